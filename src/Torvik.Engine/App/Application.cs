@@ -1,0 +1,63 @@
+using System.Reflection;
+
+namespace Torvik.Engine;
+
+/// <summary>Application services as the game code sees them; the host fills them in.</summary>
+public static class Application
+{
+    static ISystemServices services = new HeadlessSystemServices();
+
+    /// <summary>The product version, e.g. "1.0.0".</summary>
+    public static string version { get; internal set; } = ReadVersion();
+
+    /// <summary>The folder for saves, screenshots, analytics and the log.</summary>
+    public static string persistentDataPath { get; internal set; } = Path.Combine(Path.GetTempPath(), "torvik");
+
+    public static SystemLanguage systemLanguage { get; internal set; } = SystemLanguage.English;
+
+    public static int targetFrameRate { get; set; } = -1;
+
+    public static bool isDebugBuild { get; internal set; }
+
+    /// <summary>True while our own short splash is showing.</summary>
+    public static bool isShowingSplashScreen { get; internal set; }
+
+    public static bool isPlaying => true;
+
+    public static bool isFocused => !World.Current.InBackground;
+
+    public static bool fullScreen
+    {
+        get => services.FullScreen;
+        set => services.FullScreen = value;
+    }
+
+    public static bool OpenURL(string url) => services.OpenURL(url);
+
+    public static void Quit() => services.Quit();
+
+    public static double elapsedRealtime => services.ElapsedRealtime;
+
+    internal static ISystemServices Services => services;
+
+    internal static void Configure(ISystemServices s, string dataPath, SystemLanguage lang, bool debug)
+    {
+        services = s;
+        persistentDataPath = dataPath;
+        systemLanguage = lang;
+        isDebugBuild = debug;
+        targetFrameRate = -1;
+        isShowingSplashScreen = false;
+        version = ReadVersion();
+    }
+
+    static string ReadVersion()
+    {
+        var asm = Assembly.GetEntryAssembly() ?? typeof(Application).Assembly;
+        var v = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                ?? typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                ?? "1.0.0";
+        int plus = v.IndexOf('+');
+        return plus >= 0 ? v[..plus] : v;
+    }
+}

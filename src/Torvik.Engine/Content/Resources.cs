@@ -1,0 +1,134 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Torvik.Engine;
+
+/// <summary>
+/// Loads assets by path without extension from the resource root ("assets/"): sprites (PNG, with an optional
+/// ".sprite.json" beside it for pivot and pixels per unit), audio clips (WAV or OGG), text assets (any other file),
+/// and templates from the registry. A missing resource answers null.
+/// </summary>
+public static class Resources
+{
+    static readonly Dictionary<string, Prefab> templates = new(StringComparer.Ordinal);
+    static readonly Dictionary<(string, Type), object?> cache = new();
+    static string root = FindDefaultRoot();
+
+    /// <summary>The folder every path is resolved against.</summary>
+    public static string RootFolder
+    {
+        get => root;
+        set { root = value; cache.Clear(); }
+    }
+
+    /// <summary>Registers a template under a path (scene builders and content modules call this once).</summary>
+    public static void RegisterTemplate(string path, Prefab prefab) => templates[path] = prefab;
+
+    public static T? Load<T>(string path) where T : class
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var key = (path, typeof(T));
+        if (cache.TryGetValue(key, out var hit)) return hit as T;
+        object? loaded = typeof(T) == typeof(Prefab) ? templates.GetValueOrDefault(path) : LoadFile(path, typeof(T));
+        // templates are registered late by content modules, so only files are remembered
+        if (typeof(T) != typeof(Prefab)) cache[key] = loaded;
+        return loaded as T;
+    }
+
+    /// <summary>Every sprite in a folder, in file-name order.</summary>
+    public static Sprite[] LoadAllSprites(string folder)
+    {
+        var dir = Path.Combine(root, folder);
+        if (!Directory.Exists(dir)) return [];
+        var files = Directory.GetFiles(dir, "*.png");
+        Array.Sort(files, StringComparer.Ordinal);
+        var result = new List<Sprite>();
+        foreach (var f in files)
+        {
+            var rel = Path.GetRelativePath(root, f).Replace('\\', '/');
+            var s = Load<Sprite>(rel[..^4]);
+            if (s != null) result.Add(s);
+        }
+        return result.ToArray();
+    }
+
+    /// <summary>The file for a path with the given extension, if it exists.</summary>
+    public static string? ResolveFile(string path, string extension)
+    {
+        var f = Path.Combine(root, path + extension);
+        return File.Exists(f) ? f : null;
+    }
+
+    static object? LoadFile(string path, Type type)
+    {
+        if (type == typeof(Sprite)) return LoadSprite(path);
+        if (type == typeof(Texture2D)) return LoadTexture(path);
+        if (type == typeof(AudioClip)) return LoadAudio(path);
+        if (type == typeof(TextAsset) || type == typeof(EngineObject) || type == typeof(object)) return LoadText(path);
+        return null;
+    }
+
+    static Texture2D? LoadTexture(string path)
+    {
+        var f = ResolveFile(path, ".png");
+        if (f == null || !Texture2D.TryReadPngSize(f, out int w, out int h)) return null;
+        return new Texture2D(f, w, h, Path.GetFileName(path));
+    }
+
+    static Sprite? LoadSprite(string path)
+    {
+        var tex = Load<Texture2D>(path);
+        if (tex == null) return null;
+        var pivot = new Vector2(0.5f, 0.5f);
+        float ppu = 100f;
+        var rect = new Rect(0, 0, tex.width, tex.height);
+        var meta = ResolveFile(path, ".sprite.json");
+        if (meta != null)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(meta));
+                var r = doc.RootElement;
+                if (r.TryGetProperty("pivotX", out var px)) pivot.X = px.GetSingle();
+                if (r.TryGetProperty("pivotY", out var py)) pivot.Y = py.GetSingle();
+                if (r.TryGetProperty("pixelsPerUnit", out var pp)) ppu = pp.GetSingle();
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+            {
+                Debug.LogError($"{meta}: {e.Message}");
+            }
+        }
+        return new Sprite(tex, rect, pivot, ppu, Path.GetFileName(path));
+    }
+
+    static AudioClip? LoadAudio(string path)
+    {
+        var f = ResolveFile(path, ".wav") ?? ResolveFile(path, ".ogg");
+        return f == null ? null : AudioClip.FromFile(Path.GetFileName(path), f);
+    }
+
+    static TextAsset? LoadText(string path)
+    {
+        foreach (var ext in new[] { "", ".json", ".txt", ".bytes" })
+        {
+            var f = Path.Combine(root, path + ext);
+            if (File.Exists(f)) return new TextAsset(Path.GetFileName(path), File.ReadAllBytes(f));
+        }
+        return null;
+    }
+
+    internal static void ResetCache() => cache.Clear();
+
+    static string FindDefaultRoot()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(beside)) return beside;
+        // running from a source checkout: walk up to the repository's assets folder
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var a = Path.Combine(d.FullName, "assets");
+            if (Directory.Exists(a) && File.Exists(Path.Combine(d.FullName, "Torvik.sln"))) return a;
+        }
+        return beside;
+    }
+}

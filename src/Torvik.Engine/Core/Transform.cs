@@ -1,0 +1,213 @@
+using System.Numerics;
+
+namespace Torvik.Engine;
+
+/// <summary>
+/// Position, rotation and scale of an object relative to its parent, with an ordered child list.
+/// World values are derived lazily and cached until this node or an ancestor changes.
+/// </summary>
+public class Transform : Component
+{
+    Vector3 localPosition_;
+    Quaternion localRotation_ = Quaternion.Identity;
+    Vector3 localScale_ = Vector3.One;
+    Transform? parent_;
+    internal readonly List<Transform> children = new(0);
+
+    Matrix4x4 localToWorld_;
+    bool worldDirty = true;
+
+    public Transform? parent
+    {
+        get => parent_;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.parent_ != null) t = t.parent_;
+            return t;
+        }
+    }
+
+    public int childCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+
+    public Vector3 localPosition
+    {
+        get => localPosition_;
+        set { localPosition_ = value; MarkDirty(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRotation_;
+        set { localRotation_ = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScale_;
+        set { localScale_ = value; MarkDirty(); }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => QuaternionUtil.ToEuler(localRotation_);
+        set => localRotation = QuaternionUtil.Euler(value);
+    }
+
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            if (worldDirty) RecomputeWorld();
+            return localToWorld_;
+        }
+    }
+
+    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+
+    public Vector3 position
+    {
+        get { var m = localToWorldMatrix; return new Vector3(m.M41, m.M42, m.M43); }
+        set => localPosition = parent_ == null ? value : parent_.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get => parent_ == null ? localRotation_ : Quaternion.Normalize(parent_.rotation * localRotation_);
+        set => localRotation = parent_ == null ? value : Quaternion.Inverse(parent_.rotation) * value;
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => QuaternionUtil.ToEuler(rotation);
+        set => rotation = QuaternionUtil.Euler(value);
+    }
+
+    /// <summary>World scale ignoring skew: the product of the local scales up the chain.</summary>
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var s = localScale_;
+            for (var p = parent_; p != null; p = p.parent_) s *= p.localScale_;
+            return s;
+        }
+    }
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+
+    public void SetPositionAndRotation(Vector3 p, Quaternion r)
+    {
+        rotation = r;
+        position = p;
+    }
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
+    public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, localToWorldMatrix);
+
+    public void Translate(Vector3 delta) => position += delta;
+
+    /// <summary>Turns about the object's own z axis (the view axis in our 2D world).</summary>
+    public void Rotate(float x, float y, float z) => localRotation = localRotation_ * QuaternionUtil.Euler(x, y, z);
+
+    public void SetParent(Transform? newParent) => SetParent(newParent, true);
+
+    /// <summary>Re-parents; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays)
+    {
+        if (newParent == parent_ && newParent is not null == parent_ is not null) return;
+        for (var p = newParent; p != null; p = p.parent_)
+            if (ReferenceEquals(p, this)) throw new InvalidOperationException("cannot parent a transform under itself");
+
+        Vector3 wp = default, ws = default;
+        Quaternion wr = default;
+        if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
+
+        World.Current.Reparent(this, parent_, newParent);
+        parent_ = newParent;
+        MarkDirty();
+
+        if (worldPositionStays)
+        {
+            rotation = wr;
+            position = wp;
+            var ps = newParent?.lossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+        }
+        World.Current.RefreshActive(gameObject);
+        World.Current.NotifyHierarchyChanged(this);
+    }
+
+    static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    internal void DetachFromParentList() => parent_?.children.Remove(this);
+    internal void ClearParent() { parent_ = null; MarkDirty(); }
+
+    public int GetSiblingIndex()
+    {
+        var list = parent_ != null ? parent_.children : World.Current.Scenes.RootList(gameObject);
+        return list.IndexOf(this);
+    }
+
+    /// <summary>Moves this node within its parent's children; an index past the end puts it last.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        var list = parent_ != null ? parent_.children : World.Current.Scenes.RootList(gameObject);
+        int cur = list.IndexOf(this);
+        if (cur < 0) return;
+        list.RemoveAt(cur);
+        index = Math.Clamp(index, 0, list.Count);
+        list.Insert(index, this);
+        World.Current.NotifyHierarchyChanged(this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>A direct child by name, or a path "a/b" through children.</summary>
+    public Transform? Find(string path)
+    {
+        Transform? cur = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in cur!.children)
+                if (c.gameObject.name == part) { next = c; break; }
+            if (next == null) return null;
+            cur = next;
+        }
+        return cur;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.parent_) if (ReferenceEquals(t, other)) return true;
+        return false;
+    }
+
+    // a dirty node always has dirty descendants (computing a child computes its ancestors first), so stop early
+    internal void MarkDirty()
+    {
+        if (worldDirty) return;
+        worldDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    void RecomputeWorld()
+    {
+        var local = Matrix4x4.CreateScale(localScale_) * Matrix4x4.CreateFromQuaternion(localRotation_) * Matrix4x4.CreateTranslation(localPosition_);
+        localToWorld_ = parent_ == null ? local : local * parent_.localToWorldMatrix;
+        worldDirty = false;
+    }
+}

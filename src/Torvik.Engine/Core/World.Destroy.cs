@@ -1,0 +1,97 @@
+namespace Torvik.Engine;
+
+public sealed partial class World
+{
+    readonly List<EngineObject> destroyQueue = new(64);
+    readonly List<(EngineObject obj, float at)> timedDestroys = new();
+    int destroyedSinceCompact;
+
+    internal void QueueDestroy(EngineObject? obj, float delay)
+    {
+        if (obj is null || obj.destroyed) return;
+        if (delay > 0f)
+        {
+            timedDestroys.Add((obj, Time.time + delay));
+            return;
+        }
+        if (obj.destroyQueued) return;
+        obj.destroyQueued = true;
+        destroyQueue.Add(obj);
+    }
+
+    void FlushTimedDestroys()
+    {
+        for (int i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroys[i].at > Time.time) continue;
+            var o = timedDestroys[i].obj;
+            timedDestroys.RemoveAt(i);
+            DestroyNow(o);
+        }
+    }
+
+    void FlushDestroys()
+    {
+        // index loop: an OnDestroy may queue more
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+    }
+
+    internal void DestroyNow(EngineObject? obj)
+    {
+        if (obj is null || obj.destroyed) return;
+        switch (obj)
+        {
+            case GameObject go: DestroyGameObject(go, detach: true); break;
+            case Transform t: DestroyGameObject(t.gameObject, detach: true); break;
+            case Component c: DestroyComponent(c); break;
+            default: obj.destroyed = true; break;
+        }
+    }
+
+    void DestroyGameObject(GameObject go, bool detach)
+    {
+        if (go.destroyed) return;
+        // children first, like a tree being taken down from the leaves
+        var kids = go.transform.children;
+        for (int i = kids.Count - 1; i >= 0; i--) DestroyGameObject(kids[i].gameObject, detach: false);
+
+        for (int i = go.components.Count - 1; i >= 0; i--)
+        {
+            var c = go.components[i];
+            if (c is Transform) continue;
+            DestroyComponent(c);
+        }
+        Routines.StopAllOn(go);
+        go.activeInHierarchy_ = false;
+        if (detach)
+        {
+            var p = go.transform.parent;
+            if (p != null) p.children.Remove(go.transform);
+            else Scenes.RemoveRoot(go);
+            NotifyHierarchyChanged(go.transform);
+        }
+        go.transform.destroyed = true;
+        go.destroyed = true;
+    }
+
+    void DestroyComponent(Component c)
+    {
+        if (c.destroyed) return;
+        if (c is Transform) { DestroyGameObject(c.gameObject, detach: true); return; }
+        if (c is Behaviour b)
+        {
+            if (b.enabledCalled)
+            {
+                b.enabledCalled = false;
+                b.OnDisable();
+            }
+            Routines.StopAll(b);
+            if (b.awakened) b.OnDestroy();
+        }
+        c.OnDetached();
+        c.destroyed = true;
+        c.gameObject_?.components.Remove(c);
+        destroyedSinceCompact++;
+    }
+}

@@ -1,0 +1,107 @@
+namespace Torvik.Engine;
+
+public sealed partial class World
+{
+    /// <summary>Set by the host: read once per frame before anything else runs.</summary>
+    internal IInputSource? InputSource;
+
+    /// <summary>
+    /// One frame, in the order every part of the game relies on:
+    /// time, input, background/foreground, physics contacts, Start, Update, routines, animators,
+    /// LateUpdate, end-of-frame routines, deferred destroys, scene loads. Drawing follows in the host.
+    /// </summary>
+    public void Frame(float unscaledDt)
+    {
+        Time.Advance(unscaledDt);
+        Input.BeginFrame(InputSource);
+        DeliverFocusChange();
+
+        if (Time.timeScale > 0f) Physics.Step(this);
+
+        RunStarts();
+        RunUpdates();
+        Routines.ResumeFrame();
+        StepAnimated();
+        RunLateUpdates();
+        Routines.ResumeEndOfFrame();
+
+        FlushTimedDestroys();
+        FlushDestroys();
+        Scenes.ProcessPending();
+        CompactLists();
+    }
+
+    void RunStarts()
+    {
+        int n = pendingStart.Count;
+        if (n == 0) return;
+        for (int i = 0; i < n; i++)
+        {
+            var b = pendingStart[i];
+            if (b.started || b.destroyed || !b.isActiveAndEnabled) continue;
+            b.started = true;
+            b.Start();
+        }
+        pendingStart.RemoveAll(static b => b.started || b.destroyed);
+    }
+
+    void RunUpdates()
+    {
+        int n = updateList.Count; // things made during Update wait for the next frame
+        for (int i = 0; i < n; i++)
+        {
+            var b = updateList[i];
+            if (b.started && !b.destroyed && b.enabled_ && b.gameObject_!.activeInHierarchy_) b.Update();
+        }
+    }
+
+    void RunLateUpdates()
+    {
+        int n = lateUpdateList.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = lateUpdateList[i];
+            if (b.started && !b.destroyed && b.enabled_ && b.gameObject_!.activeInHierarchy_) b.LateUpdate();
+        }
+    }
+
+    bool? pendingPause;
+
+    /// <summary>The host reports the window losing or regaining focus; delivered at the next frame start.</summary>
+    public void SetBackground(bool background) => pendingPause = background;
+
+    /// <summary>Whether the app is currently in the background.</summary>
+    public bool InBackground { get; private set; }
+
+    void DeliverFocusChange()
+    {
+        if (pendingPause is not bool p) return;
+        pendingPause = null;
+        if (p == InBackground) return;
+        InBackground = p;
+        foreach (var b in behaviours.ToArray())
+            if ((b.hooks & BehaviourHooks.Pause) != 0 && !b.destroyed && b.isActiveAndEnabled) b.OnApplicationPause(p);
+    }
+
+    /// <summary>Tells every live behaviour the app is quitting, then destroys every scene.</summary>
+    public void Quit()
+    {
+        foreach (var b in behaviours.ToArray())
+            if ((b.hooks & BehaviourHooks.Quit) != 0 && !b.destroyed && b.isActiveAndEnabled) b.OnApplicationQuit();
+        Scenes.DestroyAll();
+        FlushDestroys();
+    }
+
+    int compactCounter;
+
+    void CompactLists()
+    {
+        if (destroyedSinceCompact == 0) return;
+        destroyedSinceCompact = 0;
+        behaviours.RemoveAll(static b => b.destroyed);
+        updateList.RemoveAll(static b => b.destroyed);
+        lateUpdateList.RemoveAll(static b => b.destroyed);
+        pendingStart.RemoveAll(static b => b.destroyed);
+        compactCounter++;
+    }
+}

@@ -1,0 +1,34 @@
+namespace Torvik.Engine;
+
+public sealed partial class World
+{
+    readonly List<IDrawSource> drawSources = new(256);
+
+    internal void AddDrawSource(IDrawSource s) => drawSources.Add(s);
+    internal void RemoveDrawSource(IDrawSource s) => drawSources.Remove(s);
+
+    /// <summary>Fills the frame's draw list: the world through the main camera, the canvases, then the overlays.</summary>
+    public void CollectFrame(RenderList list)
+    {
+        list.Clear();
+        var cam = Camera.main;
+        var view = cam != null ? cam.View : new ViewTransform(default, 0f, Screen.height / (2f * 5.68f), new(Screen.width * 0.5f, Screen.height * 0.5f), 0f);
+        list.camera = new CameraView { background = cam != null ? cam.backgroundColor : Color.black, valid = cam != null };
+        list.distortion = default;
+        list.wave = default;
+        if (cam != null)
+        {
+            var d = cam.GetComponent<DistortionFilter>();
+            if (d != null && d.isActiveAndEnabled) list.distortion = new DistortionSettings { enabled = true, strength = d.strength, length = d.length };
+            var w = cam.GetComponent<WaveFilter>();
+            if (w != null && w.isActiveAndEnabled) list.wave = new WaveSettings { enabled = true, length = w.length };
+        }
+        for (int i = 0; i < drawSources.Count; i++)
+        {
+            var s = drawSources[i];
+            if (s.IsVisible) s.CollectItems(list, view);
+        }
+        for (int i = 0; i < Overlays.Count; i++) Overlays[i].CollectOverlay(list);
+        list.Sort();
+    }
+}

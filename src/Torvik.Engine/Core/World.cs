@@ -1,0 +1,183 @@
+using System.Reflection;
+
+namespace Torvik.Engine;
+
+/// <summary>
+/// Everything alive in one run: objects, behaviours, scenes, routines and physics contacts.
+/// There is one current world; a host creates it and every engine call goes through it.
+/// </summary>
+public sealed partial class World
+{
+    static World? current;
+
+    /// <summary>The running world. Creating a host makes a fresh one.</summary>
+    public static World Current => current ??= new World();
+
+    internal readonly List<Behaviour> behaviours = new(256);
+    readonly List<Behaviour> updateList = new(256);
+    readonly List<Behaviour> lateUpdateList = new(64);
+    readonly List<Behaviour> pendingStart = new(64);
+    readonly List<Component> pendingAwake = new(64);
+    int constructionDepth;
+
+    internal readonly SceneSet Scenes;
+    internal readonly RoutineRunner Routines = new();
+    internal readonly Physics2DWorld Physics = new();
+
+    /// <summary>Things drawn after the world and the UI (the fade veil).</summary>
+    public readonly List<IOverlayDrawer> Overlays = new();
+
+    World()
+    {
+        Scenes = new SceneSet(this);
+    }
+
+    /// <summary>Drops the current world and starts an empty one.</summary>
+    public static World Reset()
+    {
+        current = new World();
+        return current;
+    }
+
+    internal void Register(GameObject go)
+    {
+        // a new root lands in the scene being built, else the active scene
+        Scenes.AddRoot(go);
+        go.activeInHierarchy_ = go.activeSelf_;
+    }
+
+    /// <summary>While building a scene or a template, awakening waits until the whole tree exists.</summary>
+    internal void BeginConstruction() => constructionDepth++;
+
+    internal void EndConstruction()
+    {
+        if (--constructionDepth > 0) return;
+        // index loop: an Awake may add components, which join this same flush
+        for (int i = 0; i < pendingAwake.Count; i++)
+        {
+            var c = pendingAwake[i];
+            if (!c.destroyed && c is Behaviour b && b.gameObject.activeInHierarchy) AwakeAndEnable(b);
+        }
+        pendingAwake.Clear();
+    }
+
+    internal void AttachComponent(GameObject go, Component c)
+    {
+        c.gameObject_ = go;
+        go.components.Add(c);
+        c.OnAttached();
+        if (c is not Behaviour b) return;
+        b.hooks = HooksOf(b.GetType());
+        behaviours.Add(b);
+        if ((b.hooks & BehaviourHooks.Update) != 0) updateList.Add(b);
+        if ((b.hooks & BehaviourHooks.LateUpdate) != 0) lateUpdateList.Add(b);
+        if ((b.hooks & BehaviourHooks.Trigger) != 0) Physics.triggerListenersDirty = true;
+        pendingStart.Add(b);
+        if (constructionDepth > 0) pendingAwake.Add(b);
+        else if (go.activeInHierarchy) AwakeAndEnable(b);
+    }
+
+    void AwakeAndEnable(Behaviour b)
+    {
+        if (!b.awakened)
+        {
+            b.awakened = true;
+            b.Awake();
+        }
+        if (b.enabled_ && !b.enabledCalled && !b.destroyed && b.gameObject.activeInHierarchy)
+        {
+            b.enabledCalled = true;
+            b.OnEnable();
+        }
+    }
+
+    internal void RefreshEnabled(Behaviour b)
+    {
+        if (b.destroyed || b.gameObject_ == null || !b.gameObject.activeInHierarchy) return;
+        if (constructionDepth > 0 && !b.awakened) return;
+        if (b.enabled_) AwakeAndEnable(b);
+        else if (b.enabledCalled)
+        {
+            b.enabledCalled = false;
+            b.OnDisable();
+        }
+    }
+
+    /// <summary>Recomputes active-in-hierarchy below <paramref name="go"/> and raises enable/disable.</summary>
+    internal void RefreshActive(GameObject go)
+    {
+        bool parentActive = go.transform.parent == null || go.transform.parent.gameObject.activeInHierarchy_;
+        Propagate(go, parentActive);
+    }
+
+    void Propagate(GameObject go, bool parentActive)
+    {
+        bool now = parentActive && go.activeSelf_;
+        bool was = go.activeInHierarchy_;
+        go.activeInHierarchy_ = now;
+        if (was != now && !go.destroyed)
+        {
+            if (now)
+            {
+                if (constructionDepth == 0)
+                    foreach (var c in go.components.ToArray())
+                        if (c is Behaviour b && !b.destroyed) AwakeAndEnable(b);
+            }
+            else
+            {
+                foreach (var c in go.components.ToArray())
+                    if (c is Behaviour b && b.enabledCalled)
+                    {
+                        b.enabledCalled = false;
+                        b.OnDisable();
+                    }
+                Routines.StopAllOn(go);
+            }
+            foreach (var c in go.components) c.OnActiveChanged(now);
+        }
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++) Propagate(kids[i].gameObject, now);
+    }
+
+    internal void Reparent(Transform t, Transform? oldParent, Transform? newParent)
+    {
+        if (oldParent != null) oldParent.children.Remove(t);
+        else Scenes.RemoveRoot(t.gameObject);
+        if (newParent != null) newParent.children.Add(t);
+        else Scenes.AddRootTo(t.gameObject, oldParent?.gameObject.scene ?? Scenes.ActiveScene);
+    }
+
+    /// <summary>Lets UI caches know that sibling order or parents changed.</summary>
+    internal void NotifyHierarchyChanged(Transform t) => HierarchyVersion++;
+
+    /// <summary>Increases on any re-parenting or sibling move.</summary>
+    public int HierarchyVersion { get; private set; }
+
+    static readonly Dictionary<Type, BehaviourHooks> hookCache = new();
+
+    static BehaviourHooks HooksOf(Type type)
+    {
+        lock (hookCache)
+        {
+            if (hookCache.TryGetValue(type, out var h)) return h;
+            h = BehaviourHooks.None;
+            if (Overrides(type, nameof(Behaviour.Update))) h |= BehaviourHooks.Update;
+            if (Overrides(type, nameof(Behaviour.LateUpdate))) h |= BehaviourHooks.LateUpdate;
+            if (Overrides(type, nameof(Behaviour.OnApplicationPause))) h |= BehaviourHooks.Pause;
+            if (Overrides(type, nameof(Behaviour.OnApplicationQuit))) h |= BehaviourHooks.Quit;
+            if (Overrides(type, nameof(Behaviour.OnTriggerEnter2D)) || Overrides(type, nameof(Behaviour.OnTriggerExit2D))) h |= BehaviourHooks.Trigger;
+            hookCache[type] = h;
+            return h;
+        }
+    }
+
+    static bool Overrides(Type type, string method)
+    {
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (m != null) return true;
+        }
+        return false;
+    }
+}

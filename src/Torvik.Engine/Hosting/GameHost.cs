@@ -1,0 +1,195 @@
+using System.Reflection;
+
+namespace Torvik.Engine;
+
+/// <summary>
+/// Drives the world: headless for tests, replays and benchmarks, or on a platform backend in a window.
+/// Creating a host resets every static cache, so each host starts from a clean run.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const float DefaultStep = 1f / 60f;
+
+    static readonly List<Action> staticResets = new();
+
+    readonly IPlatform? platform;
+    readonly RenderList renderList = new();
+    readonly RollingLogFile? logFile;
+    readonly IGameStartup? startup;
+    readonly List<string> pendingCaptures = new();
+
+    public GameHostOptions Options { get; }
+    public World World { get; }
+    /// <summary>Scripted input (headless hosts only).</summary>
+    public HeadlessInput Input { get; }
+    public IRenderer Renderer { get; }
+    public IAudioDevice Audio { get; }
+    public ISystemServices System { get; }
+    public IScreenCapture Capture { get; }
+    public bool IsHeadless => platform == null;
+    public bool Booted { get; private set; }
+
+    /// <summary>The game's static caches register their reset here once; every new host runs them.</summary>
+    public static void RegisterStaticReset(Action reset)
+    {
+        lock (staticResets) staticResets.Add(reset);
+    }
+
+    public static GameHost CreateHeadless(GameHostOptions? options = null) => new(options ?? new GameHostOptions(), null);
+
+    public static GameHost Create(GameHostOptions options, IPlatform platform) => new(options, platform);
+
+    GameHost(GameHostOptions options, IPlatform? platform)
+    {
+        Options = options;
+        this.platform = platform;
+
+        Debug.Reset();
+        Debug.writeToConsole = options.LogToConsole;
+        World = World.Reset();
+        Time.Reset();
+        global::Torvik.Engine.Input.Reset();
+        Physics2D.Reset();
+        Camera.ResetAll();
+        SceneManager.ResetEvents();
+        Resources.ResetCache();
+        if (options.AssetRoot != null) Resources.RootFolder = options.AssetRoot;
+        Random.InitState(options.Seed);
+        Screen.Set(options.ScreenWidth, options.ScreenHeight);
+
+        var data = options.DataDirectory ?? DataFolder.Default();
+        Directory.CreateDirectory(data);
+        if (options.LogToFile)
+        {
+            logFile = new RollingLogFile(data);
+            Debug.AddSink(logFile.Write);
+        }
+
+        if (platform == null)
+        {
+            Input = new HeadlessInput();
+            var r = new HeadlessRenderer();
+            Renderer = r;
+            Capture = r;
+            Audio = new HeadlessAudio();
+            System = new HeadlessSystemServices();
+            World.InputSource = Input;
+        }
+        else
+        {
+            Input = new HeadlessInput();
+            Renderer = platform.Renderer;
+            Capture = platform.Capture;
+            Audio = platform.Audio;
+            System = platform.System;
+            World.InputSource = platform.Input;
+        }
+        AudioSystem.Device = Audio;
+        Application.Configure(System, data, LanguageFrom(options.Language), options.Debug);
+
+        Action[] resets;
+        lock (staticResets) resets = staticResets.ToArray();
+        foreach (var reset in resets) reset();
+
+        startup = options.Startup ?? FindStartup();
+        startup?.ResetStatics();
+        startup?.Register(this);
+    }
+
+    /// <summary>Start-up initialisation and the first scene, as the real game does.</summary>
+    public void Boot()
+    {
+        if (Booted) return;
+        Booted = true;
+        if (startup == null) throw new InvalidOperationException("no game startup was found; pass GameHostOptions.Startup");
+        startup.Boot(this);
+    }
+
+    /// <summary>Loads a scene at once (before the first frame, or from tests).</summary>
+    public Scene LoadSceneNow(string name, LoadSceneMode mode = LoadSceneMode.Single) => World.Scenes.Load(name, mode);
+
+    /// <summary>One frame of <paramref name="dt"/> real seconds.</summary>
+    public void Step(float dt = DefaultStep)
+    {
+        World.Frame(dt);
+        Audio.Update();
+        if (platform != null || pendingCaptures.Count > 0 || renderHeadless) Render();
+    }
+
+    bool renderHeadless;
+
+    /// <summary>Headless: collect the draw list every frame too (tests that look at the picture).</summary>
+    public void RenderEveryFrame(bool on = true) => renderHeadless = on;
+
+    /// <summary>Collects and draws the current frame.</summary>
+    public RenderList Render()
+    {
+        World.CollectFrame(renderList);
+        Renderer.Draw(renderList);
+        if (pendingCaptures.Count > 0)
+        {
+            foreach (var p in pendingCaptures)
+                if (!Capture.Capture(p)) Debug.LogError($"Screen capture to {p} failed");
+            pendingCaptures.Clear();
+        }
+        return renderList;
+    }
+
+    /// <summary>Captures the next drawn frame to a PNG.</summary>
+    public void CaptureScreenshot(string path) => pendingCaptures.Add(path);
+
+    public void Steps(int frames, float dt = DefaultStep)
+    {
+        for (int i = 0; i < frames; i++) Step(dt);
+    }
+
+    /// <summary>Steps until the condition holds; false when <paramref name="maxSeconds"/> of frames pass first.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 10f, float dt = DefaultStep)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / dt);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step(dt);
+        }
+        return condition();
+    }
+
+    /// <summary>The window loop: runs until the window is closed or the game quits.</summary>
+    public void Run(Func<bool>? stop = null)
+    {
+        if (platform == null) throw new InvalidOperationException("a headless host has no window to run");
+        while (!platform.CloseRequested && !(stop?.Invoke() ?? false))
+        {
+            float dt = platform.NextFrame();
+            World.SetBackground(platform.InBackground);
+            Step(MathF.Min(dt, 0.1f));
+        }
+    }
+
+    public void Dispose()
+    {
+        World.Quit();
+        logFile?.Dispose();
+        platform?.Dispose();
+    }
+
+    static SystemLanguage LanguageFrom(string? tag)
+    {
+        tag ??= DeviceLanguage.FromEnvironment();
+        return DeviceLanguage.Parse(tag);
+    }
+
+    static IGameStartup? FindStartup()
+    {
+        var candidates = new List<Assembly>(AppDomain.CurrentDomain.GetAssemblies());
+        try { candidates.Add(Assembly.Load("Torvik.Game")); }
+        catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+        foreach (var asm in candidates)
+        {
+            var attr = asm.GetCustomAttribute<GameStartupAttribute>();
+            if (attr != null) return (IGameStartup?)Activator.CreateInstance(attr.Type);
+        }
+        return null;
+    }
+}

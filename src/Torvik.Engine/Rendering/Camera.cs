@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Torvik.Engine;
+
+/// <summary>An orthographic camera looking down -z at the xy plane; its roll turns the view.</summary>
+public sealed class Camera : Behaviour
+{
+    static readonly List<Camera> all = new();
+
+    /// <summary>Half the visible height in world units.</summary>
+    public float orthographicSize = 5.68f;
+    public bool orthographic = true;
+    public Color backgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
+    public float depth;
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            Camera? any = null;
+            foreach (var c in all)
+            {
+                if (!c.isActiveAndEnabled) continue;
+                if (c.gameObject.tag == "MainCamera") return c;
+                any ??= c;
+            }
+            return any;
+        }
+    }
+
+    internal override void OnAttached() => all.Add(this);
+    internal override void OnDetached() => all.Remove(this);
+    internal static void ResetAll() => all.Clear();
+
+    /// <summary>The world-to-screen mapping for the current surface.</summary>
+    public ViewTransform View
+    {
+        get
+        {
+            var p = transform.position;
+            float roll = transform.eulerAngles.Z * Mathf.Deg2Rad;
+            float ppu = Screen.height / (2f * orthographicSize);
+            return new ViewTransform(new Vector2(p.X, p.Y), roll, ppu, new Vector2(Screen.width * 0.5f, Screen.height * 0.5f), p.Z);
+        }
+    }
+
+    /// <summary>Screen pixels (origin bottom-left) to world; z of the result is the camera's z plus the given z.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var v = View;
+        var w = v.ScreenToWorld(new Vector2(screen.X, screen.Y));
+        return new Vector3(w, transform.position.Z + screen.Z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var s = View.WorldToScreen(new Vector2(world.X, world.Y));
+        return new Vector3(s, world.Z - transform.position.Z);
+    }
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / Screen.width, screen.Y / Screen.height, screen.Z);
+}
+
+/// <summary>World to screen pixels through a camera: translate, turn by the negative roll, scale, centre.</summary>
+public readonly struct ViewTransform
+{
+    public readonly Vector2 cameraPosition;
+    public readonly float cos, sin;
+    public readonly float pixelsPerUnit;
+    public readonly Vector2 screenCenter;
+    public readonly float cameraZ;
+
+    public ViewTransform(Vector2 cameraPosition, float roll, float pixelsPerUnit, Vector2 screenCenter, float cameraZ)
+    {
+        this.cameraPosition = cameraPosition;
+        cos = MathF.Cos(roll);
+        sin = MathF.Sin(roll);
+        this.pixelsPerUnit = pixelsPerUnit;
+        this.screenCenter = screenCenter;
+        this.cameraZ = cameraZ;
+    }
+
+    public Vector2 WorldToScreen(Vector2 w)
+    {
+        var d = w - cameraPosition;
+        // the view turns with the camera, so the world turns the other way
+        var r = new Vector2(d.X * cos + d.Y * sin, -d.X * sin + d.Y * cos);
+        return screenCenter + r * pixelsPerUnit;
+    }
+
+    public Vector2 ScreenToWorld(Vector2 s)
+    {
+        var r = (s - screenCenter) / pixelsPerUnit;
+        var d = new Vector2(r.X * cos - r.Y * sin, r.X * sin + r.Y * cos);
+        return cameraPosition + d;
+    }
+}

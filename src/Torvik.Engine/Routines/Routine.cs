@@ -1,0 +1,20 @@
+using System.Collections;
+
+namespace Torvik.Engine;
+
+internal enum WaitKind : byte { NextFrame, Seconds, Realtime, EndOfFrame, Until, While, Routine, Async }
+
+/// <summary>One running routine: a stack of iterators (nested ones on top) and what it waits for.</summary>
+internal sealed class Routine
+{
+    public Behaviour owner = null!;
+    public readonly Stack<IEnumerator> stack = new(2);
+    public readonly Coroutine handle = new();
+    public WaitKind wait;
+    public float deadline;
+    public Func<bool>? predicate;
+    public Coroutine? waitFor;
+    public AsyncOperation? waitOp;
+    public int lastStepFrame;
+    public bool done;
+}

@@ -1,0 +1,161 @@
+using System.Collections;
+
+namespace Torvik.Engine;
+
+/// <summary>
+/// Runs routines: once per frame after Update, and again after LateUpdate for end-of-frame waits.
+/// Waits keep their deadline in the routine, not in the wait object, so a wait can be yielded again and again.
+/// </summary>
+internal sealed class RoutineRunner
+{
+    readonly List<Routine> running = new(64);
+    bool anyDone;
+
+    public int Count => running.Count;
+
+    public Coroutine Start(Behaviour owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var r = new Routine { owner = owner };
+        r.stack.Push(body);
+        r.handle.routine = r;
+        r.lastStepFrame = Time.frameCount;
+        if (owner.destroyed || !owner.gameObject.activeInHierarchy)
+        {
+            Debug.LogError($"Coroutine couldn't be started because the game object '{owner.gameObject.name}' is inactive!");
+            r.done = true;
+            return r.handle;
+        }
+        running.Add(r);
+        Step(r);
+        return r.handle;
+    }
+
+    public void Stop(Coroutine? handle)
+    {
+        if (handle?.routine is { done: false } r) Finish(r);
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (var r in running)
+            if (!r.done && ReferenceEquals(r.owner, owner)) Finish(r);
+    }
+
+    public void StopAllOn(GameObject go)
+    {
+        foreach (var r in running)
+            if (!r.done && ReferenceEquals(r.owner.gameObject_, go)) Finish(r);
+    }
+
+    void Finish(Routine r)
+    {
+        r.done = true;
+        r.stack.Clear();
+        r.predicate = null;
+        r.waitFor = null;
+        r.waitOp = null;
+        anyDone = true;
+    }
+
+    public void ResumeFrame()
+    {
+        int n = running.Count;
+        int frame = Time.frameCount;
+        for (int i = 0; i < n; i++)
+        {
+            var r = running[i];
+            if (r.done || r.wait == WaitKind.EndOfFrame || r.lastStepFrame >= frame) continue;
+            if (Ready(r)) Step(r);
+        }
+        Sweep();
+    }
+
+    public void ResumeEndOfFrame()
+    {
+        int n = running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = running[i];
+            if (!r.done && r.wait == WaitKind.EndOfFrame) Step(r);
+        }
+        Sweep();
+    }
+
+    static bool Ready(Routine r) => r.wait switch
+    {
+        WaitKind.NextFrame => true,
+        WaitKind.Seconds => Time.time >= r.deadline,
+        WaitKind.Realtime => Time.unscaledTime >= r.deadline,
+        WaitKind.Until => r.predicate!(),
+        WaitKind.While => !r.predicate!(),
+        WaitKind.Routine => r.waitFor!.IsDone,
+        WaitKind.Async => r.waitOp!.isDone,
+        _ => false,
+    };
+
+    void Step(Routine r)
+    {
+        r.lastStepFrame = Time.frameCount;
+        while (!r.done)
+        {
+            if (r.stack.Count == 0) { Finish(r); return; }
+            var top = r.stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+                Finish(r);
+                return;
+            }
+            if (r.done) return; // stopped itself
+            if (!more)
+            {
+                r.stack.Pop();
+                continue; // the parent carries on in the same frame
+            }
+            if (SetWait(r, top.Current)) return;
+        }
+    }
+
+    /// <summary>Records what the routine waits for; false when it should carry on at once (a nested iterator).</summary>
+    static bool SetWait(Routine r, object? y)
+    {
+        r.predicate = null;
+        r.waitFor = null;
+        r.waitOp = null;
+        switch (y)
+        {
+            case null: r.wait = WaitKind.NextFrame; return true;
+            case WaitForSeconds w: r.wait = WaitKind.Seconds; r.deadline = Time.time + w.seconds; return true;
+            case WaitForSecondsRealtime w: r.wait = WaitKind.Realtime; r.deadline = Time.unscaledTime + w.waitTime; return true;
+            case WaitForEndOfFrame: r.wait = WaitKind.EndOfFrame; return true;
+            case WaitUntil w:
+                r.wait = WaitKind.Until; r.predicate = w.predicate;
+                return true;
+            case WaitWhile w:
+                r.wait = WaitKind.While; r.predicate = w.predicate;
+                return true;
+            case Coroutine c: r.wait = WaitKind.Routine; r.waitFor = c; return true;
+            case AsyncOperation op: r.wait = WaitKind.Async; r.waitOp = op; return true;
+            case IEnumerator nested: r.stack.Push(nested); return false;
+            default: r.wait = WaitKind.NextFrame; return true;
+        }
+    }
+
+    void Sweep()
+    {
+        if (!anyDone) return;
+        anyDone = false;
+        for (int i = running.Count - 1; i >= 0; i--)
+        {
+            var r = running[i];
+            if (!r.done) continue;
+            running.RemoveAt(i);
+        }
+    }
+}
