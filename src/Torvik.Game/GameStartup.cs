@@ -1,0 +1,30 @@
+using Torvik.Engine;
+
+[assembly: GameStartup(typeof(Torvik.Game.GameStartup))]
+
+namespace Torvik.Game;
+
+/// <summary>The game as a host sees it: scene registration, static resets and the boot sequence.</summary>
+public sealed class GameStartup : IGameStartup
+{
+    /// <summary>Scene builders and content modules add themselves here.</summary>
+    static readonly List<Action<GameHost>> registrations = new();
+
+    /// <summary>The first scene a boot opens; the executable's demo replaces it until the title exists.</summary>
+    public static string FirstScene { get; set; } = "Demo";
+
+    public static void AddRegistration(Action<GameHost> register) => registrations.Add(register);
+
+    public void ResetStatics() { }
+
+    public void Register(GameHost host)
+    {
+        foreach (var r in registrations) r(host);
+    }
+
+    public void Boot(GameHost host)
+    {
+        if (SceneManager.HasScene(FirstScene)) host.LoadSceneNow(FirstScene);
+        else Debug.LogError($"Scene '{FirstScene}' couldn't be loaded because it is not a known scene name");
+    }
+}
