@@ -1,9 +1,9 @@
 namespace Torvik.Game.Data;
 
-/// <summary>The progress of one stage. The order is meaningful: code compares these values.</summary>
+/// <summary>The progress of one stage. The order matters: code compares the values.</summary>
 public enum StageState
 {
-    /// <summary>Not read yet (the state cache before its first read).</summary>
+    /// <summary>Not read yet; held by a stage's state cache before its first read.</summary>
     None = 0,
     NonCleared = 1,
     Skipped = 2,
