@@ -13,7 +13,7 @@ internal sealed class SaveTestHost : IDisposable
     public List<string> Errors { get; } = new();
     bool disposed;
 
-    public SaveTestHost(string? dir = null, int stages = DefaultStages, IReadOnlyDictionary<string, string>? settings = null)
+    public SaveTestHost(string? dir = null, int? stages = DefaultStages, IReadOnlyDictionary<string, string>? settings = null)
     {
         Dir = dir ?? NewDir();
         Host = GameHost.CreateHeadless(new GameHostOptions
@@ -23,7 +23,8 @@ internal sealed class SaveTestHost : IDisposable
             LogToConsole = false,
             Settings = settings ?? new Dictionary<string, string>(),
         });
-        RadishGameDataManager.StageCountOverride = () => stages;
+        // null: the shipped catalogue decides
+        if (stages is int n) RadishGameDataManager.StageCountOverride = () => n;
         Debug.logMessageReceived += (type, text) =>
         {
             if (type is LogType.Error or LogType.Exception) Errors.Add(text);

@@ -13,7 +13,9 @@ public class StartupTests
     [Fact]
     public void A_fresh_folder_started_and_closed_holds_a_default_record_in_both_stores()
     {
-        var t = new SaveTestHost();
+        var t = new SaveTestHost(stages: null);
+        int catalogueStages = GameDataManager.GameData.StageCount;
+        Assert.True(catalogueStages > 0);
         t.Host.Boot();
         t.Host.Steps(30);
         Assert.Equal(60, Application.targetFrameRate);
@@ -34,7 +36,7 @@ public class StartupTests
         var root = XElement.Parse(xml);
         Assert.Equal(Ns + "RadishGameData", root.Name);
         var stages = root.Element(Ns + "Data2")!.Elements(Ns + "RadishStageData").ToList();
-        Assert.Equal(SaveTestHost.DefaultStages, stages.Count);
+        Assert.Equal(catalogueStages, stages.Count);
         foreach (var s in stages)
         {
             Assert.Equal("NonCleared", s.Element(Ns + "Data1")!.Value);
