@@ -1,26 +1,26 @@
+using Torvik.AssetForge.Forge;
+
 namespace Torvik.AssetForge.Sounds;
 
-/// <summary>Synthesises every effect into assets/Sounds/SE and the stage music into assets/Sounds/BGM.</summary>
-public static class SoundsJob
+/// <summary>Synthesises every effect into Sounds/SE and the stage music into Sounds/BGM.</summary>
+public sealed class SoundsJob : IAssetJob
 {
-    /// <summary>Writes the files under <paramref name="assetRoot"/>; answers the paths written.</summary>
-    public static IReadOnlyList<string> Run(string assetRoot)
+    public string Name => "sounds";
+    public string Description => "sound effects and the looping stage tune (seeded synthesis, 16-bit WAV)";
+    public int Order => 30;
+    public IReadOnlyList<string> OwnedFolders { get; } = ["Sounds"];
+
+    public void Run(ForgeContext context)
     {
-        var written = new List<string>();
-        var se = Path.Combine(assetRoot, "Sounds", "SE");
-        var bgm = Path.Combine(assetRoot, "Sounds", "BGM");
-        Directory.CreateDirectory(se);
-        Directory.CreateDirectory(bgm);
         uint seed = 1;
         foreach (var (name, make) in EffectRecipes.All)
         {
-            var path = Path.Combine(se, name + ".wav");
-            File.WriteAllBytes(path, WavWriter.Encode(make(new Synth(seed++ * 2654435761u)), Synth.Rate));
-            written.Add(path);
+            var rel = $"Sounds/SE/{name}.wav";
+            context.WriteAsset(rel, WavWriter.Encode(make(new Synth(seed++ * 2654435761u)), Synth.Rate));
+            context.Log(rel);
         }
-        var tune = Path.Combine(bgm, "bgm_stage.wav");
-        File.WriteAllBytes(tune, WavWriter.Encode(StageTune.Render(new Synth(77)), Synth.Rate));
-        written.Add(tune);
-        return written;
+        const string tune = "Sounds/BGM/bgm_stage.wav";
+        context.WriteAsset(tune, WavWriter.Encode(StageTune.Render(new Synth(77)), Synth.Rate));
+        context.Log(tune);
     }
 }
