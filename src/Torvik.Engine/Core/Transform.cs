@@ -134,9 +134,11 @@ public class Transform : Component
         Quaternion wr = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
 
+        var oldParent = parent_;
         World.Current.Reparent(this, parent_, newParent);
         parent_ = newParent;
         MarkDirty();
+        OnParentChanged(oldParent, worldPositionStays);
 
         if (worldPositionStays)
         {
@@ -148,6 +150,9 @@ public class Transform : Component
         World.Current.RefreshActive(gameObject);
         World.Current.NotifyHierarchyChanged(this);
     }
+
+    /// <summary>Lets a UI rectangle re-place itself in its new parent before the world pose is restored.</summary>
+    internal virtual void OnParentChanged(Transform? oldParent, bool worldPositionStays) { }
 
     static float Div(float a, float b) => b == 0f ? a : a / b;
 

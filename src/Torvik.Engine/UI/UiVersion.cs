@@ -1,0 +1,13 @@
+namespace Torvik.Engine;
+
+/// <summary>Counters that tell the canvases' cached walks to rebuild.</summary>
+internal static class UiVersion
+{
+    /// <summary>Bumped when a UI component (graphic, group, mask, canvas, handler) comes or goes.</summary>
+    public static int structure;
+    /// <summary>Bumped when any rectangle changes size.</summary>
+    public static int layout;
+
+    public static void BumpStructure() => structure++;
+    public static void BumpLayout() => layout++;
+}
