@@ -4,7 +4,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: AssetForge <job>");
+        if (args.Length > 0 && args[0] == "sheets") return Sheets.SheetsJob.Run(args[1..]);
+        Console.Error.WriteLine("usage: AssetForge <job>   (jobs: sheets [--check])");
         return 2;
     }
 }
