@@ -30,6 +30,6 @@ public static class SheetCipher
         var settings = Path.Combine(repo, "src", "Torvik", "torvik.settings.json");
         using var doc = JsonDocument.Parse(File.ReadAllText(settings));
         return doc.RootElement.GetProperty("CipherKeyText").GetString()
-               ?? throw new InvalidDataException($"{settings}: CipherKeyText is not a text");
+               ?? throw new Forge.ForgeException($"{settings}: CipherKeyText is not a text");
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
+using Torvik.AssetForge.Forge;
 
 namespace Torvik.AssetForge.Sheets;
 
@@ -13,9 +14,13 @@ public static class SheetSource
         Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
     };
 
-    public static string ReadCanonical(string file)
+    /// <summary>The sheet's rows as compact JSON; a bad sheet fails naming <paramref name="file"/>.</summary>
+    public static string ReadCanonical(string file, string text)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text); }
+        catch (JsonException e) { throw Fail(file, "not JSON: " + e.Message); }
+        using var _ = doc;
         if (doc.RootElement.ValueKind != JsonValueKind.Array) throw Fail(file, "the sheet must be a JSON array");
         var rows = new List<Dictionary<string, object>>();
         var ids = new HashSet<int>();
@@ -39,5 +44,5 @@ public static class SheetSource
         return JsonSerializer.Serialize(rows, compact);
     }
 
-    static InvalidDataException Fail(string file, string reason) => new($"{file}: {reason}");
+    static ForgeException Fail(string file, string reason) => new($"{file}: {reason}");
 }
