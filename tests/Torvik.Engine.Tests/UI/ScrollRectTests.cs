@@ -204,7 +204,7 @@ public class ScrollRectTests
         host.Input.Release();
         host.Step();
         Assert.Empty(log);
-        Assert.Equal(-30f, sr.content.anchoredPosition.X, 2);
+        Assert.Equal(-30f, sr.content!.anchoredPosition.X, 2);
 
         host.Input.Tap(Center(-30 + 2, 0)); // a still tap on the moved node clicks it
         host.Steps(2);
