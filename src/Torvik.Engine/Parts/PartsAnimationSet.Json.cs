@@ -92,7 +92,7 @@ public sealed partial class PartsAnimationSet
         {
             int ti = 0;
             foreach (var t in Array(ts, source, at + ".tracks"))
-                tracks.Add(ReadTrack(t, source, $"{at}.tracks[{ti++}]", materialCount, loadSprite));
+                tracks.Add(ReadTrack(t, source, $"{at}.tracks[{ti++}]", frames, materialCount, loadSprite));
         }
         var anim = new PartsAnimation(name, fps, frames, tracks) { defaultPlayCount = count, playStyle = style };
         if (a.TryGetProperty("labels", out var labels))
@@ -108,7 +108,7 @@ public sealed partial class PartsAnimationSet
         return anim;
     }
 
-    static PartsTrack ReadTrack(JsonElement t, string source, string at, int materialCount, Func<string, Sprite?> loadSprite)
+    static PartsTrack ReadTrack(JsonElement t, string source, string at, int frames, int materialCount, Func<string, Sprite?> loadSprite)
     {
         string part = Str(t, "part", source, at);
         Sprite? sprite = t.TryGetProperty("sprite", out var sp) ? LoadSprite(sp, source, at + ".sprite", loadSprite) : null;
@@ -123,7 +123,7 @@ public sealed partial class PartsAnimationSet
             {
                 string kat = $"{at}.keys[{ki++}]";
                 k.frame = (int)Num(e, "frame", source, kat, float.NaN);
-                if (k.frame < 0) throw Bad(source, kat + ".frame", "must be 0 or more");
+                if (k.frame < 0 || k.frame >= frames) throw Bad(source, kat + ".frame", $"must be a frame from 0 to {frames - 1}");
                 k.position = new Vector2(Num(e, "x", source, kat, k.position.X), Num(e, "y", source, kat, k.position.Y));
                 k.rotation = Num(e, "rot", source, kat, k.rotation);
                 k.scale = new Vector2(Num(e, "sx", source, kat, k.scale.X), Num(e, "sy", source, kat, k.scale.Y));
