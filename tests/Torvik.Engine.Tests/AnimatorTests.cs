@@ -317,6 +317,23 @@ public class AnimatorTests
         Assert.Equal(90f, root.transform.localEulerAngles.Z, 2);
     }
 
+    class TintBase : Behaviour { public Color color = Color.white; }
+    sealed class Tint : TintBase { public new float color; }
+
+    [Fact]
+    public void AMemberHiddenInASubclassIsTheOneWritten()
+    {
+        using var host = TestHost.Create();
+        var go = new GameObject("x");
+        var t = go.AddComponent<Tint>();
+        var c = new AnimatorController("c");
+        c.AddState("S", new AnimationClip("s").SetCurve("", typeof(Tint), "color", AnimationCurve.Linear(0, 0, 1, 4)));
+        go.AddComponent<Animator>().controller = c;
+        host.Steps(30);
+        Assert.Equal(2f, t.color, 1);
+        Assert.Equal(Color.white, ((TintBase)t).color);
+    }
+
     [Fact]
     public void AOnceClipStopsWritingAtItsEndButClampForeverKeepsHolding()
     {
