@@ -50,6 +50,8 @@ internal static class StoreContainer
     /// <summary>The snapshot of file contents.</summary>
     public static StoreSnapshot Parse(byte[] bytes)
     {
+        // the writer ends every file with one newline: a file that does not was cut or changed
+        if (bytes.Length == 0 || bytes[^1] != (byte)'\n') return Unreadable(bytes);
         try
         {
             using var doc = JsonDocument.Parse(bytes, readOptions);
