@@ -21,6 +21,7 @@ public sealed class GameStartup : IGameStartup
     public void Register(GameHost host)
     {
         BuildSettings.Use(host.Options.Settings);
+        TextEncodings.Register();
         PersistentObjects.Register();
         foreach (var r in registrations) r(host);
     }

@@ -12,7 +12,11 @@ public static class Resources
 {
     static readonly Dictionary<string, Prefab> templates = new(StringComparer.Ordinal);
     static readonly Dictionary<(string, Type), object?> cache = new();
-    static string root = FindDefaultRoot();
+    static string? defaultRoot;
+    static string root = DefaultRoot;
+
+    /// <summary>"assets" beside the program, or the checkout's assets folder when run from the source tree.</summary>
+    public static string DefaultRoot => defaultRoot ??= FindDefaultRoot();
 
     /// <summary>The folder every path is resolved against.</summary>
     public static string RootFolder

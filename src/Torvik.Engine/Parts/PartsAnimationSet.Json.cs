@@ -6,6 +6,16 @@ namespace Torvik.Engine;
 public sealed partial class PartsAnimationSet
 {
     /// <summary>
+    /// The table in the text asset at a resource path (without extension), its sprites and textures loaded from the
+    /// resources too; null when there is no such asset. Bad data throws <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static PartsAnimationSet? Load(string resourcePath)
+    {
+        var asset = Resources.Load<TextAsset>(resourcePath);
+        return asset == null ? null : FromJson(asset.text, resourcePath);
+    }
+
+    /// <summary>
     /// Reads a table from JSON. <paramref name="source"/> names the file in errors. Sprites and textures are
     /// resource paths (loaded with <see cref="Resources"/> unless resolvers are given).
     /// <code>
@@ -92,7 +102,7 @@ public sealed partial class PartsAnimationSet
         {
             int ti = 0;
             foreach (var t in Array(ts, source, at + ".tracks"))
-                tracks.Add(ReadTrack(t, source, $"{at}.tracks[{ti++}]", materialCount, loadSprite));
+                tracks.Add(ReadTrack(t, source, $"{at}.tracks[{ti++}]", frames, materialCount, loadSprite));
         }
         var anim = new PartsAnimation(name, fps, frames, tracks) { defaultPlayCount = count, playStyle = style };
         if (a.TryGetProperty("labels", out var labels))
@@ -108,7 +118,7 @@ public sealed partial class PartsAnimationSet
         return anim;
     }
 
-    static PartsTrack ReadTrack(JsonElement t, string source, string at, int materialCount, Func<string, Sprite?> loadSprite)
+    static PartsTrack ReadTrack(JsonElement t, string source, string at, int frames, int materialCount, Func<string, Sprite?> loadSprite)
     {
         string part = Str(t, "part", source, at);
         Sprite? sprite = t.TryGetProperty("sprite", out var sp) ? LoadSprite(sp, source, at + ".sprite", loadSprite) : null;
@@ -123,7 +133,7 @@ public sealed partial class PartsAnimationSet
             {
                 string kat = $"{at}.keys[{ki++}]";
                 k.frame = (int)Num(e, "frame", source, kat, float.NaN);
-                if (k.frame < 0) throw Bad(source, kat + ".frame", "must be 0 or more");
+                if (k.frame < 0 || k.frame >= frames) throw Bad(source, kat + ".frame", $"must be a frame from 0 to {frames - 1}");
                 k.position = new Vector2(Num(e, "x", source, kat, k.position.X), Num(e, "y", source, kat, k.position.Y));
                 k.rotation = Num(e, "rot", source, kat, k.rotation);
                 k.scale = new Vector2(Num(e, "sx", source, kat, k.scale.X), Num(e, "sy", source, kat, k.scale.Y));

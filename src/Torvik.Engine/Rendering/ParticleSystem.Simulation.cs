@@ -185,8 +185,9 @@ public sealed partial class ParticleSystem
                 continue;
             }
             ages[i] = age;
+            // exact for constant gravity, so a long frame lands where many short ones would
+            positions[i] += velocities[i] * dt + g * (0.5f * dt * dt);
             velocities[i] += g * dt;
-            positions[i] += velocities[i] * dt;
         }
     }
 }

@@ -6,7 +6,7 @@ using System.Xml;
 namespace Torvik.Game.Data;
 
 /// <summary>The XML data-contract helpers of the save text and the version comparison.</summary>
-public static class StringExtensions
+public static partial class StringExtensions
 {
     /// <summary>
     /// Limits of the reader. The record is flat (root, list, entry, field: depth 4), so 32 levels is ample;

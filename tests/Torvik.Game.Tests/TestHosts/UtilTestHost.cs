@@ -12,9 +12,11 @@ internal static class UtilTestHost
         public void Boot(GameHost host) { }
     }
 
-    public static GameHost Create() =>
+    /// <param name="assetRoot">The resource folder; null for the default one.</param>
+    public static GameHost Create(string? assetRoot = null) =>
         GameHost.CreateHeadless(new GameHostOptions
         {
+            AssetRoot = assetRoot,
             DataDirectory = Path.Combine(Path.GetTempPath(), "torvik-util-tests", Guid.NewGuid().ToString("N")),
             Startup = new NoGame(),
             LogToFile = false,
