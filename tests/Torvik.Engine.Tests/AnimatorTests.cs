@@ -241,6 +241,33 @@ public class AnimatorTests
         Assert.Equal("Second", a.GetCurrentAnimatorStateInfo(0).name);
     }
 
+    sealed class DestroyOnHit : Behaviour
+    {
+        public void Hit() => DestroyImmediate(gameObject);
+    }
+
+    [Fact]
+    public void AnEventMayDestroyItsObjectAtOnceWithoutUpsettingTheOtherAnimators()
+    {
+        var c = new AnimatorController("s");
+        c.AddState("S", Clip("s", 1f).AddEvent(0.1f, "Hit"));
+        var probe = new AnimationClip("p").SetCurve("", typeof(Listener), "power", AnimationCurve.Linear(0, 0, 1, 1));
+        var pc = new AnimatorController("p");
+        pc.AddState("P", probe);
+        using var host = TestHost.Create();
+        var doomed = new GameObject("doomed");
+        doomed.AddComponent<DestroyOnHit>();
+        doomed.AddComponent<Animator>().controller = c;
+        var after = new GameObject("after");
+        var l = after.AddComponent<Listener>();
+        after.AddComponent<Animator>().controller = pc;
+        host.Steps(12);
+        Assert.True(doomed == null);
+        Assert.Equal(0.2f, l.power, 2);
+        host.Steps(6);
+        Assert.Equal(0.3f, l.power, 2);
+    }
+
     sealed class PlayOnHit : Behaviour
     {
         public void Hit() => GetComponent<Animator>()!.Play("Second");
