@@ -362,6 +362,31 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void CurvesDriveInterfaceWidgetsThroughTheirBaseTypes()
+    {
+        using var host = TestHost.Create();
+        var panel = GameObject.CreateUI("Panel");
+        var group = panel.AddComponent<CanvasGroup>();
+        var icon = GameObject.CreateUI("Icon", panel.transform);
+        var image = icon.AddComponent<Image>();
+        var clip = new AnimationClip("open")
+            .SetCurve("", typeof(CanvasGroup), "alpha", AnimationCurve.Linear(0f, 0f, 1f, 1f))
+            .SetCurve("Icon", typeof(Graphic), "color.a", AnimationCurve.Linear(0f, 1f, 1f, 0f))
+            .SetCurve("Icon", typeof(RectTransform), "anchoredPosition.y", AnimationCurve.Linear(0f, 0f, 1f, 100f));
+        var c = new AnimatorController("dialog");
+        c.AddState("Open", clip);
+        var a = panel.AddComponent<Animator>();
+        a.controller = c;
+        a.updateMode = AnimatorUpdateMode.UnscaledTime;
+        Time.timeScale = 0f;
+        host.Steps(15);
+        Assert.Equal(0.25f, group.alpha, 3);
+        Assert.Equal(0.75f, image.color.a, 3);
+        Assert.Equal(25f, ((RectTransform)icon.transform).anchoredPosition.Y, 2);
+        Assert.Equal(0f, ((RectTransform)icon.transform).anchoredPosition.X);
+    }
+
+    [Fact]
     public void AOnceClipStopsWritingAtItsEndButClampForeverKeepsHolding()
     {
         using var host = TestHost.Create();
