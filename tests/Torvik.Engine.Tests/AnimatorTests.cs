@@ -228,6 +228,21 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void AnEventWhoseArgumentDoesNotFitIsReportedAndTheClipGoesOn()
+    {
+        var clip = Clip("args", 0.3f).AddEvent(0.1f, "Scale", "big").AddEvent(0.2f, "Hit");
+        var c = new AnimatorController("args");
+        c.AddState("S", clip);
+        var (host, _, l) = Make(c);
+        using var _h = host;
+        var logs = new List<string>();
+        Debug.logMessageReceived += (t, m) => { if (t == LogType.Error) logs.Add(m); };
+        host.Steps(30);
+        Assert.Equal(new[] { "Hit" }, l.calls);
+        Assert.Contains(logs, m => m.Contains("Scale(String)") && m.Contains("'args'"));
+    }
+
+    [Fact]
     public void AnEventThatSwitchesStateStopsTheRestOfTheOldClip()
     {
         var c = new AnimatorController("s");
