@@ -7,7 +7,12 @@ public sealed class RenderList
 {
     DrawItem[] items = new DrawItem[1024];
     int count;
-    static readonly ItemComparer comparer = new();
+    // sorting works on (key, index) pairs and then moves each item once: sorting the items themselves
+    // copies the whole struct on every comparison and swap
+    DrawItem[] sorted = new DrawItem[1024];
+    long[] keys = new long[1024];
+    int[] order = new int[1024];
+    const int LayerCount = 4;
 
     public int Count => count;
     public ref DrawItem this[int i] => ref items[i];
@@ -29,16 +34,36 @@ public sealed class RenderList
     }
 
     /// <summary>Orders by layer, then by sort key.</summary>
-    public void Sort() => Array.Sort(items, 0, count, comparer);
-
-    sealed class ItemComparer : IComparer<DrawItem>
+    public void Sort()
     {
-        public int Compare(DrawItem a, DrawItem b)
+        if (count < 2) return;
+        if (keys.Length < count)
         {
-            int c = a.layer.CompareTo(b.layer);
-            return c != 0 ? c : a.sortKey.CompareTo(b.sortKey);
+            keys = new long[items.Length];
+            order = new int[items.Length];
+            sorted = new DrawItem[items.Length];
         }
+        Span<int> start = stackalloc int[LayerCount + 1];
+        for (int i = 0; i < count; i++) start[LayerOf(items[i]) + 1]++;
+        for (int l = 1; l <= LayerCount; l++) start[l] += start[l - 1];
+        Span<int> next = stackalloc int[LayerCount];
+        start[..LayerCount].CopyTo(next);
+        for (int i = 0; i < count; i++)
+        {
+            int at = next[LayerOf(items[i])]++;
+            keys[at] = items[i].sortKey;
+            order[at] = i;
+        }
+        for (int l = 0; l < LayerCount; l++)
+        {
+            int len = start[l + 1] - start[l];
+            if (len > 1) Array.Sort(keys, order, start[l], len);
+        }
+        for (int k = 0; k < count; k++) sorted[k] = items[order[k]];
+        (items, sorted) = (sorted, items);
     }
+
+    static int LayerOf(in DrawItem it) => Math.Min((int)it.layer, LayerCount - 1);
 }
 
 /// <summary>What the backend needs of the camera for the frame.</summary>

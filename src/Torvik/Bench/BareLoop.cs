@@ -15,6 +15,8 @@ internal sealed class BareLoop : IDisposable
     readonly Vector2[] from, to;
     readonly float[] seconds, phase, angle;
     readonly RenderTexture2D surface;
+    // grouped by picture: the kindest order for raylib's batching, so the yardstick is a good bare loop
+    readonly int[] order;
 
     public BareLoop(Torvik.Engine.Texture2D[] pictures, int quads)
     {
@@ -31,6 +33,7 @@ internal sealed class BareLoop : IDisposable
             phase[i] = (float)rng.NextDouble() * 2f;
             angle[i] = i % 5 == 0 ? 30f : 0f;
         }
+        order = Enumerable.Range(0, quads).OrderBy(i => i & 3).ThenBy(i => i).ToArray();
         surface = RL.LoadRenderTexture(640, 1136);
         RL.SetTextureFilter(surface.Texture, TextureFilter.Bilinear);
     }
@@ -56,8 +59,9 @@ internal sealed class BareLoop : IDisposable
         RL.ClearBackground(new Raylib_cs.Color(51, 64, 89, 255));
         var white = new Raylib_cs.Color(255, 255, 255, 255);
         var src = new Rectangle(0, 0, 48, 48);
-        for (int i = 0; i < n; i++)
+        for (int k = 0; k < n; k++)
         {
+            int i = order[k];
             phase[i] += dt / seconds[i];
             float t = phase[i] % 2f;
             if (t > 1f) t = 2f - t;

@@ -14,6 +14,8 @@ namespace Torvik.Bench;
 public static class BenchCommand
 {
     public const int Warmup = 300;
+    /// <summary>Warm-up also lasts this long, so the measured code is the optimised (tier-1) code a player runs.</summary>
+    public const double WarmupSeconds = 2.0;
 
     public static int Run(RunOptions o)
     {
@@ -61,7 +63,7 @@ public static class BenchCommand
 
     static void Measure(GameHost host, int frames, out double micros, out double bytesPerFrame, out int gen0)
     {
-        host.Steps(Warmup);
+        WarmUp(() => host.Step(), Warmup);
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         int g0 = GC.CollectionCount(0);
         long t0 = Stopwatch.GetTimestamp();
@@ -86,9 +88,9 @@ public static class BenchCommand
         }
         using var host = GameHost.Create(Options(dataDir), platform);
         host.Boot();
-        int frames = Math.Min(r.Frames, 1000);
+        int frames = Math.Min(r.Frames, 300);
         float dt = GameHost.DefaultStep;
-        for (int i = 0; i < Warmup / 2; i++) { platform.NextFrame(); host.Step(dt); }
+        WarmUp(() => { host.Step(dt); platform.NextFrame(); }, Warmup / 5);
         double ud = 0, whole = 0;
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
@@ -101,13 +103,14 @@ public static class BenchCommand
             ud += t1 - t0;
             whole += t2 - t0;
         }
+        r.WindowFrames = frames;
         r.WindowBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - a0) / (double)frames;
         r.WindowUpdateDrawCpuMs = ud * 1000 / frames;
         r.WindowFrameCpuMs = whole * 1000 / frames;
         platform.NextFrame();
 
         using var bare = new BareLoop(BenchScene.Textures, BenchScene.QuadCount);
-        for (int i = 0; i < Warmup / 2; i++) bare.Frame(dt);
+        WarmUp(() => bare.Frame(dt), Warmup / 5);
         ud = whole = 0;
         for (int i = 0; i < frames; i++)
         {
@@ -120,10 +123,16 @@ public static class BenchCommand
         r.WindowMeasured = true;
     }
 
+    static void WarmUp(Action frame, int minFrames)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < minFrames || clock.Elapsed.TotalSeconds < WarmupSeconds; i++) frame();
+    }
+
     static void Print(BenchResult r)
     {
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"torvik bench: {r.Quads} quads, {r.Frames} frames after {r.WarmupFrames} warm-up frames"));
+        Console.WriteLine(string.Create(c, $"torvik bench: {r.Quads} quads, {r.Frames} frames headless, {r.WindowFrames} in the window, after at least {r.WarmupFrames} warm-up frames and {WarmupSeconds:F0} s"));
         Console.WriteLine(string.Create(c, $"headless simulation        {r.HeadlessSimulationMicros,9:F1} us/frame   {r.HeadlessBytesPerFrame,8:F1} B/frame   (target <= 50 us, 0 B)"));
         Console.WriteLine(string.Create(c, $"headless + draw list       {r.HeadlessWithDrawListMicros,9:F1} us/frame   {r.HeadlessWithDrawListBytesPerFrame,8:F1} B/frame"));
         Console.WriteLine(string.Create(c, $"headless gen-0 collections {r.HeadlessGen0Collections,9}"));

@@ -6,6 +6,7 @@ public sealed class BenchResult
     public int Quads { get; set; }
     public int Frames { get; set; }
     public int WarmupFrames { get; set; }
+    public int WindowFrames { get; set; }
     /// <summary>Headless: mean microseconds of one simulated frame (update, routines, animation).</summary>
     public double HeadlessSimulationMicros { get; set; }
     /// <summary>Headless: the same with the frame's draw list collected and sorted.</summary>
