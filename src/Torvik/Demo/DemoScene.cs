@@ -61,7 +61,7 @@ public static class DemoScene
         Label("Torvik", new Rect(20, 1020, 600, 90), 72f, new Color(0.15f, 0.2f, 0.35f), TextAnchor.MiddleCenter, false);
         Label("大根のぼり", new Rect(40, 440, 90, 520), 64f, new Color(0.2f, 0.25f, 0.2f), TextAnchor.UpperCenter, true);
         Label("Torvik", new Rect(520, 560, 90, 420), 48f, new Color(0.85f, 0.3f, 0.3f), TextAnchor.UpperCenter, true);
-        Label("ひと押しで登ろう — tap to climb!", new Rect(20, 960, 600, 50), 30f, new Color(0.1f, 0.15f, 0.3f), TextAnchor.MiddleCenter, false);
+        Label("ひとおしで のぼろう ― tap to climb!", new Rect(20, 960, 600, 50), 30f, new Color(0.1f, 0.15f, 0.3f), TextAnchor.MiddleCenter, false);
 
         var buttonGo = new GameObject("TapButton");
         var panel = buttonGo.AddComponent<ScreenPanel>();
