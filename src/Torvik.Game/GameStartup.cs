@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Game.Data;
 
 [assembly: GameStartup(typeof(Torvik.Game.GameStartup))]
 
@@ -19,11 +20,15 @@ public sealed class GameStartup : IGameStartup
 
     public void Register(GameHost host)
     {
+        BuildSettings.Use(host.Options.Settings);
+        TextEncodings.Register();
+        PersistentObjects.Register();
         foreach (var r in registrations) r(host);
     }
 
     public void Boot(GameHost host)
     {
+        InitializeAppSettings.Initialize();
         if (SceneManager.HasScene(FirstScene)) host.LoadSceneNow(FirstScene);
         else Debug.LogError($"Scene '{FirstScene}' couldn't be loaded because it is not a known scene name");
     }

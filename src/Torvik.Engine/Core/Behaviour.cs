@@ -20,6 +20,8 @@ public abstract class Behaviour : Component
     internal bool enabled_ = true;
     internal bool awakened;
     internal bool started;
+    internal bool startQueued;
+    internal bool awakeQueued;
     internal bool enabledCalled;
     internal BehaviourHooks hooks;
 

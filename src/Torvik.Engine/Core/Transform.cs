@@ -116,17 +116,28 @@ public class Transform : Component
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
     public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, localToWorldMatrix);
 
-    public void Translate(Vector3 delta) => position += delta;
+    /// <summary>Moves along the object's own axes (its rotation, not its scale), or along the world's.</summary>
+    public void Translate(Vector3 delta, Space relativeTo = Space.Self) =>
+        position += relativeTo == Space.Self ? TransformDirection(delta) : delta;
 
-    /// <summary>Turns about the object's own z axis (the view axis in our 2D world).</summary>
-    public void Rotate(float x, float y, float z) => localRotation = localRotation_ * QuaternionUtil.Euler(x, y, z);
+    public void Translate(float x, float y, float z, Space relativeTo = Space.Self) => Translate(new Vector3(x, y, z), relativeTo);
+
+    /// <summary>Turns by Euler angles about the object's own axes, or about the world's.</summary>
+    public void Rotate(float x, float y, float z, Space relativeTo = Space.Self)
+    {
+        var q = QuaternionUtil.Euler(x, y, z);
+        if (relativeTo == Space.Self) localRotation = localRotation_ * q;
+        else rotation = q * rotation;
+    }
+
+    public void Rotate(Vector3 euler, Space relativeTo = Space.Self) => Rotate(euler.X, euler.Y, euler.Z, relativeTo);
 
     public void SetParent(Transform? newParent) => SetParent(newParent, true);
 
     /// <summary>Re-parents; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays)
     {
-        if (newParent == parent_ && newParent is not null == parent_ is not null) return;
+        if (ReferenceEquals(newParent, parent_)) return;
         for (var p = newParent; p != null; p = p.parent_)
             if (ReferenceEquals(p, this)) throw new InvalidOperationException("cannot parent a transform under itself");
 
@@ -134,9 +145,11 @@ public class Transform : Component
         Quaternion wr = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
 
+        var oldParent = parent_;
         World.Current.Reparent(this, parent_, newParent);
         parent_ = newParent;
         MarkDirty();
+        OnParentChanged(oldParent, worldPositionStays);
 
         if (worldPositionStays)
         {
@@ -148,6 +161,9 @@ public class Transform : Component
         World.Current.RefreshActive(gameObject);
         World.Current.NotifyHierarchyChanged(this);
     }
+
+    /// <summary>Lets a UI rectangle re-place itself in its new parent before the world pose is restored.</summary>
+    internal virtual void OnParentChanged(Transform? oldParent, bool worldPositionStays) { }
 
     static float Div(float a, float b) => b == 0f ? a : a / b;
 

@@ -54,16 +54,20 @@ public sealed partial class World
         if (go.destroyed) return;
         // children first, like a tree being taken down from the leaves
         var kids = go.transform.children;
-        for (int i = kids.Count - 1; i >= 0; i--) DestroyGameObject(kids[i].gameObject, detach: false);
+        // an OnDestroy may move or remove other children: re-check the index every time
+        for (int i = kids.Count - 1; i >= 0; i--)
+            if (i < kids.Count) DestroyGameObject(kids[i].gameObject, detach: false);
 
+        // the object is switched off before its parts go: what it touched hears the end, it does not
+        go.activeInHierarchy_ = false;
         for (int i = go.components.Count - 1; i >= 0; i--)
         {
+            if (i >= go.components.Count) continue;
             var c = go.components[i];
             if (c is Transform) continue;
             DestroyComponent(c);
         }
         Routines.StopAllOn(go);
-        go.activeInHierarchy_ = false;
         if (detach)
         {
             var p = go.transform.parent;

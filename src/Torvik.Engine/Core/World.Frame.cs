@@ -16,7 +16,7 @@ public sealed partial class World
         Input.BeginFrame(InputSource);
         DeliverFocusChange();
 
-        if (Time.timeScale > 0f) Physics.Step(this);
+        if (Time.timeScale > 0f) Physics.Step();
 
         RunStarts();
         RunUpdates();
@@ -33,7 +33,7 @@ public sealed partial class World
 
     void RunStarts()
     {
-        int n = pendingStart.Count;
+        int n = pendingStart.Count; // behaviours enabled during a Start wait for the next frame
         if (n == 0) return;
         for (int i = 0; i < n; i++)
         {
@@ -42,7 +42,14 @@ public sealed partial class World
             b.started = true;
             b.Start();
         }
-        pendingStart.RemoveAll(static b => b.started || b.destroyed);
+        // what still waits and is enabled (enabled after its turn) stays queued; the rest rejoins on its next OnEnable
+        for (int i = 0; i < n; i++)
+        {
+            var b = pendingStart[i];
+            if (b.started || b.destroyed || !b.isActiveAndEnabled) b.startQueued = false;
+            else pendingStart.Add(b);
+        }
+        pendingStart.RemoveRange(0, n);
     }
 
     void RunUpdates()

@@ -27,7 +27,9 @@ public sealed partial class World
     {
         if (name.Contains('/'))
         {
-            var first = name.Split('/', 2);
+            // "a/b/c" is a path from a root named a; a leading '/' says the same
+            var first = name.TrimStart('/').Split('/', 2);
+            if (first.Length < 2) return FindRoot(first[0]);
             foreach (var root in Scenes.AllRoots())
                 if (root.name == first[0] && root.activeInHierarchy)
                 {
@@ -41,6 +43,13 @@ public sealed partial class World
             var found = FindByName(root.transform, name);
             if (found != null) return found;
         }
+        return null;
+    }
+
+    GameObject? FindRoot(string name)
+    {
+        foreach (var root in Scenes.AllRoots())
+            if (root.name == name && root.activeInHierarchy) return root;
         return null;
     }
 

@@ -17,7 +17,8 @@ public sealed partial class World
     readonly List<Behaviour> updateList = new(256);
     readonly List<Behaviour> lateUpdateList = new(64);
     readonly List<Behaviour> pendingStart = new(64);
-    readonly List<Component> pendingAwake = new(64);
+    readonly List<Behaviour> pendingAwake = new(64);
+    readonly List<GameObject> activationChanges = new(32);
     int constructionDepth;
 
     internal readonly SceneSet Scenes;
@@ -55,8 +56,9 @@ public sealed partial class World
         // index loop: an Awake may add components, which join this same flush
         for (int i = 0; i < pendingAwake.Count; i++)
         {
-            var c = pendingAwake[i];
-            if (!c.destroyed && c is Behaviour b && b.gameObject.activeInHierarchy) AwakeAndEnable(b);
+            var b = pendingAwake[i];
+            b.awakeQueued = false;
+            if (!b.destroyed && b.gameObject_ is { activeInHierarchy_: true }) AwakeAndEnable(b);
         }
         pendingAwake.Clear();
     }
@@ -72,9 +74,15 @@ public sealed partial class World
         if ((b.hooks & BehaviourHooks.Update) != 0) updateList.Add(b);
         if ((b.hooks & BehaviourHooks.LateUpdate) != 0) lateUpdateList.Add(b);
         if ((b.hooks & BehaviourHooks.Trigger) != 0) Physics.triggerListenersDirty = true;
-        pendingStart.Add(b);
-        if (constructionDepth > 0) pendingAwake.Add(b);
+        if (constructionDepth > 0) QueueAwake(b);
         else if (go.activeInHierarchy) AwakeAndEnable(b);
+    }
+
+    void QueueAwake(Behaviour b)
+    {
+        if (b.awakeQueued) return;
+        b.awakeQueued = true;
+        pendingAwake.Add(b);
     }
 
     void AwakeAndEnable(Behaviour b)
@@ -84,9 +92,15 @@ public sealed partial class World
             b.awakened = true;
             b.Awake();
         }
-        if (b.enabled_ && !b.enabledCalled && !b.destroyed && b.gameObject.activeInHierarchy)
+        if (b.enabled_ && !b.enabledCalled && !b.destroyed && b.gameObject_ is { activeInHierarchy_: true })
         {
             b.enabledCalled = true;
+            // Start waits for the first update phase in which the behaviour is enabled
+            if (!b.started && !b.startQueued)
+            {
+                b.startQueued = true;
+                pendingStart.Add(b);
+            }
             b.OnEnable();
         }
     }
@@ -103,48 +117,70 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Recomputes active-in-hierarchy below <paramref name="go"/> and raises enable/disable.</summary>
+    /// <summary>
+    /// Recomputes active-in-hierarchy below <paramref name="go"/>, then raises enable/disable. The flags of the
+    /// whole subtree are set before any callback runs, so a callback sees a consistent hierarchy.
+    /// </summary>
     internal void RefreshActive(GameObject go)
     {
         bool parentActive = go.transform.parent == null || go.transform.parent.gameObject.activeInHierarchy_;
-        Propagate(go, parentActive);
+        int start = activationChanges.Count;
+        SetHierarchyFlags(go, parentActive);
+        int end = activationChanges.Count;
+        try
+        {
+            // nested SetActive calls from callbacks append after end and trim back before returning
+            for (int i = start; i < end; i++) RaiseActivation(activationChanges[i]);
+        }
+        finally
+        {
+            activationChanges.RemoveRange(start, activationChanges.Count - start);
+        }
     }
 
-    void Propagate(GameObject go, bool parentActive)
+    void SetHierarchyFlags(GameObject go, bool parentActive)
     {
         bool now = parentActive && go.activeSelf_;
-        bool was = go.activeInHierarchy_;
-        go.activeInHierarchy_ = now;
-        if (was != now && !go.destroyed)
+        if (go.activeInHierarchy_ != now)
         {
-            if (now)
-            {
-                if (constructionDepth == 0)
-                    foreach (var c in go.components.ToArray())
-                        if (c is Behaviour b && !b.destroyed) AwakeAndEnable(b);
-            }
-            else
-            {
-                foreach (var c in go.components.ToArray())
-                    if (c is Behaviour b && b.enabledCalled)
-                    {
-                        b.enabledCalled = false;
-                        b.OnDisable();
-                    }
-                Routines.StopAllOn(go);
-            }
-            foreach (var c in go.components) c.OnActiveChanged(now);
+            go.activeInHierarchy_ = now;
+            if (!go.destroyed) activationChanges.Add(go);
         }
         var kids = go.transform.children;
-        for (int i = 0; i < kids.Count; i++) Propagate(kids[i].gameObject, now);
+        for (int i = 0; i < kids.Count; i++) SetHierarchyFlags(kids[i].gameObject, now);
+    }
+
+    void RaiseActivation(GameObject go)
+    {
+        if (go.destroyed) return;
+        bool now = go.activeInHierarchy_; // the current state: a callback may have flipped it again
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || b.destroyed) continue;
+            if (now)
+            {
+                if (constructionDepth > 0 && !b.awakened) QueueAwake(b);
+                else AwakeAndEnable(b);
+            }
+            else if (b.enabledCalled)
+            {
+                b.enabledCalled = false;
+                b.OnDisable();
+            }
+        }
+        if (!now) Routines.StopAllOn(go);
+        for (int i = 0; i < list.Count; i++) list[i].OnActiveChanged(now);
     }
 
     internal void Reparent(Transform t, Transform? oldParent, Transform? newParent)
     {
+        // the scene to land in when becoming a root: the one the object was in
+        var scene = t.gameObject.scene;
         if (oldParent != null) oldParent.children.Remove(t);
         else Scenes.RemoveRoot(t.gameObject);
         if (newParent != null) newParent.children.Add(t);
-        else Scenes.AddRootTo(t.gameObject, oldParent?.gameObject.scene ?? Scenes.ActiveScene);
+        else Scenes.AddRootTo(t.gameObject, scene.isLoaded ? scene : Scenes.ActiveScene);
     }
 
     /// <summary>Lets UI caches know that sibling order or parents changed.</summary>

@@ -53,7 +53,8 @@ public sealed class GameHost : IDisposable
         Camera.ResetAll();
         SceneManager.ResetEvents();
         Resources.ResetCache();
-        if (options.AssetRoot != null) Resources.RootFolder = options.AssetRoot;
+        // every host starts from its own root: a folder set by an earlier host must not leak into this one
+        Resources.RootFolder = options.AssetRoot ?? Resources.DefaultRoot;
         Random.InitState(options.Seed);
         Screen.Set(options.ScreenWidth, options.ScreenHeight);
 

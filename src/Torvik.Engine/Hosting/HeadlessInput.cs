@@ -2,27 +2,38 @@ using System.Numerics;
 
 namespace Torvik.Engine;
 
-/// <summary>Scripted input for tests and replays: presses and releases land on the next frame polled.</summary>
+/// <summary>
+/// Scripted input for tests, replays and benchmarks. Held buttons and keys are seen from the next frame polled.
+/// A tap is one frame down and the next frame up; taps asked for faster than that queue up, so every tap is seen
+/// as its own press. Nothing here allocates, so scripted play can be measured.
+/// </summary>
 public sealed class HeadlessInput : IInputSource
 {
     readonly bool[] buttons = new bool[InputState.ButtonCount];
     readonly bool[] keys = new bool[(int)KeyCode.Count];
-    readonly List<Action> nextFrame = new();
-    readonly List<Action> afterNext = new();
+    // taps still to show per button/key, and whether the last poll showed one down
+    readonly int[] buttonTaps = new int[InputState.ButtonCount];
+    readonly bool[] buttonTapDown = new bool[InputState.ButtonCount];
+    readonly int[] keyTaps = new int[(int)KeyCode.Count];
+    readonly bool[] keyTapDown = new bool[(int)KeyCode.Count];
     Vector2 pointer = new(Screen.ReferenceWidth / 2f, Screen.ReferenceHeight / 2f);
     float wheel;
 
+    /// <summary>Pointer position in screen pixels, origin bottom-left.</summary>
     public Vector2 Pointer => pointer;
 
     /// <summary>Pointer button 0 pressed on the next frame and released the frame after.</summary>
-    public void Tap() => Tap(pointer);
+    public void Tap() => buttonTaps[0]++;
 
+    /// <summary>Moves the pointer, then taps button 0 there.</summary>
     public void Tap(Vector2 at)
     {
         pointer = at;
-        buttons[0] = true;
-        afterNext.Add(() => buttons[0] = false);
+        buttonTaps[0]++;
     }
+
+    /// <summary>A press and release of any pointer button.</summary>
+    public void Click(int button) => buttonTaps[button]++;
 
     public void MoveTo(Vector2 at) => pointer = at;
     public void Press(int button = 0) => buttons[button] = true;
@@ -32,23 +43,39 @@ public sealed class HeadlessInput : IInputSource
     public void Scroll(float amount) => wheel += amount;
 
     /// <summary>A key held for exactly one frame.</summary>
-    public void PressKey(KeyCode k)
+    public void PressKey(KeyCode k) => keyTaps[(int)k]++;
+
+    /// <summary>Drops queued taps and releases everything.</summary>
+    public void ReleaseAll()
     {
-        keys[(int)k] = true;
-        afterNext.Add(() => keys[(int)k] = false);
+        Array.Clear(buttons); Array.Clear(keys);
+        Array.Clear(buttonTaps); Array.Clear(buttonTapDown);
+        Array.Clear(keyTaps); Array.Clear(keyTapDown);
+        wheel = 0f;
     }
 
     public void Poll(InputState state)
     {
-        foreach (var a in nextFrame) a();
-        nextFrame.Clear();
-        Array.Copy(buttons, state.buttons, buttons.Length);
-        Array.Copy(keys, state.keys, keys.Length);
+        for (int i = 0; i < buttons.Length; i++)
+            state.buttons[i] = buttons[i] | NextTap(buttonTaps, buttonTapDown, i);
+        for (int i = 0; i < keys.Length; i++)
+            state.keys[i] = keys[i] | NextTap(keyTaps, keyTapDown, i);
         state.pointer = pointer;
         state.wheel = wheel;
+        state.touchCount = 0;
         wheel = 0f;
-        // releases scheduled by Tap apply to the poll after this one
-        nextFrame.AddRange(afterNext);
-        afterNext.Clear();
+    }
+
+    static bool NextTap(int[] queued, bool[] down, int i)
+    {
+        if (down[i])
+        {
+            down[i] = false; // the frame after a tap shows it released
+            return false;
+        }
+        if (queued[i] == 0) return false;
+        queued[i]--;
+        down[i] = true;
+        return true;
     }
 }

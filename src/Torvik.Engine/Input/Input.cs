@@ -39,6 +39,11 @@ public static class Input
     public static bool GetMouseButtonUp(int button) =>
         (uint)button < InputState.ButtonCount && !Button(now, button, keysPressPointer) && Button(last, button, lastKeysPress);
 
+    /// <summary>Pointer button 0 held, from the pointer alone: the UI ignores keys that press the pointer for climbing.</summary>
+    internal static bool PointerHeld => now.buttons[0];
+    internal static bool PointerDown => now.buttons[0] && !last.buttons[0];
+    internal static bool PointerUp => !now.buttons[0] && last.buttons[0];
+
     public static bool GetKey(KeyCode key) => now.keys[(int)key];
     public static bool GetKeyDown(KeyCode key) => now.keys[(int)key] && !last.keys[(int)key];
     public static bool GetKeyUp(KeyCode key) => !now.keys[(int)key] && last.keys[(int)key];

@@ -13,10 +13,17 @@ public static class Time
     public static float unscaledDeltaTime { get; private set; }
     /// <summary>A short running average of the scaled frame times (the last four frames).</summary>
     public static float smoothDeltaTime { get; private set; }
+    // sums are kept in double so that long sessions do not lose small steps
+    static double timeSum, unscaledSum;
+
     /// <summary>Scaled seconds since start.</summary>
     public static float time { get; private set; }
     /// <summary>Real seconds since start, counted in frames.</summary>
     public static float unscaledTime { get; private set; }
+    /// <summary>Scaled seconds since start, full precision.</summary>
+    public static double timeAsDouble => timeSum;
+    /// <summary>Real seconds since start, full precision.</summary>
+    public static double unscaledTimeAsDouble => unscaledSum;
     /// <summary>Real seconds since start.</summary>
     public static float realtimeSinceStartup => unscaledTime;
     /// <summary>Scaled seconds since the last single scene load.</summary>
@@ -41,9 +48,11 @@ public static class Time
         if (unscaledDt < 0f || float.IsNaN(unscaledDt)) unscaledDt = 0f;
         frameCount++;
         unscaledDeltaTime = unscaledDt;
-        unscaledTime += unscaledDt;
+        unscaledSum += unscaledDt;
+        unscaledTime = (float)unscaledSum;
         deltaTime = unscaledDt * timeScale_;
-        time += deltaTime;
+        timeSum += deltaTime;
+        time = (float)timeSum;
 
         recent[recentNext] = deltaTime;
         recentNext = (recentNext + 1) % SmoothWindow;
@@ -58,6 +67,7 @@ public static class Time
     internal static void Reset()
     {
         deltaTime = unscaledDeltaTime = smoothDeltaTime = time = unscaledTime = levelLoadTime = 0f;
+        timeSum = unscaledSum = 0d;
         frameCount = 0;
         timeScale_ = 1f;
         fixedDeltaTime = 0.02f;

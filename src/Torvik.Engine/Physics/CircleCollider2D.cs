@@ -2,36 +2,24 @@ using System.Numerics;
 
 namespace Torvik.Engine;
 
+/// <summary>A circle around the offset; its radius grows with the larger of the object's world scales.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
     public float radius = 0.5f;
 
-    public Vector2 WorldCenterPoint => WorldCenter();
+    public Vector2 WorldCenterPoint
+    {
+        get { WorldFrame(out var c, out _, out _, out _); return c; }
+    }
 
     public float WorldRadius
     {
-        get { var s = WorldScale(); return radius * MathF.Max(s.X, s.Y); }
+        get { WorldFrame(out _, out _, out float sx, out float sy); return MathF.Abs(radius) * MathF.Max(sx, sy); }
     }
 
-    public override Rect WorldBounds()
+    internal override Shape2D ComputeShape()
     {
-        var c = WorldCenter();
-        float r = WorldRadius;
-        return new Rect(c.X - r, c.Y - r, r * 2f, r * 2f);
-    }
-
-    internal override bool Overlaps(Collider2D other)
-    {
-        var c = WorldCenter();
-        float r = WorldRadius;
-        if (other is CircleCollider2D o)
-        {
-            float rr = r + o.WorldRadius;
-            return Vector2.DistanceSquared(c, o.WorldCenter()) < rr * rr;
-        }
-        var b = other.WorldBounds();
-        float nx = Math.Clamp(c.X, b.xMin, b.xMax), ny = Math.Clamp(c.Y, b.yMin, b.yMax);
-        float dx = c.X - nx, dy = c.Y - ny;
-        return dx * dx + dy * dy < r * r;
+        WorldFrame(out var c, out var ax, out float sx, out float sy);
+        return new Shape2D { center = c, axisX = ax, radius = MathF.Abs(radius) * MathF.Max(sx, sy), circle = true };
     }
 }

@@ -1,17 +1,26 @@
 namespace Torvik.Engine;
 
 /// <summary>
-/// Trigger contacts by brute force: every pair of live colliders is tested each frame. Pairs that start
-/// overlapping raise enter on both objects, pairs that stop (or lose a collider) raise exit. No allocation
-/// in steady play: the contact sets are swapped, not rebuilt.
+/// Trigger contacts by brute force: every pair of live colliders is tested each step. Pairs that start
+/// overlapping raise enter on both objects, pairs that stop raise exit; a collider that is disabled or goes away
+/// raises exit for its contacts at once. Callbacks may destroy, disable or create colliders: what a step found is
+/// gathered first, then announced, and a removed collider cancels what was still to be announced about it.
+/// No allocation in steady play: the contact sets are swapped, not rebuilt.
 /// </summary>
 internal sealed class Physics2DWorld
 {
+    const long Cancelled = -1;
+
     readonly List<Collider2D?> colliders = new(64);
     readonly Stack<int> freeSlots = new();
     HashSet<long> contacts = new(), next = new();
+    readonly List<long> exitsPending = new(), entersPending = new();
     readonly List<long> ended = new();
+    int exitCursor = -1, enterCursor = -1;
     internal bool triggerListenersDirty;
+
+    /// <summary>Contacts currently touching (for tests and tools).</summary>
+    public int ContactCount => contacts.Count;
 
     public void Add(Collider2D c)
     {
@@ -23,61 +32,122 @@ internal sealed class Physics2DWorld
     public void Remove(Collider2D c)
     {
         if (c.slot < 0) return;
-        // contacts of a removed collider end now, before its slot is reused
-        ended.Clear();
-        foreach (var key in contacts)
-            if (Unpack(key, out int a, out int b) && (a == c.slot || b == c.slot)) ended.Add(key);
-        foreach (var key in ended)
-        {
-            contacts.Remove(key);
-            Unpack(key, out int a, out int b);
-            RaiseExit(colliders[a], colliders[b]);
-        }
+        EndContacts(c);
         colliders[c.slot] = null;
         freeSlots.Push(c.slot);
         c.slot = -1;
     }
 
+    /// <summary>Ends every contact of a collider now: exits still due are raised, enters still due are dropped.</summary>
+    public void EndContacts(Collider2D c)
+    {
+        int s = c.slot;
+        if (s < 0) return;
+        for (int i = enterCursor + 1; i < entersPending.Count; i++)
+        {
+            long key = entersPending[i];
+            if (key == Cancelled || !Involves(key, s)) continue;
+            entersPending[i] = Cancelled;
+            contacts.Remove(key); // never announced, so nothing to end
+        }
+        int start = ended.Count;
+        for (int i = exitCursor + 1; i < exitsPending.Count; i++)
+        {
+            long key = exitsPending[i];
+            if (key == Cancelled || !Involves(key, s)) continue;
+            exitsPending[i] = Cancelled;
+            ended.Add(key);
+        }
+        foreach (var key in contacts)
+            if (Involves(key, s)) ended.Add(key);
+        for (int i = start; i < ended.Count; i++) contacts.Remove(ended[i]);
+        try
+        {
+            // index loop: an exit handler may end more contacts, which append and trim their own part
+            for (int i = start; i < ended.Count; i++)
+            {
+                Unpack(ended[i], out int a, out int b);
+                RaiseExit(colliders[a], colliders[b]);
+            }
+        }
+        finally
+        {
+            ended.RemoveRange(start, ended.Count - start);
+        }
+    }
+
+    static bool Involves(long key, int slot)
+    {
+        Unpack(key, out int a, out int b);
+        return a == slot || b == slot;
+    }
+
     static long Pack(int a, int b) => ((long)a << 32) | (uint)b;
 
-    static bool Unpack(long key, out int a, out int b)
+    static void Unpack(long key, out int a, out int b)
     {
         a = (int)(key >> 32);
         b = (int)(key & 0xffffffff);
-        return true;
     }
 
-    public void Step(World world)
+    public void Step()
     {
-        next.Clear();
         int n = colliders.Count;
         for (int i = 0; i < n; i++)
         {
+            var c = colliders[i];
+            if (c == null) continue;
+            c.stepLive = c.Live;
+            if (c.stepLive) c.shape = c.ComputeShape();
+        }
+
+        next.Clear();
+        for (int i = 0; i < n; i++)
+        {
             var a = colliders[i];
-            if (a == null || !a.Live) continue;
+            if (a == null || !a.stepLive) continue;
             for (int j = i + 1; j < n; j++)
             {
                 var b = colliders[j];
-                if (b == null || !b.Live) continue;
+                if (b == null || !b.stepLive) continue;
                 if (!a.isTrigger && !b.isTrigger) continue;
                 if (ReferenceEquals(a.gameObject_, b.gameObject_)) continue;
-                if (a.Overlaps(b)) next.Add(Pack(i, j));
+                if (Shape2D.Overlap(a.shape, b.shape)) next.Add(Pack(i, j));
             }
         }
 
+        exitsPending.Clear();
+        entersPending.Clear();
         foreach (var key in contacts)
-        {
-            if (next.Contains(key)) continue;
-            Unpack(key, out int a, out int b);
-            RaiseExit(colliders[a], colliders[b]);
-        }
+            if (!next.Contains(key)) exitsPending.Add(key);
         foreach (var key in next)
-        {
-            if (contacts.Contains(key)) continue;
-            Unpack(key, out int a, out int b);
-            RaiseEnter(colliders[a], colliders[b]);
-        }
+            if (!contacts.Contains(key)) entersPending.Add(key);
         (contacts, next) = (next, contacts);
+        if (exitsPending.Count == 0 && entersPending.Count == 0) return;
+
+        try
+        {
+            for (exitCursor = 0; exitCursor < exitsPending.Count; exitCursor++)
+            {
+                long key = exitsPending[exitCursor];
+                if (key == Cancelled) continue;
+                Unpack(key, out int a, out int b);
+                RaiseExit(colliders[a], colliders[b]);
+            }
+            for (enterCursor = 0; enterCursor < entersPending.Count; enterCursor++)
+            {
+                long key = entersPending[enterCursor];
+                if (key == Cancelled) continue;
+                Unpack(key, out int a, out int b);
+                RaiseEnter(colliders[a], colliders[b]);
+            }
+        }
+        finally
+        {
+            exitCursor = enterCursor = -1;
+            exitsPending.Clear();
+            entersPending.Clear();
+        }
     }
 
     static void RaiseEnter(Collider2D? a, Collider2D? b)
@@ -94,9 +164,10 @@ internal sealed class Physics2DWorld
         Notify(b.gameObject_, a, enter: false);
     }
 
+    /// <summary>Tells the enabled behaviours of an active object; an object switched off hears nothing.</summary>
     static void Notify(GameObject? go, Collider2D other, bool enter)
     {
-        if (go == null || go.destroyed) return;
+        if (go == null || go.destroyed || !go.activeInHierarchy_) return;
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {

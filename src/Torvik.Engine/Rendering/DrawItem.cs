@@ -47,6 +47,14 @@ public struct DrawItem
     public TextAnchor alignment;
     public bool vertical;
     public float lineSpacing;
+    /// <summary>Text breaks lines at the box's width (columns at its height when vertical).</summary>
+    public bool textWrap;
+    /// <summary>Lines (columns when vertical) that do not fit the box are left out.</summary>
+    public bool textTruncate;
+
+    /// <summary>When set, only the part inside <see cref="clipRect"/> (screen pixels, origin bottom-left) is drawn.</summary>
+    public bool clip;
+    public Rect clipRect;
 
     /// <summary>Draw order within the layer: lower first.</summary>
     public long sortKey;

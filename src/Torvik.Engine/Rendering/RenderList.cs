@@ -6,13 +6,10 @@ namespace Torvik.Engine;
 public sealed class RenderList
 {
     DrawItem[] items = new DrawItem[1024];
-    int count;
-    // sorting works on (key, index) pairs and then moves each item once: sorting the items themselves
-    // copies the whole struct on every comparison and swap
     DrawItem[] sorted = new DrawItem[1024];
     long[] keys = new long[1024];
     int[] order = new int[1024];
-    const int LayerCount = 4;
+    int count;
 
     public int Count => count;
     public ref DrawItem this[int i] => ref items[i];
@@ -36,21 +33,22 @@ public sealed class RenderList
     /// <summary>Orders by layer, then by sort key.</summary>
     public void Sort()
     {
-        if (count < 2) return;
-        if (keys.Length < count)
+        if (keys.Length < items.Length)
         {
             keys = new long[items.Length];
             order = new int[items.Length];
             sorted = new DrawItem[items.Length];
         }
+        // bucket by layer, then sort each bucket's keys: sorting plain longs allocates nothing
         Span<int> start = stackalloc int[LayerCount + 1];
-        for (int i = 0; i < count; i++) start[LayerOf(items[i]) + 1]++;
+        start.Clear();
+        for (int i = 0; i < count; i++) start[(int)items[i].layer + 1]++;
         for (int l = 1; l <= LayerCount; l++) start[l] += start[l - 1];
         Span<int> next = stackalloc int[LayerCount];
         start[..LayerCount].CopyTo(next);
         for (int i = 0; i < count; i++)
         {
-            int at = next[LayerOf(items[i])]++;
+            int at = next[(int)items[i].layer]++;
             keys[at] = items[i].sortKey;
             order[at] = i;
         }
@@ -59,11 +57,11 @@ public sealed class RenderList
             int len = start[l + 1] - start[l];
             if (len > 1) Array.Sort(keys, order, start[l], len);
         }
-        for (int k = 0; k < count; k++) sorted[k] = items[order[k]];
+        for (int i = 0; i < count; i++) sorted[i] = items[order[i]];
         (items, sorted) = (sorted, items);
     }
 
-    static int LayerOf(in DrawItem it) => Math.Min((int)it.layer, LayerCount - 1);
+    const int LayerCount = (int)DrawLayer.Overlay + 1;
 }
 
 /// <summary>What the backend needs of the camera for the frame.</summary>

@@ -113,24 +113,33 @@ internal sealed class SceneSet
         return true;
     }
 
-    /// <summary>Runs the loads and unloads that are due, in the order they were asked for.</summary>
+    readonly List<Pending> due = new();
+
+    /// <summary>
+    /// Runs the loads and unloads that are due, in the order they were asked for. An asynchronous request is due
+    /// one frame after it was made, and a load whose scene activation is held back waits until it is allowed.
+    /// </summary>
     public void ProcessPending()
     {
         if (pending.Count == 0) return;
-        var due = new List<Pending>();
+        due.Clear();
         for (int i = 0; i < pending.Count; i++)
         {
             var p = pending[i];
-            if (p.FramesLeft-- > 0) continue;
+            if (p.FramesLeft > 0) { p.FramesLeft--; continue; }
+            if (p.Op is { allowSceneActivation: false }) { p.Op.held = true; continue; }
             due.Add(p);
             pending.RemoveAt(i--);
         }
-        foreach (var p in due)
+        // requests made by the loads themselves (an Awake asking for another scene) wait for the next frame
+        for (int i = 0; i < due.Count; i++)
         {
+            var p = due[i];
             if (p.Load) Load(p.Name, p.Mode);
             else Unload(p.Name);
             p.Op?.Finish();
         }
+        due.Clear();
     }
 
     /// <summary>Builds a scene now (the host's first scene and tests use this directly).</summary>
@@ -145,6 +154,7 @@ internal sealed class SceneSet
         {
             foreach (var s in loaded.ToArray()) Unload(s);
             active = null;
+            Time.MarkLevelLoad();
         }
         var data = new SceneData(name) { loaded = true };
         loaded.Add(data);

@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Torvik.Engine;
+
+/// <summary>One part of an animation: which sprite and material draw it, and its keys in frame order.</summary>
+public sealed class PartsTrack
+{
+    PartsKey[] keys;
+
+    public PartsTrack(string partName, Sprite? sprite, int materialIndex, params PartsKey[] keys)
+    {
+        this.partName = partName;
+        this.sprite = sprite;
+        this.materialIndex = materialIndex;
+        this.keys = (PartsKey[])keys.Clone();
+        Array.Sort(this.keys, static (a, b) => a.frame.CompareTo(b.frame));
+    }
+
+    public string partName { get; }
+    public Sprite? sprite { get; }
+    /// <summary>The entry of the root's material table that draws this part; -1 for none.</summary>
+    public int materialIndex { get; }
+    public ReadOnlySpan<PartsKey> Keys => keys;
+
+    /// <summary>The pose at a frame; before the first key the first key holds, after the last the last.</summary>
+    public PartsPose Evaluate(float frame)
+    {
+        var k = keys;
+        if (k.Length == 0) return new PartsPose(Vector2.Zero, 0f, Vector2.One, 1f, 0, sprite);
+        int lo = 0;
+        while (lo + 1 < k.Length && k[lo + 1].frame <= frame) lo++;
+        ref readonly var a = ref k[lo];
+        var shown = a.sprite ?? sprite;
+        if (lo + 1 >= k.Length || frame <= a.frame || a.interpolation == KeyInterpolation.Constant)
+            return new PartsPose(a.position, a.rotation, a.scale, a.alpha, a.order, shown);
+        ref readonly var b = ref k[lo + 1];
+        float f = (frame - a.frame) / (b.frame - a.frame);
+        return new PartsPose(
+            Vector2.Lerp(a.position, b.position, f),
+            a.rotation + (b.rotation - a.rotation) * f,
+            Vector2.Lerp(a.scale, b.scale, f),
+            a.alpha + (b.alpha - a.alpha) * f,
+            a.order,
+            shown);
+    }
+}

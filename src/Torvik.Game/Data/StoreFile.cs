@@ -1,0 +1,44 @@
+using System.Globalization;
+
+namespace Torvik.Game.Data;
+
+/// <summary>One store file on disk: reads snapshots and replaces the file whole, keeping a damaged file aside first.</summary>
+internal static class StoreFile
+{
+    /// <summary>The suffix of a damaged file kept aside: ".damaged-" and the UTC time.</summary>
+    public const string DamagedSuffix = ".damaged-";
+
+    /// <summary>
+    /// Writes <paramref name="entries"/> as the new file. When the file on disk read as damaged, its bytes are
+    /// first kept as "&lt;file&gt;.damaged-&lt;UTC time&gt;", so the evidence survives the overwrite.
+    /// </summary>
+    public static void Replace(string path, StoreSnapshot basis, IEnumerable<StoreEntry> entries)
+    {
+        if (basis.State != StoreFileState.Missing && basis.HasDamage) KeepAside(path, basis.Bytes);
+        AtomicFile.WriteAllBytes(path, StoreContainer.Serialize(entries));
+    }
+
+    /// <summary>Copies a damaged file aside; answers the copy's path (null when there was nothing to copy).</summary>
+    public static string? KeepAside(string path, byte[]? bytes = null)
+    {
+        if (bytes == null)
+        {
+            if (!File.Exists(path)) return null;
+            bytes = File.ReadAllBytes(path);
+        }
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'.'fffffff'Z'", CultureInfo.InvariantCulture);
+        var target = path + DamagedSuffix + stamp;
+        for (int n = 1; File.Exists(target); n++) target = path + DamagedSuffix + stamp + "-" + n;
+        AtomicFile.WriteAllBytes(target, bytes);
+        return target;
+    }
+
+    /// <summary>The intact entries of a snapshot (damaged ones are dropped from a rewrite; the kept-aside copy holds them).</summary>
+    public static Dictionary<string, StoreEntry> IntactEntries(StoreSnapshot s)
+    {
+        var map = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
+        foreach (var (k, e) in s.Entries)
+            if (e.Intact) map[k] = e;
+        return map;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+
+namespace Torvik.Game.LocalisationSound;
+
+/// <summary>Reads a JSON array as the member "array" of a wrapping object, the form the sheets are read in.</summary>
+public static class JsonHelper
+{
+    /// <summary>The wrapping object.</summary>
+    public sealed class Wrapper<T>
+    {
+        [System.Text.Json.Serialization.JsonRequired] public T[] array = [];
+    }
+
+    /// <summary>Strict reading: fields by name, unknown or doubled members and nulls where none belong are errors.</summary>
+    static readonly JsonSerializerOptions options = new()
+    {
+        IncludeFields = true,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+        AllowDuplicateProperties = false,
+        MaxDepth = 32,
+    };
+
+    static readonly ConcurrentDictionary<string, Type?> typesByName = new(StringComparer.Ordinal);
+
+    /// <summary>The array of T in <paramref name="json"/>; a <see cref="JsonException"/> when the text is not one.</summary>
+    public static T[] JsonToArray<T>(string json) => (T[])Read(json, typeof(T));
+
+    /// <summary><see cref="JsonToArray{T}"/> for an element type given at run time.</summary>
+    public static object[] GetJsonArray(string json, Type type)
+    {
+        var array = Read(json, type);
+        var result = new object[array.Length];
+        for (int i = 0; i < array.Length; i++) result[i] = array.GetValue(i)!;
+        return result;
+    }
+
+    /// <summary>Resolves the element type by name (the game's own types first) and reads as above.</summary>
+    public static object[] GetJsonArray(string json, string typeName)
+    {
+        var type = typesByName.GetOrAdd(typeName, FindType)
+                   ?? throw new ArgumentException($"no type is named '{typeName}'", nameof(typeName));
+        return GetJsonArray(json, type);
+    }
+
+    static Array Read(string json, Type element)
+    {
+        var wrapperType = typeof(Wrapper<>).MakeGenericType(element);
+        var wrapped = "{ \"array\": " + json + "}";
+        var wrapper = JsonSerializer.Deserialize(wrapped, wrapperType, options)
+                      ?? throw new JsonException("the text is null, not an array");
+        var array = (Array)wrapperType.GetField("array")!.GetValue(wrapper)!;
+        for (int i = 0; i < array.Length; i++)
+            if (array.GetValue(i) == null) throw new JsonException($"row {i} is null");
+        return array;
+    }
+
+    static Type? FindType(string name)
+    {
+        foreach (var t in typeof(JsonHelper).Assembly.GetTypes())
+            if (t.Name == name || t.FullName == name) return t;
+        return Type.GetType(name, throwOnError: false);
+    }
+}

@@ -1,0 +1,105 @@
+using Torvik.Engine;
+using Torvik.Game.Data;
+using Torvik.Game.Util;
+
+namespace Torvik.Game.LocalisationSound;
+
+/// <summary>
+/// Decides the current language (the player's stored choice, else the device's), holds its word sheet and
+/// answers word lookups by id.
+/// </summary>
+public sealed class LanguageManager : SingletonBehaviour<LanguageManager>
+{
+    /// <summary>Word id of each language's display name, indexed by <see cref="LanguageDataType"/>.</summary>
+    public static readonly int[] LanguageStringIdArray = [100, 101, 102, 103];
+
+    /// <summary>The rows of the current language's sheet.</summary>
+    public List<LanguageData> UILangDatalist = [];
+
+    bool isChineseCharacters;
+
+    /// <summary>The sheet names in <see cref="LanguageDataType"/> order.</summary>
+    public readonly string[] UILanguageDataTypeSheetList =
+    [
+        Const.UILangJapanDataSheet,
+        Const.UILangEnglishDataSheet,
+        Const.UILangChineseSimplifiedDataSheet,
+        Const.UILangChineseTraditionaldDataSheet,
+    ];
+
+    static int? reportedDamagedValue;
+
+    static LanguageManager()
+    {
+        GameHost.RegisterStaticReset(static () => reportedDamagedValue = null);
+    }
+
+    /// <summary>Whether the current language is written with Chinese characters (Japanese and both Chinese).</summary>
+    public bool IsChineseCharacters => isChineseCharacters;
+
+    protected override void Awake()
+    {
+        if (CheckInstance()) return;
+        UpdateLang();
+    }
+
+    /// <summary>
+    /// The player's stored choice, else the device language. A stored value that is not a language (damaged or
+    /// written by something else) is reported once and the device language is used.
+    /// </summary>
+    public static LanguageDataType GetDeviceLanguageDataType()
+    {
+        if (DataManager.Exists(Const.LanguageDataTypeTag))
+        {
+            int stored;
+            try { stored = DataManager.Load<int>(Const.LanguageDataTypeTag); }
+            catch (Exception e) when (e is StoreDamagedException or InvalidCastException or KeyNotFoundException)
+            {
+                ReportDamaged(int.MinValue, e.Message);
+                return FromSystemLanguage(Application.systemLanguage);
+            }
+            if (stored >= 0 && stored < (int)LanguageDataType.Count) return (LanguageDataType)stored;
+            ReportDamaged(stored, $"{stored} is not a language");
+        }
+        return FromSystemLanguage(Application.systemLanguage);
+    }
+
+    /// <summary>Japanese, Simplified and Traditional Chinese map to their sheets; everything else, bare Chinese too, to English.</summary>
+    public static LanguageDataType FromSystemLanguage(SystemLanguage language) => language switch
+    {
+        SystemLanguage.Japanese => LanguageDataType.Japan,
+        SystemLanguage.ChineseSimplified => LanguageDataType.ChineseSimplified,
+        SystemLanguage.ChineseTraditional => LanguageDataType.ChineseTraditional,
+        _ => LanguageDataType.English,
+    };
+
+    /// <summary>Makes the current language effective: its sheet and its writing; returns it.</summary>
+    public LanguageDataType UpdateLang()
+    {
+        var lang = GetDeviceLanguageDataType();
+        UILangDatalist = SpreadsheetDataManager.Instance is { } sheets
+            ? sheets.GetBaseDataList<LanguageData>(UILanguageDataTypeSheetList[(int)lang])
+            : throw new InvalidOperationException("SpreadsheetDataManager is nothing: the word sheets cannot be read");
+        isChineseCharacters = lang is LanguageDataType.Japan or LanguageDataType.ChineseSimplified or LanguageDataType.ChineseTraditional;
+        return lang;
+    }
+
+    /// <summary>The word of the first row with this id; " " and an error line when there is none.</summary>
+    public string GetWordUI(int id)
+    {
+        foreach (var row in UILangDatalist)
+            if (row.id == id) return row.word;
+        Debug.LogError("ID:" + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "のUI言語データが参照できません");
+        return " ";
+    }
+
+    /// <summary>The language's name as the current sheet writes it.</summary>
+    public string ToLanguageName(LanguageDataType languageDataType) => GetWordUI(LanguageStringIdArray[(int)languageDataType]);
+
+    static void ReportDamaged(int value, string reason)
+    {
+        if (reportedDamagedValue == value) return;
+        reportedDamagedValue = value;
+        Debug.LogError($"The stored language choice is damaged ({reason}); the device language is used");
+    }
+}

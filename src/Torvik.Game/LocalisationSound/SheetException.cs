@@ -1,0 +1,13 @@
+namespace Torvik.Game.LocalisationSound;
+
+/// <summary>A word sheet (or the download date) is missing, cannot be deciphered, or is not a valid sheet.</summary>
+public sealed class SheetException : Exception
+{
+    public SheetException(string sheetName, string reason, Exception? inner = null)
+        : base($"Data/{sheetName}: {reason}", inner)
+    {
+        SheetName = sheetName;
+    }
+
+    public string SheetName { get; }
+}

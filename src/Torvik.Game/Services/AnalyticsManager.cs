@@ -1,0 +1,100 @@
+using Torvik.Engine;
+using Torvik.Game.Data;
+
+namespace Torvik.Game.Services;
+
+/// <summary>
+/// The game's custom analytics events. One shared parameter list is cleared, filled in the order of the
+/// event's parameters and sent; nothing is read back.
+/// </summary>
+public static class AnalyticsManager
+{
+    static readonly List<KeyValuePair<string, object>> parameters = new(4);
+    static IAnalyticsService? service;
+
+    static AnalyticsManager()
+    {
+        GameHost.RegisterStaticReset(static () => service = null);
+    }
+
+    /// <summary>The service events go to; the JSON-lines log of the data folder unless replaced.</summary>
+    public static IAnalyticsService Service
+    {
+        get => service ??= new JsonLinesAnalytics(static () => Application.persistentDataPath);
+        set => service = value;
+    }
+
+    public static void Initialize()
+    {
+        Begin();
+        Add("Version", $"Ver {Application.version}");
+        Send("Initialize");
+    }
+
+    /// <summary>Play began on a stage; <paramref name="stageName"/> is the stage's analytics name ("Stage007").</summary>
+    public static void StageBegin(string stageName)
+    {
+        Begin();
+        Add("StageName", stageName);
+        Send("StageBegin");
+    }
+
+    /// <summary>A stage ended; <paramref name="state"/> is sent as its member name.</summary>
+    public static void StageEnd<TState>(string stageName, TState state) where TState : struct, Enum
+    {
+        Begin();
+        Add("StageName", stageName);
+        Add("State", state.ToString());
+        Send("StageEnd");
+    }
+
+    public static void Review(string stageName, bool transition)
+    {
+        Begin();
+        Add("StageName", stageName);
+        Add("Transition", transition);
+        Send("Review");
+    }
+
+    public static void DeveloperStore(string stageName)
+    {
+        Begin();
+        Add("StageName", stageName);
+        Send("DeveloperStore");
+    }
+
+    public static void AppliStore(string appliName, bool transition)
+    {
+        Begin();
+        Add("AppliName", appliName);
+        Add("Transition", transition);
+        Send("AppliStore");
+    }
+
+    public static void Share(string stageName)
+    {
+        Begin();
+        Add("StageName", stageName);
+        Send("Share");
+    }
+
+    public static void DataLoad(DataLoadState dataLoadState)
+    {
+        Begin();
+        Add("State", dataLoadState.ToString());
+        Send("DataLoad");
+    }
+
+    /// <summary>Sends an event of another service through the same log (the Adbrix stand-in).</summary>
+    internal static void SendRaw(string eventName)
+    {
+        Begin();
+        Send(eventName);
+    }
+
+    static void Begin() => parameters.Clear();
+
+    static void Add(string key, object value) => parameters.Add(new KeyValuePair<string, object>(key, value));
+
+    static void Send(string eventName) => Service.CustomEvent(eventName, parameters);
+}

@@ -1,0 +1,380 @@
+using System.Numerics;
+using Torvik.Engine;
+using Xunit;
+
+namespace Torvik.Engine.Tests;
+
+public class PartsRootTests
+{
+    static readonly Texture2D girl = new(8, 8, name: "girl_normal");
+    static readonly Texture2D sunglasses = new(8, 8, name: "girl_sunglasses");
+    static readonly Texture2D hairTex = new(8, 8, name: "hair");
+    static readonly Sprite body = new(girl, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 100f, "body");
+    static readonly Sprite bodyB = new(girl, new Rect(0, 0, 4, 8), new Vector2(0.5f, 0.5f), 100f, "body_b");
+    static readonly Sprite hair = new(hairTex, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 100f, "hair");
+
+    // 10 frames at 10 fps: one pass lasts a second
+    static PartsAnimationSet Table()
+    {
+        var stand = new PartsAnimation("stand", 10f, 10, [
+            new PartsTrack("body", body, 0,
+                new PartsKey(0) { position = new Vector2(0f, 0f), rotation = 0f, alpha = 1f },
+                new PartsKey(4) { position = new Vector2(2f, -1f), rotation = 40f, scale = new Vector2(2f, 1f), alpha = 0f, order = 3 },
+                new PartsKey(6) { position = new Vector2(2f, -1f), sprite = bodyB, interpolation = KeyInterpolation.Constant, alpha = 0.5f },
+                new PartsKey(9) { position = new Vector2(0f, 5f), alpha = 1f }),
+            new PartsTrack("hair", hair, 1, new PartsKey(0) { order = 1 }),
+        ]) { defaultPlayCount = 1 };
+        stand.AddLabel("mid", 4).AddLabel("late", 7);
+        var land = new PartsAnimation("land", 10f, 5, [new PartsTrack("body", body, 0, new PartsKey(0))]);
+        return new PartsAnimationSet([stand, land], [new Material("girl_normal_mat") { mainTexture = girl }, new Material("hair_mat")]);
+    }
+
+    static (GameHost host, PartsRoot root) Make()
+    {
+        var host = TestHost.Create();
+        new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        var root = new GameObject("climb").AddComponent<PartsRoot>();
+        root.animationSet = Table();
+        return (host, root);
+    }
+
+    [Fact]
+    public void AnimationsAreFoundByNameAndMissingOnesAnswerMinusOne()
+    {
+        var (host, root) = Make();
+        using var _h = host;
+        Assert.Equal(0, root.IndexOfAnimation("stand"));
+        Assert.Equal(1, root.IndexOfAnimation("land"));
+        Assert.Equal(-1, root.IndexOfAnimation("Stand"));
+        Assert.Equal(-1, root.IndexOfAnimation(""));
+        Assert.False(root.Play(-1, 1));
+        Assert.False(root.IsPlaying);
+        Assert.Equal("", root.CurrentAnimationName);
+        Assert.True(root.Play(1, 0));
+        Assert.Equal("land", root.CurrentAnimationName);
+    }
+
+    [Fact]
+    public void AFinitePlayCallsItsEndCallbackExactlyOnce()
+    {
+        var (host, root) = Make();
+        using var _h = host;
+        int calls = 0;
+        root.Play(0, 1);
+        root.EndCallback = r => { calls++; return true; };
+        host.Steps(50); // 0.83 s
+        Assert.Equal(0, calls);
+        Assert.True(root.IsPlaying);
+        host.Steps(20);
+        Assert.Equal(1, calls);
+        Assert.False(root.IsPlaying);
+        Assert.Equal(9, root.CurrentFrame);
+        host.Steps(300);
+        Assert.Equal(1, calls);
+
+        // two passes take two seconds
+        calls = 0;
+        root.Play(0, 2);
+        root.EndCallback = r => { calls++; return true; };
+        host.Steps(110);
+        Assert.Equal(0, calls);
+        host.Steps(20);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void ALoopingPlayNeverEndsAndAPlayOfTheAnimationsOwnCountUsesIt()
+    {
+        var (host, root) = Make();
+        using var _h = host;
+        int calls = 0;
+        root.Play(0, 0);
+        root.EndCallback = r => { calls++; return true; };
+        host.Steps(600, 0.1f);
+        Assert.Equal(0, calls);
+        Assert.True(root.IsPlaying);
+
+        root.Play(0, -1); // "stand" plays once of its own accord
+        root.EndCallback = r => { calls++; return true; };
+        host.Steps(70);
+        Assert.Equal(1, calls);
+        root.Play(1, -1); // "land" has no count of its own: it repeats
+        host.Steps(120);
+        Assert.True(root.IsPlaying);
+    }
+
+    [Fact]
+    public void APlayThatReplacesAnotherBeforeItEndsMeansTheFirstCallbackNeverRuns()
+    {
+        var (host, root) = Make();
+        using var _h = host;
+        var log = new List<string>();
+        root.Play(0, 1);
+        root.EndCallback = r => { log.Add("first"); return true; };
+        host.Steps(30);
+        root.Play(1, 1); // no callback of its own
+        host.Steps(120);
+        Assert.Empty(log);
+
+        root.Play(0, 1);
+        root.EndCallback = r => { log.Add("first"); return true; };
+        host.Steps(30);
+        root.Play(0, 1); // the same animation again, with another callback
+        root.EndCallback = r => { log.Add("second"); return true; };
+        host.Steps(120);
+        Assert.Equal(new[] { "second" }, log);
+    }
+
+    [Fact]
+    public void ACallbackMayStartTheNextPlayAndAFalseAnswerPlaysTheRangeAgain()
+    {
+        var (host, root) = Make();
+        using var _h = host;
+        root.Play(1, 1);
+        root.EndCallback = r => { r.Play(r.IndexOfAnimation("stand"), 0); return true; };
+        host.Steps(40);
+        Assert.Equal("stand", root.CurrentAnimationName);
+        Assert.True(root.IsPlaying);
+        Assert.Null(root.EndCallback);
+
+        int calls = 0;
+        root.Play(1, 1);
+        root.EndCallback = r => ++calls >= 2;
+        host.Steps(100); // "land" lasts half a second: the false answer adds one more pass
+        Assert.Equal(2, calls);
+        Assert.False(root.IsPlaying);
+    }
+
+    [Fact]
+    public void KeysInterpolateAndStepKeysSwapSpriteAndOrder()
+    {
+        var (host, root) = Make();
+        using var _h = host;
+        root.sortingOrder = 10;
+        var part = root.FindPart("body")!;
+        root.Play(0, 0, startFrame: 2);
+        // frame 2: halfway between keys 0 and 4
+        Assert.Equal(2, root.CurrentFrame);
+        Assert.Equal(new Vector3(1f, -0.5f, 0f), part.transform.localPosition);
+        Assert.Equal(20f, part.transform.localEulerAngles.Z, 3);
+        Assert.Equal(1.5f, part.transform.localScale.X, 5);
+        Assert.Equal(0.5f, part.color.a, 5);
+        Assert.Equal(10, part.sortingOrder);
+        Assert.Same(body, part.sprite);
+
+        root.Play(0, 0, startFrame: 5);
+        Assert.Equal(0.25f, part.color.a, 5);
+        Assert.Equal(13, part.sortingOrder);
+
+        // a step key holds its pose and its swapped sprite until the next key
+        root.Play(0, 0, startFrame: 8);
+        Assert.Equal(new Vector3(2f, -1f, 0f), part.transform.localPosition);
+        Assert.Same(bodyB, part.sprite);
+        Assert.Equal(0.5f, part.color.a, 5);
+
+        // time moves the pose on: 0.05 s at 10 fps is half a frame
+        root.Play(0, 0, startFrame: 0);
+        host.Step(0.05f);
+        Assert.Equal(0.25f, part.transform.localPosition.X, 4);
+    }
+
+    [Fact]
+    public void LabelsAndOffsetsLimitThePlayedRange()
+    {
+        var (host, root) = Make();
+        using var _h = host;
+        var seen = new HashSet<int>();
+        root.Play(0, 1, labelStart: "mid", offsetStart: 1, labelEnd: "late", offsetEnd: 0);
+        Assert.Equal(5, root.CurrentFrame);
+        int calls = 0;
+        root.EndCallback = r => { calls++; return true; };
+        for (int i = 0; i < 40; i++) { host.Step(); seen.Add(root.CurrentFrame); }
+        Assert.Equal(new[] { 5, 6, 7 }, seen.Order());
+        Assert.Equal(1, calls);
+        Assert.Equal(7, root.CurrentFrame);
+
+        // the extreme offsets with empty labels are the whole animation, and they do not overflow
+        root.Play(0, 1, -1, 0f, -1, "", int.MinValue, "", int.MaxValue);
+        Assert.Equal(0, root.CurrentFrame);
+        Assert.False(root.Play(0, 1, labelStart: "nowhere"));
+
+        // reverse runs from the last frame of the range to the first
+        root.Play(0, 1, playStyle: (int)PartsPlayStyle.Reverse);
+        Assert.Equal(9, root.CurrentFrame);
+        host.Steps(120);
+        Assert.Equal(0, root.CurrentFrame);
+    }
+
+    [Fact]
+    public void AReplacedMaterialChangesWhatThePartDraws()
+    {
+        var (host, root) = Make();
+        using var _h = host;
+        root.Play(0, 0);
+        var items = host.Render().Items.ToArray();
+        Assert.Equal(2, items.Length);
+        Assert.Contains(items, it => it.texture == girl);
+        Assert.Contains(items, it => it.texture == hairTex); // no main texture: the sprite's own
+
+        Assert.Equal(2, root.MaterialCount);
+        int swapped = 0;
+        for (int i = 0; i < root.MaterialCount; i++)
+        {
+            var m = root.GetMaterial(i);
+            if (!m.name.Contains(girl.name)) continue;
+            root.ReplaceMaterial(i, new Material(m) { mainTexture = sunglasses });
+            swapped++;
+        }
+        Assert.Equal(1, swapped);
+        Assert.Equal("girl_normal_mat", root.GetMaterial(0).name);
+        items = host.Render().Items.ToArray();
+        Assert.Contains(items, it => it.texture == sunglasses);
+        Assert.DoesNotContain(items, it => it.texture == girl);
+        host.Step();
+        Assert.Contains(host.Render().Items.ToArray(), it => it.texture == sunglasses);
+
+        // each root has its own table: another root built from the same kind of table is untouched
+        var other = new GameObject("fat").AddComponent<PartsRoot>();
+        other.animationSet = Table();
+        Assert.Same(girl, other.GetMaterial(0).mainTexture);
+    }
+
+    [Fact]
+    public void OnlyThePartsOfTheCurrentAnimationDraw()
+    {
+        var (host, root) = Make();
+        using var _h = host;
+        Assert.Equal(0, host.Render().Count);
+        root.Play(1, 0);
+        Assert.Equal(1, host.Render().Count);
+        root.Play(0, 0);
+        Assert.Equal(2, host.Render().Count);
+        root.gameObject.SetActive(false);
+        Assert.Equal(0, host.Render().Count);
+    }
+
+    [Fact]
+    public void SteadyPlayAllocatesNothing()
+    {
+        var (host, root) = Make();
+        using var _h = host;
+        root.Play(0, 0);
+        IFrameAnimated fa = root;
+        for (int i = 0; i < 10; i++) fa.Advance(0.016f, 0.016f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) fa.Advance(0.016f, 0.016f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    const string Json = """
+    {
+      // the climbing figure
+      "materials": [ { "name": "girl_normal_mat", "texture": "Parts/girl" }, { "name": "plain" } ],
+      "animations": [
+        { "name": "climb", "fps": 20, "frames": 8, "playCount": 2, "style": "pingpong", "labels": { "top": 4 },
+          "tracks": [
+            { "part": "arm", "sprite": "Parts/arm", "material": 0,
+              "keys": [ { "frame": 0, "x": 1, "rot": 10, "order": 2 },
+                        { "frame": 4, "y": 2, "alpha": 0.5, "sprite": "Parts/arm_up", "step": true },
+                        { "frame": 7, "sx": 2 } ] },
+            { "part": "leg", "sprite": "Parts/leg" }
+          ] },
+        { "name": "stand", "fps": 10, "frames": 1, "tracks": [ { "part": "leg", "sprite": "Parts/leg" } ] }
+      ]
+    }
+    """;
+
+    static Sprite? FakeSprite(string path) => path.StartsWith("Parts/") ? new Sprite(girl, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 100f, path) : null;
+    static Texture2D? FakeTexture(string path) => path == "Parts/girl" ? girl : null;
+
+    [Fact]
+    public void ATableReadFromJsonPlaysLikeOneBuiltInCode()
+    {
+        var set = PartsAnimationSet.FromJson(Json, "Parts/girl.json", FakeSprite, FakeTexture);
+        Assert.Equal(new[] { "arm", "leg" }, set.PartNames);
+        var climb = set.Animations[0];
+        Assert.Equal(2, climb.defaultPlayCount);
+        Assert.Equal(PartsPlayStyle.PingPong, climb.playStyle);
+        Assert.Equal(4, climb.FrameOfLabel("top"));
+        var keys = climb.Tracks[0].Keys;
+        // omitted fields repeat the previous key
+        Assert.Equal(new Vector2(1f, 2f), keys[1].position);
+        Assert.Equal(10f, keys[1].rotation);
+        Assert.Equal(2, keys[2].order);
+        Assert.Equal("Parts/arm_up", keys[2].sprite!.name);
+        Assert.Equal(KeyInterpolation.Constant, keys[1].interpolation);
+        Assert.Equal(KeyInterpolation.Linear, keys[2].interpolation);
+        Assert.Equal(-1, climb.Tracks[1].materialIndex);
+
+        var (host, root) = Make();
+        using var _h = host;
+        root.animationSet = set;
+        Assert.Same(girl, root.GetMaterial(0).mainTexture);
+        int calls = 0;
+        root.Play(root.IndexOfAnimation("climb"), -1);
+        root.EndCallback = r => { calls++; return true; };
+        // ping-pong passes of 16 frames at 20 fps, twice: 1.6 s
+        host.Steps(90);
+        Assert.Equal(0, calls);
+        host.Steps(10);
+        Assert.Equal(1, calls);
+        Assert.Equal(0, root.CurrentFrame);
+    }
+
+    [Fact]
+    public void ATableLoadsFromTheResourcesWithItsSprites()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "torvik-parts-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "Parts"));
+        var oldRoot = Resources.RootFolder;
+        try
+        {
+            // the loader reads only a PNG's header for its size
+            byte[] png = [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 16, 0, 0, 0, 8];
+            foreach (var f in new[] { "girl", "arm", "arm_up", "leg" }) File.WriteAllBytes(Path.Combine(dir, "Parts", f + ".png"), png);
+            File.WriteAllText(Path.Combine(dir, "Parts", "girl.json"), Json);
+            using var host = GameHost.CreateHeadless(new GameHostOptions
+            {
+                DataDirectory = Path.Combine(dir, "data"), AssetRoot = dir, Startup = new NoGame(), LogToFile = false, LogToConsole = false,
+            });
+            var set = PartsAnimationSet.Load("Parts/girl")!;
+            Assert.Equal(16, set.Animations[0].Tracks[0].sprite!.texture.width);
+            Assert.Equal("girl", set.Materials[0].mainTexture!.name);
+            Assert.Null(PartsAnimationSet.Load("Parts/none"));
+        }
+        finally
+        {
+            Resources.RootFolder = oldRoot;
+            Directory.Delete(dir, true);
+        }
+    }
+
+    sealed class NoGame : IGameStartup
+    {
+        public void ResetStatics() { }
+        public void Register(GameHost host) { }
+        public void Boot(GameHost host) { }
+    }
+
+    [Theory]
+    [InlineData("{", "not valid JSON")]
+    [InlineData("""{ "animations": 3 }""", "animations must be an array")]
+    [InlineData("""{ "materials": [] }""", "animations is missing")]
+    [InlineData("""{ "animations": [ { "fps": 10, "frames": 2 } ] }""", "animations[0].name must be a non-empty string")]
+    [InlineData("""{ "animations": [ { "name": "a", "fps": 0, "frames": 2 } ] }""", "animations[0].fps must be above 0")]
+    [InlineData("""{ "animations": [ { "name": "a", "fps": 10 } ] }""", "animations[0].frames is missing")]
+    [InlineData("""{ "animations": [ { "name": "a", "fps": 10, "frames": 2, "style": "sideways" } ] }""", "animations[0].style 'sideways' is not")]
+    [InlineData("""{ "animations": [ { "name": "a", "fps": 10, "frames": 2, "labels": { "x": 5 } } ] }""", "animations[0].labels.x must be a frame from 0 to 1")]
+    [InlineData("""{ "animations": [ { "name": "a", "fps": 10, "frames": 2, "tracks": [ { "part": "p", "material": 0 } ] } ] }""", "animations[0].tracks[0].material must be -1 or an index below 0")]
+    [InlineData("""{ "animations": [ { "name": "a", "fps": 10, "frames": 2, "tracks": [ { "part": "p", "sprite": "Gone/x" } ] } ] }""", "animations[0].tracks[0].sprite sprite 'Gone/x' was not found")]
+    [InlineData("""{ "animations": [ { "name": "a", "fps": 10, "frames": 2, "tracks": [ { "part": "p", "keys": [ { "frame": 0, "x": "left" } ] } ] } ] }""", "animations[0].tracks[0].keys[0].x must be a number")]
+    [InlineData("""{ "animations": [ { "name": "a", "fps": 10, "frames": 2, "tracks": [ { "part": "p", "keys": [ { "frame": 2 } ] } ] } ] }""", "animations[0].tracks[0].keys[0].frame must be a frame from 0 to 1")]
+    [InlineData("""{ "materials": [ { "name": "m", "texture": "Gone/t" } ], "animations": [] }""", "materials[0].texture texture 'Gone/t' was not found")]
+    [InlineData("""{ "animations": [ { "name": "a", "fps": 10, "frames": 2 }, { "name": "a", "fps": 10, "frames": 2 } ] }""", "two animations are named 'a'")]
+    public void BadTablesNameTheFileAndTheField(string json, string message)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => PartsAnimationSet.FromJson(json, "Parts/bad.json", FakeSprite, FakeTexture));
+        Assert.StartsWith("Parts/bad.json: ", e.Message);
+        Assert.Contains(message, e.Message);
+    }
+}

@@ -1,0 +1,28 @@
+using System.Reflection;
+
+namespace Torvik.AssetForge.Forge;
+
+/// <summary>Finds every <see cref="IAssetJob"/> in this assembly, in run order.</summary>
+public static class JobCatalog
+{
+    /// <summary>All jobs ordered by <see cref="IAssetJob.Order"/>, then name, so <c>all</c> runs the same way every time.</summary>
+    public static IReadOnlyList<IAssetJob> All { get; } = Discover();
+
+    /// <summary>The job named <paramref name="name"/>, or null.</summary>
+    public static IAssetJob? Find(string name) =>
+        All.FirstOrDefault(job => string.Equals(job.Name, name, StringComparison.OrdinalIgnoreCase));
+
+    static IReadOnlyList<IAssetJob> Discover()
+    {
+        var jobs = typeof(IAssetJob).Assembly.GetTypes()
+            .Where(type => type is { IsAbstract: false, IsInterface: false } && typeof(IAssetJob).IsAssignableFrom(type)
+                           && type.GetConstructor(Type.EmptyTypes) is not null)
+            .Select(type => (IAssetJob)Activator.CreateInstance(type)!)
+            .OrderBy(job => job.Order).ThenBy(job => job.Name, StringComparer.Ordinal)
+            .ToList();
+        var duplicate = jobs.GroupBy(job => job.Name, StringComparer.OrdinalIgnoreCase).FirstOrDefault(group => group.Count() > 1);
+        if (duplicate is not null)
+            throw new InvalidOperationException($"two asset jobs are named '{duplicate.Key}'");
+        return jobs;
+    }
+}
