@@ -108,6 +108,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         for (; i < items.Length && items[i].layer <= last; i++)
         {
             ref readonly var it = ref items[i];
+            SetClip(it.clip, it.clipRect);
             if (it.kind == DrawKind.Text)
             {
                 text.Draw(it, h);
@@ -122,7 +123,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 it.u0, it.v0, it.u1, it.v1);
             QuadsDrawn++;
         }
+        SetClip(false, default);
         return i;
+    }
+
+    bool clipping;
+    Torvik.Engine.Rect clipNow;
+
+    /// <summary>Scissors to a rectangle in surface pixels (origin bottom-left); a change flushes the batch.</summary>
+    void SetClip(bool on, Torvik.Engine.Rect r)
+    {
+        if (on == clipping && (!on || r.Equals(clipNow))) return;
+        if (clipping) RL.EndScissorMode();
+        clipping = on;
+        clipNow = r;
+        if (!on) return;
+        int x0 = (int)MathF.Floor(r.x), y0 = (int)MathF.Floor(r.y);
+        int x1 = (int)MathF.Ceiling(r.x + r.width), y1 = (int)MathF.Ceiling(r.y + r.height);
+        // raylib takes the top-left corner in the surface's top-down rows
+        RL.BeginScissorMode(x0, window.SurfaceHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     static Raylib_cs.Color ToRl(Torvik.Engine.Color c) =>

@@ -15,6 +15,7 @@ internal sealed class TextPainter
     int[] starts = new int[16], ends = new int[16];
     float[] widths = new float[16];
     int lines;
+    bool wrap, truncate;
 
     /// <summary>Glyph quads drawn (for the benchmark and tests).</summary>
     public int GlyphsDrawn;
@@ -35,6 +36,8 @@ internal sealed class TextPainter
         byte r = QuadBatch.ToByte(it.color.r), g = QuadBatch.ToByte(it.color.g), b = QuadBatch.ToByte(it.color.b), a = QuadBatch.ToByte(it.color.a);
         if (a == 0) return;
         int h = (int)it.alignment % 3, v = (int)it.alignment / 3; // 0 left/upper, 1 centre/middle, 2 right/lower
+        wrap = it.textWrap;
+        truncate = it.textTruncate;
         if (it.vertical) DrawVertical(face, text, size, scale, lineStep, left, right, top, bottom, h, v, r, g, b, a);
         else DrawHorizontal(face, text, size, scale, lineStep, left, right, top, bottom, h, v, r, g, b, a);
     }
@@ -45,6 +48,8 @@ internal sealed class TextPainter
         float left, float right, float top, float bottom, int h, int v, byte r, byte g, byte b, byte a)
     {
         BreakLines(f, text, scale, right - left, vertical: false, size);
+        if (truncate) Truncate(bottom - top, size, lineStep);
+        if (lines == 0) return;
         float blockH = (lines - 1) * lineStep + size;
         float y = v == 0 ? top : v == 1 ? top + (bottom - top - blockH) * 0.5f : bottom - blockH;
         for (int l = 0; l < lines; l++, y += lineStep)
@@ -68,6 +73,8 @@ internal sealed class TextPainter
         float left, float right, float top, float bottom, int h, int v, byte r, byte g, byte b, byte a)
     {
         BreakLines(f, text, scale, bottom - top, vertical: true, size);
+        if (truncate) Truncate(right - left, size, columnStep);
+        if (lines == 0) return;
         float blockW = (lines - 1) * columnStep + size;
         float blockLeft = h == 0 ? left : h == 1 ? left + (right - left - blockW) * 0.5f : right - blockW;
         for (int c = 0; c < lines; c++)
@@ -115,7 +122,7 @@ internal sealed class TextPainter
         lines = 0;
         int n = text.Length, lineStart = 0, lastSpace = -1;
         float run = 0f;
-        bool wrap = limit > size * 0.5f;
+        bool wrap = this.wrap && limit > size * 0.5f;
         for (int i = 0; i < n;)
         {
             int at = i;
@@ -148,6 +155,13 @@ internal sealed class TextPainter
             run += step;
         }
         Push(lineStart, n, run);
+    }
+
+    /// <summary>Keeps the lines (columns) that fit whole across the box; half a pixel of slack for rounding.</summary>
+    void Truncate(float extent, float size, float step)
+    {
+        int fit = extent + 0.5f < size ? 0 : 1 + (int)((extent + 0.5f - size) / MathF.Max(step, 0.01f));
+        if (fit < lines) lines = fit;
     }
 
     float Measure(RaylibFonts.Face f, string text, int from, int to, float scale, bool vertical, float size)

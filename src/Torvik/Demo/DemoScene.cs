@@ -58,25 +58,58 @@ public static class DemoScene
             r.sortingOrder = -1;
         }
 
-        Label("Torvik", new Rect(20, 1020, 600, 90), 72f, new Color(0.15f, 0.2f, 0.35f), TextAnchor.MiddleCenter, false);
-        Label("大根のぼり", new Rect(40, 440, 90, 520), 64f, new Color(0.2f, 0.25f, 0.2f), TextAnchor.UpperCenter, true);
-        Label("Torvik", new Rect(520, 560, 90, 420), 48f, new Color(0.85f, 0.3f, 0.3f), TextAnchor.UpperCenter, true);
-        Label("ひとおしで のぼろう ― tap to climb!", new Rect(20, 960, 600, 50), 30f, new Color(0.1f, 0.15f, 0.3f), TextAnchor.MiddleCenter, false);
+        var bird = new GameObject("Bird");
+        bird.transform.position = new Vector3(-1.2f, 0.6f, 0f);
+        var parts = bird.AddComponent<PartsRoot>();
+        parts.animationSet = DemoParts.BirdSet();
+        parts.Play(0, 0);
+        var flight = bird.AddComponent<PingPongMover>();
+        flight.from = new Vector3(-2.2f, 0.4f, 0f);
+        flight.to = new Vector3(-0.9f, 1.4f, 0f);
+        flight.seconds = 2.5f;
 
-        var buttonGo = new GameObject("TapButton");
-        var panel = buttonGo.AddComponent<ScreenPanel>();
-        panel.texture = PixelArt.RoundedBox(240, 80, 20, new Color(0.98f, 0.6f, 0.25f), new Color(0.75f, 0.35f, 0.1f), "button");
-        panel.box = new Rect(200, 120, 240, 80);
-        panel.sortingOrder = 10;
-        var caption = buttonGo.AddComponent<ScreenLabel>();
-        caption.text = "タップ";
-        caption.box = panel.box;
-        caption.fontSize = 34f;
-        caption.sortingOrder = 11;
-        var countLabel = Label("0 taps", new Rect(200, 60, 240, 50), 30f, new Color(0.1f, 0.1f, 0.1f), TextAnchor.MiddleCenter, false);
-        var counter = buttonGo.AddComponent<ClickCounter>();
-        counter.panel = panel;
-        counter.label = countLabel;
+        var canvasGo = GameObject.CreateUI("Canvas");
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        var scaler = canvasGo.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var ui = canvasGo.transform;
+
+        Label(ui, "Torvik", new Vector2(0, 500), new Vector2(600, 90), 72, new Color(0.15f, 0.2f, 0.35f), TextAnchor.MiddleCenter, false);
+        Label(ui, "ひとおしで のぼろう ― tap to climb!", new Vector2(0, 420), new Vector2(600, 50), 30, new Color(0.1f, 0.15f, 0.3f), TextAnchor.MiddleCenter, false);
+        Label(ui, "大根のぼり", new Vector2(-235, 130), new Vector2(90, 520), 64, new Color(0.2f, 0.25f, 0.2f), TextAnchor.UpperCenter, true);
+        Label(ui, "Torvik", new Vector2(245, 200), new Vector2(90, 420), 48, new Color(0.85f, 0.3f, 0.3f), TextAnchor.UpperCenter, true);
+
+        var buttonRect = Rect(ui, "TapButton", new Vector2(0, -408), new Vector2(240, 80));
+        var image = buttonRect.gameObject.AddComponent<Image>();
+        image.sprite = PixelArt.Whole(PixelArt.RoundedBox(240, 80, 20, new Color(0.98f, 0.6f, 0.25f), new Color(0.75f, 0.35f, 0.1f), "button"));
+        var button = buttonRect.gameObject.AddComponent<Button>();
+        Label(buttonRect, "タップ", Vector2.Zero, new Vector2(240, 80), 34, Color.white, TextAnchor.MiddleCenter, false);
+        var count = Label(ui, "0 taps", new Vector2(0, -478), new Vector2(240, 50), 30, new Color(0.1f, 0.1f, 0.1f), TextAnchor.MiddleCenter, false);
+        var counter = buttonRect.gameObject.AddComponent<TapCounter>();
+        counter.label = count;
+        button.onClick.AddListener(counter.Count);
+    }
+
+    static RectTransform Rect(Transform parent, string name, Vector2 at, Vector2 size)
+    {
+        var rt = (RectTransform)GameObject.CreateUI(name, parent).transform;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = at;
+        return rt;
+    }
+
+    static Text Label(Transform parent, string text, Vector2 at, Vector2 size, int fontSize, Color color, TextAnchor anchor, bool vertical)
+    {
+        var t = Rect(parent, "Text " + text, at, size).gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = fontSize;
+        t.color = color;
+        t.alignment = anchor;
+        t.vertical = vertical;
+        t.lineSpacing = 1.1f;
+        return t;
     }
 
     static GameObject Sprite(Texture2D tex, Vector3 at, int order)
@@ -87,19 +120,5 @@ public static class DemoScene
         r.sprite = PixelArt.Whole(tex);
         r.sortingOrder = order;
         return go;
-    }
-
-    static ScreenLabel Label(string text, Rect box, float size, Color color, TextAnchor anchor, bool vertical)
-    {
-        var go = new GameObject("Label " + text);
-        var l = go.AddComponent<ScreenLabel>();
-        l.text = text;
-        l.box = box;
-        l.fontSize = size;
-        l.color = color;
-        l.alignment = anchor;
-        l.vertical = vertical;
-        l.sortingOrder = 5;
-        return l;
     }
 }
