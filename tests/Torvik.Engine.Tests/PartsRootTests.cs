@@ -321,6 +321,41 @@ public class PartsRootTests
         Assert.Equal(0, root.CurrentFrame);
     }
 
+    [Fact]
+    public void ATableLoadsFromTheResourcesWithItsSprites()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "torvik-parts-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "Parts"));
+        var oldRoot = Resources.RootFolder;
+        try
+        {
+            // the loader reads only a PNG's header for its size
+            byte[] png = [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 16, 0, 0, 0, 8];
+            foreach (var f in new[] { "girl", "arm", "arm_up", "leg" }) File.WriteAllBytes(Path.Combine(dir, "Parts", f + ".png"), png);
+            File.WriteAllText(Path.Combine(dir, "Parts", "girl.json"), Json);
+            using var host = GameHost.CreateHeadless(new GameHostOptions
+            {
+                DataDirectory = Path.Combine(dir, "data"), AssetRoot = dir, Startup = new NoGame(), LogToFile = false, LogToConsole = false,
+            });
+            var set = PartsAnimationSet.Load("Parts/girl")!;
+            Assert.Equal(16, set.Animations[0].Tracks[0].sprite!.texture.width);
+            Assert.Equal("girl", set.Materials[0].mainTexture!.name);
+            Assert.Null(PartsAnimationSet.Load("Parts/none"));
+        }
+        finally
+        {
+            Resources.RootFolder = oldRoot;
+            Directory.Delete(dir, true);
+        }
+    }
+
+    sealed class NoGame : IGameStartup
+    {
+        public void ResetStatics() { }
+        public void Register(GameHost host) { }
+        public void Boot(GameHost host) { }
+    }
+
     [Theory]
     [InlineData("{", "not valid JSON")]
     [InlineData("""{ "animations": 3 }""", "animations must be an array")]

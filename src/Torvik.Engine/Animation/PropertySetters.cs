@@ -103,14 +103,25 @@ internal static class PropertySetters
         throw new ArgumentException($"'{path}' is a {to.Name}; curves write float, int, bool, Vector2, Vector3 or Color");
     }
 
-    static MemberInfo? FindMember(Type t, string name)
+    // walks from the most derived type so a member hidden with "new" resolves to the nearest one, not an ambiguity;
+    // a second, case-blind pass lets "x" or "r" name the X field of a vector or the r of a colour
+    static MemberInfo? FindMember(Type type, string name)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
-        MemberInfo? m = (MemberInfo?)t.GetField(name, flags) ?? t.GetProperty(name, flags);
-        if (m != null) return m;
-        // lets "x"/"r" name the Vector X field or Color r, and "LocalPosition" a property spelt otherwise
-        return (MemberInfo?)t.GetField(name, flags | BindingFlags.IgnoreCase) ?? t.GetProperty(name, flags | BindingFlags.IgnoreCase);
+        foreach (var ignoreCase in (ReadOnlySpan<bool>)[false, true])
+        {
+            var flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
+            if (ignoreCase) flags |= BindingFlags.IgnoreCase;
+            for (var t = type; t != null; t = t.BaseType)
+            {
+                foreach (var f in t.GetFields(flags)) if (Same(f.Name, name, ignoreCase)) return f;
+                foreach (var p in t.GetProperties(flags)) if (Same(p.Name, name, ignoreCase) && p.GetIndexParameters().Length == 0) return p;
+            }
+        }
+        return null;
     }
+
+    static bool Same(string a, string b, bool ignoreCase) =>
+        string.Equals(a, b, ignoreCase ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
 
     static Type MemberType(MemberInfo m) => m is FieldInfo f ? f.FieldType : ((PropertyInfo)m).PropertyType;
 

@@ -14,7 +14,7 @@ public static class DeviceLanguage
         return "en";
     }
 
-    /// <summary>ja; zh_CN or zh-Hans; zh_TW, zh_HK or zh-Hant; anything else English.</summary>
+    /// <summary>ja; zh_CN or zh-Hans; zh_TW, zh_HK or zh-Hant; bare zh as Chinese without a script; anything else English.</summary>
     public static SystemLanguage Parse(string tag)
     {
         var t = tag.Replace('-', '_').ToLowerInvariant();
@@ -22,7 +22,9 @@ public static class DeviceLanguage
         if (dot >= 0) t = t[..dot];
         if (t == "ja" || t.StartsWith("ja_")) return SystemLanguage.Japanese;
         if (t.StartsWith("zh_hant") || t.StartsWith("zh_tw") || t.StartsWith("zh_hk") || t.StartsWith("zh_mo")) return SystemLanguage.ChineseTraditional;
-        if (t == "zh" || t.StartsWith("zh_")) return SystemLanguage.ChineseSimplified;
+        // Chinese without a script or region cannot be told apart: the game shows English for it
+        if (t == "zh") return SystemLanguage.Chinese;
+        if (t.StartsWith("zh_")) return SystemLanguage.ChineseSimplified;
         return SystemLanguage.English;
     }
 }

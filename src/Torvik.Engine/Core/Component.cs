@@ -8,6 +8,13 @@ public abstract class Component : EngineObject
     public GameObject gameObject => gameObject_ ?? throw new InvalidOperationException("component is not attached");
     public Transform transform => gameObject.transform;
 
+    /// <summary>Components share their object's name.</summary>
+    public override string name
+    {
+        get => gameObject_?.name ?? base.name;
+        set { if (gameObject_ != null) gameObject_.name = value; else base.name = value; }
+    }
+
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();

@@ -10,7 +10,14 @@ public abstract class EngineObject
 {
     static int nextId;
 
-    public string name = "";
+    string name_ = "";
+
+    /// <summary>The object's name; a component answers its game object's name.</summary>
+    public virtual string name
+    {
+        get => name_;
+        set => name_ = value;
+    }
     internal readonly int instanceId = Interlocked.Increment(ref nextId);
     internal bool destroyed;
     internal bool destroyQueued;

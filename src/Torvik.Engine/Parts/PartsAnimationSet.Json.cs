@@ -6,6 +6,16 @@ namespace Torvik.Engine;
 public sealed partial class PartsAnimationSet
 {
     /// <summary>
+    /// The table in the text asset at a resource path (without extension), its sprites and textures loaded from the
+    /// resources too; null when there is no such asset. Bad data throws <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static PartsAnimationSet? Load(string resourcePath)
+    {
+        var asset = Resources.Load<TextAsset>(resourcePath);
+        return asset == null ? null : FromJson(asset.text, resourcePath);
+    }
+
+    /// <summary>
     /// Reads a table from JSON. <paramref name="source"/> names the file in errors. Sprites and textures are
     /// resource paths (loaded with <see cref="Resources"/> unless resolvers are given).
     /// <code>

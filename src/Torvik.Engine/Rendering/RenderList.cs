@@ -6,8 +6,10 @@ namespace Torvik.Engine;
 public sealed class RenderList
 {
     DrawItem[] items = new DrawItem[1024];
+    DrawItem[] sorted = new DrawItem[1024];
+    long[] keys = new long[1024];
+    int[] order = new int[1024];
     int count;
-    static readonly ItemComparer comparer = new();
 
     public int Count => count;
     public ref DrawItem this[int i] => ref items[i];
@@ -29,16 +31,37 @@ public sealed class RenderList
     }
 
     /// <summary>Orders by layer, then by sort key.</summary>
-    public void Sort() => Array.Sort(items, 0, count, comparer);
-
-    sealed class ItemComparer : IComparer<DrawItem>
+    public void Sort()
     {
-        public int Compare(DrawItem a, DrawItem b)
+        if (keys.Length < items.Length)
         {
-            int c = a.layer.CompareTo(b.layer);
-            return c != 0 ? c : a.sortKey.CompareTo(b.sortKey);
+            keys = new long[items.Length];
+            order = new int[items.Length];
+            sorted = new DrawItem[items.Length];
         }
+        // bucket by layer, then sort each bucket's keys: sorting plain longs allocates nothing
+        Span<int> start = stackalloc int[LayerCount + 1];
+        start.Clear();
+        for (int i = 0; i < count; i++) start[(int)items[i].layer + 1]++;
+        for (int l = 1; l <= LayerCount; l++) start[l] += start[l - 1];
+        Span<int> next = stackalloc int[LayerCount];
+        start[..LayerCount].CopyTo(next);
+        for (int i = 0; i < count; i++)
+        {
+            int at = next[(int)items[i].layer]++;
+            keys[at] = items[i].sortKey;
+            order[at] = i;
+        }
+        for (int l = 0; l < LayerCount; l++)
+        {
+            int len = start[l + 1] - start[l];
+            if (len > 1) Array.Sort(keys, order, start[l], len);
+        }
+        for (int i = 0; i < count; i++) sorted[i] = items[order[i]];
+        (items, sorted) = (sorted, items);
     }
+
+    const int LayerCount = (int)DrawLayer.Overlay + 1;
 }
 
 /// <summary>What the backend needs of the camera for the frame.</summary>

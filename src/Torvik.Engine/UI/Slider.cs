@@ -66,7 +66,7 @@ public sealed class Slider : Selectable, IDragHandler
     public float normalizedValue
     {
         get => min == max ? 0f : Mathf.InverseLerp(min, max, value_);
-        set => value = Mathf.Lerp(min, max, value);
+        set => Set(Mathf.Lerp(min, max, value), true);
     }
 
     public void SetValueWithoutNotify(float v) => Set(v, false);

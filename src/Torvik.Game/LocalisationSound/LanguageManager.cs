@@ -27,11 +27,11 @@ public sealed class LanguageManager : SingletonBehaviour<LanguageManager>
         Const.UILangChineseTraditionaldDataSheet,
     ];
 
-    static int reportedDamagedValue = -1;
+    static int? reportedDamagedValue;
 
     static LanguageManager()
     {
-        GameHost.RegisterStaticReset(static () => reportedDamagedValue = -1);
+        GameHost.RegisterStaticReset(static () => reportedDamagedValue = null);
     }
 
     /// <summary>Whether the current language is written with Chinese characters (Japanese and both Chinese).</summary>

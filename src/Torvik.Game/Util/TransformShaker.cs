@@ -30,6 +30,15 @@ public sealed class TransformShaker : Behaviour
         running = StartCoroutine(ShakeRoutine());
     }
 
+    protected override void OnDisable()
+    {
+        // deactivation stops the routine; put the object back instead of leaving it off its rest
+        if (gameObject.activeInHierarchy || running is not { IsDone: false }) return;
+        StopCoroutine(running);
+        running = null;
+        transform.position = position;
+    }
+
     IEnumerator ShakeRoutine()
     {
         position = transform.position;

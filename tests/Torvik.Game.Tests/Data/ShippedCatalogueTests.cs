@@ -7,7 +7,7 @@ namespace Torvik.Game.Tests.Data;
 /// <summary>The catalogue that ships: it loads, and its twelve stages between them use everything the radish can carry.</summary>
 public class ShippedCatalogueTests
 {
-    static GameData Shipped() => CatalogueLoader.Load(Resources.RootFolder);
+    static GameData Shipped() => CatalogueLoader.Load(Torvik.Game.Tests.LocalisationSound.RepoAssets.Root);
 
     static IEnumerable<BlockElementTemplate> AllElements(GameData data) =>
         data.stages.SelectMany(s => s.stageBlockPrefabs.SelectMany(b => b.Elements)

@@ -29,6 +29,22 @@ public sealed class GlyphCoverageTests
             $"{FontSources.Show(path)} has no glyph for {missing.Count} character(s); re-run the fonts job:\n" + string.Join('\n', missing));
     }
 
+    [Theory]
+    [MemberData(nameof(Faces))]
+    public void CharacterListNamesWhatTheFaceDraws(string face)
+    {
+        // the platform loads exactly these codepoints; a character left out would draw as '?'
+        var listPath = Path.ChangeExtension(FontSources.FontPath(face), ".chars.txt");
+        var listed = File.ReadAllText(listPath, Encoding.UTF8).EnumerateRunes().Select(rune => rune.Value).ToList();
+        var font = OpenTypeFile.Load(FontSources.FontPath(face));
+
+        Assert.Equal(listed.Order().Distinct(), listed);
+        Assert.All(listed, codepoint => Assert.True(font.GlyphOf(codepoint) != 0, $"U+{codepoint:X4} listed but not drawn"));
+        var notListed = FontSources.CharactersOf(face).Select(character => character.Codepoint).Except(listed)
+            .Select(codepoint => $"U+{codepoint:X4}").ToList();
+        Assert.True(notListed.Count == 0, $"{FontSources.Show(listPath)} leaves out " + string.Join(' ', notListed));
+    }
+
     [Fact]
     public void EverySheetBelongsToAFace()
     {

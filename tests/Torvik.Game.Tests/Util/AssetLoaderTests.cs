@@ -8,6 +8,8 @@ namespace Torvik.Game.Tests.Util;
 public class AssetLoaderTests : IDisposable
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "torvik-util-assets", Guid.NewGuid().ToString("N"));
+    // a host only sets the resource root when given one, so put the usual one back for the tests after these
+    readonly string savedRoot = Resources.RootFolder;
 
     public AssetLoaderTests()
     {
@@ -17,7 +19,11 @@ public class AssetLoaderTests : IDisposable
         File.WriteAllText(Path.Combine(root, "top.txt"), "outside AssetBundle");
     }
 
-    public void Dispose() => Directory.Delete(root, true);
+    public void Dispose()
+    {
+        Resources.RootFolder = savedRoot;
+        Directory.Delete(root, true);
+    }
 
     [Fact]
     public void TheManagerHandsOutALoaderForItsFolderAtOnce()

@@ -60,6 +60,8 @@ public class ListAndTupleTests
 
         var big = Enumerable.Range(0, 50).ToList();
         big.Shuffle();
+        // in place (not a shuffled copy), and keeping every element
+        Assert.NotEqual(Enumerable.Range(0, 50), big);
         Assert.Equal(Enumerable.Range(0, 50), big.Order());
         var rc = new CountingRandom(1);
         big.Shuffle(rc);

@@ -62,6 +62,37 @@ public class TransformShakerTests
         Assert.Equal(Rest, shaker.transform.position);
     }
 
+    [Fact]
+    public void DeactivatingMidShakePutsTheObjectBack()
+    {
+        var (host, shaker) = Shaker();
+        using var _ = host;
+        shaker.Shake();
+        host.Step(0.125f);
+        host.Step(0.125f);
+        Assert.NotEqual(Rest.Y, shaker.transform.position.Y, 3);
+
+        shaker.gameObject.SetActive(false);
+        Assert.Equal(Rest, shaker.transform.position);
+
+        shaker.gameObject.SetActive(true);
+        host.Steps(8, 0.125f);
+        Assert.Equal(Rest, shaker.transform.position);
+        shaker.Shake();
+        Assert.Equal(Rest, shaker.position);
+    }
+
+    [Fact]
+    public void DisablingOnlyTheComponentLetsTheShakeFinish()
+    {
+        var (host, shaker) = Shaker();
+        using var _ = host;
+        shaker.Shake();
+        shaker.enabled = false;
+        host.Steps(8, 0.125f);
+        Assert.Equal(Rest, shaker.transform.position);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]

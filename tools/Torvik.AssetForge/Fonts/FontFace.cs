@@ -16,6 +16,9 @@ public sealed record FontFace(string Key, string SourceFamily, int ExpectedIndex
     /// <summary>File under the assets root.</summary>
     public string AssetPath => $"Fonts/TorvikSans{Key}.otf";
 
+    /// <summary>The face's characters as one UTF-8 line, for raylib's LoadCodepoints.</summary>
+    public string CharacterListPath => $"Fonts/TorvikSans{Key}.chars.txt";
+
     /// <summary>
     /// The three faces. Latin text is drawn with the Japanese face, so it also carries the English sheet.
     /// The same character is drawn differently in each face, which is why there is one per language.

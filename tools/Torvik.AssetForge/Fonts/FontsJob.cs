@@ -65,12 +65,22 @@ public sealed class FontsJob : IAssetJob
                         $"(face {face.GetProperty("sourceIndex").GetInt32()}, '{face.GetProperty("sourceFamily").GetString()}')");
         }
 
+        foreach (var plan in plans)
+            context.WriteTextAsset(plan.Face.CharacterListPath, CharacterList(plan.Characters));
+
         var body = FontLicence.ReadOflBody(context);
         var licenceUrl = faces.Select(face => face.GetProperty("licenseUrl").GetString()).FirstOrDefault(url => !string.IsNullOrEmpty(url))
                          ?? throw new ForgeException($"{SourceCollection}: the faces name no licence URL");
         context.WriteTextAsset("Fonts/OFL.txt", FontLicence.BuildOfl(faces.Select(face => face.GetProperty("copyright").GetString()!), licenceUrl, body));
         context.WriteTextAsset("Fonts/NOTICE.txt", Notice(plans.Select(plan => plan.Sources).ToList(), faces, packages, report));
     }
+
+    /// <summary>
+    /// Every character of a face in code point order, as one UTF-8 line without a line break, so the
+    /// platform can hand it to raylib's LoadCodepoints and load exactly the glyphs the face has.
+    /// </summary>
+    static string CharacterList(SortedSet<int> characters) =>
+        string.Concat(characters.Select(char.ConvertFromUtf32));
 
     /// <summary>Sheet name to file, for every word sheet present; a misnamed sheet fails instead of being left out.</summary>
     static Dictionary<string, string> SheetFiles(ForgeContext context)

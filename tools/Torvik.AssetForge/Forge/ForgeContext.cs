@@ -32,8 +32,15 @@ public sealed class ForgeContext
     /// <summary>Absolute path of <paramref name="relativePath"/> under <see cref="AssetsRoot"/>.</summary>
     public string AssetPath(string relativePath) => Path.Combine(AssetsRoot, relativePath);
 
-    /// <summary>Path relative to the repository root, with forward slashes, for messages.</summary>
-    public string Show(string path) => Path.GetRelativePath(RepositoryRoot, path).Replace('\\', '/');
+    /// <summary>Path for messages: relative to the repository root with forward slashes when inside it.</summary>
+    public string Show(string path)
+    {
+        var relative = Path.GetRelativePath(RepositoryRoot, path);
+        // files outside the repository (Debian's, the scratch folder) read better in full
+        return relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative)
+            ? Path.GetFullPath(path)
+            : relative.Replace('\\', '/');
+    }
 
     /// <summary>Writes a whole file or nothing: a temporary file beside it, then a rename.</summary>
     public void WriteAsset(string relativePath, ReadOnlySpan<byte> bytes)

@@ -1,0 +1,64 @@
+using Torvik.Engine;
+using Torvik.Game.Data;
+using Torvik.Game.LocalisationSound;
+
+namespace Torvik.Game.Tests.LocalisationSound;
+
+/// <summary>
+/// A headless host with a device language, a throwaway data folder, optionally another resource folder, and the
+/// error lines of the log. <see cref="CreateManagers"/> puts the two word managers into the world as a scene would.
+/// </summary>
+internal sealed class WordsTestHost : IDisposable
+{
+    public const string Key = "TorvikRadishKey!2026";
+
+    sealed class NoGame : IGameStartup
+    {
+        public void ResetStatics() { }
+        public void Register(GameHost host) => BuildSettings.Use(host.Options.Settings);
+        public void Boot(GameHost host) { }
+    }
+
+    public GameHost Host { get; }
+    public List<string> Errors { get; } = new();
+
+    public WordsTestHost(string language, string? assetRoot = null, string? dataDir = null)
+    {
+        Host = GameHost.CreateHeadless(new GameHostOptions
+        {
+            Language = language,
+            AssetRoot = assetRoot ?? RepoAssets.Root,
+            DataDirectory = dataDir ?? NewDir("torvik-words-tests"),
+            Startup = new NoGame(),
+            LogToFile = false,
+            LogToConsole = false,
+        });
+        Debug.logMessageReceived += (type, text) =>
+        {
+            if (type is LogType.Error or LogType.Exception) Errors.Add(text);
+        };
+    }
+
+    public static string NewDir(string kind) => Path.Combine(Path.GetTempPath(), kind, Guid.NewGuid().ToString("N"));
+
+    public (SpreadsheetDataManager Sheets, LanguageManager Language) CreateManagers()
+    {
+        var go = new GameObject("WordManagers");
+        var sheets = go.AddComponent<SpreadsheetDataManager>();
+        var language = go.AddComponent<LanguageManager>();
+        return (sheets, language);
+    }
+
+    /// <summary>A resource folder holding only the given sheets, enciphered with the default key.</summary>
+    public static string AssetsWithSheets(params (string Name, string Json)[] sheets)
+    {
+        var root = NewDir("torvik-words-assets");
+        Directory.CreateDirectory(Path.Combine(root, "Data"));
+        File.WriteAllText(Path.Combine(root, "Data", SpreadsheetDataManager.DownloadDateName), AesStringCipher.Encrypt("2026-01-01", Key));
+        foreach (var (name, json) in sheets)
+            File.WriteAllText(Path.Combine(root, "Data", name), AesStringCipher.Encrypt(json, Key));
+        return root;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
