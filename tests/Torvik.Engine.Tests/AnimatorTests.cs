@@ -228,6 +228,21 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void AnEventWhoseArgumentDoesNotFitIsReportedAndTheClipGoesOn()
+    {
+        var clip = Clip("args", 0.3f).AddEvent(0.1f, "Scale", "big").AddEvent(0.2f, "Hit");
+        var c = new AnimatorController("args");
+        c.AddState("S", clip);
+        var (host, _, l) = Make(c);
+        using var _h = host;
+        var logs = new List<string>();
+        Debug.logMessageReceived += (t, m) => { if (t == LogType.Error) logs.Add(m); };
+        host.Steps(30);
+        Assert.Equal(new[] { "Hit" }, l.calls);
+        Assert.Contains(logs, m => m.Contains("Scale(String)") && m.Contains("'args'"));
+    }
+
+    [Fact]
     public void AnEventThatSwitchesStateStopsTheRestOfTheOldClip()
     {
         var c = new AnimatorController("s");
@@ -239,6 +254,33 @@ public class AnimatorTests
         host.Step(0.5f);
         Assert.Equal(new[] { "Hit" }, l.calls);
         Assert.Equal("Second", a.GetCurrentAnimatorStateInfo(0).name);
+    }
+
+    sealed class DestroyOnHit : Behaviour
+    {
+        public void Hit() => DestroyImmediate(gameObject);
+    }
+
+    [Fact]
+    public void AnEventMayDestroyItsObjectAtOnceWithoutUpsettingTheOtherAnimators()
+    {
+        var c = new AnimatorController("s");
+        c.AddState("S", Clip("s", 1f).AddEvent(0.1f, "Hit"));
+        var probe = new AnimationClip("p").SetCurve("", typeof(Listener), "power", AnimationCurve.Linear(0, 0, 1, 1));
+        var pc = new AnimatorController("p");
+        pc.AddState("P", probe);
+        using var host = TestHost.Create();
+        var doomed = new GameObject("doomed");
+        doomed.AddComponent<DestroyOnHit>();
+        doomed.AddComponent<Animator>().controller = c;
+        var after = new GameObject("after");
+        var l = after.AddComponent<Listener>();
+        after.AddComponent<Animator>().controller = pc;
+        host.Steps(12);
+        Assert.True(doomed == null);
+        Assert.Equal(0.2f, l.power, 2);
+        host.Steps(6);
+        Assert.Equal(0.3f, l.power, 2);
     }
 
     sealed class PlayOnHit : Behaviour
@@ -332,6 +374,31 @@ public class AnimatorTests
         host.Steps(30);
         Assert.Equal(2f, t.color, 1);
         Assert.Equal(Color.white, ((TintBase)t).color);
+    }
+
+    [Fact]
+    public void CurvesDriveInterfaceWidgetsThroughTheirBaseTypes()
+    {
+        using var host = TestHost.Create();
+        var panel = GameObject.CreateUI("Panel");
+        var group = panel.AddComponent<CanvasGroup>();
+        var icon = GameObject.CreateUI("Icon", panel.transform);
+        var image = icon.AddComponent<Image>();
+        var clip = new AnimationClip("open")
+            .SetCurve("", typeof(CanvasGroup), "alpha", AnimationCurve.Linear(0f, 0f, 1f, 1f))
+            .SetCurve("Icon", typeof(Graphic), "color.a", AnimationCurve.Linear(0f, 1f, 1f, 0f))
+            .SetCurve("Icon", typeof(RectTransform), "anchoredPosition.y", AnimationCurve.Linear(0f, 0f, 1f, 100f));
+        var c = new AnimatorController("dialog");
+        c.AddState("Open", clip);
+        var a = panel.AddComponent<Animator>();
+        a.controller = c;
+        a.updateMode = AnimatorUpdateMode.UnscaledTime;
+        Time.timeScale = 0f;
+        host.Steps(15);
+        Assert.Equal(0.25f, group.alpha, 3);
+        Assert.Equal(0.75f, image.color.a, 3);
+        Assert.Equal(25f, ((RectTransform)icon.transform).anchoredPosition.Y, 2);
+        Assert.Equal(0f, ((RectTransform)icon.transform).anchoredPosition.X);
     }
 
     [Fact]

@@ -79,14 +79,20 @@ public static class Resources
         return new Texture2D(f, w, h, Path.GetFileName(path));
     }
 
+    /// <summary>
+    /// A sprite is a PNG of its own, or a ".sprite.json" that cuts a rectangle out of another texture
+    /// ("texture": path, "rect": [x, y, w, h] in pixels from the top-left), which lets a material swap
+    /// the whole sheet and keep every part's rectangle. Optional "pivotX"/"pivotY" (0..1 from the lower left)
+    /// and "pixelsPerUnit".
+    /// </summary>
     static Sprite? LoadSprite(string path)
     {
+        var meta = ResolveFile(path, ".sprite.json");
         var tex = Load<Texture2D>(path);
-        if (tex == null) return null;
+        if (tex == null && meta == null) return null;
         var pivot = new Vector2(0.5f, 0.5f);
         float ppu = 100f;
-        var rect = new Rect(0, 0, tex.width, tex.height);
-        var meta = ResolveFile(path, ".sprite.json");
+        Rect? rect = tex == null ? null : new Rect(0, 0, tex.width, tex.height);
         if (meta != null)
         {
             try
@@ -96,13 +102,34 @@ public static class Resources
                 if (r.TryGetProperty("pivotX", out var px)) pivot.X = px.GetSingle();
                 if (r.TryGetProperty("pivotY", out var py)) pivot.Y = py.GetSingle();
                 if (r.TryGetProperty("pixelsPerUnit", out var pp)) ppu = pp.GetSingle();
+                if (r.TryGetProperty("texture", out var tp))
+                {
+                    var sheet = tp.GetString() ?? "";
+                    tex = Load<Texture2D>(sheet);
+                    if (tex == null) { Debug.LogError($"{meta}: texture '{sheet}' was not found"); return null; }
+                    rect = new Rect(0, 0, tex.width, tex.height);
+                }
+                if (r.TryGetProperty("rect", out var rr) && tex != null)
+                {
+                    float x = rr[0].GetSingle(), yTop = rr[1].GetSingle(), w = rr[2].GetSingle(), h = rr[3].GetSingle();
+                    if (w <= 0 || h <= 0 || x < 0 || yTop < 0 || x + w > tex.width || yTop + h > tex.height)
+                    {
+                        Debug.LogError($"{meta}: rect lies outside its {tex.width}x{tex.height} texture");
+                        return null;
+                    }
+                    // stored from the top-left as image editors show it; sprites count from the bottom-left
+                    rect = new Rect(x, tex.height - yTop - h, w, h);
+                }
             }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IndexOutOfRangeException or ArgumentOutOfRangeException or KeyNotFoundException)
             {
+                // a half-read description would give a wrong picture: treat it as missing
                 Debug.LogError($"{meta}: {e.Message}");
+                return null;
             }
         }
-        return new Sprite(tex, rect, pivot, ppu, Path.GetFileName(path));
+        if (tex == null || rect == null) return null;
+        return new Sprite(tex, rect.Value, pivot, ppu, Path.GetFileName(path));
     }
 
     static AudioClip? LoadAudio(string path)

@@ -10,19 +10,47 @@ internal interface IFrameAnimated
 
 public sealed partial class World
 {
-    readonly List<IFrameAnimated> animated = new(64);
+    readonly List<IFrameAnimated?> animated = new(64);
+    bool steppingAnimated;
+    bool animatedHoles;
 
     internal void AddAnimated(IFrameAnimated a) => animated.Add(a);
-    internal void RemoveAnimated(IFrameAnimated a) => animated.Remove(a);
+
+    internal void RemoveAnimated(IFrameAnimated a)
+    {
+        if (!steppingAnimated)
+        {
+            animated.Remove(a);
+            return;
+        }
+        // an animation event or end callback destroyed something at once: leave a hole, close it after the pass
+        int i = animated.IndexOf(a);
+        if (i < 0) return;
+        animated[i] = null;
+        animatedHoles = true;
+    }
 
     void StepAnimated()
     {
         float dt = Time.deltaTime, udt = Time.unscaledDeltaTime;
         int n = animated.Count;
-        for (int i = 0; i < n; i++)
+        steppingAnimated = true;
+        try
         {
-            var a = animated[i];
-            if (a.AnimatedAlive) a.Advance(dt, udt);
+            for (int i = 0; i < n; i++)
+            {
+                var a = animated[i];
+                if (a != null && a.AnimatedAlive) a.Advance(dt, udt);
+            }
+        }
+        finally
+        {
+            steppingAnimated = false;
+            if (animatedHoles)
+            {
+                animatedHoles = false;
+                animated.RemoveAll(static a => a == null);
+            }
         }
     }
 }

@@ -16,7 +16,8 @@ namespace Torvik.Game.Data;
 /// }
 /// </code>
 /// Each entry's "sha256" is the lower-case hex SHA-256 of the UTF-8 text key + "\n" + type + "\n" + value; the
-/// file's "sha256" is that of the entries' checksums joined with "\n". Types: "bool" (true/false), "int",
+/// file's "sha256" is that of the entries' checksums (as computed from their contents) joined with "\n", so a
+/// changed key, type or value, a lost or an added entry all fail it. Types: "bool" (true/false), "int",
 /// "float" (invariant culture, round-trip), "string", "StageState" (member name). Entries are sorted by key
 /// (ordinal). A value that fails its checksum reads as damaged; a file whose digest fails is damaged as a whole.
 /// </summary>
@@ -49,6 +50,8 @@ internal static class StoreContainer
     /// <summary>The snapshot of file contents.</summary>
     public static StoreSnapshot Parse(byte[] bytes)
     {
+        // the writer ends every file with one newline: a file that does not was cut or changed
+        if (bytes.Length == 0 || bytes[^1] != (byte)'\n') return Unreadable(bytes);
         try
         {
             using var doc = JsonDocument.Parse(bytes, readOptions);
@@ -76,7 +79,7 @@ internal static class StoreContainer
                 var entry = ReadEntry(e);
                 if (entry == null || entries.ContainsKey(entry.Key)) return Unreadable(bytes);
                 entries.Add(entry.Key, entry);
-                sums.Add(entry.Sha256);
+                sums.Add(StoreEntry.Checksum(entry.Key, entry.Type, entry.Value));
             }
             var state = Digest(sums) == digest ? StoreFileState.Intact : StoreFileState.Damaged;
             return new StoreSnapshot { State = state, Bytes = bytes, Entries = entries };

@@ -1,0 +1,50 @@
+using System.Text.Json;
+using Torvik.Game.Data;
+using Xunit;
+
+namespace Torvik.Game.Tests.Data;
+
+public class BuildSettingsTests
+{
+    [Fact]
+    public void The_defaults_are_the_shipped_settings_file()
+    {
+        using var t = new SaveTestHost();
+        var file = Path.Combine(RepoRoot(), "src", "Torvik", "torvik.settings.json");
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        foreach (var p in doc.RootElement.EnumerateObject())
+            if (BuildSettings.Defaults.ContainsKey(p.Name))
+                Assert.Equal(p.Value.GetString(), BuildSettings.Get(p.Name));
+        Assert.Equal("TorvikRadishKey!2026", Const.CipherKeyText);
+        Assert.Equal(BuildSettings.Get("ReviewLink"), Const.ReviewURL);
+    }
+
+    [Fact]
+    public void Host_settings_replace_links_ids_and_the_key_which_then_ciphers_the_save()
+    {
+        var settings = new Dictionary<string, string>
+        {
+            ["CipherKeyText"] = "AnotherKeyText!!",
+            ["ReviewLink"] = "https://review.example",
+            ["ShareLinkIOS"] = "https://ios.example",
+            ["AdMobRewardUnitId"] = "1234567890123456/1234567890",
+        };
+        using var t = new SaveTestHost(settings: settings);
+        Assert.Equal("https://review.example", Const.ReviewURL);
+        Assert.Equal("https://ios.example", Const.ShareURLiOS);
+        Assert.Equal(BuildSettings.Get("ShareLink"), Const.ShareURLAndroid);
+        Assert.Equal("1234567890123456/1234567890", Const.AdMobRewardUnitId);
+        Assert.Equal("Share 12 https://ios.example " + Const.ShareURLAndroid, Const.ShareText(12, id => id == 3001 ? "Share {0} {1} {2}" : "?"));
+
+        var text = RadishGameDataManager.RadishGameDataToString(new RadishGameData());
+        Assert.Contains("RadishGameData", AesStringCipher.Decrypt(text, "AnotherKeyText!!"));
+        Assert.ThrowsAny<Exception>(() => AesStringCipher.Decrypt(text, "TorvikRadishKey!2026"));
+    }
+
+    internal static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Torvik.sln"))) return d.FullName;
+        throw new DirectoryNotFoundException("the checkout's root");
+    }
+}

@@ -1,0 +1,105 @@
+using System.Text.Json;
+using Torvik.Engine;
+using Torvik.Game.Data;
+using Torvik.Game.Services;
+using Torvik.Game.Tests.Data;
+using Xunit;
+
+namespace Torvik.Game.Tests.Services;
+
+public class AnalyticsTests
+{
+    static (string name, string parameters)[] Logged(SaveTestHost t) =>
+        t.AnalyticsLines.Select(l =>
+        {
+            var root = JsonDocument.Parse(l).RootElement;
+            Assert.True(DateTime.TryParse(root.GetProperty("time").GetString(), out _));
+            return (root.GetProperty("name").GetString()!, root.GetProperty("parameters").GetRawText());
+        }).ToArray();
+
+    public static TheoryData<string, string, string> Events => new()
+    {
+        { "StageBegin", "StageBegin", """{"StageName":"Stage007"}""" },
+        { "StageEnd", "StageEnd", """{"StageName":"Stage012","State":"Cleared"}""" },
+        { "Review", "Review", """{"StageName":"Stage003","Transition":false}""" },
+        { "DeveloperStore", "DeveloperStore", """{"StageName":"Stage1000"}""" },
+        { "AppliStore", "AppliStore", """{"AppliName":"Bramblet","Transition":true}""" },
+        { "Share", "Share", """{"StageName":"Stage001"}""" },
+        { "DataLoad", "DataLoad", """{"State":"EmptyMainBackupClashed"}""" },
+        { "Initialize", "Initialize", """{"Version":"Ver VERSION"}""" },
+        { "Adbrix", "Adbrix.GameStart", "{}" },
+    };
+
+    enum Ending { Cleared = 7 }
+
+    [Theory]
+    [MemberData(nameof(Events))]
+    public void Each_event_is_one_json_line_with_its_parameters_in_order(string call, string name, string parameters)
+    {
+        using var t = new SaveTestHost();
+        switch (call)
+        {
+            case "StageBegin": AnalyticsManager.StageBegin("Stage007"); break;
+            case "StageEnd": AnalyticsManager.StageEnd("Stage012", Ending.Cleared); break;
+            case "Review": AnalyticsManager.Review("Stage003", false); break;
+            case "DeveloperStore": AnalyticsManager.DeveloperStore("Stage1000"); break;
+            case "AppliStore": AnalyticsManager.AppliStore("Bramblet", true); break;
+            case "Share": AnalyticsManager.Share("Stage001"); break;
+            case "DataLoad": AnalyticsManager.DataLoad(DataLoadState.EmptyMainBackupClashed); break;
+            case "Initialize": AnalyticsManager.Initialize(); break;
+            case "Adbrix": AdbrixManager.FirstTimeExperience("GameStart"); break;
+        }
+        var line = Assert.Single(Logged(t));
+        Assert.Equal(name, line.name);
+        Assert.Equal(parameters.Replace("VERSION", Application.version), line.parameters);
+    }
+
+    [Fact]
+    public void The_log_grows_line_by_line_across_runs()
+    {
+        var dir = SaveTestHost.NewDir();
+        using (var t = new SaveTestHost(dir))
+        {
+            AnalyticsManager.StageBegin("Stage001");
+            AnalyticsManager.Share("Stage001");
+        }
+        using (var t = new SaveTestHost(dir))
+        {
+            AnalyticsManager.StageBegin("Stage002");
+            Assert.Equal(["StageBegin", "Share", "StageBegin"], Logged(t).Select(l => l.name));
+        }
+    }
+
+    [Fact]
+    public void Start_up_logs_Initialize_and_the_first_load_of_a_damaged_main_copy_logs_DataLoad()
+    {
+        var dir = SaveTestHost.NewDir();
+        using (var first = new SaveTestHost(dir))
+        {
+            first.Host.Boot();
+            first.Host.Steps(2);
+        }
+        var t0 = new SaveTestHost(dir);
+        var text = File.ReadAllText(t0.SaveDataPath);
+        var value = StartupTests.StoredValue(t0.SaveDataPath, "RadishGameData");
+        t0.Dispose();
+        // cut the save text inside an intact store: the value proves itself, but does not decode
+        DataManagerWrite(dir, value[..(value.Length / 2)]);
+
+        using var t = new SaveTestHost(dir);
+        t.Host.Boot();
+        t.Host.Steps(2);
+        t.Close();
+        var names = Logged(t).Select(l => l.name).ToArray();
+        Assert.Equal(["Initialize", "Adbrix.Initialize", "Initialize", "Adbrix.Initialize", "DataLoad"], names);
+        Assert.Equal("""{"State":"ClashedMainUsedBackup"}""", Logged(t)[^1].parameters);
+        Assert.Contains("Load RadishGameData is Clashed!!", t.Errors);
+        Assert.NotEqual(text, File.ReadAllText(t.SaveDataPath)); // the closing save wrote a good copy again
+    }
+
+    static void DataManagerWrite(string dir, string mainText)
+    {
+        using var t = new SaveTestHost(dir);
+        DataManager.Save("RadishGameData", mainText);
+    }
+}
