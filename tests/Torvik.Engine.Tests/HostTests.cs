@@ -103,4 +103,11 @@ public class HostTests
         public bool quit;
         protected internal override void OnApplicationQuit() => quit = true;
     }
+
+    [Fact]
+    public void TheVersionIsOursEvenUnderATestRunner()
+    {
+        using var host = Create(new Game());
+        Assert.Equal("1.0.0", Application.version);
+    }
 }
