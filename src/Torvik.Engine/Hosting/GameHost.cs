@@ -47,6 +47,7 @@ public sealed class GameHost : IDisposable
         Debug.Reset();
         Debug.writeToConsole = options.LogToConsole;
         World = World.Reset();
+        World.ThrowCallbackExceptions = options.ThrowCallbackExceptions ?? platform == null;
         Time.Reset();
         global::Torvik.Engine.Input.Reset();
         Physics2D.Reset();
@@ -171,6 +172,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         World.Quit();
+        AudioSystem.Device = new AudioSystem.SilentAudio(); // the device goes with the platform
         logFile?.Dispose();
         platform?.Dispose();
     }
