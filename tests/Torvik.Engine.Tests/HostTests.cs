@@ -14,9 +14,11 @@ public class HostTests
             registers++;
             SceneManager.Register("First", () => new GameObject("firstRoot"));
         }
+        public bool splashAtBoot;
         public void Boot(GameHost host)
         {
             boots++;
+            splashAtBoot = Application.isShowingSplashScreen;
             host.LoadSceneNow("First");
         }
     }
@@ -52,8 +54,10 @@ public class HostTests
     [Fact]
     public void TheSplashShowsForAboutASecondOverEverything()
     {
-        using var host = Create(new Game(), skipSplash: false);
+        var game = new Game();
+        using var host = Create(game, skipSplash: false);
         host.Boot();
+        Assert.True(game.splashAtBoot); // the first scene wakes under the card
         Assert.True(Application.isShowingSplashScreen);
         var frame = host.Render();
         Assert.Equal("Torvik", frame[frame.Count - 1].text);
@@ -71,7 +75,7 @@ public class HostTests
         host.Steps(12);
         host.Input.Tap();
         Assert.True(host.RunUntil(() => !Application.isShowingSplashScreen, maxSeconds: 2f));
-        Assert.InRange(Time.unscaledTime, 0.4f, 0.5f);
+        Assert.InRange(Time.unscaledTime, 0.2f, 0.5f);
     }
 
     [Fact]

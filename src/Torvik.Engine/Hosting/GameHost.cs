@@ -104,16 +104,12 @@ public sealed class GameHost : IDisposable
         if (Booted) return;
         Booted = true;
         if (startup == null) throw new InvalidOperationException("no game startup was found; pass GameHostOptions.Startup");
-        if (!Options.SkipSplash)
-        {
-            Splash = new SplashScreen();
-            Splash.Begin(World);
-        }
+        // up before the first scene wakes, so the title sees it showing
+        if (!Options.SkipSplash) splash.Show(World);
         startup.Boot(this);
     }
 
-    /// <summary>Our start-up card while it shows (null when skipped).</summary>
-    public SplashScreen? Splash { get; private set; }
+    readonly SplashScreen splash = new();
 
     /// <summary>Loads a scene at once (before the first frame, or from tests).</summary>
     public Scene LoadSceneNow(string name, LoadSceneMode mode = LoadSceneMode.Single) => World.Scenes.Load(name, mode);
@@ -122,7 +118,7 @@ public sealed class GameHost : IDisposable
     public void Step(float dt = DefaultStep)
     {
         World.Frame(dt);
-        Splash?.Advance(World, dt);
+        splash.Advance(World, dt);
         Audio.Update();
         if (platform != null || pendingCaptures.Count > 0 || renderHeadless) Render();
     }
