@@ -228,6 +228,21 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void AnEventWhoseArgumentDoesNotFitIsReportedAndTheClipGoesOn()
+    {
+        var clip = Clip("args", 0.3f).AddEvent(0.1f, "Scale", "big").AddEvent(0.2f, "Hit");
+        var c = new AnimatorController("args");
+        c.AddState("S", clip);
+        var (host, _, l) = Make(c);
+        using var _h = host;
+        var logs = new List<string>();
+        Debug.logMessageReceived += (t, m) => { if (t == LogType.Error) logs.Add(m); };
+        host.Steps(30);
+        Assert.Equal(new[] { "Hit" }, l.calls);
+        Assert.Contains(logs, m => m.Contains("Scale(String)") && m.Contains("'args'"));
+    }
+
+    [Fact]
     public void AnEventThatSwitchesStateStopsTheRestOfTheOldClip()
     {
         var c = new AnimatorController("s");
@@ -359,6 +374,31 @@ public class AnimatorTests
         host.Steps(30);
         Assert.Equal(2f, t.color, 1);
         Assert.Equal(Color.white, ((TintBase)t).color);
+    }
+
+    [Fact]
+    public void CurvesDriveInterfaceWidgetsThroughTheirBaseTypes()
+    {
+        using var host = TestHost.Create();
+        var panel = GameObject.CreateUI("Panel");
+        var group = panel.AddComponent<CanvasGroup>();
+        var icon = GameObject.CreateUI("Icon", panel.transform);
+        var image = icon.AddComponent<Image>();
+        var clip = new AnimationClip("open")
+            .SetCurve("", typeof(CanvasGroup), "alpha", AnimationCurve.Linear(0f, 0f, 1f, 1f))
+            .SetCurve("Icon", typeof(Graphic), "color.a", AnimationCurve.Linear(0f, 1f, 1f, 0f))
+            .SetCurve("Icon", typeof(RectTransform), "anchoredPosition.y", AnimationCurve.Linear(0f, 0f, 1f, 100f));
+        var c = new AnimatorController("dialog");
+        c.AddState("Open", clip);
+        var a = panel.AddComponent<Animator>();
+        a.controller = c;
+        a.updateMode = AnimatorUpdateMode.UnscaledTime;
+        Time.timeScale = 0f;
+        host.Steps(15);
+        Assert.Equal(0.25f, group.alpha, 3);
+        Assert.Equal(0.75f, image.color.a, 3);
+        Assert.Equal(25f, ((RectTransform)icon.transform).anchoredPosition.Y, 2);
+        Assert.Equal(0f, ((RectTransform)icon.transform).anchoredPosition.X);
     }
 
     [Fact]

@@ -24,17 +24,23 @@ public sealed class AnimationClip : EngineObject
         get
         {
             if (length_ >= 0f) return length_;
+            if (computedFor == version) return computed;
             float l = 0f;
             foreach (var c in curves) l = MathF.Max(l, c.curve.Duration);
             foreach (var e in events) l = MathF.Max(l, e.time);
+            computed = l;
+            computedFor = version;
             return l;
         }
         set => length_ = MathF.Max(0f, value);
     }
 
+    float computed;
+    int computedFor = -1;
+
     public bool isLooping => wrapMode == WrapMode.Loop;
 
-    /// <summary>Bumped when curves change, so animators bind the clip again.</summary>
+    /// <summary>Bumped when curves or events change, so animators bind the clip again.</summary>
     internal int version;
 
     public IReadOnlyList<CurveBinding> Curves => curves;
@@ -55,6 +61,7 @@ public sealed class AnimationClip : EngineObject
         int i = events.Count;
         while (i > 0 && events[i - 1].time > e.time) i--;
         events.Insert(i, e);
+        version++;
         return this;
     }
 

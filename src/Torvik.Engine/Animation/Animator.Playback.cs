@@ -135,7 +135,12 @@ public sealed partial class Animator
             var e = events[i];
             if (e.time <= from) continue;
             if (e.time > to) break;
-            MessageDispatcher.Send(gameObject, e.functionName, e.argument);
+            try { MessageDispatcher.Send(gameObject, e.functionName, e.argument); }
+            catch (ArgumentException x)
+            {
+                // the method exists but takes another kind of argument (an exception inside it arrives wrapped)
+                Debug.LogError($"Animation event {e.functionName}({e.argument?.GetType().Name ?? "no argument"}) of clip '{clip.name}' on '{gameObject.name}': {x.Message}");
+            }
             if (version != stateVersion || destroyed || !isActiveAndEnabled) return false;
         }
         return true;

@@ -6,9 +6,23 @@ public sealed partial class World
     internal IInputSource? InputSource;
 
     /// <summary>
-    /// One frame, in the order every part of the game relies on:
-    /// time, input, background/foreground, physics contacts, Start, Update, routines, animators,
-    /// LateUpdate, end-of-frame routines, deferred destroys, scene loads. Drawing follows in the host.
+    /// One frame. This is the one place the order is written down, and every part of the game relies on it:
+    /// <list type="number">
+    /// <item>time advances (scaled by <see cref="Time.timeScale"/>);</item>
+    /// <item>input is polled, so a press is seen by everything in this frame;</item>
+    /// <item>a change of background/foreground is told (<c>OnApplicationPause</c>);</item>
+    /// <item>physics contacts: trigger enter/exit (skipped while time is frozen);</item>
+    /// <item><c>Start</c> of every behaviour enabled since the last start phase;</item>
+    /// <item><c>Update</c> of every started, enabled, active behaviour (things made now wait for the next frame);</item>
+    /// <item>routines resume (null, seconds, realtime, conditions, routines, loads);</item>
+    /// <item>animators, part players and particles advance;</item>
+    /// <item><c>LateUpdate</c>;</item>
+    /// <item>routines waiting for the end of the frame resume;</item>
+    /// <item>audio: mixer snapshot blends advance, players notice ends and push their settings;</item>
+    /// <item>timed and deferred destroys;</item>
+    /// <item>scene loads and unloads that are due (their objects awaken now and start next frame).</item>
+    /// </list>
+    /// Drawing follows in the host, the overlay (the fade veil) last.
     /// </summary>
     public void Frame(float unscaledDt)
     {
@@ -24,6 +38,7 @@ public sealed partial class World
         StepAnimated();
         RunLateUpdates();
         Routines.ResumeEndOfFrame();
+        StepAudio();
 
         FlushTimedDestroys();
         FlushDestroys();

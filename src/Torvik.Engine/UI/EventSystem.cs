@@ -140,8 +140,9 @@ public sealed class EventSystem : Behaviour
             dragging = true;
             // a press that became a scroll is not a tap on what lies under it
             if (!dragTarget.DragsFromPress) eligibleForClick = false;
-            dragTarget.OnBeginDrag(pos);
-            lastPosition = pos;
+            // the drag counts from the press, so the content under the finger stays under it
+            dragTarget.OnBeginDrag(pressPosition);
+            lastPosition = pressPosition;
         }
         if (dragging && dragTarget != null && pos != lastPosition) dragTarget.OnDrag(pos, pos - lastPosition);
         lastPosition = pos;

@@ -70,12 +70,12 @@ public class ScrollRectTests
         sr.inertia = false;
         var content = sr.content!;
         host.Step();
-        Drag(host, Center(100, 0), Center(-50, 40), 10); // the drag starts once it passes 5 px: at the first 15 px step
-        Assert.Equal(-135f, content.anchoredPosition.X, 2);
+        Drag(host, Center(100, 0), Center(-50, 40), 10); // the drag starts once it passes 5 px, counted from the press
+        Assert.Equal(-150f, content.anchoredPosition.X, 2);
         Assert.Equal(0f, content.anchoredPosition.Y);
         host.Input.Release();
         host.Steps(10);
-        Assert.Equal(-135f, content.anchoredPosition.X, 2);
+        Assert.Equal(-150f, content.anchoredPosition.X, 2);
         Assert.Equal(Vector2.Zero, sr.velocity);
     }
 
@@ -86,9 +86,9 @@ public class ScrollRectTests
         var sr = View(new Vector2(1200, 400));
         var content = sr.content!;
         host.Step();
-        Drag(host, Center(-100, 0), Center(100, 0), 10); // pulls the left edge 185 px into the view
+        Drag(host, Center(-100, 0), Center(100, 0), 10); // pulls the left edge 200 px into the view
         float pulled = content.anchoredPosition.X;
-        Assert.InRange(pulled, 20f, 184f); // the rubber band gives less than the pointer moved
+        Assert.InRange(pulled, 20f, 199f); // the rubber band gives less than the pointer moved
         host.Input.Release();
         // the spring may carry the release velocity a little further, then it heads back without passing the edge
         int frames = 0;
@@ -204,9 +204,9 @@ public class ScrollRectTests
         host.Input.Release();
         host.Step();
         Assert.Empty(log);
-        Assert.Equal(-30f, sr.content!.anchoredPosition.X, 2);
+        Assert.Equal(-40f, sr.content!.anchoredPosition.X, 2);
 
-        host.Input.Tap(Center(-30 + 2, 0)); // a still tap on the moved node clicks it
+        host.Input.Tap(Center(-40 + 2, 0)); // a still tap on the moved node clicks it
         host.Steps(2);
         Assert.Equal(["Node"], log);
     }

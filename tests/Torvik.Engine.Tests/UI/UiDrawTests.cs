@@ -148,4 +148,41 @@ public class UiDrawTests
         Assert.Equal(220f - 50f, it.p0.X, 3);
         Assert.Equal(568f - 50f, it.p0.Y, 3);
     }
+
+    [Fact]
+    public void SpritesKeepTheirTextureRectangleAndMayKeepTheirShape()
+    {
+        using var host = TestHost.Create();
+        var canvas = Canvas();
+        var tex = new Texture2D(400, 200);
+        var img = Image(canvas.transform, "pic", Vector2.Zero, new Vector2(100, 100));
+        img.sprite = Sprite.Create(tex, new Rect(200, 0, 200, 100), new Vector2(0.5f, 0.5f));
+        var it = Assert.Single(Frame(host));
+        Assert.Same(tex, it.texture);
+        Assert.Equal((0.5f, 0.5f, 1f, 1f), (it.u0, it.v0, it.u1, it.v1));
+        Assert.Equal(new Vector2(270, 518), it.p0);
+
+        img.preserveAspect = true; // 2:1 inside a square: full width, half height, centred
+        it = Assert.Single(Frame(host));
+        Assert.Equal(new Vector2(270, 543), it.p0);
+        Assert.Equal(new Vector2(370, 593), it.p2);
+
+        img.SetNativeSize();
+        Assert.Equal(new Vector2(200, 100), img.rectTransform.sizeDelta);
+    }
+
+    [Fact]
+    public void ACanvasInsideACanvasIsDrawnOnceAsPartOfItsTree()
+    {
+        using var host = TestHost.Create();
+        var outer = Canvas(sortingOrder: 3);
+        var innerGo = GameObject.CreateUI("Inner", outer.transform);
+        var inner = innerGo.AddComponent<Canvas>();
+        Image(innerGo.transform, "img", Vector2.Zero, new Vector2(10, 10));
+        Assert.False(inner.isRootCanvas);
+        Assert.Same(outer, inner.rootCanvas);
+        var it = Assert.Single(Frame(host));
+        Assert.Equal(outer.baseSortKey, it.sortKey & ~0xffffffL);
+        Assert.True(EventSystem.RaycastTop(Center()) != null);
+    }
 }
