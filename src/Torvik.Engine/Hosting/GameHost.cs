@@ -47,6 +47,7 @@ public sealed class GameHost : IDisposable
         Debug.Reset();
         Debug.writeToConsole = options.LogToConsole;
         World = World.Reset();
+        World.ThrowCallbackExceptions = options.ThrowCallbackExceptions ?? platform == null;
         Time.Reset();
         global::Torvik.Engine.Input.Reset();
         Physics2D.Reset();
@@ -104,7 +105,10 @@ public sealed class GameHost : IDisposable
         Booted = true;
         if (startup == null) throw new InvalidOperationException("no game startup was found; pass GameHostOptions.Startup");
         startup.Boot(this);
+        if (!Options.SkipSplash) splash.Show(World);
     }
+
+    readonly SplashScreen splash = new();
 
     /// <summary>Loads a scene at once (before the first frame, or from tests).</summary>
     public Scene LoadSceneNow(string name, LoadSceneMode mode = LoadSceneMode.Single) => World.Scenes.Load(name, mode);
@@ -113,6 +117,7 @@ public sealed class GameHost : IDisposable
     public void Step(float dt = DefaultStep)
     {
         World.Frame(dt);
+        splash.Advance(World, dt);
         Audio.Update();
         if (platform != null || pendingCaptures.Count > 0 || renderHeadless) Render();
     }
@@ -171,6 +176,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         World.Quit();
+        AudioSystem.Device = new AudioSystem.SilentAudio(); // the device goes with the platform
         logFile?.Dispose();
         platform?.Dispose();
     }

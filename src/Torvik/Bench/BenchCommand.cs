@@ -104,6 +104,7 @@ public static class BenchCommand
             whole += t2 - t0;
         }
         r.WindowFrames = frames;
+        r.WindowQuadsDrawn = platform.RaylibRenderer.QuadsDrawn;
         r.WindowBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - a0) / (double)frames;
         r.WindowUpdateDrawCpuMs = ud * 1000 / frames;
         r.WindowFrameCpuMs = whole * 1000 / frames;
@@ -145,6 +146,6 @@ public static class BenchCommand
         Console.WriteLine($"window ({clock}, 640x1136, unpaced):");
         Console.WriteLine(string.Create(c, $"  update + draw   ours {r.WindowUpdateDrawCpuMs,7:F3} ms   bare {r.BareUpdateDrawCpuMs,7:F3} ms   ratio {r.UpdateDrawRatio,5:F2}  (target <= 1.5)"));
         Console.WriteLine(string.Create(c, $"  whole frame     ours {r.WindowFrameCpuMs,7:F3} ms   bare {r.BareFrameCpuMs,7:F3} ms   ratio {r.FrameRatio,5:F2}"));
-        Console.WriteLine(string.Create(c, $"  managed bytes per window frame {r.WindowBytesPerFrame:F1}"));
+        Console.WriteLine(string.Create(c, $"  managed bytes per window frame {r.WindowBytesPerFrame:F1}; quads drawn per frame {r.WindowQuadsDrawn}"));
     }
 }

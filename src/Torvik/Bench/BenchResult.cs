@@ -26,4 +26,6 @@ public sealed class BenchResult
     public double UpdateDrawRatio => BareUpdateDrawCpuMs > 0 ? WindowUpdateDrawCpuMs / BareUpdateDrawCpuMs : 0;
     public double FrameRatio => BareFrameCpuMs > 0 ? WindowFrameCpuMs / BareFrameCpuMs : 0;
     public double WindowBytesPerFrame { get; set; }
+    /// <summary>Quads our renderer drew in the last measured frame (the bare loop draws <see cref="Quads"/>).</summary>
+    public int WindowQuadsDrawn { get; set; }
 }

@@ -5,8 +5,8 @@ using Torvik.Engine;
 namespace Torvik.Bench;
 
 /// <summary>
-/// The benchmark's scene: 1000 sprite quads. 800 single sprites eased back and forth, and 50 rigs of four
-/// parts each (a body that travels, three parts swaying on it) standing in for sprite-part animations.
+/// The benchmark's scene: 1000 sprite quads. 800 single sprites eased back and forth, and 50 travelling birds
+/// of four parts each played by the engine's sprite-part animation player.
 /// </summary>
 public static class BenchScene
 {
@@ -44,27 +44,18 @@ public static class BenchScene
             m.seconds = 1f + (float)rng.NextDouble() * 2f;
             m.phase = (float)rng.NextDouble() * 2f;
         }
+        var birds = DemoParts.BirdSet();
         for (int k = 0; k < Rigs; k++)
         {
-            var body = new GameObject("rig");
-            body.AddComponent<SpriteRenderer>().sprite = sprites[k & 3];
-            var m = body.AddComponent<PingPongMover>();
+            var rig = new GameObject("rig");
+            var parts = rig.AddComponent<PartsRoot>();
+            parts.animationSet = birds;
+            parts.sortingOrder = 8;
+            parts.Play(0, 0, startFrame: k % 12);
+            var m = rig.AddComponent<PingPongMover>();
             m.from = RandomPoint(rng);
             m.to = RandomPoint(rng);
             m.seconds = 2f;
-            for (int p = 1; p < PartsPerRig; p++)
-            {
-                var part = new GameObject("part");
-                part.transform.SetParent(body.transform, false);
-                var pr = part.AddComponent<SpriteRenderer>();
-                pr.sprite = sprites[(k + p) & 3];
-                pr.sortingOrder = 8 + p;
-                var s = part.AddComponent<Spinner>();
-                s.baseAngle = p * 120f;
-                s.amplitude = 40f;
-                s.speed = 3f + p;
-                part.transform.localPosition = new Vector3(0.3f * p, 0.2f, 0f);
-            }
         }
     }
 
