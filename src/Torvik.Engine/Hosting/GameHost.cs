@@ -52,6 +52,7 @@ public sealed class GameHost : IDisposable
         global::Torvik.Engine.Input.Reset();
         Physics2D.Reset();
         Camera.ResetAll();
+        Text.defaultFace = FontFace.Japanese;
         SceneManager.ResetEvents();
         Resources.ResetCache();
         // every host starts from its own root: a folder set by an earlier host must not leak into this one
