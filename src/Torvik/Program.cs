@@ -1,10 +1,51 @@
+using Torvik.Bench;
+using Torvik.Cli;
+using Torvik.Demo;
+using Torvik.Running;
+using Torvik.Scripting;
+
 namespace Torvik;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("torvik: the command line is not wired yet");
-        return 1;
+        RunOptions o;
+        try { o = CommandLine.Parse(args); }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"torvik: {e.Message}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (o.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (o.Stage != null)
+            Console.Error.WriteLine("torvik: --stage has no effect yet: this build has no Stage scene");
+        try
+        {
+            var settings = BuildSettings.Load();
+            DemoScene.Install();
+            if (o.Bench) return BenchCommand.Run(o);
+            return o.Headless ? HeadlessRun.Run(o, settings) : WindowRun.Run(o, settings);
+        }
+        catch (ScriptException e)
+        {
+            Console.Error.WriteLine($"torvik: script error: {e.Message}");
+            return 2;
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine($"torvik: {e.Message}");
+            return 1;
+        }
+        catch (InvalidOperationException e) when (e.Message.StartsWith("no window", StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine($"torvik: {e.Message}");
+            return 1;
+        }
     }
 }

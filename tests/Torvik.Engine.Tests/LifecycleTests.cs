@@ -271,23 +271,55 @@ public class LifecycleTests
         Assert.True(Application.isFocused);
     }
 
+    sealed class Faulty : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("faulty update");
+    }
+
+    [Fact]
+    public void AnExceptionInOneUpdateIsLoggedAndTheFrameGoesOnUnlessTestsAskToStop()
+    {
+        using var host = TestHost.Create();
+        Assert.True(host.World.ThrowCallbackExceptions); // headless default: fail at the fault
+        new GameObject("bad").AddComponent<Faulty>();
+        var after = Probe.On("after");
+        var logged = new List<string>();
+        Debug.logMessageReceived += (t, m) => { if (t == LogType.Exception) logged.Add(m); };
+        Assert.Throws<InvalidOperationException>(() => host.Step());
+        host.World.ThrowCallbackExceptions = false; // as the window host runs
+        Journal.Clear();
+        host.Steps(2);
+        Assert.Equal(new[] { "after:Update", "after:LateUpdate", "after:Update", "after:LateUpdate" }, Journal.Lines);
+        Assert.Equal(3, logged.Count);
+        Assert.Contains("faulty update", logged[0]);
+    }
+
+    sealed class Labeled : Behaviour
+    {
+        public string? label, seen;
+        protected internal override void Awake() => seen = $"{transform.childCount}:{label}";
+    }
+
     [Fact]
     public void TemplatesAwakenAfterTheWholeTreeIsBuilt()
     {
         using var host = TestHost.Create();
-        string? seen = null;
         var template = new Prefab("T", () =>
         {
             var root = new GameObject("T");
-            var p = root.AddComponent<Probe>();
-            p.onAwake = x => seen = x.transform.childCount + ":" + x.name;
+            var p = root.AddComponent<Labeled>();
             var kid = new GameObject("kid");
             kid.transform.SetParent(root.transform, false);
-            p.name = "authored";
+            p.label = "authored"; // set after AddComponent, as a builder does
             return root;
         });
         var made = EngineObject.Instantiate(template, new Vector3(1, 2, 0), Quaternion.Identity);
-        Assert.Equal("1:authored", seen);
+        Assert.Equal("1:authored", made.GetComponent<Labeled>()!.seen);
         Assert.Equal(new Vector3(1, 2, 0), made.transform.position);
+        var parent = new GameObject("parent").transform;
+        parent.position = new Vector3(10, 0, 0);
+        var under = EngineObject.Instantiate(template, parent);
+        Assert.Same(parent, under.transform.parent);
+        Assert.Equal(new Vector3(10, 0, 0), under.transform.position); // local pose kept
     }
 }

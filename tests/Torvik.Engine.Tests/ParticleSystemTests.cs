@@ -120,6 +120,31 @@ public class ParticleSystemTests
             Assert.Equal(-0.5f * 2f * 9.81f * 0.401f * 0.401f, v2.ScreenToWorld((it.p0 + it.p2) * 0.5f).Y, 3);
     }
 
+    [Theory]
+    [InlineData(ParticleSystemSimulationSpace.World)]
+    [InlineData(ParticleSystemSimulationSpace.Local)]
+    public void ANarrowConeFiresAlongTheEmittersTurnedUp(ParticleSystemSimulationSpace space)
+    {
+        var (host, ps) = Make(p =>
+        {
+            p.shape.shapeType = ParticleSystemShapeType.Cone;
+            p.shape.angle = 0f;
+            p.shape.radius = 0.25f;
+            p.main.simulationSpace = space;
+            // turned a quarter left: its up points along -x
+            p.transform.rotation = QuaternionUtil.Euler(0f, 0f, 90f);
+        });
+        using var _h = host;
+        host.Step(0.5f);
+        var view = Camera.main!.View;
+        foreach (var it in host.Render().Items.ToArray())
+        {
+            var c = view.ScreenToWorld((it.p0 + it.p2) * 0.5f);
+            Assert.Equal(-1f, c.X, 3);
+            Assert.InRange(c.Y, -0.2501f, 0.2501f); // the base line of the radius, turned with the emitter
+        }
+    }
+
     [Fact]
     public void RendererSortingOrderPlacesTheParticlesAmongSprites()
     {
@@ -196,9 +221,7 @@ public class ParticleSystemTests
         using var _h = host;
         IFrameAnimated fa = ps;
         for (int i = 0; i < 10; i++) fa.Advance(0.016f, 0.016f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) fa.Advance(0.016f, 0.016f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyBytes(_ => fa.Advance(0.016f, 0.016f), framesPerWindow: 200));
         Assert.True(ps.particleCount > 0);
     }
 }

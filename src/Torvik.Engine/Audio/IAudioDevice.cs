@@ -19,6 +19,8 @@ public interface IAudioDevice
     /// <summary>Low-pass cutoff in hertz (22000 for none) and wobble depth 0..1 of the voice's mixer preset.</summary>
     void SetFilter(int voice, float lowPassHz, float wobble);
     bool IsPlaying(int voice);
+    /// <summary>Moves a playing voice to a position in its clip; devices that cannot seek ignore it.</summary>
+    void Seek(int voice, float seconds) { }
     /// <summary>Called once per frame to feed streams.</summary>
     void Update();
 }

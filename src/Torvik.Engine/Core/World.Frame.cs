@@ -6,9 +6,23 @@ public sealed partial class World
     internal IInputSource? InputSource;
 
     /// <summary>
-    /// One frame, in the order every part of the game relies on:
-    /// time, input, background/foreground, physics contacts, Start, Update, routines, animators,
-    /// LateUpdate, end-of-frame routines, deferred destroys, scene loads. Drawing follows in the host.
+    /// One frame. This is the one place the order is written down, and every part of the game relies on it:
+    /// <list type="number">
+    /// <item>time advances (scaled by <see cref="Time.timeScale"/>);</item>
+    /// <item>input is polled, so a press is seen by everything in this frame;</item>
+    /// <item>a change of background/foreground is told (<c>OnApplicationPause</c>);</item>
+    /// <item>physics contacts: trigger enter/exit (skipped while time is frozen);</item>
+    /// <item><c>Start</c> of every behaviour enabled since the last start phase;</item>
+    /// <item><c>Update</c> of every started, enabled, active behaviour (things made now wait for the next frame);</item>
+    /// <item>routines resume (null, seconds, realtime, conditions, routines, loads);</item>
+    /// <item>animators, part players and particles advance;</item>
+    /// <item><c>LateUpdate</c>;</item>
+    /// <item>routines waiting for the end of the frame resume;</item>
+    /// <item>audio: mixer snapshot blends advance, players notice ends and push their settings;</item>
+    /// <item>timed and deferred destroys;</item>
+    /// <item>scene loads and unloads that are due (their objects awaken now and start next frame).</item>
+    /// </list>
+    /// Drawing follows in the host, the overlay (the fade veil) last.
     /// </summary>
     public void Frame(float unscaledDt)
     {
@@ -24,10 +38,12 @@ public sealed partial class World
         StepAnimated();
         RunLateUpdates();
         Routines.ResumeEndOfFrame();
+        StepAudio();
 
         FlushTimedDestroys();
         FlushDestroys();
         Scenes.ProcessPending();
+        FlushDestroys(); // what a loaded scene's Awake destroyed never starts
         CompactLists();
     }
 
@@ -40,7 +56,8 @@ public sealed partial class World
             var b = pendingStart[i];
             if (b.started || b.destroyed || !b.isActiveAndEnabled) continue;
             b.started = true;
-            b.Start();
+            try { b.Start(); }
+            catch (Exception e) when (Swallow(e)) { }
         }
         // what still waits and is enabled (enabled after its turn) stays queued; the rest rejoins on its next OnEnable
         for (int i = 0; i < n; i++)
@@ -58,7 +75,9 @@ public sealed partial class World
         for (int i = 0; i < n; i++)
         {
             var b = updateList[i];
-            if (b.started && !b.destroyed && b.enabled_ && b.gameObject_!.activeInHierarchy_) b.Update();
+            if (!b.started || b.destroyed || !b.enabled_ || !b.gameObject_!.activeInHierarchy_) continue;
+            try { b.Update(); }
+            catch (Exception e) when (Swallow(e)) { }
         }
     }
 
@@ -68,7 +87,9 @@ public sealed partial class World
         for (int i = 0; i < n; i++)
         {
             var b = lateUpdateList[i];
-            if (b.started && !b.destroyed && b.enabled_ && b.gameObject_!.activeInHierarchy_) b.LateUpdate();
+            if (!b.started || b.destroyed || !b.enabled_ || !b.gameObject_!.activeInHierarchy_) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) when (Swallow(e)) { }
         }
     }
 
@@ -87,14 +108,22 @@ public sealed partial class World
         if (p == InBackground) return;
         InBackground = p;
         foreach (var b in behaviours.ToArray())
-            if ((b.hooks & BehaviourHooks.Pause) != 0 && !b.destroyed && b.isActiveAndEnabled) b.OnApplicationPause(p);
+        {
+            if ((b.hooks & BehaviourHooks.Pause) == 0 || b.destroyed || !b.isActiveAndEnabled) continue;
+            try { b.OnApplicationPause(p); }
+            catch (Exception e) when (Swallow(e)) { }
+        }
     }
 
     /// <summary>Tells every live behaviour the app is quitting, then destroys every scene.</summary>
     public void Quit()
     {
         foreach (var b in behaviours.ToArray())
-            if ((b.hooks & BehaviourHooks.Quit) != 0 && !b.destroyed && b.isActiveAndEnabled) b.OnApplicationQuit();
+        {
+            if ((b.hooks & BehaviourHooks.Quit) == 0 || b.destroyed || !b.isActiveAndEnabled) continue;
+            try { b.OnApplicationQuit(); }
+            catch (Exception e) when (Swallow(e)) { }
+        }
         Scenes.DestroyAll();
         FlushDestroys();
     }

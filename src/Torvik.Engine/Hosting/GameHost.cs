@@ -47,10 +47,12 @@ public sealed class GameHost : IDisposable
         Debug.Reset();
         Debug.writeToConsole = options.LogToConsole;
         World = World.Reset();
+        World.ThrowCallbackExceptions = options.ThrowCallbackExceptions ?? platform == null;
         Time.Reset();
         global::Torvik.Engine.Input.Reset();
         Physics2D.Reset();
         Camera.ResetAll();
+        Text.defaultFace = FontFace.Japanese;
         SceneManager.ResetEvents();
         Resources.ResetCache();
         // every host starts from its own root: a folder set by an earlier host must not leak into this one
@@ -103,8 +105,12 @@ public sealed class GameHost : IDisposable
         if (Booted) return;
         Booted = true;
         if (startup == null) throw new InvalidOperationException("no game startup was found; pass GameHostOptions.Startup");
+        // up before the first scene wakes, so the title sees it showing
+        if (!Options.SkipSplash) splash.Show(World);
         startup.Boot(this);
     }
+
+    readonly SplashScreen splash = new();
 
     /// <summary>Loads a scene at once (before the first frame, or from tests).</summary>
     public Scene LoadSceneNow(string name, LoadSceneMode mode = LoadSceneMode.Single) => World.Scenes.Load(name, mode);
@@ -113,6 +119,7 @@ public sealed class GameHost : IDisposable
     public void Step(float dt = DefaultStep)
     {
         World.Frame(dt);
+        splash.Advance(World, dt);
         Audio.Update();
         if (platform != null || pendingCaptures.Count > 0 || renderHeadless) Render();
     }
@@ -171,6 +178,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         World.Quit();
+        AudioSystem.Device = new AudioSystem.SilentAudio(); // the device goes with the platform
         logFile?.Dispose();
         platform?.Dispose();
     }

@@ -27,7 +27,7 @@ public sealed class Canvas : Behaviour, IDrawSource
     internal readonly CanvasWalk walk = new();
 
     World? rootWorld;
-    int rootVersion = -1;
+    int rootVersion = -1, rootStructure = -1;
     bool isRoot;
 
     static World? registryWorld;
@@ -62,10 +62,11 @@ public sealed class Canvas : Behaviour, IDrawSource
         get
         {
             var w = World.Current;
-            if (!ReferenceEquals(rootWorld, w) || rootVersion != w.HierarchyVersion)
+            if (!ReferenceEquals(rootWorld, w) || rootVersion != w.HierarchyVersion || rootStructure != UiVersion.structure)
             {
                 rootWorld = w;
                 rootVersion = w.HierarchyVersion;
+                rootStructure = UiVersion.structure;
                 isRoot = FindCanvasAbove(transform.parent) == null;
             }
             return isRoot;

@@ -117,7 +117,7 @@ internal sealed class CanvasWalk
             bool clipped = ownClip ? d > 0 && hasClip[d - 1] : hasClip[d];
             if (clipped && !(ownClip ? clip[d - 1] : clip[d]).Contains(screen)) continue;
             var rt = (RectTransform)n.t;
-            if (rt.ContainsWorldPoint(world) && g.HitsAt(world)) hit = g; // later in the walk is drawn on top
+            if (rt.ContainsWorldPoint(world)) hit = g; // later in the walk is drawn on top
         }
         return hit;
     }

@@ -40,9 +40,6 @@ public abstract class Graphic : Behaviour
     /// <summary>Adds this graphic's draw items.</summary>
     internal abstract void Populate(RenderList list, in UiDrawContext ctx);
 
-    /// <summary>Whether a screen point should stop on this graphic (beyond lying inside the rectangle).</summary>
-    internal virtual bool HitsAt(Vector2 world) => true;
-
     /// <summary>Adds one quad over local rectangle <paramref name="r"/> with the given texture coordinates.</summary>
     internal void AddQuad(RenderList list, in UiDrawContext ctx, Rect r, Texture2D? texture, float u0, float v0, float u1, float v1, Color c)
     {

@@ -187,7 +187,6 @@ public sealed class RectTransform : Transform
         var kids = children;
         for (int i = 0; i < kids.Count; i++)
             if (kids[i] is RectTransform child) child.ParentRectChanged(newRect);
-        UiVersion.BumpLayout();
     }
 
     void ParentRectChanged(in Rect newParentRect)

@@ -5,9 +5,6 @@ internal static class UiVersion
 {
     /// <summary>Bumped when a UI component (graphic, group, mask, canvas, handler) comes or goes.</summary>
     public static int structure;
-    /// <summary>Bumped when any rectangle changes size.</summary>
-    public static int layout;
 
     public static void BumpStructure() => structure++;
-    public static void BumpLayout() => layout++;
 }

@@ -18,8 +18,16 @@ internal sealed partial class CatalogueFields
         File = file;
         Path = path;
         if (element.ValueKind != JsonValueKind.Object) throw new CatalogueException(file, path, "must be an object");
-        foreach (var p in element.EnumerateObject())
-            if (!props.TryAdd(p.Name, p.Value)) throw new CatalogueException(file, Join(path, p.Name), "appears twice");
+        try
+        {
+            foreach (var p in element.EnumerateObject())
+                if (!props.TryAdd(p.Name, p.Value)) throw new CatalogueException(file, Join(path, p.Name), "appears twice");
+        }
+        catch (InvalidOperationException e)
+        {
+            // an escaped lone surrogate ("\ud800") is valid JSON but no text
+            throw new CatalogueException(file, path, "holds a field name that is not valid text", e);
+        }
     }
 
     public string File { get; }
@@ -91,7 +99,9 @@ internal sealed partial class CatalogueFields
     public string ToString(JsonElement v, string name, Func<string, string?> check)
     {
         if (v.ValueKind != JsonValueKind.String) throw Fail(name, "must be a text");
-        var s = v.GetString()!;
+        string s;
+        try { s = v.GetString()!; }
+        catch (InvalidOperationException) { throw Fail(name, "is not valid text (a broken escape)"); }
         var problem = check(s);
         if (problem != null) throw Fail(name, problem);
         return s;

@@ -154,4 +154,31 @@ public class ButtonTests
         b.onClick.RemoveAllListeners();
         Assert.Equal(0, b.onClick.listenerCount);
     }
+
+    [Fact]
+    public void AToggleFlipsOnEachTapAndShowsItsMarkOnlyWhileOn()
+    {
+        using var host = TestHost.Create();
+        var canvas = Canvas();
+        Events();
+        var box = Image(canvas.transform, "Sound", Vector2.Zero, new Vector2(80, 80));
+        var mark = Image(box.transform, "Check", Vector2.Zero, new Vector2(60, 60));
+        var toggle = box.gameObject.AddComponent<Toggle>();
+        toggle.graphic = mark;
+        var seen = new List<bool>();
+        toggle.onValueChanged.AddListener(seen.Add);
+        host.Step();
+        Assert.True(mark.enabled);
+
+        host.Input.Tap(Center());
+        host.Steps(2);
+        Assert.False(toggle.isOn);
+        Assert.False(mark.enabled);
+        Assert.True(EventSystem.current!.IsPointerOverGameObject()); // the box still catches the pointer
+        host.Input.Tap(Center());
+        host.Steps(2);
+        toggle.SetIsOnWithoutNotify(false);
+        Assert.Equal([false, true], seen);
+        Assert.False(mark.enabled);
+    }
 }

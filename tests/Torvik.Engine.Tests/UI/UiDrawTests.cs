@@ -170,4 +170,19 @@ public class UiDrawTests
         img.SetNativeSize();
         Assert.Equal(new Vector2(200, 100), img.rectTransform.sizeDelta);
     }
+
+    [Fact]
+    public void ACanvasInsideACanvasIsDrawnOnceAsPartOfItsTree()
+    {
+        using var host = TestHost.Create();
+        var outer = Canvas(sortingOrder: 3);
+        var innerGo = GameObject.CreateUI("Inner", outer.transform);
+        var inner = innerGo.AddComponent<Canvas>();
+        Image(innerGo.transform, "img", Vector2.Zero, new Vector2(10, 10));
+        Assert.False(inner.isRootCanvas);
+        Assert.Same(outer, inner.rootCanvas);
+        var it = Assert.Single(Frame(host));
+        Assert.Equal(outer.baseSortKey, it.sortKey & ~0xffffffL);
+        Assert.True(EventSystem.RaycastTop(Center()) != null);
+    }
 }

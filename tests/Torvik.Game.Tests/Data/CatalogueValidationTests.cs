@@ -110,6 +110,27 @@ public class CatalogueValidationTests
     }
 
     [Fact]
+    public void A_missing_catalogue_names_its_file()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "torvik-catalogue-tests", Guid.NewGuid().ToString("N"));
+        var e = Assert.Throws<CatalogueException>(() => CatalogueLoader.Load(root));
+        Assert.Equal(Path.Combine(root, Cat), e.FilePath);
+        Assert.Equal("", e.Field);
+        Assert.Contains("is missing", e.Message);
+    }
+
+    [Fact]
+    public void An_escaped_lone_surrogate_is_no_text()
+    {
+        var root = new CatalogueFixture().Write();
+        var stage = Path.Combine(root, S1);
+        File.WriteAllText(stage, File.ReadAllText(stage).Replace("\"Plain\"", "\"Pl\\ud800\""));
+        Assert.Equal("radishSpriteData", Assert.Throws<CatalogueException>(() => CatalogueLoader.Load(root)).Field);
+        File.WriteAllText(stage, File.ReadAllText(stage).Replace("\"height\"", "\"he\\ud800\""));
+        Assert.Equal("", Assert.Throws<CatalogueException>(() => CatalogueLoader.Load(root)).Field);
+    }
+
+    [Fact]
     public void A_doubled_field_and_bad_bytes_are_errors_too()
     {
         var root = new CatalogueFixture().Write();

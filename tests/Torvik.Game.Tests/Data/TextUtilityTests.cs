@@ -79,6 +79,27 @@ public class TextUtilityTests
     }
 
     [Fact]
+    public void DeCompression_of_a_cut_stream_raises_instead_of_answering_part_of_the_text()
+    {
+        var rng = new System.Random(5);
+        var noise = new string(Enumerable.Range(0, 200).Select(_ => (char)rng.Next(0x20, 0x7E)).ToArray());
+        foreach (var packed in new[] { "", "x", noise }.Select(t => Convert.FromBase64String(t.Compression())))
+            for (int length = 0; length < packed.Length; length++)
+                Assert.Throws<InvalidDataException>(() => Convert.ToBase64String(packed[..length]).DeCompression());
+
+        var text = string.Concat(Enumerable.Range(0, 300).Select(i => $"row {i} 大根 "));
+        var bytes = Convert.FromBase64String(text.Compression());
+        for (int length = 0; length < bytes.Length; length++)
+        {
+            var cut = Convert.ToBase64String(bytes[..length]);
+            var e = Record.Exception(() => cut.DeCompression());
+            Assert.True(e is InvalidDataException, $"cut to {length} of {bytes.Length} bytes: {e?.GetType().Name ?? "no error"}");
+        }
+        // what follows a complete stream is not read, as before
+        Assert.Equal(text, Convert.ToBase64String([.. bytes, 1, 2, 3]).DeCompression());
+    }
+
+    [Fact]
     public void DeCompression_of_damaged_input_raises()
     {
         Assert.Throws<FormatException>(() => "not base64 !!".DeCompression());

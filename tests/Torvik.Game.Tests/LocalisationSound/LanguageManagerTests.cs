@@ -66,6 +66,21 @@ public class LanguageManagerTests
         Assert.Single(t.Errors, e => e.Contains("stored language choice is damaged"));
     }
 
+    [Fact]
+    public void A_stored_value_whose_checksum_fails_falls_back_to_the_device()
+    {
+        var dir = WordsTestHost.NewDir("torvik-words-tests");
+        using var t = new WordsTestHost("ja", dataDir: dir);
+        DataManager.Save(Const.LanguageDataTypeTag, (int)LanguageDataType.English);
+        var file = Path.Combine(dir, DataManager.defaultFilename);
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"value\": \"1\"", "\"value\": \"2\""));
+        Assert.True(DataManager.Exists(Const.LanguageDataTypeTag));
+        var (_, lang) = t.CreateManagers();
+        Assert.Equal(LanguageDataType.Japan, LanguageManager.GetDeviceLanguageDataType());
+        Assert.True(lang.IsChineseCharacters);
+        Assert.Single(t.Errors, e => e.Contains("stored language choice is damaged"));
+    }
+
     [Theory]
     [InlineData(5)]
     [InlineData(-3)]

@@ -1,0 +1,102 @@
+using Raylib_cs;
+using Torvik.Engine;
+using RL = Raylib_cs.Raylib;
+
+namespace Torvik.Platform.Raylib;
+
+/// <summary>
+/// One raylib font per language face, loaded on first use with every character the face's cmap maps.
+/// raylib silently falls back to its built-in font and draws '?' for unloaded characters, so the load is
+/// checked (glyph count, atlas not the built-in one) and characters missing at draw time are counted.
+/// </summary>
+public sealed class RaylibFonts : IDisposable
+{
+    /// <summary>File names under the resource root's Fonts/ folder, by face.</summary>
+    public static readonly string[] FileNames = ["TorvikSansJP.otf", "TorvikSansSC.otf", "TorvikSansTC.otf"];
+
+    /// <summary>A loaded face: the raylib font and the index of each codepoint in it.</summary>
+    public sealed class Face
+    {
+        public Font font;
+        public readonly Dictionary<int, int> index = new();
+        public int requested;
+        public string file = "";
+        public float baseSize;
+        public int glyphCount => font.GlyphCount;
+    }
+
+    readonly Func<string> assetRoot;
+    readonly Face?[] faces = new Face?[FileNames.Length];
+    readonly bool[] tried = new bool[FileNames.Length];
+    readonly HashSet<int> reportedMissing = new();
+
+    /// <summary>Characters asked for that the face lacks (each drawn as nothing, never as '?').</summary>
+    public int MissingGlyphDraws { get; private set; }
+
+    /// <summary>The resource root is read at the first load, after the host has settled it.</summary>
+    public RaylibFonts(Func<string> assetRoot) => this.assetRoot = assetRoot;
+
+    /// <summary>The face for a language; the Japanese face stands in when a Chinese face cannot be loaded.</summary>
+    public Face? Get(FontFace face)
+    {
+        int i = (int)face;
+        if ((uint)i >= faces.Length) i = 0;
+        if (!tried[i]) { tried[i] = true; faces[i] = Load(i); }
+        if (faces[i] == null && i != 0) return Get(FontFace.Japanese);
+        return faces[i];
+    }
+
+    /// <summary>The index of a codepoint's glyph, or -1 (counted and logged once per character).</summary>
+    public int GlyphIndex(Face f, int codepoint)
+    {
+        if (f.index.TryGetValue(codepoint, out int g)) return g;
+        MissingGlyphDraws++;
+        if (reportedMissing.Add(codepoint))
+            Torvik.Engine.Debug.LogWarning($"Font {f.file} has no glyph for U+{codepoint:X4}");
+        return -1;
+    }
+
+    unsafe Face? Load(int i)
+    {
+        var path = Path.Combine(assetRoot(), "Fonts", FileNames[i]);
+        if (!File.Exists(path))
+        {
+            Torvik.Engine.Debug.LogError($"Font file {path} is missing");
+            return null;
+        }
+        int[] codepoints;
+        try { codepoints = OpenTypeCmap.ReadCodepoints(File.ReadAllBytes(path), path); }
+        catch (InvalidDataException e)
+        {
+            Torvik.Engine.Debug.LogError(e.Message);
+            return null;
+        }
+        // large faces get a smaller atlas size so the atlas stays within a 4096 texture
+        int size = codepoints.Length <= 2500 ? 64 : codepoints.Length <= 6000 ? 48 : 32;
+        var font = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
+        var builtIn = RL.GetFontDefault();
+        if (font.GlyphCount != codepoints.Length || font.Texture.Id == 0 || font.Texture.Id == builtIn.Texture.Id)
+        {
+            Torvik.Engine.Debug.LogError($"Font {path}: loaded {font.GlyphCount} of {codepoints.Length} glyphs");
+            if (font.Texture.Id != builtIn.Texture.Id) RL.UnloadFont(font);
+            return null;
+        }
+        var tex = font.Texture;
+        RL.GenTextureMipmaps(ref tex);
+        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        font.Texture = tex;
+        var face = new Face { font = font, requested = codepoints.Length, file = path, baseSize = font.BaseSize };
+        for (int g = 0; g < font.GlyphCount; g++) face.index[font.Glyphs[g].Value] = g;
+        return face;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < faces.Length; i++)
+        {
+            if (faces[i] is { } f) RL.UnloadFont(f.font);
+            faces[i] = null;
+            tried[i] = false;
+        }
+    }
+}

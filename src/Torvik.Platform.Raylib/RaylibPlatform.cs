@@ -1,0 +1,70 @@
+using Torvik.Engine;
+
+namespace Torvik.Platform.Raylib;
+
+/// <summary>
+/// The desktop backend: a resizable window titled "Torvik" showing the reference surface letterboxed,
+/// paced at 60 frames a second, with input, audio, capture and system services.
+/// </summary>
+public sealed class RaylibPlatform : IPlatform
+{
+    readonly RaylibWindow window;
+    readonly RaylibRenderer renderer;
+    readonly RaylibAudio audio;
+    bool disposed;
+    double workStart;
+
+    public IRenderer Renderer => renderer;
+    public IInputSource Input { get; }
+    public IAudioDevice Audio => audio;
+    public ISystemServices System { get; }
+    public IScreenCapture Capture { get; }
+
+    /// <summary>The concrete renderer (fonts, shaders and draw counts for tests and the benchmark).</summary>
+    public RaylibRenderer RaylibRenderer => renderer;
+
+    /// <summary>Main-thread CPU seconds of the last frame's update and draw (the present and the pacer's wait excluded).</summary>
+    public double LastFrameCpuSeconds { get; private set; }
+
+    public RaylibPlatform(RaylibPlatformOptions? options = null)
+    {
+        options ??= new RaylibPlatformOptions();
+        window = new RaylibWindow(options, Screen.ReferenceWidth, Screen.ReferenceHeight);
+        try
+        {
+            var root = options.AssetRoot;
+            renderer = new RaylibRenderer(window, () => root ?? Resources.RootFolder);
+            audio = new RaylibAudio(options.OpenAudio);
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+        Input = new RaylibInput(window);
+        System = new RaylibSystemServices(window);
+        Capture = new RaylibCapture(window);
+        workStart = ThreadCpuClock.Now();
+    }
+
+    public bool CloseRequested => window.CloseRequested;
+
+    public bool InBackground => window.InBackground;
+
+    public float NextFrame()
+    {
+        LastFrameCpuSeconds = ThreadCpuClock.Now() - workStart;
+        float dt = window.NextFrame();
+        workStart = ThreadCpuClock.Now();
+        return dt;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        audio.Dispose();
+        renderer.Dispose();
+        window.Dispose();
+    }
+}

@@ -1,0 +1,18 @@
+namespace Torvik.Platform.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed class RaylibPlatformOptions
+{
+    public string Title { get; init; } = "Torvik";
+    /// <summary>Window size in pixels; 0 opens at about 85 % of the monitor's height with the portrait aspect.</summary>
+    public int WindowWidth { get; init; }
+    public int WindowHeight { get; init; }
+    /// <summary>Frames per second the pacer holds; 0 runs unpaced (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+    /// <summary>The folder holding Fonts/ (the resource root); null uses the engine's resource root.</summary>
+    public string? AssetRoot { get; init; }
+    /// <summary>Open the audio device (off for tests that only want a window).</summary>
+    public bool OpenAudio { get; init; } = true;
+    /// <summary>Keep raylib's own log quiet unless it reports a warning or worse.</summary>
+    public bool QuietLog { get; init; } = true;
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Raylib_cs;
+using Torvik.Engine;
+using RL = Raylib_cs.Raylib;
+
+namespace Torvik.Platform.Raylib;
+
+/// <summary>
+/// Draws a frame's items into the reference surface: the world and camera UI (through the full-screen
+/// filters when they are on), then the screen-space UI and the overlay on top; the surface is then scaled
+/// and letterboxed into the window. The frame stays open so a capture can read it before it is presented.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    readonly RaylibWindow window;
+    readonly RaylibTextures textures = new();
+    readonly TextPainter text;
+    RenderTexture2D surfaceA, surfaceB;
+
+    public RaylibFonts Fonts { get; }
+    public ScreenFilterShaders Filters { get; }
+
+    /// <summary>Quads and glyphs drawn in the last frame.</summary>
+    public int QuadsDrawn { get; private set; }
+    public int GlyphsDrawn { get; private set; }
+    public int FramesDrawn { get; private set; }
+    public int TextureCount => textures.Count;
+
+    internal RaylibRenderer(RaylibWindow window, Func<string> assetRoot)
+    {
+        this.window = window;
+        Fonts = new RaylibFonts(assetRoot);
+        text = new TextPainter(Fonts);
+        Filters = new ScreenFilterShaders();
+        surfaceA = RL.LoadRenderTexture(window.SurfaceWidth, window.SurfaceHeight);
+        surfaceB = RL.LoadRenderTexture(window.SurfaceWidth, window.SurfaceHeight);
+        RL.SetTextureFilter(surfaceA.Texture, TextureFilter.Bilinear);
+        RL.SetTextureFilter(surfaceB.Texture, TextureFilter.Bilinear);
+        if (!RL.IsRenderTextureValid(surfaceA) || !RL.IsRenderTextureValid(surfaceB))
+            throw new InvalidOperationException("the drawing surface could not be created");
+    }
+
+    public void Draw(RenderList frame)
+    {
+        if (window.FrameOpen) RL.EndDrawing(); // a second draw in one frame replaces the first
+        RL.BeginDrawing();
+        window.FrameOpen = true;
+        QuadsDrawn = 0;
+        text.GlyphsDrawn = 0;
+
+        var items = frame.Items;
+        int i = 0;
+        var bg = frame.camera.valid ? frame.camera.background : Torvik.Engine.Color.black;
+
+        RL.BeginTextureMode(surfaceA);
+        Rlgl.DisableBackfaceCulling();
+        RL.ClearBackground(ToRl(bg));
+        i = DrawLayers(items, i, DrawLayer.CameraUI);
+        Rlgl.SetTexture(0);
+        RL.EndTextureMode();
+
+        var current = surfaceA;
+        var other = surfaceB;
+        float t = (float)RL.GetTime();
+        if (frame.distortion.enabled && Filters.DistortionValid)
+        {
+            Filters.SetDistortion(t, frame.distortion.strength, frame.distortion.length);
+            Filter(current, other, Filters.Distortion);
+            (current, other) = (other, current);
+        }
+        if (frame.wave.enabled && Filters.WaveValid)
+        {
+            Filters.SetWave(t, frame.wave.length);
+            Filter(current, other, Filters.Wave);
+            (current, other) = (other, current);
+        }
+
+        RL.BeginTextureMode(current);
+        Rlgl.DisableBackfaceCulling();
+        DrawLayers(items, i, DrawLayer.Overlay);
+        Rlgl.SetTexture(0);
+        RL.EndTextureMode();
+
+        var box = window.Letterbox;
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        var src = new Rectangle(0, 0, window.SurfaceWidth, -window.SurfaceHeight);
+        var dst = new Rectangle(box.offsetX, box.offsetY, box.DestWidth, box.DestHeight);
+        RL.DrawTexturePro(current.Texture, src, dst, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        GlyphsDrawn = text.GlyphsDrawn;
+        FramesDrawn++;
+    }
+
+    void Filter(RenderTexture2D from, RenderTexture2D to, Shader shader)
+    {
+        RL.BeginTextureMode(to);
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        RL.BeginShaderMode(shader);
+        RL.DrawTextureRec(from.Texture, new Rectangle(0, 0, window.SurfaceWidth, -window.SurfaceHeight), Vector2.Zero,
+            new Raylib_cs.Color(255, 255, 255, 255));
+        RL.EndShaderMode();
+        RL.EndTextureMode();
+    }
+
+    /// <summary>Draws items from <paramref name="i"/> while their layer is at most <paramref name="last"/>; answers the next index.</summary>
+    int DrawLayers(ReadOnlySpan<DrawItem> items, int i, DrawLayer last)
+    {
+        float h = window.SurfaceHeight;
+        for (; i < items.Length && items[i].layer <= last; i++)
+        {
+            ref readonly var it = ref items[i];
+            SetClip(it.clip, it.clipRect);
+            if (it.kind == DrawKind.Text)
+            {
+                text.Draw(it, h);
+                continue;
+            }
+            byte a = QuadBatch.ToByte(it.color.a);
+            if (a == 0) continue;
+            uint id = textures.IdOf(it.texture);
+            QuadBatch.Emit(id, QuadBatch.ToByte(it.color.r), QuadBatch.ToByte(it.color.g), QuadBatch.ToByte(it.color.b), a,
+                new Vector2(it.p3.X, h - it.p3.Y), new Vector2(it.p0.X, h - it.p0.Y),
+                new Vector2(it.p1.X, h - it.p1.Y), new Vector2(it.p2.X, h - it.p2.Y),
+                it.u0, it.v0, it.u1, it.v1);
+            QuadsDrawn++;
+        }
+        SetClip(false, default);
+        return i;
+    }
+
+    bool clipping;
+    Torvik.Engine.Rect clipNow;
+
+    /// <summary>Scissors to a rectangle in surface pixels (origin bottom-left); a change flushes the batch.</summary>
+    void SetClip(bool on, Torvik.Engine.Rect r)
+    {
+        if (on == clipping && (!on || r.Equals(clipNow))) return;
+        if (clipping) RL.EndScissorMode();
+        clipping = on;
+        clipNow = r;
+        if (!on) return;
+        int x0 = (int)MathF.Floor(r.x), y0 = (int)MathF.Floor(r.y);
+        int x1 = (int)MathF.Ceiling(r.x + r.width), y1 = (int)MathF.Ceiling(r.y + r.height);
+        // raylib takes the top-left corner in the surface's top-down rows
+        RL.BeginScissorMode(x0, window.SurfaceHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    static Raylib_cs.Color ToRl(Torvik.Engine.Color c) =>
+        new(QuadBatch.ToByte(c.r), QuadBatch.ToByte(c.g), QuadBatch.ToByte(c.b), QuadBatch.ToByte(c.a));
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        Fonts.Dispose();
+        Filters.Dispose();
+        RL.UnloadRenderTexture(surfaceA);
+        RL.UnloadRenderTexture(surfaceB);
+    }
+}

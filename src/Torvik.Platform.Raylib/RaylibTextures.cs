@@ -1,0 +1,114 @@
+using Raylib_cs;
+using Torvik.Engine;
+using RL = Raylib_cs.Raylib;
+using EngineTexture = Torvik.Engine.Texture2D;
+using GpuTexture = Raylib_cs.Texture2D;
+
+namespace Torvik.Platform.Raylib;
+
+/// <summary>
+/// GPU copies of the engine's textures, made on first draw (from the PNG file or the pixels made in code),
+/// kept per instance and uploaded again when the pixels' revision changes.
+/// </summary>
+internal sealed class RaylibTextures : IDisposable
+{
+    sealed class Entry
+    {
+        public GpuTexture gpu;
+        public int revision;
+        public bool owned;
+    }
+
+    readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    EngineTexture? lastKey;
+    Entry? lastEntry;
+    GpuTexture white;
+
+    public int Count => entries.Count;
+
+    /// <summary>The GL id for a texture, uploading it when needed; null draws the 1x1 white texture.</summary>
+    public uint IdOf(EngineTexture? texture)
+    {
+        texture ??= EngineTexture.whiteTexture;
+        if (ReferenceEquals(texture, lastKey) && lastEntry!.revision == texture.revision) return lastEntry.gpu.Id;
+        if (!entries.TryGetValue(texture, out var e))
+        {
+            e = new Entry();
+            Upload(texture, e);
+            entries.Add(texture, e);
+        }
+        else if (e.revision != texture.revision)
+        {
+            Reupload(texture, e);
+        }
+        lastKey = texture;
+        lastEntry = e;
+        return e.gpu.Id;
+    }
+
+    unsafe void Upload(EngineTexture t, Entry e)
+    {
+        e.revision = t.revision;
+        if (t.filePath != null)
+        {
+            var gpu = RL.LoadTexture(t.filePath);
+            if (gpu.Id == 0)
+            {
+                Torvik.Engine.Debug.LogError($"Texture '{t.filePath}' could not be loaded; drawing it white");
+                e.gpu = White();
+                return;
+            }
+            e.gpu = gpu;
+            e.owned = true;
+        }
+        else if (t.pixels != null && t.width > 0 && t.height > 0)
+        {
+            fixed (byte* p = t.pixels)
+            {
+                uint id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
+                e.gpu = new GpuTexture { Id = id, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                e.owned = true;
+            }
+        }
+        else
+        {
+            e.gpu = White();
+            return;
+        }
+        RL.SetTextureFilter(e.gpu, TextureFilter.Bilinear);
+        RL.SetTextureWrap(e.gpu, TextureWrap.Clamp);
+    }
+
+    unsafe void Reupload(EngineTexture t, Entry e)
+    {
+        e.revision = t.revision;
+        if (t.pixels == null) return;
+        if (e.owned && e.gpu.Width == t.width && e.gpu.Height == t.height)
+        {
+            fixed (byte* p = t.pixels) RL.UpdateTexture(e.gpu, p);
+            return;
+        }
+        if (e.owned) RL.UnloadTexture(e.gpu);
+        e.owned = false;
+        Upload(t, e);
+    }
+
+    unsafe GpuTexture White()
+    {
+        if (white.Id != 0) return white;
+        byte* px = stackalloc byte[4] { 255, 255, 255, 255 };
+        uint id = Rlgl.LoadTexture(px, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
+        white = new GpuTexture { Id = id, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return white;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) if (e.owned) RL.UnloadTexture(e.gpu);
+        entries.Clear();
+        if (white.Id != 0) RL.UnloadTexture(white);
+        white = default;
+        lastKey = null;
+        lastEntry = null;
+    }
+}

@@ -1,0 +1,31 @@
+namespace Torvik.Bench;
+
+/// <summary>The whole-frame figures of one benchmark run.</summary>
+public sealed class BenchResult
+{
+    public int Quads { get; set; }
+    public int Frames { get; set; }
+    public int WarmupFrames { get; set; }
+    public int WindowFrames { get; set; }
+    /// <summary>Headless: mean microseconds of one simulated frame (update, routines, animation).</summary>
+    public double HeadlessSimulationMicros { get; set; }
+    /// <summary>Headless: the same with the frame's draw list collected and sorted.</summary>
+    public double HeadlessWithDrawListMicros { get; set; }
+    public double HeadlessBytesPerFrame { get; set; }
+    public double HeadlessWithDrawListBytesPerFrame { get; set; }
+    public int HeadlessGen0Collections { get; set; }
+    public bool WindowMeasured { get; set; }
+    public string? WindowSkippedBecause { get; set; }
+    public bool ThreadCpuClock { get; set; }
+    /// <summary>Window: main-thread CPU ms of update plus draw (to the end of submitting the frame).</summary>
+    public double WindowUpdateDrawCpuMs { get; set; }
+    /// <summary>Window: main-thread CPU ms of the whole frame, present included.</summary>
+    public double WindowFrameCpuMs { get; set; }
+    public double BareUpdateDrawCpuMs { get; set; }
+    public double BareFrameCpuMs { get; set; }
+    public double UpdateDrawRatio => BareUpdateDrawCpuMs > 0 ? WindowUpdateDrawCpuMs / BareUpdateDrawCpuMs : 0;
+    public double FrameRatio => BareFrameCpuMs > 0 ? WindowFrameCpuMs / BareFrameCpuMs : 0;
+    public double WindowBytesPerFrame { get; set; }
+    /// <summary>Quads our renderer drew in the last measured frame (the bare loop draws <see cref="Quads"/>).</summary>
+    public int WindowQuadsDrawn { get; set; }
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace Torvik.Cli;
+
+/// <summary>Reads the command line; anything it cannot use is a <see cref="UsageException"/> naming the argument.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        usage: torvik [options]                play in a window
+               torvik bench [--json] [--frames N]
+          --data-dir DIR        where saves, screenshots and the log go
+          --lang ja|en|zh-Hans|zh-Hant
+          --windowed WxH        window size in pixels
+          --debug               debug features on
+          --headless --frames N [--script FILE] [--trace FILE] [--seed S] [--stage K]
+          --screenshot FILE --frames N   run N frames in the window, save a PNG, exit
+        """;
+
+    static readonly string[] languages = ["ja", "en", "zh-Hans", "zh-Hant"];
+
+    public static RunOptions Parse(string[] args)
+    {
+        var o = new RunOptions();
+        int i = 0;
+        if (args.Length > 0 && args[0] == "bench") { o.Bench = true; i = 1; }
+        bool framesGiven = false;
+        for (; i < args.Length; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--json" when o.Bench: o.Json = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--debug": o.Debug = true; break;
+                case "-h" or "--help": o.Help = true; break;
+                case "--frames":
+                    int n = Int(args, ref i, a, min: 1);
+                    if (o.Bench) o.BenchFrames = n; else o.Frames = n;
+                    framesGiven = true;
+                    break;
+                case "--script": o.ScriptFile = Value(args, ref i, a); break;
+                case "--trace": o.TraceFile = Value(args, ref i, a); break;
+                case "--screenshot": o.ScreenshotFile = Value(args, ref i, a); break;
+                case "--seed": o.Seed = Int(args, ref i, a, min: int.MinValue); break;
+                case "--stage": o.Stage = Int(args, ref i, a, min: 1); break;
+                case "--data-dir": o.DataDir = Value(args, ref i, a); break;
+                case "--lang":
+                    var lang = Value(args, ref i, a);
+                    o.Language = Array.Find(languages, l => string.Equals(l, lang, StringComparison.OrdinalIgnoreCase))
+                                 ?? throw new UsageException($"--lang: '{lang}' is not one of ja, en, zh-Hans, zh-Hant");
+                    break;
+                case "--windowed":
+                    var size = Value(args, ref i, a);
+                    var parts = size.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 64 || h < 64 || w > 16384 || h > 16384)
+                        throw new UsageException($"--windowed: '{size}' is not a size like 640x1136 (64 to 16384 pixels each way)");
+                    o.WindowWidth = w; o.WindowHeight = h;
+                    break;
+                default:
+                    throw new UsageException($"unknown argument '{a}'");
+            }
+        }
+        if (o.Bench) return o;
+        if (o.ScreenshotFile != null && o.Headless) throw new UsageException("--screenshot needs the window; it cannot be combined with --headless");
+        if (o.ScreenshotFile != null && !framesGiven) throw new UsageException("--screenshot needs --frames N");
+        if (o.Headless && !framesGiven) throw new UsageException("--headless needs --frames N");
+        if (o.ScriptFile != null && !o.Headless) throw new UsageException("--script is for --headless runs");
+        return o;
+    }
+
+    static string Value(string[] args, ref int i, string name)
+    {
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new UsageException($"{name} needs a value");
+        return args[++i];
+    }
+
+    static int Int(string[] args, ref int i, string name, int min)
+    {
+        var v = Value(args, ref i, name);
+        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min)
+            throw new UsageException($"{name}: '{v}' is not a whole number{(min > int.MinValue ? $" of at least {min}" : "")}");
+        return n;
+    }
+}

@@ -1,0 +1,24 @@
+namespace Torvik.Cli;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class RunOptions
+{
+    public bool Bench { get; set; }
+    public bool Json { get; set; }
+    public bool Headless { get; set; }
+    /// <summary>Frames to run; 0 runs until the window closes.</summary>
+    public int Frames { get; set; }
+    public string? ScriptFile { get; set; }
+    public string? TraceFile { get; set; }
+    public string? ScreenshotFile { get; set; }
+    public int Seed { get; set; } = 1;
+    public int? Stage { get; set; }
+    public string? DataDir { get; set; }
+    public int WindowWidth { get; set; }
+    public int WindowHeight { get; set; }
+    public string? Language { get; set; }
+    public bool Debug { get; set; }
+    public bool Help { get; set; }
+    /// <summary>Benchmark: frames measured per figure.</summary>
+    public int BenchFrames { get; set; } = 2000;
+}

@@ -1,0 +1,35 @@
+using Torvik.Cli;
+using Torvik.Engine;
+using Torvik.Scripting;
+using Torvik.Tracing;
+
+namespace Torvik.Running;
+
+/// <summary>Runs the game without a window for a fixed number of frames, fed by a script, writing a trace.</summary>
+public static class HeadlessRun
+{
+    public static int Run(RunOptions o, IReadOnlyDictionary<string, string> settings)
+    {
+        // a bad script is reported before anything starts
+        var script = o.ScriptFile != null ? InputScript.Load(o.ScriptFile) : null;
+        using var host = GameHost.CreateHeadless(HostOptionsFactory.From(o, settings));
+        host.Boot();
+        var facts = new Dictionary<string, string>
+        {
+            ["seed"] = o.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["frames"] = o.Frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["step"] = GameHost.DefaultStep.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        };
+        if (o.ScriptFile != null) facts["script"] = Path.GetFileName(o.ScriptFile);
+        using var trace = o.TraceFile != null ? new TraceWriter(o.TraceFile, facts) : null;
+        var services = host.System as HeadlessSystemServices;
+        for (int frame = 1; frame <= o.Frames; frame++)
+        {
+            script?.ApplyFrame(frame, host.Input);
+            host.Step();
+            trace?.WriteFrame();
+            if (services is { QuitRequested: true }) break;
+        }
+        return 0;
+    }
+}

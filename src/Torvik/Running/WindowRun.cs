@@ -1,0 +1,31 @@
+using Torvik.Cli;
+using Torvik.Engine;
+using Torvik.Platform.Raylib;
+
+namespace Torvik.Running;
+
+/// <summary>Plays in the window until it closes, or runs N frames and saves a screenshot.</summary>
+public static class WindowRun
+{
+    public static int Run(RunOptions o, IReadOnlyDictionary<string, string> settings)
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = o.WindowWidth, WindowHeight = o.WindowHeight });
+        using var host = GameHost.Create(HostOptionsFactory.From(o, settings), platform);
+        host.Boot();
+        if (o.Frames <= 0)
+        {
+            host.Run();
+            return 0;
+        }
+        int frames = 0;
+        host.Run(() => frames++ >= o.Frames);
+        if (o.ScreenshotFile == null) return 0;
+        // the last frame is still open: read it before it is presented
+        if (!platform.Capture.Capture(o.ScreenshotFile))
+        {
+            Console.Error.WriteLine($"torvik: the screenshot {o.ScreenshotFile} could not be saved");
+            return 1;
+        }
+        return 0;
+    }
+}

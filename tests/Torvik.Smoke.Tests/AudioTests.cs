@@ -1,0 +1,68 @@
+using Torvik.Engine;
+using Torvik.Platform.Raylib;
+
+namespace Torvik.Smoke.Tests;
+
+/// <summary>raylib's audio device: silent without a device, real calls with one.</summary>
+public sealed class AudioTests
+{
+    static AudioClip ToneClip()
+    {
+        var path = Path.Combine(TorvikProcess.TempDir(), "tone.wav");
+        const int rate = 22050, samples = rate / 4;
+        using (var w = new BinaryWriter(File.Create(path)))
+        {
+            w.Write("RIFF"u8); w.Write(36 + samples * 2); w.Write("WAVE"u8);
+            w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
+            w.Write("data"u8); w.Write(samples * 2);
+            for (int i = 0; i < samples; i++) w.Write((short)(MathF.Sin(i * 2 * MathF.PI * 440 / rate) * 8000));
+        }
+        return new AudioClip("tone", path, 0.25f, rate, 1);
+    }
+
+    [Fact]
+    public void Without_a_device_every_call_is_a_quiet_no_op()
+    {
+        using var audio = new RaylibAudio(open: false);
+        Assert.False(audio.IsReady);
+        int v = audio.CreateVoice();
+        var clip = ToneClip();
+        audio.Play(v, clip, loop: true);
+        audio.SetVolume(v, 0.5f);
+        audio.SetPitch(v, 1.2f);
+        audio.SetFilter(v, 500f, 0.5f);
+        audio.Pause(v);
+        audio.Resume(v);
+        audio.Update();
+        Assert.False(audio.IsPlaying(v));
+        audio.Stop(v);
+        audio.ReleaseVoice(v);
+        Assert.Equal(0, audio.PlayCalls);
+    }
+
+    [Fact]
+    public void With_a_device_a_clip_plays_pauses_and_stops()
+    {
+        using var audio = new RaylibAudio(open: true);
+        if (!audio.IsReady) return; // no sound card and no null device here: the silent path is tested above
+        int v = audio.CreateVoice();
+        audio.Play(v, ToneClip(), loop: false);
+        Assert.Equal(1, audio.PlayCalls);
+        Assert.True(audio.IsPlaying(v));
+        audio.Pause(v);
+        Assert.False(audio.IsPlaying(v));
+        audio.Resume(v);
+        Assert.True(audio.IsPlaying(v));
+        audio.Stop(v);
+        Assert.False(audio.IsPlaying(v));
+    }
+
+    [Theory]
+    [InlineData(22000f, 1f)]
+    [InlineData(5000f, 0.86f)]
+    [InlineData(500f, 0.63f)]
+    public void A_low_pass_preset_muffles_by_lowering_the_volume(float cutoff, float expected)
+    {
+        Assert.Equal(expected, RaylibAudio.MuffleGain(cutoff), 2);
+    }
+}

@@ -1,0 +1,108 @@
+using Raylib_cs;
+using Torvik.Demo;
+using Torvik.Engine;
+using Torvik.Platform.Raylib;
+using RL = Raylib_cs.Raylib;
+
+namespace Torvik.Smoke.Tests;
+
+/// <summary>The real window under a (virtual) display: the picture, the text, the filters.</summary>
+public sealed class WindowTests
+{
+    static GameHost DemoHost(out RaylibPlatform platform, int w = 480, int h = 852)
+    {
+        DemoScene.Install();
+        platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = w, WindowHeight = h, OpenAudio = false });
+        var host = GameHost.Create(new GameHostOptions
+        {
+            DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false,
+        }, platform);
+        host.Boot();
+        return host;
+    }
+
+    static unsafe (int w, int h, int distinct) ReadPng(string path)
+    {
+        var img = RL.LoadImage(path);
+        try
+        {
+            Assert.True(img.Width > 0, $"{path} is not a readable PNG");
+            var colours = RL.LoadImageColors(img);
+            var seen = new HashSet<int>();
+            int n = img.Width * img.Height;
+            for (int i = 0; i < n; i += 7)
+            {
+                var c = colours[i];
+                seen.Add(c.R << 16 | c.G << 8 | c.B);
+            }
+            RL.UnloadImageColors(colours);
+            return (img.Width, img.Height, seen.Count);
+        }
+        finally { RL.UnloadImage(img); }
+    }
+
+    [WindowFact]
+    public void The_demo_screenshot_has_the_window_size_and_a_real_picture()
+    {
+        var dir = TorvikProcess.TempDir();
+        var png = Path.Combine(dir, "shots", "demo.png");
+        var r = TorvikProcess.Run(TimeSpan.FromMinutes(2), "--screenshot", png, "--frames", "30", "--windowed", "480x852", "--data-dir", Path.Combine(dir, "d"));
+        Assert.True(r.ExitCode == 0, r.Err);
+        var (w, h, distinct) = ReadPng(png);
+        Assert.Equal((480, 852), (w, h));
+        Assert.True(distinct > 50, $"the picture has only {distinct} colours");
+    }
+
+    [WindowFact]
+    public void Demo_text_draws_every_character_from_the_face()
+    {
+        using var host = DemoHost(out var platform);
+        host.Steps(5);
+        var renderer = platform.RaylibRenderer;
+        var face = renderer.Fonts.Get(FontFace.Japanese);
+        Assert.NotNull(face);
+        Assert.Equal(face.requested, face.glyphCount);
+        Assert.True(face.glyphCount > 100, $"only {face.glyphCount} glyphs were loaded");
+        Assert.NotEqual(RL.GetFontDefault().Texture.Id, face.font.Texture.Id);
+        foreach (var text in new[] { "Torvik", "大根のぼり", "タップ", "0 taps", "ひとおしで のぼろう ― tap to climb!" })
+            foreach (var rune in text.EnumerateRunes())
+                Assert.True(face.index.ContainsKey(rune.Value), $"the face lacks U+{rune.Value:X4} of \"{text}\"");
+        Assert.True(renderer.GlyphsDrawn > 20, $"only {renderer.GlyphsDrawn} glyphs were drawn");
+        Assert.Equal(0, renderer.Fonts.MissingGlyphDraws);
+    }
+
+    [WindowFact]
+    public void The_filter_shaders_link_and_change_the_picture()
+    {
+        using var host = DemoHost(out var platform);
+        var filters = platform.RaylibRenderer.Filters;
+        Assert.NotEqual(Rlgl.GetShaderIdDefault(), filters.Distortion.Id);
+        Assert.NotEqual(Rlgl.GetShaderIdDefault(), filters.Wave.Id);
+        Assert.True(filters.DistortionValid && filters.WaveValid);
+
+        var dir = TorvikProcess.TempDir();
+        host.Step();
+        Assert.True(platform.Capture.Capture(Path.Combine(dir, "plain.png")));
+        var cam = Camera.main!;
+        var d = cam.gameObject.AddComponent<DistortionFilter>();
+        d.strength = 1.5f; d.length = 0.5f;
+        cam.gameObject.AddComponent<WaveFilter>().length = 3f;
+        host.Step();
+        Assert.True(platform.Capture.Capture(Path.Combine(dir, "filtered.png")));
+        Assert.NotEqual(File.ReadAllBytes(Path.Combine(dir, "plain.png")), File.ReadAllBytes(Path.Combine(dir, "filtered.png")));
+    }
+
+    [Fact]
+    public void A_click_through_the_letterbox_lands_on_the_surface_point()
+    {
+        // a wide window: the surface is centred with bars left and right
+        var box = new Letterbox(1000, 568, 640, 1136);
+        Assert.Equal(0.5f, box.scale, 3);
+        Assert.Equal(340f, box.offsetX, 3);
+        var p = box.WindowToSurface(new System.Numerics.Vector2(340 + 160, 568));
+        Assert.Equal(320f, p.X, 2);
+        Assert.Equal(0f, p.Y, 2);
+        var top = box.WindowToSurface(new System.Numerics.Vector2(340, 0));
+        Assert.Equal(new System.Numerics.Vector2(0, 1136), top);
+    }
+}
