@@ -26,6 +26,7 @@ internal sealed class RaylibWindow : IDisposable
     {
         SurfaceWidth = surfaceWidth;
         SurfaceHeight = surfaceHeight;
+        if (DisplayProbe.WhyNoDisplay() is { } why) throw new InvalidOperationException("no window could be opened: " + why);
         if (options.QuietLog) RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         int w = options.WindowWidth > 0 ? options.WindowWidth : surfaceWidth / 2;
