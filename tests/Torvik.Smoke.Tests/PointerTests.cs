@@ -64,4 +64,32 @@ public sealed class PointerTests
             Assert.Equal(1, counter.count);
         }
     }
+
+    [WindowFact]
+    public void Escape_reaches_the_game_and_does_not_close_the_window()
+    {
+        if (!HaveXdotool)
+        {
+            Assert.False(Display.Required, "xdotool is needed for the key test (apt-get install xdotool)");
+            return;
+        }
+        DemoScene.Install();
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 480, WindowHeight = 852, OpenAudio = false });
+        using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false }, platform);
+        host.Boot();
+        host.Steps(3);
+        var origin = RL.GetWindowPosition();
+        // keys go to the window under the pointer when no window manager gives focus
+        Xdotool("mousemove", "--sync", ((int)origin.X + 100).ToString(), ((int)origin.Y + 100).ToString());
+        host.Steps(2);
+        Xdotool("keydown", "Escape");
+        Assert.True(host.RunUntil(() => Input.GetKey(KeyCode.Escape), 3f), "Escape was not seen");
+        Xdotool("keyup", "Escape");
+        Assert.True(host.RunUntil(() => !Input.GetKey(KeyCode.Escape), 3f), "Escape stayed down");
+        Assert.False(platform.CloseRequested);
+        Xdotool("keydown", "space");
+        Assert.True(host.RunUntil(() => Input.GetKey(KeyCode.Space), 3f), "Space was not seen");
+        Xdotool("keyup", "space");
+        host.Steps(2);
+    }
 }
