@@ -1,5 +1,8 @@
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.LocalisationSound;
+using Torvik.Game.Screens;
+using Torvik.Game.Services;
 
 [assembly: GameStartup(typeof(Torvik.Game.GameStartup))]
 
@@ -15,6 +18,19 @@ public sealed class GameStartup : IGameStartup
     public static string FirstScene { get; set; } = "Demo";
 
     public static void AddRegistration(Action<GameHost> register) => registrations.Add(register);
+
+    static GameStartup()
+    {
+        // the run-long managers: the veil, the sound and the ads live on the persistent object
+        PersistentObjects.AddToDontDestroyObject(static go =>
+        {
+            go.AddComponent<SpreadsheetDataManager>();
+            go.AddComponent<LanguageManager>();
+            go.AddComponent<FadeManager>();
+            go.AddComponent<SoundManager>();
+            go.AddComponent<AdManager>();
+        });
+    }
 
     public void ResetStatics() { }
 

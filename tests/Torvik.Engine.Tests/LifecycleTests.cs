@@ -271,6 +271,29 @@ public class LifecycleTests
         Assert.True(Application.isFocused);
     }
 
+    sealed class Faulty : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("faulty update");
+    }
+
+    [Fact]
+    public void AnExceptionInOneUpdateIsLoggedAndTheFrameGoesOnUnlessTestsAskToStop()
+    {
+        using var host = TestHost.Create();
+        Assert.True(host.World.ThrowCallbackExceptions); // headless default: fail at the fault
+        new GameObject("bad").AddComponent<Faulty>();
+        var after = Probe.On("after");
+        var logged = new List<string>();
+        Debug.logMessageReceived += (t, m) => { if (t == LogType.Exception) logged.Add(m); };
+        Assert.Throws<InvalidOperationException>(() => host.Step());
+        host.World.ThrowCallbackExceptions = false; // as the window host runs
+        Journal.Clear();
+        host.Steps(2);
+        Assert.Equal(new[] { "after:Update", "after:LateUpdate", "after:Update", "after:LateUpdate" }, Journal.Lines);
+        Assert.Equal(3, logged.Count);
+        Assert.Contains("faulty update", logged[0]);
+    }
+
     [Fact]
     public void TemplatesAwakenAfterTheWholeTreeIsBuilt()
     {

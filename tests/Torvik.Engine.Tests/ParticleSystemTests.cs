@@ -221,9 +221,7 @@ public class ParticleSystemTests
         using var _h = host;
         IFrameAnimated fa = ps;
         for (int i = 0; i < 10; i++) fa.Advance(0.016f, 0.016f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) fa.Advance(0.016f, 0.016f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyBytes(_ => fa.Advance(0.016f, 0.016f), framesPerWindow: 200));
         Assert.True(ps.particleCount > 0);
     }
 }

@@ -261,9 +261,7 @@ public class PartsRootTests
         root.Play(0, 0);
         IFrameAnimated fa = root;
         for (int i = 0; i < 10; i++) fa.Advance(0.016f, 0.016f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) fa.Advance(0.016f, 0.016f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyBytes(_ => fa.Advance(0.016f, 0.016f), framesPerWindow: 200));
     }
 
     const string Json = """

@@ -247,21 +247,26 @@ public class RoutineTests
         Assert.Contains("owner", errors[0]);
     }
 
-    [Fact]
-    public void AnExceptionInARoutineIsLoggedAndEndsOnlyThatRoutine()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnExceptionInARoutineIsLoggedAndEndsOnlyThatRoutine(bool throwOn)
     {
         var (host, owner) = Setup();
         using var _ = host;
+        host.World.ThrowCallbackExceptions = throwOn;
         var logged = new List<LogType>();
         Debug.logMessageReceived += (t, m) => logged.Add(t);
         int other = 0;
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
         IEnumerator Good() { while (true) { other++; yield return null; } }
-        owner.StartCoroutine(Bad());
+        var bad = owner.StartCoroutine(Bad());
         owner.StartCoroutine(Good());
+        if (throwOn) Assert.Throws<InvalidOperationException>(() => host.Step());
         host.Steps(3);
         Assert.Equal(new[] { LogType.Exception }, logged);
-        Assert.Equal(4, other);
+        Assert.True(bad.IsDone);
+        Assert.True(other >= 4);
     }
 
     sealed class Quiet : Behaviour { }

@@ -5,7 +5,9 @@ public enum LogType { Log, Warning, Error, Exception }
 /// <summary>The log: to the console and to every sink the host adds (the rolling log file, test captures).</summary>
 public static class Debug
 {
-    static readonly List<Action<LogType, string>> sinks = new();
+    static readonly object gate = new();
+    // replaced, never changed, so writing a line needs no copy
+    static Action<LogType, string>[] sinks = [];
 
     /// <summary>Raised for every line written.</summary>
     public static event Action<LogType, string>? logMessageReceived;
@@ -17,7 +19,10 @@ public static class Debug
     public static void LogError(object? message) => Write(LogType.Error, message?.ToString() ?? "Null");
     public static void LogException(Exception e) => Write(LogType.Exception, e.ToString());
 
-    public static void AddSink(Action<LogType, string> sink) { lock (sinks) sinks.Add(sink); }
+    public static void AddSink(Action<LogType, string> sink)
+    {
+        lock (gate) sinks = [.. sinks, sink];
+    }
 
     static void Write(LogType type, string text)
     {
@@ -26,15 +31,13 @@ public static class Debug
             var w = type == LogType.Log ? Console.Out : Console.Error;
             w.WriteLine(type == LogType.Log ? text : $"{type}: {text}");
         }
-        Action<LogType, string>[] copy;
-        lock (sinks) copy = sinks.ToArray();
-        foreach (var s in copy) s(type, text);
+        foreach (var s in Volatile.Read(ref sinks)) s(type, text);
         logMessageReceived?.Invoke(type, text);
     }
 
     internal static void Reset()
     {
-        lock (sinks) sinks.Clear();
+        lock (gate) sinks = [];
         logMessageReceived = null;
     }
 }

@@ -5,9 +5,15 @@ namespace Torvik.Engine;
 /// <summary>Calls a method by name on the behaviours of an object (animation events, messages between screens).</summary>
 internal static class MessageDispatcher
 {
-    static readonly Dictionary<(Type, string), MethodInfo?> cache = new();
+    sealed record Target(MethodInfo Method, Type? ParameterType);
+
+    static readonly Dictionary<(Type, string), Target?> cache = new();
     static readonly object?[] oneArg = new object?[1];
 
+    /// <summary>
+    /// True when some behaviour has the method. A value the method cannot take is an <see cref="ArgumentException"/>
+    /// naming both; an exception inside the method is handled like any callback's (logged, then by the world's rule).
+    /// </summary>
     public static bool Send(GameObject go, string method, object? value)
     {
         bool any = false;
@@ -15,32 +21,50 @@ internal static class MessageDispatcher
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not Behaviour b || b.destroyed || !b.enabled_) continue;
-            var m = Resolve(b.GetType(), method);
-            if (m == null) continue;
+            var t = Resolve(b.GetType(), method);
+            if (t == null) continue;
             any = true;
-            var ps = m.GetParameters();
-            if (ps.Length == 0) m.Invoke(b, null);
-            else
+            object?[]? args = null;
+            if (t.ParameterType != null)
             {
-                oneArg[0] = value;
-                m.Invoke(b, oneArg);
+                if (!Accepts(t.ParameterType, value))
+                    throw new ArgumentException($"{b.GetType().Name}.{method} takes {t.ParameterType.Name}, not {value?.GetType().Name ?? "null"}");
+                args = oneArg;
+                args[0] = value;
+            }
+            try
+            {
+                t.Method.Invoke(b, BindingFlags.DoNotWrapExceptions, null, args, null);
+            }
+            catch (Exception e) when (World.Current.Swallow(e)) { }
+            finally
+            {
                 oneArg[0] = null;
             }
         }
         return any;
     }
 
-    static MethodInfo? Resolve(Type type, string name)
+    static bool Accepts(Type p, object? value) =>
+        value == null ? !p.IsValueType || Nullable.GetUnderlyingType(p) != null : p.IsInstanceOfType(value);
+
+    static Target? Resolve(Type type, string name)
     {
         lock (cache)
         {
-            if (cache.TryGetValue((type, name), out var m)) return m;
-            m = null;
-            for (var t = type; t != null && m == null; t = t.BaseType)
+            if (cache.TryGetValue((type, name), out var hit)) return hit;
+            Target? found = null;
+            for (var t = type; t != null && found == null; t = t.BaseType)
                 foreach (var c in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (c.Name == name && c.GetParameters().Length <= 1) { m = c; break; }
-            cache[(type, name)] = m;
-            return m;
+                {
+                    if (c.Name != name) continue;
+                    var ps = c.GetParameters();
+                    if (ps.Length > 1) continue;
+                    found = new Target(c, ps.Length == 1 ? ps[0].ParameterType : null);
+                    break;
+                }
+            cache[(type, name)] = found;
+            return found;
         }
     }
 }

@@ -40,7 +40,9 @@ public sealed partial class World
             for (int i = 0; i < n; i++)
             {
                 var a = animated[i];
-                if (a != null && a.AnimatedAlive) a.Advance(dt, udt);
+                if (a == null || !a.AnimatedAlive) continue;
+                try { a.Advance(dt, udt); }
+                catch (Exception e) when (Swallow(e)) { }
             }
         }
         finally

@@ -88,10 +88,14 @@ public sealed partial class World
             if (b.enabledCalled)
             {
                 b.enabledCalled = false;
-                b.OnDisable();
+                CallOnDisable(b);
             }
             Routines.StopAll(b);
-            if (b.awakened) b.OnDestroy();
+            if (b.awakened)
+            {
+                try { b.OnDestroy(); }
+                catch (Exception e) when (Swallow(e)) { }
+            }
         }
         c.OnDetached();
         c.destroyed = true;

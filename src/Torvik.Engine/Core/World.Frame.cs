@@ -43,6 +43,7 @@ public sealed partial class World
         FlushTimedDestroys();
         FlushDestroys();
         Scenes.ProcessPending();
+        FlushDestroys(); // what a loaded scene's Awake destroyed never starts
         CompactLists();
     }
 
@@ -55,7 +56,8 @@ public sealed partial class World
             var b = pendingStart[i];
             if (b.started || b.destroyed || !b.isActiveAndEnabled) continue;
             b.started = true;
-            b.Start();
+            try { b.Start(); }
+            catch (Exception e) when (Swallow(e)) { }
         }
         // what still waits and is enabled (enabled after its turn) stays queued; the rest rejoins on its next OnEnable
         for (int i = 0; i < n; i++)
@@ -73,7 +75,9 @@ public sealed partial class World
         for (int i = 0; i < n; i++)
         {
             var b = updateList[i];
-            if (b.started && !b.destroyed && b.enabled_ && b.gameObject_!.activeInHierarchy_) b.Update();
+            if (!b.started || b.destroyed || !b.enabled_ || !b.gameObject_!.activeInHierarchy_) continue;
+            try { b.Update(); }
+            catch (Exception e) when (Swallow(e)) { }
         }
     }
 
@@ -83,7 +87,9 @@ public sealed partial class World
         for (int i = 0; i < n; i++)
         {
             var b = lateUpdateList[i];
-            if (b.started && !b.destroyed && b.enabled_ && b.gameObject_!.activeInHierarchy_) b.LateUpdate();
+            if (!b.started || b.destroyed || !b.enabled_ || !b.gameObject_!.activeInHierarchy_) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) when (Swallow(e)) { }
         }
     }
 
@@ -102,14 +108,22 @@ public sealed partial class World
         if (p == InBackground) return;
         InBackground = p;
         foreach (var b in behaviours.ToArray())
-            if ((b.hooks & BehaviourHooks.Pause) != 0 && !b.destroyed && b.isActiveAndEnabled) b.OnApplicationPause(p);
+        {
+            if ((b.hooks & BehaviourHooks.Pause) == 0 || b.destroyed || !b.isActiveAndEnabled) continue;
+            try { b.OnApplicationPause(p); }
+            catch (Exception e) when (Swallow(e)) { }
+        }
     }
 
     /// <summary>Tells every live behaviour the app is quitting, then destroys every scene.</summary>
     public void Quit()
     {
         foreach (var b in behaviours.ToArray())
-            if ((b.hooks & BehaviourHooks.Quit) != 0 && !b.destroyed && b.isActiveAndEnabled) b.OnApplicationQuit();
+        {
+            if ((b.hooks & BehaviourHooks.Quit) == 0 || b.destroyed || !b.isActiveAndEnabled) continue;
+            try { b.OnApplicationQuit(); }
+            catch (Exception e) when (Swallow(e)) { }
+        }
         Scenes.DestroyAll();
         FlushDestroys();
     }

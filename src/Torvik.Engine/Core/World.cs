@@ -78,6 +78,12 @@ public sealed partial class World
         else if (go.activeInHierarchy) AwakeAndEnable(b);
     }
 
+    internal void CallOnDisable(Behaviour b)
+    {
+        try { b.OnDisable(); }
+        catch (Exception e) when (Swallow(e)) { }
+    }
+
     void QueueAwake(Behaviour b)
     {
         if (b.awakeQueued) return;
@@ -90,7 +96,8 @@ public sealed partial class World
         if (!b.awakened)
         {
             b.awakened = true;
-            b.Awake();
+            try { b.Awake(); }
+            catch (Exception e) when (Swallow(e)) { }
         }
         if (b.enabled_ && !b.enabledCalled && !b.destroyed && b.gameObject_ is { activeInHierarchy_: true })
         {
@@ -101,7 +108,8 @@ public sealed partial class World
                 b.startQueued = true;
                 pendingStart.Add(b);
             }
-            b.OnEnable();
+            try { b.OnEnable(); }
+            catch (Exception e) when (Swallow(e)) { }
         }
     }
 
@@ -113,7 +121,7 @@ public sealed partial class World
         else if (b.enabledCalled)
         {
             b.enabledCalled = false;
-            b.OnDisable();
+            CallOnDisable(b);
         }
     }
 
@@ -166,7 +174,7 @@ public sealed partial class World
             else if (b.enabledCalled)
             {
                 b.enabledCalled = false;
-                b.OnDisable();
+                CallOnDisable(b);
             }
         }
         if (!now) Routines.StopAllOn(go);

@@ -47,10 +47,12 @@ public sealed class GameHost : IDisposable
         Debug.Reset();
         Debug.writeToConsole = options.LogToConsole;
         World = World.Reset();
+        World.ThrowCallbackExceptions = options.ThrowCallbackExceptions ?? platform == null;
         Time.Reset();
         global::Torvik.Engine.Input.Reset();
         Physics2D.Reset();
         Camera.ResetAll();
+        Text.defaultFace = FontFace.Japanese;
         SceneManager.ResetEvents();
         Resources.ResetCache();
         // every host starts from its own root: a folder set by an earlier host must not leak into this one
@@ -104,7 +106,10 @@ public sealed class GameHost : IDisposable
         Booted = true;
         if (startup == null) throw new InvalidOperationException("no game startup was found; pass GameHostOptions.Startup");
         startup.Boot(this);
+        if (!Options.SkipSplash) splash.Show(World);
     }
+
+    readonly SplashScreen splash = new();
 
     /// <summary>Loads a scene at once (before the first frame, or from tests).</summary>
     public Scene LoadSceneNow(string name, LoadSceneMode mode = LoadSceneMode.Single) => World.Scenes.Load(name, mode);
@@ -113,6 +118,7 @@ public sealed class GameHost : IDisposable
     public void Step(float dt = DefaultStep)
     {
         World.Frame(dt);
+        splash.Advance(World, dt);
         Audio.Update();
         if (platform != null || pendingCaptures.Count > 0 || renderHeadless) Render();
     }
@@ -171,6 +177,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         World.Quit();
+        AudioSystem.Device = new AudioSystem.SilentAudio(); // the device goes with the platform
         logFile?.Dispose();
         platform?.Dispose();
     }

@@ -21,6 +21,12 @@ public sealed class GameHostOptions
     public bool LogToConsole { get; init; } = true;
     /// <summary>Skip our splash at boot (tests and replays).</summary>
     public bool SkipSplash { get; init; } = true;
+    /// <summary>
+    /// Whether an exception from game code in a callback or routine is thrown on out of the frame after it is
+    /// logged. Null: headless hosts throw (tests fail at the fault), window hosts log and carry on.
+    /// </summary>
+    public bool? ThrowCallbackExceptions { get; init; }
+
     /// <summary>Free-form settings the game reads (build settings, service stand-ins).</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
 }

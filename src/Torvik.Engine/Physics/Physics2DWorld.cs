@@ -172,8 +172,12 @@ internal sealed class Physics2DWorld
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not Behaviour bh || (bh.hooks & BehaviourHooks.Trigger) == 0 || bh.destroyed || !bh.enabled_) continue;
-            if (enter) bh.OnTriggerEnter2D(other);
-            else bh.OnTriggerExit2D(other);
+            try
+            {
+                if (enter) bh.OnTriggerEnter2D(other);
+                else bh.OnTriggerExit2D(other);
+            }
+            catch (Exception e) when (World.Current.Swallow(e)) { }
         }
     }
 }

@@ -108,9 +108,9 @@ internal sealed class RoutineRunner
             }
             catch (Exception e)
             {
-                Debug.LogException(e);
                 Finish(r);
-                return;
+                if (World.Current.Swallow(e)) return;
+                throw;
             }
             if (r.done) return; // stopped itself
             if (!more)

@@ -55,6 +55,20 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void Stage_events_name_the_catalogue_stage()
+    {
+        using var t = new SaveTestHost(stages: null);
+        var stage = GameDataManager.GameData.stages[6];
+        AnalyticsManager.StageBegin(stage);
+        AnalyticsManager.StageEnd(stage, Ending.Cleared);
+        AnalyticsManager.Review(stage, true);
+        AnalyticsManager.DeveloperStore(stage);
+        AnalyticsManager.Share(stage);
+        Assert.All(Logged(t), l => Assert.StartsWith("{\"StageName\":\"Stage007\"", l.parameters));
+        Assert.Equal(["StageBegin", "StageEnd", "Review", "DeveloperStore", "Share"], Logged(t).Select(l => l.name));
+    }
+
+    [Fact]
     public void The_log_grows_line_by_line_across_runs()
     {
         var dir = SaveTestHost.NewDir();

@@ -1,0 +1,42 @@
+using System.Collections;
+using Torvik.Engine;
+
+namespace Torvik.Game.LocalisationSound;
+
+public sealed partial class SoundManager
+{
+    Coroutine? returnRoutine;
+
+    protected override void OnApplicationPause(bool pause)
+    {
+        if (bgmSource == null) return;
+        if (pause)
+        {
+            bgmSource.volume = 0f;
+            bgmSource.Pause();
+            isPausing = true;
+            return;
+        }
+        if (returnRoutine != null) StopCoroutine(returnRoutine);
+        returnRoutine = StartCoroutine(ReturnFromBackground());
+    }
+
+    /// <summary>Waits 20 frames, resumes the music, then brings music and effects back along t² over about a second.</summary>
+    IEnumerator ReturnFromBackground()
+    {
+        yield return null;
+        for (int frame = 1; frame < ReturnWaitFrames; frame++) yield return null;
+        isPausing = false;
+        UnPauseBGM();
+        float t = 0f;
+        while (t < 1f)
+        {
+            t += Time.smoothDeltaTime;
+            float v = Mathf.Clamp01(t * t);
+            if (bgmSource != null) bgmSource.volume = v;
+            foreach (var se in seSourceList) se.ChangeVolume(v);
+            yield return null;
+        }
+        returnRoutine = null;
+    }
+}

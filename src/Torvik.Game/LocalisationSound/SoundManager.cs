@@ -1,0 +1,86 @@
+using Torvik.Engine;
+using Torvik.Game.Data;
+using Torvik.Game.Util;
+
+namespace Torvik.Game.LocalisationSound;
+
+/// <summary>
+/// Plays all music and effects. Music runs on one looping player; each effect gets a short-lived player that is
+/// released when it ends, after its callback. One switch mutes both and is stored under "EnabledSound".
+/// </summary>
+public sealed partial class SoundManager : SingletonBehaviour<SoundManager>
+{
+    const string EnabledSoundTag = "EnabledSound";
+    const string SoundFolder = "Sounds/";
+    const int ReturnWaitFrames = 20;
+
+    public AudioSource? bgmSource;
+    public readonly List<PlayingAudio> seSourceList = new();
+    public AudioMixerGroup? defaultBGMAudioMixer;
+    public AudioMixerGroup? defaultSEAudioMixer;
+    public float bgmVolume = 1f;
+    public float seVolume = 1f;
+    public bool bgmMute;
+    public bool seMute;
+    readonly Dictionary<string, AudioClip?> audioClipDict = new(StringComparer.Ordinal);
+    bool isPausing;
+
+    static readonly Action NoCallback = static () => { };
+
+    /// <summary>True from going to the background until 20 frames after the return; effects are dropped meanwhile.</summary>
+    public bool IsPausing => isPausing;
+
+    protected override void Awake()
+    {
+        if (CheckInstance()) return;
+        bool enabled = DataManager.LoadOrDefault(EnabledSoundTag, true);
+        bgmMute = seMute = !enabled;
+        UpdateMute();
+    }
+
+    /// <summary>On unless both music and effects are muted. Setting it is not stored.</summary>
+    public bool EnabledSound
+    {
+        get => !(bgmMute && seMute);
+        set
+        {
+            bgmMute = seMute = !value;
+            UpdateMute();
+        }
+    }
+
+    public void SaveEnabledSound(bool enabled)
+    {
+        DataManager.Save(EnabledSoundTag, enabled);
+        bgmMute = seMute = !enabled;
+        UpdateMute();
+    }
+
+    public void UpdateMute()
+    {
+        if (bgmSource != null) bgmSource.mute = bgmMute;
+        foreach (var se in seSourceList) se.ChangeMute(seMute);
+    }
+
+    /// <summary>A path without "/" is taken under "Sounds/"; a missing clip is remembered as missing.</summary>
+    public AudioClip? LoadAudioClip(string filePath)
+    {
+        var path = filePath.Contains('/') ? filePath : SoundFolder + filePath;
+        if (audioClipDict.TryGetValue(path, out var clip)) return clip;
+        clip = Resources.Load<AudioClip>(path);
+        audioClipDict[path] = clip;
+        return clip;
+    }
+
+    /// <summary>Walks the running effects from the newest and retires the finished ones after their callbacks.</summary>
+    protected override void LateUpdate()
+    {
+        for (int i = seSourceList.Count - 1; i >= 0; i--)
+        {
+            var se = seSourceList[i];
+            if (se.IsPlaying()) continue;
+            seSourceList.RemoveAt(i);
+            se.PlayCallBack();
+        }
+    }
+}

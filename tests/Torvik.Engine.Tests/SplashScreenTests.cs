@@ -1,0 +1,53 @@
+using Torvik.Engine;
+using Xunit;
+
+namespace Torvik.Engine.Tests;
+
+public class SplashScreenTests
+{
+    sealed class NoGame : IGameStartup
+    {
+        public void ResetStatics() { }
+        public void Register(GameHost host) { }
+        public void Boot(GameHost host) { }
+    }
+
+    static GameHost Host(bool skip) => GameHost.CreateHeadless(new GameHostOptions
+    {
+        DataDirectory = Path.Combine(Path.GetTempPath(), "torvik-splash", Guid.NewGuid().ToString("N")),
+        Startup = new NoGame(), LogToFile = false, LogToConsole = false, SkipSplash = skip,
+    });
+
+    [Fact]
+    public void The_splash_shows_for_about_a_second_over_everything()
+    {
+        using var host = Host(skip: false);
+        host.Boot();
+        Assert.True(Application.isShowingSplashScreen);
+        host.Step();
+        var frame = host.Render();
+        Assert.Equal(DrawLayer.Overlay, frame[frame.Count - 1].layer);
+        Assert.Equal("Torvik", frame[frame.Count - 1].text);
+        Assert.True(host.RunUntil(() => !Application.isShowingSplashScreen, maxSeconds: 1.1f));
+        Assert.True(Time.unscaledTime >= SplashScreen.Duration - 0.02f);
+        Assert.Equal(0, host.Render().Count);
+    }
+
+    [Fact]
+    public void A_press_after_the_first_frame_skips_it_and_skipping_by_option_never_shows_it()
+    {
+        using (var host = Host(skip: false))
+        {
+            host.Boot();
+            host.Steps(3);
+            host.Input.Tap();
+            host.Step();
+            Assert.False(Application.isShowingSplashScreen);
+        }
+        using (var quiet = Host(skip: true))
+        {
+            quiet.Boot();
+            Assert.False(Application.isShowingSplashScreen);
+        }
+    }
+}
