@@ -105,8 +105,9 @@ public sealed class GameHost : IDisposable
         if (Booted) return;
         Booted = true;
         if (startup == null) throw new InvalidOperationException("no game startup was found; pass GameHostOptions.Startup");
-        startup.Boot(this);
+        // up before the first scene wakes, so the title sees it showing
         if (!Options.SkipSplash) splash.Show(World);
+        startup.Boot(this);
     }
 
     readonly SplashScreen splash = new();
