@@ -294,23 +294,32 @@ public class LifecycleTests
         Assert.Contains("faulty update", logged[0]);
     }
 
+    sealed class Labeled : Behaviour
+    {
+        public string? label, seen;
+        protected internal override void Awake() => seen = $"{transform.childCount}:{label}";
+    }
+
     [Fact]
     public void TemplatesAwakenAfterTheWholeTreeIsBuilt()
     {
         using var host = TestHost.Create();
-        string? seen = null;
         var template = new Prefab("T", () =>
         {
             var root = new GameObject("T");
-            var p = root.AddComponent<Probe>();
-            p.onAwake = x => seen = x.transform.childCount + ":" + x.name;
+            var p = root.AddComponent<Labeled>();
             var kid = new GameObject("kid");
             kid.transform.SetParent(root.transform, false);
-            p.name = "authored";
+            p.label = "authored"; // set after AddComponent, as a builder does
             return root;
         });
         var made = EngineObject.Instantiate(template, new Vector3(1, 2, 0), Quaternion.Identity);
-        Assert.Equal("1:authored", seen);
+        Assert.Equal("1:authored", made.GetComponent<Labeled>()!.seen);
         Assert.Equal(new Vector3(1, 2, 0), made.transform.position);
+        var parent = new GameObject("parent").transform;
+        parent.position = new Vector3(10, 0, 0);
+        var under = EngineObject.Instantiate(template, parent);
+        Assert.Same(parent, under.transform.parent);
+        Assert.Equal(new Vector3(10, 0, 0), under.transform.position); // local pose kept
     }
 }
