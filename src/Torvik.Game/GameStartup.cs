@@ -24,6 +24,8 @@ public sealed class GameStartup : IGameStartup
         // the run-long managers: the veil, the sound and the ads live on the persistent object
         PersistentObjects.AddToDontDestroyObject(static go =>
         {
+            go.AddComponent<SpreadsheetDataManager>();
+            go.AddComponent<LanguageManager>();
             go.AddComponent<FadeManager>();
             go.AddComponent<SoundManager>();
             go.AddComponent<AdManager>();

@@ -26,11 +26,13 @@ internal sealed class RaylibWindow : IDisposable
     {
         SurfaceWidth = surfaceWidth;
         SurfaceHeight = surfaceHeight;
+        if (DisplayProbe.Hold(out var probe) is { } why) throw new InvalidOperationException("no window could be opened: " + why);
         if (options.QuietLog) RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         int w = options.WindowWidth > 0 ? options.WindowWidth : surfaceWidth / 2;
         int h = options.WindowHeight > 0 ? options.WindowHeight : surfaceHeight / 2;
         RL.InitWindow(w, h, options.Title);
+        DisplayProbe.Release(probe);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("no window could be opened (is a display available? DISPLAY=" +
                                                 (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ")");

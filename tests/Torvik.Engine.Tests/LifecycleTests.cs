@@ -294,23 +294,50 @@ public class LifecycleTests
         Assert.Contains("faulty update", logged[0]);
     }
 
+    sealed class Overloaded : Behaviour
+    {
+        public int updates, lateCalls;
+        protected internal override void Update() => Update(1);
+        void Update(int n) => updates += n;
+        public void LateUpdate(float dt) => lateCalls++; // a method of the same name, not the callback
+    }
+
+    [Fact]
+    public void OverloadsOfACallbacksNameAreNotMistakenForIt()
+    {
+        using var host = TestHost.Create();
+        var o = new GameObject("o").AddComponent<Overloaded>();
+        host.Steps(3);
+        Assert.Equal(3, o.updates);
+        Assert.Equal(0, o.lateCalls);
+    }
+
+    sealed class Labeled : Behaviour
+    {
+        public string? label, seen;
+        protected internal override void Awake() => seen = $"{transform.childCount}:{label}";
+    }
+
     [Fact]
     public void TemplatesAwakenAfterTheWholeTreeIsBuilt()
     {
         using var host = TestHost.Create();
-        string? seen = null;
         var template = new Prefab("T", () =>
         {
             var root = new GameObject("T");
-            var p = root.AddComponent<Probe>();
-            p.onAwake = x => seen = x.transform.childCount + ":" + x.name;
+            var p = root.AddComponent<Labeled>();
             var kid = new GameObject("kid");
             kid.transform.SetParent(root.transform, false);
-            p.name = "authored";
+            p.label = "authored"; // set after AddComponent, as a builder does
             return root;
         });
         var made = EngineObject.Instantiate(template, new Vector3(1, 2, 0), Quaternion.Identity);
-        Assert.Equal("1:authored", seen);
+        Assert.Equal("1:authored", made.GetComponent<Labeled>()!.seen);
         Assert.Equal(new Vector3(1, 2, 0), made.transform.position);
+        var parent = new GameObject("parent").transform;
+        parent.position = new Vector3(10, 0, 0);
+        var under = EngineObject.Instantiate(template, parent);
+        Assert.Same(parent, under.transform.parent);
+        Assert.Equal(new Vector3(10, 0, 0), under.transform.position); // local pose kept
     }
 }

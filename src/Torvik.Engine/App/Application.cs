@@ -53,7 +53,11 @@ public static class Application
 
     static string ReadVersion()
     {
-        var asm = Assembly.GetEntryAssembly() ?? typeof(Application).Assembly;
+        // the game's own executable when it is the entry point; under a test runner our engine (same version)
+        var entry = Assembly.GetEntryAssembly();
+        var asm = entry != null && (entry.GetName().Name ?? "").StartsWith("torvik", StringComparison.OrdinalIgnoreCase)
+            ? entry
+            : typeof(Application).Assembly;
         var v = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
                 ?? typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
                 ?? "1.0.0";

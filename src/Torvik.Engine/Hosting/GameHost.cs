@@ -52,6 +52,7 @@ public sealed class GameHost : IDisposable
         global::Torvik.Engine.Input.Reset();
         Physics2D.Reset();
         Camera.ResetAll();
+        Text.defaultFace = FontFace.Japanese;
         SceneManager.ResetEvents();
         Resources.ResetCache();
         // every host starts from its own root: a folder set by an earlier host must not leak into this one
@@ -104,8 +105,9 @@ public sealed class GameHost : IDisposable
         if (Booted) return;
         Booted = true;
         if (startup == null) throw new InvalidOperationException("no game startup was found; pass GameHostOptions.Startup");
-        startup.Boot(this);
+        // up before the first scene wakes, so the title sees it showing
         if (!Options.SkipSplash) splash.Show(World);
+        startup.Boot(this);
     }
 
     readonly SplashScreen splash = new();

@@ -1,3 +1,5 @@
+using Torvik.Game.LocalisationSound;
+
 namespace Torvik.Game.Data;
 
 /// <summary>The shared table of tags, word ids, sheet names, links and ad ids. Links, ids and the key text are build settings.</summary>
@@ -57,10 +59,11 @@ public static class Const
     /// <summary>The ad service's app key.</summary>
     public static string AppKey => BuildSettings.Get("AppKey");
 
-    /// <summary>
-    /// The share message: UI word <see cref="ShareTextFormatId"/> filled with the stage number and the two links.
-    /// The word lookup is given by the caller until the language tables exist in this layer.
-    /// </summary>
+    /// <summary>The share message: UI word <see cref="ShareTextFormatId"/> filled with the stage number and the two links.</summary>
+    public static string ShareText(int numbering) =>
+        ShareText(numbering, static id => LanguageManager.Instance is { } lang ? lang.GetWordUI(id) : " ");
+
+    /// <summary>The share message with the word table given (tools and tests).</summary>
     public static string ShareText(int numbering, Func<int, string> getWordUI) =>
         string.Format(getWordUI(ShareTextFormatId), numbering, ShareURLiOS, ShareURLAndroid);
 }

@@ -20,6 +20,8 @@ public static class DataManager
         GameHost.RegisterStaticReset(static () => folderOverride = null);
     }
 
+    internal static string? FolderOverride => folderOverride;
+
     /// <summary>The folder both stores live in: the app's data folder unless a benchmark points elsewhere.</summary>
     public static string Folder => folderOverride ?? Application.persistentDataPath;
 

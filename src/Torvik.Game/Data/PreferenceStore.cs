@@ -65,8 +65,7 @@ internal static class PreferenceStore
         if (!dirty) return;
         var path = PathIn(folder);
         var intact = entries.Values.Where(static e => e.Intact);
-        StoreFile.Replace(path, snapshot, intact);
-        snapshot = StoreContainer.Read(path);
+        snapshot = StoreFile.Replace(path, snapshot, intact);
         entries = new Dictionary<string, StoreEntry>(snapshot.Entries, StringComparer.Ordinal);
         dirty = false;
         hiddenDamage = false;

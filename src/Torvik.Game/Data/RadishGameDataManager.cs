@@ -25,6 +25,13 @@ public static partial class RadishGameDataManager
         StageCountOverride = null;
     }
 
+    /// <summary>The record of this run as it stands (null before the first use); tools set their own.</summary>
+    internal static RadishGameData? CachedRecord
+    {
+        get => dataCache;
+        set => dataCache = value;
+    }
+
     /// <summary>The record of this run, loaded on first use.</summary>
     public static RadishGameData RadishGameData => dataCache ??= LoadRadishGameData();
 

@@ -12,10 +12,15 @@ internal static class StoreFile
     /// Writes <paramref name="entries"/> as the new file. When the file on disk read as damaged, its bytes are
     /// first kept as "&lt;file&gt;.damaged-&lt;UTC time&gt;", so the evidence survives the overwrite.
     /// </summary>
-    public static void Replace(string path, StoreSnapshot basis, IEnumerable<StoreEntry> entries)
+    /// <returns>The snapshot of the file as now written.</returns>
+    public static StoreSnapshot Replace(string path, StoreSnapshot basis, IEnumerable<StoreEntry> entries)
     {
         if (basis.State != StoreFileState.Missing && basis.HasDamage) KeepAside(path, basis.Bytes);
-        AtomicFile.WriteAllBytes(path, StoreContainer.Serialize(entries));
+        var map = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
+        foreach (var e in entries) map[e.Key] = e;
+        var bytes = StoreContainer.Serialize(map.Values);
+        AtomicFile.WriteAllBytes(path, bytes);
+        return new StoreSnapshot { State = StoreFileState.Intact, Bytes = bytes, Entries = map };
     }
 
     /// <summary>Copies a damaged file aside; answers the copy's path (null when there was nothing to copy).</summary>

@@ -81,6 +81,13 @@ public sealed class LanguageManager : SingletonBehaviour<LanguageManager>
             ? sheets.GetBaseDataList<LanguageData>(UILanguageDataTypeSheetList[(int)lang])
             : throw new InvalidOperationException("SpreadsheetDataManager is nothing: the word sheets cannot be read");
         isChineseCharacters = lang is LanguageDataType.Japan or LanguageDataType.ChineseSimplified or LanguageDataType.ChineseTraditional;
+        // the same character is drawn differently in each of the three faces
+        Text.defaultFace = lang switch
+        {
+            LanguageDataType.ChineseSimplified => FontFace.SimplifiedChinese,
+            LanguageDataType.ChineseTraditional => FontFace.TraditionalChinese,
+            _ => FontFace.Japanese,
+        };
         return lang;
     }
 

@@ -31,6 +31,18 @@ public static class AnalyticsManager
         Send("Initialize");
     }
 
+    public static void StageBegin(StageData stageData) => StageBegin(stageData.StageNumberingAnalytics);
+
+    /// <summary>A stage ended (goal, fall, hit or skip); the state goes as its member name.</summary>
+    public static void StageEnd<TState>(StageData stageData, TState state) where TState : struct, Enum =>
+        StageEnd(stageData.StageNumberingAnalytics, state);
+
+    public static void Review(StageData stageData, bool transition) => Review(stageData.StageNumberingAnalytics, transition);
+
+    public static void DeveloperStore(StageData stageData) => DeveloperStore(stageData.StageNumberingAnalytics);
+
+    public static void Share(StageData stageData) => Share(stageData.StageNumberingAnalytics);
+
     /// <summary>Play began on a stage; <paramref name="stageName"/> is the stage's analytics name ("Stage007").</summary>
     public static void StageBegin(string stageName)
     {

@@ -25,6 +25,7 @@ public static class DemoScene
         var cam = camGo.AddComponent<Camera>();
         cam.backgroundColor = new Color(0.55f, 0.78f, 0.96f);
         camGo.transform.position = new Vector3(0f, 0f, -10f);
+        camGo.AddComponent<FadeInOnStart>();
 
         Sprite(PixelArt.Ellipse(180, 180, new Color(1f, 0.86f, 0.35f), "sun", 0.1f), new Vector3(-1.9f, 4.3f, 0f), -10);
         var cloud = PixelArt.Ellipse(220, 90, new Color(1f, 1f, 1f, 0.95f), "cloud", 0.05f);

@@ -110,6 +110,16 @@ public class CatalogueValidationTests
     }
 
     [Fact]
+    public void A_missing_catalogue_names_its_file()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "torvik-catalogue-tests", Guid.NewGuid().ToString("N"));
+        var e = Assert.Throws<CatalogueException>(() => CatalogueLoader.Load(root));
+        Assert.Equal(Path.Combine(root, Cat), e.FilePath);
+        Assert.Equal("", e.Field);
+        Assert.Contains("is missing", e.Message);
+    }
+
+    [Fact]
     public void An_escaped_lone_surrogate_is_no_text()
     {
         var root = new CatalogueFixture().Write();

@@ -55,6 +55,20 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void Stage_events_name_the_catalogue_stage()
+    {
+        using var t = new SaveTestHost(stages: null);
+        var stage = GameDataManager.GameData.stages[6];
+        AnalyticsManager.StageBegin(stage);
+        AnalyticsManager.StageEnd(stage, Ending.Cleared);
+        AnalyticsManager.Review(stage, true);
+        AnalyticsManager.DeveloperStore(stage);
+        AnalyticsManager.Share(stage);
+        Assert.All(Logged(t), l => Assert.StartsWith("{\"StageName\":\"Stage007\"", l.parameters));
+        Assert.Equal(["StageBegin", "StageEnd", "Review", "DeveloperStore", "Share"], Logged(t).Select(l => l.name));
+    }
+
+    [Fact]
     public void The_log_grows_line_by_line_across_runs()
     {
         var dir = SaveTestHost.NewDir();
@@ -68,6 +82,18 @@ public class AnalyticsTests
             AnalyticsManager.StageBegin("Stage002");
             Assert.Equal(["StageBegin", "Share", "StageBegin"], Logged(t).Select(l => l.name));
         }
+    }
+
+    [Fact]
+    public void A_line_cut_by_a_killed_run_does_not_swallow_the_next_event()
+    {
+        using var t = new SaveTestHost();
+        Directory.CreateDirectory(t.Dir);
+        File.WriteAllText(t.AnalyticsPath, "{\"time\":\"2026-01-01T00:00:00Z\",\"name\":\"StageBegin\",\"par");
+        AnalyticsManager.Share("Stage002");
+        var lines = File.ReadAllLines(t.AnalyticsPath);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal("Share", JsonDocument.Parse(lines[1]).RootElement.GetProperty("name").GetString());
     }
 
     [Fact]

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Numerics;
+using Torvik.Demo;
+using Torvik.Engine;
+using Torvik.Platform.Raylib;
+using RL = Raylib_cs.Raylib;
+
+namespace Torvik.Smoke.Tests;
+
+/// <summary>
+/// Real pointer events through the X server (xdotool): the window maps them through the letterbox into surface
+/// pixels, and a click on the demo's button counts.
+/// </summary>
+public sealed class PointerTests
+{
+    static bool HaveXdotool => File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool");
+
+    static void Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        Assert.True(p.WaitForExit(10_000), "xdotool hung");
+        Assert.True(p.ExitCode == 0, "xdotool failed: " + p.StandardError.ReadToEnd());
+    }
+
+    [WindowFact]
+    public void A_click_on_the_button_lands_on_it_through_the_letterbox()
+    {
+        if (!HaveXdotool)
+        {
+            Assert.False(Display.Required, "xdotool is needed for the pointer test (apt-get install xdotool)");
+            return;
+        }
+        foreach (var (w, h) in new[] { (480, 852), (900, 852), (480, 1100) })
+        {
+            DemoScene.Install();
+            var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = w, WindowHeight = h, OpenAudio = false });
+            using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false }, platform);
+            host.Boot();
+            host.Steps(3);
+            var counter = GameObject.Find("TapButton")!.GetComponent<TapCounter>()!;
+            var box = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight(), 640, 1136);
+            var target = new Vector2(320, 160); // the button's centre on the surface
+            var inWindow = box.SurfaceToWindow(target);
+            var origin = RL.GetWindowPosition();
+            int sx = (int)MathF.Round(origin.X + inWindow.X), sy = (int)MathF.Round(origin.Y + inWindow.Y);
+
+            Xdotool("mousemove", "--sync", sx.ToString(), sy.ToString());
+            Assert.True(host.RunUntil(() => Vector2.Distance(new Vector2(Input.mousePosition.X, Input.mousePosition.Y), target) < 2f, 3f),
+                $"{w}x{h}: the pointer reads {Input.mousePosition}, expected about {target}");
+            // a person's click lasts a few frames; press and release inside one frame poll are lost by raylib
+            Xdotool("mousedown", "1");
+            host.Steps(4);
+            Xdotool("mouseup", "1");
+            Assert.True(host.RunUntil(() => counter.count == 1, 3f), $"{w}x{h}: the click on the button was not counted");
+
+            // a click on the sky above the button does nothing
+            var sky = box.SurfaceToWindow(new Vector2(320, 700));
+            Xdotool("mousemove", "--sync", ((int)(origin.X + sky.X)).ToString(), ((int)(origin.Y + sky.Y)).ToString(), "mousedown", "1");
+            host.Steps(4);
+            Xdotool("mouseup", "1");
+            host.Steps(10);
+            Assert.Equal(1, counter.count);
+        }
+    }
+
+    [WindowFact]
+    public void Escape_reaches_the_game_and_does_not_close_the_window()
+    {
+        if (!HaveXdotool)
+        {
+            Assert.False(Display.Required, "xdotool is needed for the key test (apt-get install xdotool)");
+            return;
+        }
+        DemoScene.Install();
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 480, WindowHeight = 852, OpenAudio = false });
+        using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false }, platform);
+        host.Boot();
+        host.Steps(3);
+        var origin = RL.GetWindowPosition();
+        // keys go to the window under the pointer when no window manager gives focus
+        Xdotool("mousemove", "--sync", ((int)origin.X + 100).ToString(), ((int)origin.Y + 100).ToString());
+        host.Steps(2);
+        Xdotool("keydown", "Escape");
+        Assert.True(host.RunUntil(() => Input.GetKey(KeyCode.Escape), 3f), "Escape was not seen");
+        Xdotool("keyup", "Escape");
+        Assert.True(host.RunUntil(() => !Input.GetKey(KeyCode.Escape), 3f), "Escape stayed down");
+        Assert.False(platform.CloseRequested);
+        Xdotool("keydown", "space");
+        Assert.True(host.RunUntil(() => Input.GetKey(KeyCode.Space), 3f), "Space was not seen");
+        Xdotool("keyup", "space");
+        host.Steps(2);
+    }
+}
