@@ -12,7 +12,11 @@ if (args.Length != 2 || !int.TryParse(args[1], out int stages) || stages < 1)
 
 try
 {
-    using var host = GameHost.CreateHeadless(new GameHostOptions { DataDirectory = args[0], LogToFile = false, LogToConsole = false });
+    // the stores need only the host's data folder and settings: no scenes, no catalogue
+    using var host = GameHost.CreateHeadless(new GameHostOptions
+    {
+        DataDirectory = args[0], LogToFile = false, LogToConsole = false, Startup = new StoresOnly(),
+    });
     RadishGameDataManager.StageCountOverride = () => stages;
     var problem = new List<string>();
     Debug.logMessageReceived += (type, text) => { if (type is LogType.Error or LogType.Exception) problem.Add(text); };
@@ -33,4 +37,12 @@ catch (Exception e)
 {
     Console.WriteLine($"error {e.GetType().Name}: {e.Message}");
     return 1;
+}
+
+/// <summary>A game of nothing but its stores.</summary>
+sealed class StoresOnly : IGameStartup
+{
+    public void ResetStatics() { }
+    public void Register(GameHost host) => BuildSettings.Use(host.Options.Settings);
+    public void Boot(GameHost host) { }
 }

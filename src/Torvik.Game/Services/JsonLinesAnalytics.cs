@@ -6,7 +6,8 @@ namespace Torvik.Game.Services;
 /// <summary>
 /// The desktop analytics service: each event is one JSON line appended to "analytics.jsonl" in the data folder,
 /// {"time":"2026-01-01T12:00:00.0000000Z","name":"StageBegin","parameters":{"StageName":"Stage001"}},
-/// with the parameters in the order they were added. A line is written with one call and flushed.
+/// with the parameters in the order they were added. A line is written with one call and flushed; a partial
+/// line left by a killed run is closed before the next one.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalyticsService
 {
@@ -43,7 +44,15 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         {
             var path = PathNow;
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            using var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            // a run killed mid-line leaves a partial last line: start on a line of our own
+            if (fs.Length > 0)
+            {
+                fs.Seek(-1, SeekOrigin.End);
+                bool cut = fs.ReadByte() != '\n';
+                fs.Seek(0, SeekOrigin.End);
+                if (cut) fs.WriteByte((byte)'\n');
+            }
             fs.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
             fs.Flush();
         }

@@ -31,7 +31,23 @@ internal sealed class SaveTestHost : IDisposable
         };
     }
 
-    public static string NewDir() => Path.Combine(Path.GetTempPath(), "torvik-save-tests", Guid.NewGuid().ToString("N"));
+    static readonly string Root = Path.Combine(Path.GetTempPath(), "torvik-save-tests");
+
+    static SaveTestHost()
+    {
+        // folders of earlier runs: kept for a while to look into, then swept
+        if (!Directory.Exists(Root)) return;
+        foreach (var d in Directory.GetDirectories(Root))
+        {
+            try
+            {
+                if (Directory.GetLastWriteTimeUtc(d) < DateTime.UtcNow.AddHours(-1)) Directory.Delete(d, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    public static string NewDir() => Path.Combine(Root, Guid.NewGuid().ToString("N"));
 
     public string SaveDataPath => Path.Combine(Dir, DataManager.defaultFilename);
     public string PreferencesPath => Path.Combine(Dir, "Preferences.json");

@@ -11,8 +11,10 @@ namespace Torvik.Game.Tests.Data;
 /// </summary>
 public class SaveTortureTests
 {
-    const int Workers = 10;
-    const int KillsPerWorker = 55;
+    const int Kills = 550;
+    // children in parallel: enough to finish in seconds, few enough to leave other test assemblies their share
+    static readonly int Workers = Math.Clamp(Environment.ProcessorCount / 2, 4, 10);
+    static readonly int KillsPerWorker = (Kills + Workers - 1) / Workers;
     const int Stages = 200;
 
     sealed record Cycle(int Worker, int Round, int StartedWith, string StartProblem, int LastAck, int MainPlays, int BackupPlays);

@@ -85,6 +85,18 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void A_line_cut_by_a_killed_run_does_not_swallow_the_next_event()
+    {
+        using var t = new SaveTestHost();
+        Directory.CreateDirectory(t.Dir);
+        File.WriteAllText(t.AnalyticsPath, "{\"time\":\"2026-01-01T00:00:00Z\",\"name\":\"StageBegin\",\"par");
+        AnalyticsManager.Share("Stage002");
+        var lines = File.ReadAllLines(t.AnalyticsPath);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal("Share", JsonDocument.Parse(lines[1]).RootElement.GetProperty("name").GetString());
+    }
+
+    [Fact]
     public void Start_up_logs_Initialize_and_the_first_load_of_a_damaged_main_copy_logs_DataLoad()
     {
         var dir = SaveTestHost.NewDir();
