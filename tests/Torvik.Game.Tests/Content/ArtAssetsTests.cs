@@ -52,6 +52,20 @@ public class ArtAssetsTests
     }
 
     [Fact]
+    public void EveryRadishTypeHasItsFiveBodyPiecesAtFourByTenUnits()
+    {
+        using var host = UtilTestHost.Create(RepoAssets.Root);
+        foreach (var type in new[] { "White", "Bronze", "Silver", "Gold", "Black" })
+            foreach (var piece in new[] { "Root", "Normal", "BeginGreen", "Green", "Top" })
+            {
+                var sprite = Resources.Load<Sprite>($"RadishBody/{type}/{piece}");
+                Assert.True(sprite != null, $"RadishBody/{type}/{piece} is missing");
+                Assert.Equal((400, 1000), (sprite.texture.width, sprite.texture.height));
+                Assert.Equal(100f, sprite.pixelsPerUnit);
+            }
+    }
+
+    [Fact]
     public void TheSunglassesSheetMatchesThePlainSheet()
     {
         using var host = UtilTestHost.Create(RepoAssets.Root);

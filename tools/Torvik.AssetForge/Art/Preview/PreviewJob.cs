@@ -27,6 +27,7 @@ public sealed class PreviewJob : IAssetJob
         foreach (var table in Tables.Where(t => File.Exists(Path.Combine(context.AssetsRoot, t))))
             Save(Path.Combine(output, "anim_" + table.Replace('/', '_').Replace(".json", ".png")), Strips(context, preview, font, table));
         Save(Path.Combine(output, "pictures.png"), Pictures(context, font));
+        Save(Path.Combine(output, "radish_stacks.png"), Stacks(context));
         Save(Path.Combine(output, "mockup.png"), MockUp.Draw(context.AssetsRoot, preview));
         context.Log($"preview: {output}/anim_*.png, pictures.png, mockup.png");
     }
@@ -74,6 +75,32 @@ public sealed class PreviewJob : IAssetJob
                 preview.Draw(canvas, anim, frame, cx, cy, scale, swap);
             }
         }
+        return bitmap;
+    }
+
+    /// <summary>Each type's pieces stacked as the course stacks them, with the mirrored ones flipped.</summary>
+    static SKBitmap Stacks(ForgeContext context)
+    {
+        const float s = 0.3f;
+        string[] types = ["White", "Bronze", "Silver", "Gold", "Black"];
+        (string piece, bool mirror)[] column = [("Top", false), ("Green", true), ("Green", false), ("BeginGreen", false), ("Normal", true), ("Normal", false), ("Root", false)];
+        var bitmap = Ink.NewBitmap((int)(types.Length * 140), (int)(column.Length * 1000 * s) + 20);
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(new SKColor(0x9F, 0xD4, 0xF5));
+        for (int t = 0; t < types.Length; t++)
+            for (int i = 0; i < column.Length; i++)
+            {
+                var file = Path.Combine(context.AssetsRoot, "RadishBody", types[t], column[i].piece + ".png");
+                if (!File.Exists(file)) continue;
+                using var b = SKBitmap.Decode(file);
+                using var image = SKImage.FromBitmap(b);
+                canvas.Save();
+                canvas.Translate(t * 140 + 10, 10 + i * 1000 * s);
+                canvas.Scale(s);
+                if (column[i].mirror) { canvas.Translate(0, 1000); canvas.Scale(1, -1); }
+                canvas.DrawImage(image, SKRect.Create(0, 0, 400, 1000), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+                canvas.Restore();
+            }
         return bitmap;
     }
 
