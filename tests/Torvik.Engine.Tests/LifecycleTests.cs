@@ -294,6 +294,24 @@ public class LifecycleTests
         Assert.Contains("faulty update", logged[0]);
     }
 
+    sealed class Overloaded : Behaviour
+    {
+        public int updates, lateCalls;
+        protected internal override void Update() => Update(1);
+        void Update(int n) => updates += n;
+        public void LateUpdate(float dt) => lateCalls++; // a method of the same name, not the callback
+    }
+
+    [Fact]
+    public void OverloadsOfACallbacksNameAreNotMistakenForIt()
+    {
+        using var host = TestHost.Create();
+        var o = new GameObject("o").AddComponent<Overloaded>();
+        host.Steps(3);
+        Assert.Equal(3, o.updates);
+        Assert.Equal(0, o.lateCalls);
+    }
+
     sealed class Labeled : Behaviour
     {
         public string? label, seen;

@@ -184,6 +184,25 @@ public class RoutineTests
         Assert.Equal(6, b);
     }
 
+    [Fact]
+    public void AnOldHandleStaysDoneAndStoppingItLeavesNewRoutinesAlone()
+    {
+        var (host, owner) = Setup();
+        using var _ = host;
+        IEnumerator Once() { yield return null; }
+        var old = owner.StartCoroutine(Once());
+        host.Steps(2);
+        Assert.True(old.IsDone);
+        int ticks = 0;
+        IEnumerator Count() { while (true) { ticks++; yield return null; } }
+        var fresh = owner.StartCoroutine(Count());
+        owner.StopCoroutine(old);
+        host.Steps(3);
+        Assert.True(old.IsDone);
+        Assert.False(fresh.IsDone);
+        Assert.Equal(4, ticks);
+    }
+
     [Theory]
     [InlineData("destroy")]
     [InlineData("deactivate")]

@@ -215,13 +215,12 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Whether the type (or a base below Behaviour) overrides the callback; overloads of the name do not count.</summary>
     static bool Overrides(Type type, string method)
     {
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
-        {
-            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (m != null) return true;
-        }
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.Name == method && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
         return false;
     }
 }

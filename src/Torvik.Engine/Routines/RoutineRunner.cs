@@ -9,6 +9,7 @@ namespace Torvik.Engine;
 internal sealed class RoutineRunner
 {
     readonly List<Routine> running = new(64);
+    readonly Stack<Routine> spare = new();
     bool anyDone;
 
     public int Count => running.Count;
@@ -16,15 +17,20 @@ internal sealed class RoutineRunner
     public Coroutine Start(Behaviour owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var r = new Routine { owner = owner };
+        var r = spare.Count > 0 ? spare.Pop() : new Routine();
+        r.owner = owner;
+        r.done = false;
+        r.wait = WaitKind.NextFrame;
         r.stack.Push(body);
-        r.handle.routine = r;
+        r.handle = new Coroutine { routine = r };
         r.lastStepFrame = Time.frameCount;
         if (owner.destroyed || !owner.gameObject.activeInHierarchy)
         {
             Debug.LogError($"Coroutine couldn't be started because the game object '{owner.gameObject.name}' is inactive!");
-            r.done = true;
-            return r.handle;
+            var h = r.handle;
+            Finish(r);
+            spare.Push(r);
+            return h;
         }
         running.Add(r);
         Step(r);
@@ -51,6 +57,7 @@ internal sealed class RoutineRunner
     void Finish(Routine r)
     {
         r.done = true;
+        r.handle.routine = null; // the handle now answers done, whatever becomes of this record
         r.stack.Clear();
         r.predicate = null;
         r.waitFor = null;
@@ -156,6 +163,8 @@ internal sealed class RoutineRunner
             var r = running[i];
             if (!r.done) continue;
             running.RemoveAt(i);
+            r.owner = null!;
+            spare.Push(r);
         }
     }
 }

@@ -19,6 +19,8 @@ public static class BuildSettings
         ["DeveloperStoreLink"] = "https://example.org/torvik/developer",
         ["PrivacyPolicyLink"] = "https://example.org/torvik/privacy",
         ["ShareLink"] = "https://example.org/torvik",
+        ["ShareLinkIOS"] = "https://example.org/torvik",
+        ["ShareLinkAndroid"] = "https://example.org/torvik",
         ["IMobilePublisherId"] = "10000",
         ["IMobileMediaId"] = "100000",
         ["IMobileSpotIdBanner"] = "100001",

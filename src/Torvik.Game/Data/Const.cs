@@ -19,9 +19,9 @@ public static class Const
     /// <summary>UI word id of the share message format: {0} stage number, {1} iOS link, {2} Android link.</summary>
     public const int ShareTextFormatId = 3001;
 
-    /// <summary>Share links: "ShareLinkIOS"/"ShareLinkAndroid" when set, else the common "ShareLink".</summary>
-    public static string ShareURLiOS => BuildSettings.Get("ShareLinkIOS", BuildSettings.Get("ShareLink"));
-    public static string ShareURLAndroid => BuildSettings.Get("ShareLinkAndroid", BuildSettings.Get("ShareLink"));
+    /// <summary>The two links of the share message.</summary>
+    public static string ShareURLiOS => BuildSettings.Get("ShareLinkIOS");
+    public static string ShareURLAndroid => BuildSettings.Get("ShareLinkAndroid");
     public static string VantorPrivacyPolicy => BuildSettings.Get("PrivacyPolicyLink");
     public static string DeveloperURL => BuildSettings.Get("DeveloperStoreLink");
     public static string ReviewURL => BuildSettings.Get("ReviewLink");

@@ -12,9 +12,10 @@ public class BuildSettingsTests
         using var t = new SaveTestHost();
         var file = Path.Combine(RepoRoot(), "src", "Torvik", "torvik.settings.json");
         using var doc = JsonDocument.Parse(File.ReadAllText(file));
-        foreach (var p in doc.RootElement.EnumerateObject())
-            if (BuildSettings.Defaults.ContainsKey(p.Name))
-                Assert.Equal(p.Value.GetString(), BuildSettings.Get(p.Name));
+        var inFile = doc.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString());
+        foreach (var (name, value) in BuildSettings.Defaults)
+            Assert.Equal(value, inFile[name]);
+        foreach (var (name, value) in inFile) Assert.Equal(value, BuildSettings.Get(name));
         Assert.Equal("TorvikRadishKey!2026", Const.CipherKeyText);
         Assert.Equal(BuildSettings.Get("ReviewLink"), Const.ReviewURL);
     }
@@ -32,7 +33,7 @@ public class BuildSettingsTests
         using var t = new SaveTestHost(settings: settings);
         Assert.Equal("https://review.example", Const.ReviewURL);
         Assert.Equal("https://ios.example", Const.ShareURLiOS);
-        Assert.Equal(BuildSettings.Get("ShareLink"), Const.ShareURLAndroid);
+        Assert.Equal("https://example.org/torvik", Const.ShareURLAndroid);
         Assert.Equal("1234567890123456/1234567890", Const.AdMobRewardUnitId);
         Assert.Equal("Share 12 https://ios.example " + Const.ShareURLAndroid, Const.ShareText(12, id => id == 3001 ? "Share {0} {1} {2}" : "?"));
 

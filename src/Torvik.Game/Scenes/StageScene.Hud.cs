@@ -1,0 +1,122 @@
+using System.Numerics;
+using Torvik.Engine;
+using Torvik.Game.Screens;
+using Torvik.Game.StagePlay;
+
+namespace Torvik.Game.Scenes;
+
+public static partial class StageScene
+{
+    const int HudCanvasOrder = 10;
+    /// <summary>The progress bar: a thin column on the left edge.</summary>
+    static readonly Vector2 BarPosition = new(34f, 0f), BarSize = new(22f, 560f);
+    static readonly Vector2 MarkerSize = new(46f, 46f);
+    static readonly Color Ink = new(0.2f, 0.15f, 0.1f, 1f);
+
+    /// <summary>The head-up display's parts, handed to the state machine and the course.</summary>
+    sealed class Hud
+    {
+        public required Animator Animator;
+        public required FadeEventReceiver Receiver;
+        public required Text Time, Fastest, Size, StageNumbering, Pause;
+        public required Slider Progress, GorillaProgress, PreviousDead;
+        public required Image GorillaIcon;
+
+        public void WireInto(GameManager gm)
+        {
+            gm.canvasAnimator = Animator;
+            gm.fadeEventReceiver = Receiver;
+            gm.timeRecordText = Time;
+            gm.fastestTimeRecordText = Fastest;
+            gm.sizeText = Size;
+            gm.stageNumberingText = StageNumbering;
+            gm.pauseText = Pause;
+            gm.progressSlider = Progress;
+            gm.progressGorillaSlider = GorillaProgress;
+            gm.previousDeadPlaceSlider = PreviousDead;
+        }
+    }
+
+    static Hud BuildHud()
+    {
+        var canvas = SceneKit.Canvas("StageCanvas", HudCanvasOrder);
+        var go = canvas.gameObject;
+
+        // everything of play sits in one group the animations fade in and out
+        var play = SceneKit.Stretch("Hud", go.transform);
+        play.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
+
+        var timePanel = SceneKit.Rect("TimePanel", play, new Vector2(0f, 1f), new Vector2(18f, -18f), new Vector2(280f, 96f), new Vector2(0f, 1f));
+        SceneKit.Image(timePanel, "UI/TimePanel");
+        var time = SceneKit.Text(SceneKit.Rect("TimeRecord", timePanel, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(260f, 48f)),
+            "00'00\"000", 38, Ink);
+        var fastest = SceneKit.Text(SceneKit.Rect("FastestTimeRecord", timePanel, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(260f, 30f)),
+            "", 22, Ink);
+
+        var numberPanel = SceneKit.Rect("StageNumberPanel", play, new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(78f, 300f), new Vector2(1f, 1f));
+        SceneKit.Image(numberPanel, "UI/StageNumberPanel");
+        var numbering = SceneKit.Text(SceneKit.Stretch("StageNumbering", numberPanel), "", 36, Ink, TextAnchor.UpperCenter, vertical: true);
+
+        var (progress, gorillaProgress, previousDead, gorillaIcon) = BuildProgressBar(play);
+
+        var pause = SceneKit.Text(SceneKit.Rect("PauseText", go.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 90f)),
+            "ポーズ", 64, Color.white);
+        pause.gameObject.SetActive(false);
+
+        // the opening's title card with the stage number
+        var title = SceneKit.Rect("StageTitle", go.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 180f), new Vector2(520f, 120f));
+        title.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
+        var size = SceneKit.Text(title, "", 72, Color.white);
+
+        SceneKit.Image(SceneKit.Stretch("Curtain", go.transform), null, new Color(0f, 0f, 0f, 0f));
+
+        var receiver = go.AddComponent<FadeEventReceiver>();
+        go.AddComponent<HudAnimationEvents>();
+        var animator = go.AddComponent<Animator>();
+        animator.controller = HudController();
+
+        return new Hud
+        {
+            Animator = animator, Receiver = receiver,
+            Time = time, Fastest = fastest, Size = size, StageNumbering = numbering, Pause = pause,
+            Progress = progress, GorillaProgress = gorillaProgress, PreviousDead = previousDead, GorillaIcon = gorillaIcon,
+        };
+    }
+
+    static (Slider Progress, Slider Gorilla, Slider PreviousDead, Image GorillaIcon) BuildProgressBar(RectTransform parent)
+    {
+        var bar = SceneKit.Rect("ProgressBar", parent, new Vector2(0f, 0.5f), BarPosition, BarSize);
+        // the bar is a UI element: a tap on it does not climb, with or without its picture
+        var back = bar.gameObject.AddComponent<Image>();
+        back.sprite = StageArt.Sprite("UI/ProgressBarBack");
+        back.color = back.sprite != null ? Color.white : new Color(1f, 1f, 1f, 0.35f);
+
+        var progress = MarkerSlider(bar, "ProgressSlider", "UI/MarkerGirl", out _);
+        var fill = SceneKit.Stretch("Fill", progress.transform);
+        SceneKit.Image(fill, "UI/ProgressBarFill");
+        fill.SetAsFirstSibling();
+        progress.fillRect = fill;
+
+        var gorilla = MarkerSlider(bar, "ProgressGorillaSlider", "UI/MarkerGorilla", out var gorillaIcon);
+        gorillaIcon.enabled = false;
+        var previousDead = MarkerSlider(bar, "PreviousDeadPlaceSlider", "UI/MarkerDead", out _);
+        previousDead.transform.SetAsFirstSibling();
+        return (progress, gorilla, previousDead, gorillaIcon);
+    }
+
+    static Slider MarkerSlider(RectTransform bar, string name, string marker, out Image markerImage)
+    {
+        var area = SceneKit.Stretch(name, bar);
+        var slider = area.gameObject.AddComponent<Slider>();
+        slider.direction = Slider.Direction.BottomToTop;
+        slider.interactable = false;
+        slider.transition = Selectable.Transition.None;
+        var handle = SceneKit.Rect("Marker", area, new Vector2(0.5f, 0f), Vector2.Zero, MarkerSize);
+        markerImage = handle.gameObject.AddComponent<Image>();
+        markerImage.sprite = StageArt.Sprite(marker);
+        markerImage.raycastTarget = false;
+        if (markerImage.sprite == null) markerImage.color = new Color(1f, 1f, 1f, 0f);
+        slider.handleRect = handle;
+        return slider;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Torvik.Engine;
+using Torvik.Game.Util;
+
+namespace Torvik.Game.StagePlay;
+
+public sealed partial class Girl
+{
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (girlState == GirlState.Dead) return;
+        if (GameManager.ExistsInstance && GameManager.Instance!.GameState == GameState.Pause) return;
+        var go = other.gameObject;
+        bool isGorilla;
+        if (go.GetComponent<IStageObstacle>() != null) isGorilla = false;
+        else if (go.name.Contains("Gorilla", StringComparison.Ordinal)) isGorilla = true;
+        else return;
+        CollideObstacle(go.transform.position, isGorilla);
+    }
+
+    /// <summary>A root hair or the gorilla hit her: a continue is offered, or she dies.</summary>
+    public void CollideObstacle(Vector3 position, bool isGorilla)
+    {
+        DisableSweat();
+        girlVelocity = 0f;
+        SetColliderEnabled(false);
+        InstantiateHitEffect((transform.position + position) * 0.5f);
+        StageLinks.PlaySE("Sounds/SE/se_remove");
+
+        var gm = GameManager.Instance;
+        if (gm != null && gm.IsContinuePossible())
+        {
+            girlState = GirlState.Continue;
+            PlayOnVisible("continu", () => GameManager.Instance?.OpenContinue(isGorilla));
+        }
+        else ObstacleDead(isGorilla);
+    }
+
+    /// <summary>Shows the hit flash at a point.</summary>
+    public void InstantiateHitEffect(Vector3 position)
+    {
+        if (hitEffectAnimator == null) return;
+        hitEffectAnimator.gameObject.SetActive(true);
+        hitEffectAnimator.SetTrigger("Begin");
+        hitEffectAnimator.transform.position = position;
+    }
+
+    /// <summary>Knocked off for good (also when a continue is declined).</summary>
+    public void ObstacleDead(bool isGorilla)
+    {
+        girlState = GirlState.Dead;
+        Cure();
+        PlayOnVisible("flip", () =>
+        {
+            StageLinks.PlaySE("Sounds/SE/se_jkLanding");
+            GameManager.Instance?.FailedObstacle(isGorilla);
+            deadParticle?.SetActive(true);
+            cameraShaker?.Shake();
+            girlAnimation?.gameObject.SetActive(false);
+        });
+        GameManager.Instance?.GirlDead();
+    }
+
+    /// <summary>She crossed the dead line.</summary>
+    public void FallFailed()
+    {
+        girlState = GirlState.Dead;
+        SetColliderEnabled(false);
+        if (deadParticle != null)
+        {
+            deadParticle.transform.position = transform.position;
+            deadParticle.transform.SetLocalEulerAnglesZ(0f);
+            deadParticle.SetActive(true);
+        }
+        cameraShaker?.Shake();
+        Cure();
+        StageLinks.PlaySE("Sounds/SE/se_jkLanding");
+    }
+
+    /// <summary>The player took a continue: she climbs back on and hangs until the next tap.</summary>
+    public void Continue(Action callback)
+    {
+        PlayOnVisible("return", () =>
+        {
+            callback();
+            SetColliderEnabled(true);
+            PlayOnBoth("abide");
+            girlState = GirlState.ReStart;
+            StageLinks.PlaySE("Sounds/SE/se_noboruBa");
+        });
+    }
+
+    /// <summary>She reached the goal line: the goal sequence carries her onto the radish top.</summary>
+    public void Goal(Action callback)
+    {
+        SetColliderEnabled(false);
+        girlState = GirlState.Goal;
+        girlVelocity = 0f;
+        if (girlAnimation != null)
+            girlAnimation.Goal(() =>
+            {
+                girlState = GirlState.GoalGround;
+                callback();
+            });
+        else
+        {
+            girlState = GirlState.GoalGround;
+            callback();
+        }
+        Cure();
+    }
+
+    void SetColliderEnabled(bool on)
+    {
+        if (ownCollider != null) ownCollider.enabled = on;
+    }
+
+    void PlayOnVisible(string animationName, Action callback)
+    {
+        if (girlAnimation != null) girlAnimation.AnimationPlay(animationName, callback);
+        else callback();
+    }
+}

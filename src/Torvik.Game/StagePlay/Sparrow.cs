@@ -1,0 +1,21 @@
+using Torvik.Engine;
+using Torvik.Game.Util;
+
+namespace Torvik.Game.StagePlay;
+
+/// <summary>A sparrow crossing the screen sideways; it removes itself once it is well outside the view.</summary>
+public sealed class Sparrow : Behaviour
+{
+    /// <summary>Beyond this |x| a sparrow is gone for good.</summary>
+    const float LeaveX = 15f;
+
+    /// <summary>Horizontal speed, world units per second; negative flies left.</summary>
+    public float speed = -1f;
+
+    protected override void Update()
+    {
+        transform.AddPositionX(speed * Time.smoothDeltaTime);
+        float x = transform.position.X;
+        if (x < -LeaveX || x > LeaveX) Destroy(gameObject);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Torvik.Engine;
+using Torvik.Game.Data;
+
+namespace Torvik.Game.StagePlay;
+
+/// <summary>
+/// Turns the catalogue's plain block descriptions into objects. Each element kind has a builder that fills the
+/// element's object; the hazards register theirs (root hairs, switches, items, ailment blocks) the same way.
+/// A kind without a builder still gets an empty object with the element's name, so its place can be seen.
+/// </summary>
+public static class StageBlockFactory
+{
+    static readonly Dictionary<string, Action<GameObject, BlockElementTemplate>> elementBuilders = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Action<GameObject, StatusAilmentBlockTemplate>> ailmentBuilders = new(StringComparer.Ordinal);
+
+    /// <summary>Sets the builder of one element kind ("SparrowSpawner", "FibrousRoot", ...); a later call replaces it.</summary>
+    public static void RegisterElement(string kind, Action<GameObject, BlockElementTemplate> build) => elementBuilders[kind] = build;
+
+    /// <summary>Sets the builder of one status-ailment block kind.</summary>
+    public static void RegisterAilmentBlock(string kind, Action<GameObject, StatusAilmentBlockTemplate> build) => ailmentBuilders[kind] = build;
+
+    public static bool HasElementBuilder(string kind) => elementBuilders.ContainsKey(kind);
+
+    /// <summary>A stage block: a root with <see cref="StageBlock"/> and one child per element at its local position.</summary>
+    public static GameObject Create(StageBlockTemplate template) =>
+        Build(template.Name.Length > 0 ? template.Name : "StageBlock", root =>
+        {
+            root.AddComponent<StageBlock>();
+            foreach (var element in template.Elements)
+            {
+                var child = Child(root, element.Name.Length > 0 ? element.Name : element.Kind, element.Position);
+                if (elementBuilders.TryGetValue(element.Kind, out var build)) build(child, element);
+            }
+        });
+
+    /// <summary>A status-ailment block: a root with <see cref="PlacedAilmentBlock"/> and its zone at the template's position.</summary>
+    public static GameObject CreateAilmentBlock(StatusAilmentBlockTemplate template) =>
+        Build("AilmentBlock", root =>
+        {
+            root.AddComponent<PlacedAilmentBlock>();
+            var zone = Child(root, template.Name.Length > 0 ? template.Name : template.Kind, template.Position);
+            if (ailmentBuilders.TryGetValue(template.Kind, out var build)) build(zone, template);
+        });
+
+    // through a template, so every component of the tree awakens once the whole tree exists
+    static GameObject Build(string name, Action<GameObject> fill) =>
+        EngineObject.Instantiate(new Prefab(name, () =>
+        {
+            var root = new GameObject(name);
+            fill(root);
+            return root;
+        }));
+
+    static GameObject Child(GameObject parent, string name, Vector2 position)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = new Vector3(position, 0f);
+        return go;
+    }
+}

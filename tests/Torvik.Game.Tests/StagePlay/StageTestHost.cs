@@ -1,0 +1,108 @@
+using System.Numerics;
+using Torvik.Engine;
+using Torvik.Game.Data;
+using Torvik.Game.LocalisationSound;
+using Torvik.Game.StagePlay;
+
+namespace Torvik.Game.Tests.StagePlay;
+
+/// <summary>
+/// A headless run of the real game that boots straight into the Stage scene: start-up initialisation, the word
+/// managers, a selected stage of the shipped catalogue (or a stand-in put at its place), then "Stage" alone.
+/// </summary>
+internal sealed class StageTestHost : IDisposable
+{
+    sealed class StageBoot(StageTestHost owner) : IGameStartup
+    {
+        readonly GameStartup game = new();
+        public void ResetStatics() => game.ResetStatics();
+        public void Register(GameHost host) => game.Register(host);
+
+        public void Boot(GameHost host)
+        {
+            InitializeAppSettings.Initialize();
+            var words = new GameObject("Words");
+            words.AddComponent<SpreadsheetDataManager>();
+            words.AddComponent<LanguageManager>();
+            EngineObject.DontDestroyOnLoad(words);
+            if (owner.viewedTitle) LocalCacheManager.Save("ViewedTitle", true);
+            var stages = GameDataManager.GameData.stages;
+            if (owner.replacement != null) stages[owner.stageIndex] = owner.replacement;
+            LocalCacheManager.Save(Const.SelectStageTag, stages[owner.stageIndex]);
+            host.LoadSceneNow("Stage");
+        }
+    }
+
+    readonly bool viewedTitle;
+    readonly int stageIndex;
+    readonly StageData? replacement;
+
+    public GameHost Host { get; }
+    public List<string> Errors { get; } = new();
+    public string Dir { get; }
+
+    /// <param name="stageNumber">1-based stage of the shipped catalogue.</param>
+    /// <param name="replacement">A stage put at that place of the catalogue before the scene starts.</param>
+    public StageTestHost(int stageNumber = 1, bool viewedTitle = true, StageData? replacement = null)
+    {
+        this.viewedTitle = viewedTitle;
+        stageIndex = stageNumber - 1;
+        this.replacement = replacement;
+        Dir = Path.Combine(Path.GetTempPath(), "torvik-stage-tests", Guid.NewGuid().ToString("N"));
+        Host = GameHost.CreateHeadless(new GameHostOptions
+        {
+            DataDirectory = Dir,
+            Language = "en",
+            Startup = new StageBoot(this),
+            LogToFile = false,
+            LogToConsole = false,
+        });
+        Debug.logMessageReceived += (type, text) =>
+        {
+            if (type is LogType.Error or LogType.Exception) Errors.Add(text);
+        };
+        Host.Boot();
+    }
+
+    public GameManager Game => GameManager.Instance!;
+    public Girl Girl => Game.girl!;
+    public RadishManager Course => RadishManager.Instance!;
+    public StageData Stage => Game.StageData!;
+    public HeadlessAudio Audio => (HeadlessAudio)Host.Audio;
+
+    /// <summary>Steps until play has begun (fade-in, opening).</summary>
+    public void RunToMain()
+    {
+        if (!Host.RunUntil(() => GameManager.ExistsInstance && Game.GameState == GameState.Main, 5f))
+            throw new InvalidOperationException($"play did not begin; state {Game.GameState}; errors: {string.Join(" | ", Errors)}");
+    }
+
+    /// <summary>A tap at a point of the screen away from every UI element (the middle of the play field).</summary>
+    public void Tap()
+    {
+        Host.Input.MoveTo(PlayField);
+        Host.Input.Tap();
+    }
+
+    public static readonly Vector2 PlayField = new(Screen.ReferenceWidth * 0.6f, Screen.ReferenceHeight * 0.4f);
+
+    /// <summary>Taps every <paramref name="interval"/> seconds until the condition holds; false after <paramref name="maxSeconds"/>.</summary>
+    public bool TapUntil(Func<bool> condition, float interval = 0.1f, float maxSeconds = 60f)
+    {
+        int every = Math.Max(1, (int)MathF.Round(interval / GameHost.DefaultStep));
+        int frames = (int)(maxSeconds / GameHost.DefaultStep);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            if (i % every == 0) Tap();
+            Host.Step();
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
