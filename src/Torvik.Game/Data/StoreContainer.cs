@@ -25,6 +25,9 @@ internal static class StoreContainer
 {
     public const string Format = "torvik-store/1";
 
+    /// <summary>Far above any real store (a 100,000-stage record is about 19 MB); a larger file is not ours.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     static readonly JsonDocumentOptions readOptions = new() { MaxDepth = 8, CommentHandling = JsonCommentHandling.Disallow, AllowTrailingCommas = false };
     static readonly JsonWriterOptions writeOptions = new() { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -34,6 +37,7 @@ internal static class StoreContainer
         byte[] bytes;
         try
         {
+            if (new FileInfo(path).Length > MaxFileBytes) return new StoreSnapshot { State = StoreFileState.Unreadable };
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
