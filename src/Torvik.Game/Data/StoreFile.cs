@@ -20,7 +20,9 @@ internal static class StoreFile
         foreach (var e in entries) map[e.Key] = e;
         var bytes = StoreContainer.Serialize(map.Values);
         AtomicFile.WriteAllBytes(path, bytes);
-        return new StoreSnapshot { State = StoreFileState.Intact, Bytes = bytes, Entries = map };
+        var written = new StoreSnapshot { State = StoreFileState.Intact, Bytes = bytes, Entries = map };
+        StoreContainer.Remember(path, written);
+        return written;
     }
 
     /// <summary>Copies a damaged file aside; answers the copy's path (null when there was nothing to copy).</summary>
