@@ -144,6 +144,26 @@ public class TriggerTests
     }
 
     [Fact]
+    public void QuittingEndsContactsSilentlyButUnloadingASceneDoesNot()
+    {
+        var host = TestHost.Create();
+        SceneManager.Register("Room", () => Shape("roomBox", "box", Vector2.Zero, 1f));
+        host.LoadSceneNow("Room");
+        var keeper = Shape("keeper", "circle", new Vector2(0.2f, 0f), 1f);
+        EngineObject.DontDestroyOnLoad(keeper.gameObject);
+        host.Step();
+        Assert.Contains("keeper:Enter(roomBox)", Journal.Lines);
+        SceneManager.UnloadSceneAsync("Room");
+        host.Steps(2);
+        Assert.Contains("keeper:Exit(roomBox)", Journal.Lines);
+        Shape("other", "box", Vector2.Zero, 1f);
+        host.Step();
+        Journal.Clear();
+        host.Dispose();
+        Assert.DoesNotContain(Journal.Lines, l => l.Contains("Exit"));
+    }
+
+    [Fact]
     public void NoContactsStartWhileTimeIsFrozen()
     {
         using var host = TestHost.Create();

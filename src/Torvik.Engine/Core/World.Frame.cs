@@ -124,6 +124,8 @@ public sealed partial class World
             try { b.OnApplicationQuit(); }
             catch (Exception e) when (Swallow(e)) { }
         }
+        // tearing everything down is not play: nobody hears contacts end
+        Physics.silent = true;
         Scenes.DestroyAll();
         FlushDestroys();
     }
