@@ -164,6 +164,20 @@ public class TriggerTests
     }
 
     [Fact]
+    public void AContactOnAnObjectsFirstFrameFindsItStarted()
+    {
+        using var host = TestHost.Create();
+        Shape("a", "box", Vector2.Zero, 1f);
+        host.Step();
+        var made = Probe.On("made");
+        made.gameObject.AddComponent<CircleCollider2D>();
+        Journal.Clear();
+        host.Step();
+        Assert.Equal(new[] { "made:Start", "made:Enter(a)" }, Journal.Lines.Where(l => l.StartsWith("made:")).Take(2));
+        Assert.Single(Journal.Lines, "made:Start");
+    }
+
+    [Fact]
     public void NoContactsStartWhileTimeIsFrozen()
     {
         using var host = TestHost.Create();

@@ -175,6 +175,8 @@ internal sealed class Physics2DWorld
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not Behaviour bh || (bh.hooks & BehaviourHooks.Trigger) == 0 || bh.destroyed || !bh.enabled_) continue;
+            World.Current.EnsureStarted(bh);
+            if (bh.destroyed || !bh.enabled_ || !go.activeInHierarchy_) continue;
             try
             {
                 if (enter) bh.OnTriggerEnter2D(other);
