@@ -214,4 +214,44 @@ public class SceneTests
         disabled.enabled = false;
         Assert.Same(disabled, EngineObject.FindObjectOfType<Authored>()); // a disabled component on an active object counts
     }
+
+    /// <summary>Keeps the first of its kind; a later copy removes itself while waking.</summary>
+    sealed class OnlyOne : Behaviour
+    {
+        public static OnlyOne? first;
+        public bool immediate;
+        public int starts, updates;
+        protected internal override void Awake()
+        {
+            if (first == null) { first = this; return; }
+            if (immediate) DestroyImmediate(gameObject);
+            else Destroy(gameObject);
+        }
+        protected internal override void Start() => starts++;
+        protected internal override void Update() => updates++;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACopyThatRemovesItselfWhileTheSceneWakesNeverStarts(bool immediate)
+    {
+        using var host = TestHost.Create();
+        OnlyOne.first = null;
+        SceneManager.Register("WithCopy", () =>
+        {
+            var go = new GameObject("copy");
+            go.AddComponent<OnlyOne>().immediate = immediate;
+            go.AddComponent<Probe>();
+        });
+        var keeper = new GameObject("keeper").AddComponent<OnlyOne>();
+        EngineObject.DontDestroyOnLoad(keeper.gameObject);
+        SceneManager.LoadScene("WithCopy");
+        host.Steps(3);
+        Assert.Same(keeper, OnlyOne.first);
+        Assert.Null(GameObject.Find("copy"));
+        Assert.DoesNotContain("copy:Start", Journal.Lines);
+        Assert.DoesNotContain("copy:Update", Journal.Lines);
+        Assert.Equal(1, keeper.starts);
+    }
 }

@@ -26,7 +26,7 @@ public class ArtAssetsTests
     /// <summary>Every picture the screens use, at the size the layout is made for.</summary>
     public static TheoryData<string, int, int> Pictures() => new()
     {
-        { "Stage/Ground/Ground", 640, 300 }, { "Stage/Ground/FarGround", 640, 400 }, { "Stage/Sky/Day", 640, 1136 },
+        { "Stage/Ground/Ground", 640, 300 }, { "Stage/Ground/FarGround", 640, 400 }, { "Stage/Sky/Day", 640, 1136 }, { "Stage/Sky/Evening", 640, 1136 }, { "Stage/Sky/Night", 640, 1136 },
         { "Stage/Lines/HalfLine", 640, 24 }, { "Stage/Lines/PreviousDeadLine", 640, 24 }, { "Stage/Lines/DeadLine", 640, 8 },
         { "Effects/HitFlash", 256, 256 }, { "Effects/Sweat", 96, 96 }, { "Effects/Star", 32, 32 }, { "Effects/Dust", 32, 32 },
         { "UI/TimePanel", 300, 90 }, { "UI/ProgressBarBack", 24, 600 }, { "UI/ProgressBarFill", 24, 600 },

@@ -25,10 +25,14 @@ public sealed class PreviewJob : IAssetJob
         var preview = new PartsPreview(context.AssetsRoot);
         using var font = LabelFont(context);
         foreach (var table in Tables.Where(t => File.Exists(Path.Combine(context.AssetsRoot, t))))
-            Save(Path.Combine(output, "anim_" + table.Replace('/', '_').Replace(".json", ".png")), Strips(context, preview, font, table));
+            Save(Path.Combine(output, "anim_" + table.Replace('/', '_').Replace(".json", ".png")), Strips(context, preview, font, table, 1f));
+        // close-ups of the climber at twice game size
+        foreach (var table in new[] { "Girl/Climb.json", "Girl/ClimbFat.json" }.Where(t => File.Exists(Path.Combine(context.AssetsRoot, t))))
+            Save(Path.Combine(output, "zoom_" + table.Replace('/', '_').Replace(".json", ".png")), Strips(context, preview, font, table, 2f));
         Save(Path.Combine(output, "pictures.png"), Pictures(context, font));
         Save(Path.Combine(output, "radish_stacks.png"), Stacks(context));
         Save(Path.Combine(output, "title.png"), TitleMock(context));
+        Save(Path.Combine(output, "goal_mock.png"), MockUp.Goal(context.AssetsRoot, preview));
         Save(Path.Combine(output, "mockup.png"), MockUp.Draw(context.AssetsRoot, preview));
         context.Log($"preview: {output}/anim_*.png, pictures.png, mockup.png");
     }
@@ -46,9 +50,9 @@ public sealed class PreviewJob : IAssetJob
         bitmap.Dispose();
     }
 
-    static SKBitmap Strips(ForgeContext context, PartsPreview preview, SKFont font, string only)
+    static SKBitmap Strips(ForgeContext context, PartsPreview preview, SKFont font, string only, float zoom)
     {
-        const int cell = 170, frames = 7, label = 110;
+        int cell = (int)(170 * zoom), frames = zoom > 1 ? 5 : 7, label = 110;
         var rows = new List<(string title, PartsPreview.Animation anim, string table)>();
         foreach (var t in new[] { only })
                 foreach (var a in preview.Table(t)) rows.Add(($"{Path.GetFileNameWithoutExtension(t)}:{a.Name}", a, t));
@@ -62,7 +66,7 @@ public sealed class PreviewJob : IAssetJob
             var (title, anim, table) = rows[r];
             canvas.DrawText(title, 4, r * cell + cell / 2, SKTextAlign.Left, font, text);
             canvas.DrawText($"{anim.Frames}f @{anim.Fps}", 4, r * cell + cell / 2 + 18, SKTextAlign.Left, font, text);
-            float scale = table.StartsWith("Gorilla", StringComparison.Ordinal) ? 55 : 100;
+            float scale = (table.StartsWith("Gorilla", StringComparison.Ordinal) ? 55 : 100) * zoom;
             for (int i = 0; i < frames; i++)
             {
                 float frame = (anim.Frames - 1) * i / (float)(frames - 1);

@@ -22,7 +22,9 @@ public sealed class SceneryJob : IAssetJob
         using var font = ArtFont.Bold(context, 15);
         WritePicture(context, "Stage/Ground/Ground.png", Wide, 300, c => Ground(c, new Seeded(301)));
         WritePicture(context, "Stage/Ground/FarGround.png", Wide, 400, c => FarGround(c, new Seeded(302)));
-        WritePicture(context, "Stage/Sky/Day.png", Wide, 1136, c => Sky(c, new Seeded(303)));
+        WritePicture(context, "Stage/Sky/Day.png", Wide, 1136, c => Sky(c, new Seeded(303), Day));
+        WritePicture(context, "Stage/Sky/Evening.png", Wide, 1136, c => Sky(c, new Seeded(304), Evening));
+        WritePicture(context, "Stage/Sky/Night.png", Wide, 1136, c => Sky(c, new Seeded(305), Night));
         WritePicture(context, "Stage/Lines/HalfLine.png", Wide, 24, c => HalfLine(c, font));
         WritePicture(context, "Stage/Lines/PreviousDeadLine.png", Wide, 24, PreviousDeadLine);
         WritePicture(context, "Stage/Lines/DeadLine.png", Wide, 8, c =>
@@ -140,13 +142,42 @@ public sealed class SceneryJob : IAssetJob
         c.DrawRect(0, 0, Wide, 400, haze);
     }
 
-    static void Sky(SKCanvas c, Seeded rng)
+    /// <summary>A time of day: the sky's three gradient stops, the clouds' fill, shade and rim, and whether stars show.</summary>
+    sealed record SkyLook(SKColor Top, SKColor Middle, SKColor Bottom, SKColor Cloud, SKColor CloudShade, SKColor CloudRim, bool Stars);
+
+    static readonly SkyLook Day = new(Hex(0x5FB4EE), Hex(0x9ED3F6), Hex(0xDDF1FB), Hex(0xFFFFFF, 235), Hex(0xE3EEF7, 235), Hex(0xC8DCEB, 200), false);
+    static readonly SkyLook Evening = new(Hex(0x5B5EA8), Hex(0xE88A6A), Hex(0xFFD08A), Hex(0xFFE2CC, 235), Hex(0xF0B49A, 235), Hex(0xC07A78, 200), false);
+    static readonly SkyLook Night = new(Hex(0x0E1638), Hex(0x24306A), Hex(0x3E4C8A), Hex(0x4A5690, 200), Hex(0x3A4478, 200), Hex(0x2A3262, 200), true);
+
+    static void Sky(SKCanvas c, Seeded rng, SkyLook look)
     {
         using (var p = new SKPaint())
         {
             p.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 1136),
-                [Hex(0x5FB4EE), Hex(0x9ED3F6), Hex(0xDDF1FB)], [0f, 0.6f, 1f], SKShaderTileMode.Clamp);
+                [look.Top, look.Middle, look.Bottom], [0f, 0.6f, 1f], SKShaderTileMode.Clamp);
             c.DrawRect(0, 0, Wide, 1136, p);
+        }
+        if (look.Stars)
+        {
+            for (int i = 0; i < 70; i++)
+            {
+                float x = rng.Range(0, Wide), y = rng.Range(0, 900), r = rng.Range(0.8f, 2.2f);
+                using var p = Fill(Hex(0xFFF6D8, (byte)rng.Range(120, 255)));
+                c.DrawCircle(x, y, r, p);
+            }
+            for (int i = 0; i < 5; i++)
+            {
+                using var twinkle = Star(rng.Range(30, Wide - 30), rng.Range(40, 700), 4, 7, 1.6f);
+                using var p = Fill(Hex(0xFFF6D8));
+                c.DrawPath(twinkle, p);
+            }
+            // a friendly crescent moon
+            using var moon = new SKPath();
+            moon.AddCircle(500, 150, 46);
+            using var bite = new SKPath();
+            bite.AddCircle(522, 134, 40);
+            using var crescent = moon.Op(bite, SKPathOp.Difference) ?? new SKPath(moon);
+            Shape(c, crescent, Hex(0xFFF0B0), 3, 4, Hex(0xF0D880), Hex(0xC8A850));
         }
         (float x, float y, float s)[] clouds = [(120, 170, 1.1f), (470, 330, 0.9f), (220, 560, 0.75f), (540, 760, 1.0f), (90, 900, 0.7f)];
         foreach (var (x, y, s) in clouds)
@@ -160,7 +191,7 @@ public sealed class SceneryJob : IAssetJob
             }
             cloud.AddRoundRect(new SKRect(x - 78 * s, y - 6 * s, x + 78 * s, y + 22 * s), 14 * s, 14 * s);
             using var merged = cloud.Simplify() ?? new SKPath(cloud);
-            Shape(c, merged, Hex(0xFFFFFF, 235), 2.5f, 5 * s, Hex(0xE3EEF7, 235), Hex(0xC8DCEB, 200));
+            Shape(c, merged, look.Cloud, 2.5f, 5 * s, look.CloudShade, look.CloudRim);
         }
     }
 
