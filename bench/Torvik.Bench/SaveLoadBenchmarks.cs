@@ -38,9 +38,9 @@ public class SaveLoadBenchmarks
     [Benchmark]
     public void Save() => RadishGameDataManager.SaveRadishGameData();
 
-    /// <summary>Main copy read and checked, deciphered, read as XML, padded.</summary>
+    /// <summary>Main copy read and checked (as at the start of a run), deciphered, read as XML, padded.</summary>
     [Benchmark]
-    public RadishGameData Load() => RadishGameDataManager.LoadRadishGameData();
+    public RadishGameData Load() => SaveBenchmark.LoadAsFreshRun();
 
     /// <summary>The save text alone, without the disk.</summary>
     [Benchmark]

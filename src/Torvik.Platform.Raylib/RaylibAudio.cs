@@ -7,10 +7,10 @@ namespace Torvik.Platform.Raylib;
 /// <summary>
 /// Voices on raylib's audio device: short WAV clips as sounds (one alias per voice, so a clip can overlap
 /// itself), long or OGG clips as music streams fed every frame. With no device every call is a quiet no-op.
-/// Filter presets are approximated: a low-pass cutoff lowers the volume the way muffling does, a wobble
-/// swings the pitch slowly.
+/// A low-pass preset runs a real one-pole filter on the voice's samples (on raylib's audio thread); when all
+/// filter slots are taken it lowers the volume instead. A wobble swings the pitch slowly.
 /// </summary>
-public sealed class RaylibAudio : IAudioDevice, IDisposable
+public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 {
     /// <summary>WAV clips longer than this stream instead of loading whole.</summary>
     public const float StreamAboveSeconds = 12f;
@@ -24,6 +24,8 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         public bool hasMusic;
         public bool loop, playing, paused;
         public float volume = 1f, pitch = 1f, lowPass = 22000f, wobble, phase;
+        public int filterSlot = -1;
+        public AudioStream stream;
     }
 
     readonly Dictionary<int, Voice> voices = new();
@@ -95,6 +97,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
             if (!RL.IsMusicValid(m)) { Fail(path); return; }
             v.music = m;
             v.hasMusic = true;
+            AttachFilter(v, m.Stream);
             return;
         }
         if (!sounds.TryGetValue(path, out var baseSound))
@@ -105,7 +108,30 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         }
         v.sound = RL.LoadSoundAlias(baseSound);
         v.hasSound = true;
+        AttachFilter(v, v.sound.Stream);
     }
+
+    void AttachFilter(Voice v, AudioStream stream)
+    {
+        int slot = VoiceFilters.Acquire();
+        if (slot < 0) return;
+        v.filterSlot = slot;
+        v.stream = stream;
+        VoiceFilters.SetCutoff(slot, v.lowPass);
+        RL.AttachAudioStreamProcessor(stream, VoiceFilters.EntryPoint(slot));
+    }
+
+    static void DetachFilter(Voice v)
+    {
+        if (v.filterSlot < 0) return;
+        RL.DetachAudioStreamProcessor(v.stream, VoiceFilters.EntryPoint(v.filterSlot));
+        VoiceFilters.Release(v.filterSlot);
+        v.filterSlot = -1;
+    }
+
+    /// <summary>How often the voice's filter ran and the sample-to-sample change in and out (tests read it).</summary>
+    public (long calls, double inChange, double outChange) FilterMeter(int voice) =>
+        voices.TryGetValue(voice, out var v) && v.filterSlot >= 0 ? VoiceFilters.Meter(v.filterSlot) : default;
 
     void Fail(string path)
     {
@@ -115,6 +141,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     void Unbind(Voice v)
     {
+        DetachFilter(v);
         if (v.hasMusic) { RL.StopMusicStream(v.music); RL.UnloadMusicStream(v.music); }
         if (v.hasSound) { RL.StopSound(v.sound); RL.UnloadSoundAlias(v.sound); }
         v.hasMusic = v.hasSound = false;
@@ -174,7 +201,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         return true;
     }
 
-    /// <summary>How loud a low-pass at this cutoff leaves a full-range clip: about -12 dB at 500 Hz.</summary>
+    /// <summary>The stand-in when no filter slot is free: how loud a low-pass at this cutoff leaves a full-range clip.</summary>
     public static float MuffleGain(float lowPassHz)
     {
         if (lowPassHz >= 20000f) return 1f;
@@ -184,7 +211,8 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     void Apply(Voice v)
     {
-        float vol = v.volume * MuffleGain(v.lowPass);
+        float vol = v.filterSlot >= 0 ? v.volume : v.volume * MuffleGain(v.lowPass);
+        if (v.filterSlot >= 0) VoiceFilters.SetCutoff(v.filterSlot, v.lowPass);
         float pitch = v.pitch * (1f + v.wobble * 0.06f * MathF.Sin(v.phase));
         if (v.hasMusic) { RL.SetMusicVolume(v.music, vol); RL.SetMusicPitch(v.music, pitch); }
         if (v.hasSound) { RL.SetSoundVolume(v.sound, vol); RL.SetSoundPitch(v.sound, pitch); }

@@ -87,7 +87,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var dst = new Rectangle(box.offsetX, box.offsetY, box.DestWidth, box.DestHeight);
         RL.DrawTexturePro(current.Texture, src, dst, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         GlyphsDrawn = text.GlyphsDrawn;
-        FramesDrawn++;
+        if (++FramesDrawn % 300 == 0) textures.ReleaseDestroyed();
     }
 
     void Filter(RenderTexture2D from, RenderTexture2D to, Shader shader)

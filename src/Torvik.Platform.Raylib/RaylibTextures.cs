@@ -26,6 +26,19 @@ internal sealed class RaylibTextures : IDisposable
 
     public int Count => entries.Count;
 
+    /// <summary>Lets go of the GPU copies of textures the game has destroyed.</summary>
+    public void ReleaseDestroyed()
+    {
+        foreach (var kv in entries)
+        {
+            if ((bool)kv.Key) continue; // destroyed engine objects turn false
+            if (kv.Value.owned) RL.UnloadTexture(kv.Value.gpu);
+            entries.Remove(kv.Key);
+        }
+        lastKey = null;
+        lastEntry = null;
+    }
+
     /// <summary>The GL id for a texture, uploading it when needed; null draws the 1x1 white texture.</summary>
     public uint IdOf(EngineTexture? texture)
     {

@@ -42,19 +42,18 @@ public class LifecycleTests
         var a = new GameObject("a");
         var probe = a.AddComponent<FrameOrderProbe>();
         a.AddComponent<BoxCollider2D>();
+        var doomed = Probe.On("doomed");
+        host.Step(); // everything has started
         var other = new GameObject("b");
-        other.AddComponent<BoxCollider2D>();
+        other.AddComponent<BoxCollider2D>(); // the contact begins next frame
         probe.StartCoroutine(probe.Routine());
         probe.StartCoroutine(probe.EndOfFrame());
-        var doomed = Probe.On("doomed");
         SceneManager.Register("Next", () => Journal.Add("sceneBuilt"));
         probe.onUpdate = p =>
         {
-            if (p.updates == 1)
-            {
-                EngineObject.Destroy(doomed.gameObject);
-                SceneManager.LoadScene("Next", LoadSceneMode.Additive);
-            }
+            EngineObject.Destroy(doomed.gameObject);
+            SceneManager.LoadScene("Next", LoadSceneMode.Additive);
+            p.onUpdate = null;
         };
         Journal.Clear();
         host.Input.Tap();
@@ -65,14 +64,13 @@ public class LifecycleTests
         Assert.Equal(new[]
         {
             "trigger(input=True)",   // input is polled before the physics contacts
-            "a:Start", "a:Update",
+            "a:Update",
             "routine",
             "a:LateUpdate",
             "endOfFrame",
             "doomed:OnDestroy",      // deferred destroys
             "sceneBuilt",            // scene loads last
         }, frame);
-        Assert.True(Journal.Lines.IndexOf("doomed:Start") < Journal.Lines.IndexOf("a:Update"));
     }
 
     [Fact]

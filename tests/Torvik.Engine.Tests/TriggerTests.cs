@@ -144,6 +144,40 @@ public class TriggerTests
     }
 
     [Fact]
+    public void QuittingEndsContactsSilentlyButUnloadingASceneDoesNot()
+    {
+        var host = TestHost.Create();
+        SceneManager.Register("Room", () => Shape("roomBox", "box", Vector2.Zero, 1f));
+        host.LoadSceneNow("Room");
+        var keeper = Shape("keeper", "circle", new Vector2(0.2f, 0f), 1f);
+        EngineObject.DontDestroyOnLoad(keeper.gameObject);
+        host.Step();
+        Assert.Contains("keeper:Enter(roomBox)", Journal.Lines);
+        SceneManager.UnloadSceneAsync("Room");
+        host.Steps(2);
+        Assert.Contains("keeper:Exit(roomBox)", Journal.Lines);
+        Shape("other", "box", Vector2.Zero, 1f);
+        host.Step();
+        Journal.Clear();
+        host.Dispose();
+        Assert.DoesNotContain(Journal.Lines, l => l.Contains("Exit"));
+    }
+
+    [Fact]
+    public void AContactOnAnObjectsFirstFrameFindsItStarted()
+    {
+        using var host = TestHost.Create();
+        Shape("a", "box", Vector2.Zero, 1f);
+        host.Step();
+        var made = Probe.On("made");
+        made.gameObject.AddComponent<CircleCollider2D>();
+        Journal.Clear();
+        host.Step();
+        Assert.Equal(new[] { "made:Start", "made:Enter(a)" }, Journal.Lines.Where(l => l.StartsWith("made:")).Take(2));
+        Assert.Single(Journal.Lines, "made:Start");
+    }
+
+    [Fact]
     public void NoContactsStartWhileTimeIsFrozen()
     {
         using var host = TestHost.Create();

@@ -6,6 +6,24 @@ namespace Torvik.Smoke.Tests;
 /// <summary>raylib's audio device: silent without a device, real calls with one.</summary>
 public sealed class AudioTests
 {
+    /// <summary>CI gives the tests a null sound device and sets TORVIK_REQUIRE_AUDIO=1: then a missing device fails.</summary>
+    static bool DeviceRequired => Environment.GetEnvironmentVariable("TORVIK_REQUIRE_AUDIO") == "1";
+
+    static AudioClip NoiseClip()
+    {
+        var path = Path.Combine(TorvikProcess.TempDir(), "noise.wav");
+        const int rate = 44100, samples = rate;
+        var rng = new System.Random(3);
+        using (var w = new BinaryWriter(File.Create(path)))
+        {
+            w.Write("RIFF"u8); w.Write(36 + samples * 2); w.Write("WAVE"u8);
+            w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
+            w.Write("data"u8); w.Write(samples * 2);
+            for (int i = 0; i < samples; i++) w.Write((short)rng.Next(-12000, 12000));
+        }
+        return new AudioClip("noise", path, 1f, rate, 1);
+    }
+
     static AudioClip ToneClip()
     {
         var path = Path.Combine(TorvikProcess.TempDir(), "tone.wav");
@@ -44,6 +62,7 @@ public sealed class AudioTests
     public void With_a_device_a_clip_plays_pauses_and_stops()
     {
         using var audio = new RaylibAudio(open: true);
+        Assert.False(DeviceRequired && !audio.IsReady, "no audio device could be opened");
         if (!audio.IsReady) return; // no sound card and no null device here: the silent path is tested above
         int v = audio.CreateVoice();
         audio.Play(v, ToneClip(), loop: false);
@@ -55,6 +74,32 @@ public sealed class AudioTests
         Assert.True(audio.IsPlaying(v));
         audio.Stop(v);
         Assert.False(audio.IsPlaying(v));
+    }
+
+    [Fact]
+    public void A_low_pass_preset_smooths_the_samples_a_voice_plays()
+    {
+        using var audio = new RaylibAudio(open: true);
+        Assert.False(DeviceRequired && !audio.IsReady, "no audio device could be opened");
+        if (!audio.IsReady) return;
+        var clip = NoiseClip();
+        int muffled = audio.CreateVoice(), clear = audio.CreateVoice();
+        audio.SetFilter(muffled, 300f, 0f); // set first, so the meter counts filtered samples only
+        audio.Play(muffled, clip, loop: true);
+        audio.Play(clear, clip, loop: true);
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (DateTime.UtcNow < until && (audio.FilterMeter(muffled).calls < 10 || audio.FilterMeter(clear).calls < 10))
+        {
+            audio.Update();
+            Thread.Sleep(20);
+        }
+        var m = audio.FilterMeter(muffled);
+        var c = audio.FilterMeter(clear);
+        Assert.True(m.calls >= 10 && c.calls >= 10, $"the filters ran {m.calls} and {c.calls} times");
+        Assert.InRange(c.outChange / c.inChange, 0.999, 1.001); // no preset: the samples pass unchanged
+        Assert.InRange(m.outChange / m.inChange, 0.0, 0.1);     // 300 Hz: the noise's edges are gone
+        audio.ReleaseVoice(muffled);
+        audio.ReleaseVoice(clear);
     }
 
     [Theory]

@@ -92,4 +92,52 @@ public sealed class PointerTests
         Xdotool("keyup", "space");
         host.Steps(2);
     }
+
+    [WindowFact]
+    public void The_window_opens_portrait_at_most_of_the_monitor_height_and_F11_toggles_full_screen()
+    {
+        DemoScene.Install();
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { OpenAudio = false });
+        using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false }, platform);
+        host.Boot();
+        host.Steps(3);
+        int monitor = RL.GetCurrentMonitor();
+        int mh = RL.GetMonitorHeight(monitor), mw = RL.GetMonitorWidth(monitor);
+        Assert.InRange(RL.GetScreenHeight(), (int)(mh * 0.85f) - 2, (int)(mh * 0.85f) + 2);
+        Assert.InRange(RL.GetScreenWidth() / (float)RL.GetScreenHeight(), 640f / 1136f - 0.01f, 640f / 1136f + 0.01f);
+        Assert.False(Application.fullScreen);
+        if (!HaveXdotool)
+        {
+            Assert.False(Display.Required, "xdotool is needed for the key test (apt-get install xdotool)");
+            return;
+        }
+        var origin = RL.GetWindowPosition();
+        Xdotool("mousemove", "--sync", ((int)origin.X + 50).ToString(), ((int)origin.Y + 50).ToString());
+        host.Steps(2);
+        // the window loop's own frames: the pacer is where full-screen keys are handled
+        bool Frames(int n, Func<bool>? until = null)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                if (until?.Invoke() == true) return true;
+                host.Step(platform.NextFrame());
+            }
+            return until?.Invoke() ?? true;
+        }
+        Xdotool("keydown", "F11");
+        Frames(3);
+        Xdotool("keyup", "F11");
+        Assert.True(Frames(180, () => Application.fullScreen), "F11 did not go full screen");
+        Frames(3);
+        Assert.Equal((mw, mh), (RL.GetScreenWidth(), RL.GetScreenHeight()));
+        Application.fullScreen = false;
+        Frames(3);
+        Assert.False(Application.fullScreen);
+        Assert.InRange(RL.GetScreenHeight(), (int)(mh * 0.85f) - 2, (int)(mh * 0.85f) + 2);
+
+        Xdotool("keydown", "Alt_L", "keydown", "Return");
+        Frames(3);
+        Xdotool("keyup", "Return", "keyup", "Alt_L");
+        Assert.True(Frames(180, () => Application.fullScreen), "Alt+Enter did not go full screen");
+    }
 }

@@ -69,6 +69,16 @@ public sealed class WindowTests
                 Assert.True(face.index.ContainsKey(rune.Value), $"the face lacks U+{rune.Value:X4} of \"{text}\"");
         Assert.True(renderer.GlyphsDrawn > 20, $"only {renderer.GlyphsDrawn} glyphs were drawn");
         Assert.Equal(0, renderer.Fonts.MissingGlyphDraws);
+
+        // each Chinese face is its own, whole, not the Japanese stand-in
+        foreach (var f in new[] { FontFace.SimplifiedChinese, FontFace.TraditionalChinese })
+        {
+            var other = renderer.Fonts.Get(f);
+            Assert.NotNull(other);
+            Assert.EndsWith(RaylibFonts.FileNames[(int)f], other.file);
+            Assert.Equal(other.requested, other.glyphCount);
+            Assert.NotEqual(face.font.Texture.Id, other.font.Texture.Id);
+        }
     }
 
     [WindowFact]

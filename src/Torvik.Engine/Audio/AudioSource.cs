@@ -68,7 +68,18 @@ public sealed class AudioSource : Behaviour
     public AudioMixerGroup? outputAudioMixerGroup { get; set; }
 
     /// <summary>True while the clip or a one-shot plays and the player is not paused.</summary>
-    public bool isPlaying => !paused && (playing || shots.Count > 0);
+    public bool isPlaying
+    {
+        get
+        {
+            if (paused || destroyed) return false;
+            if (shots.Count > 0) return true;
+            if (!playing) return false;
+            // the device knows the moment a clip ends; without one our own clock decides (in the frame step)
+            var d = AudioSystem.Device;
+            return voice == 0 || !d.IsReady || d.IsPlaying(voice);
+        }
+    }
 
     /// <summary>Seconds into the clip.</summary>
     public float time

@@ -11,7 +11,8 @@ public sealed partial class World
     /// <item>time advances (scaled by <see cref="Time.timeScale"/>);</item>
     /// <item>input is polled, so a press is seen by everything in this frame;</item>
     /// <item>a change of background/foreground is told (<c>OnApplicationPause</c>);</item>
-    /// <item>physics contacts: trigger enter/exit (skipped while time is frozen);</item>
+    /// <item>physics contacts: trigger enter/exit (skipped while time is frozen); a behaviour due to start
+    /// that hears a contact starts first;</item>
     /// <item><c>Start</c> of every behaviour enabled since the last start phase;</item>
     /// <item><c>Update</c> of every started, enabled, active behaviour (things made now wait for the next frame);</item>
     /// <item>routines resume (null, seconds, realtime, conditions, routines, loads);</item>
@@ -69,6 +70,18 @@ public sealed partial class World
         pendingStart.RemoveRange(0, n);
     }
 
+    /// <summary>
+    /// Runs a behaviour's Start now if it is due but has not run: a contact reported before this frame's start
+    /// phase must not reach a behaviour that has not started.
+    /// </summary>
+    internal void EnsureStarted(Behaviour b)
+    {
+        if (b.started || !b.startQueued || b.destroyed || !b.isActiveAndEnabled) return;
+        b.started = true;
+        try { b.Start(); }
+        catch (Exception e) when (Swallow(e)) { }
+    }
+
     void RunUpdates()
     {
         int n = updateList.Count; // things made during Update wait for the next frame
@@ -124,6 +137,8 @@ public sealed partial class World
             try { b.OnApplicationQuit(); }
             catch (Exception e) when (Swallow(e)) { }
         }
+        // tearing everything down is not play: nobody hears contacts end
+        Physics.silent = true;
         Scenes.DestroyAll();
         FlushDestroys();
     }

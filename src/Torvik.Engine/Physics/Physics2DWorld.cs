@@ -19,6 +19,9 @@ internal sealed class Physics2DWorld
     int exitCursor = -1, enterCursor = -1;
     internal bool triggerListenersDirty;
 
+    /// <summary>While the app quits, contacts end without anyone being told.</summary>
+    internal bool silent;
+
     /// <summary>Contacts currently touching (for tests and tools).</summary>
     public int ContactCount => contacts.Count;
 
@@ -150,16 +153,16 @@ internal sealed class Physics2DWorld
         }
     }
 
-    static void RaiseEnter(Collider2D? a, Collider2D? b)
+    void RaiseEnter(Collider2D? a, Collider2D? b)
     {
-        if (a == null || b == null) return;
+        if (a == null || b == null || silent) return;
         Notify(a.gameObject_, b, enter: true);
         Notify(b.gameObject_, a, enter: true);
     }
 
-    static void RaiseExit(Collider2D? a, Collider2D? b)
+    void RaiseExit(Collider2D? a, Collider2D? b)
     {
-        if (a == null || b == null) return;
+        if (a == null || b == null || silent) return;
         Notify(a.gameObject_, b, enter: false);
         Notify(b.gameObject_, a, enter: false);
     }
@@ -172,6 +175,8 @@ internal sealed class Physics2DWorld
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not Behaviour bh || (bh.hooks & BehaviourHooks.Trigger) == 0 || bh.destroyed || !bh.enabled_) continue;
+            World.Current.EnsureStarted(bh);
+            if (bh.destroyed || !bh.enabled_ || !go.activeInHierarchy_) continue;
             try
             {
                 if (enter) bh.OnTriggerEnter2D(other);

@@ -28,8 +28,7 @@ public static class SaveBenchmark
             var save = Measure(RadishGameDataManager.SaveRadishGameData);
             var load = Measure(() =>
             {
-                var loaded = RadishGameDataManager.LoadRadishGameData();
-                if (loaded.stageDataList.Count != stages) throw new InvalidOperationException("the benchmark record did not load whole");
+                if (LoadAsFreshRun().stageDataList.Count != stages) throw new InvalidOperationException("the benchmark record did not load whole");
             });
             return (save, load);
         }
@@ -41,6 +40,13 @@ public static class SaveBenchmark
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>The load at the start of a run: nothing of the stores remembered, the main copy read and checked once.</summary>
+    public static RadishGameData LoadAsFreshRun()
+    {
+        StoreContainer.Forget();
+        return RadishGameDataManager.LoadRadishGameData();
     }
 
     /// <summary>A played-through record: mixed states, counts, places and times.</summary>

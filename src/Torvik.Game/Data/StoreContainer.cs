@@ -25,8 +25,31 @@ internal static class StoreContainer
 {
     public const string Format = "torvik-store/1";
 
+    /// <summary>Far above any real store (a 100,000-stage record is about 19 MB); a larger file is not ours.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     static readonly JsonDocumentOptions readOptions = new() { MaxDepth = 8, CommentHandling = JsonCommentHandling.Disallow, AllowTrailingCommas = false };
     static readonly JsonWriterOptions writeOptions = new() { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    // the last snapshot of each file: a file whose bytes are unchanged needs no new parse and no new checksums
+    static readonly Dictionary<string, StoreSnapshot> lastSeen = new(StringComparer.Ordinal);
+
+    static StoreContainer()
+    {
+        Torvik.Engine.GameHost.RegisterStaticReset(Forget);
+    }
+
+    /// <summary>Forgets every remembered file (a new run reads everything afresh).</summary>
+    public static void Forget()
+    {
+        lock (lastSeen) lastSeen.Clear();
+    }
+
+    /// <summary>Remembers what a file holds (after a write), so the next read of the same bytes is cheap.</summary>
+    public static void Remember(string path, StoreSnapshot snapshot)
+    {
+        lock (lastSeen) lastSeen[path] = snapshot;
+    }
 
     /// <summary>Reads a store file; never throws for damage (the snapshot says what was found).</summary>
     public static StoreSnapshot Read(string path)
@@ -34,6 +57,7 @@ internal static class StoreContainer
         byte[] bytes;
         try
         {
+            if (new FileInfo(path).Length > MaxFileBytes) return new StoreSnapshot { State = StoreFileState.Unreadable };
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -44,7 +68,13 @@ internal static class StoreContainer
         {
             return new StoreSnapshot { State = StoreFileState.Unreadable };
         }
-        return Parse(bytes);
+        lock (lastSeen)
+        {
+            if (lastSeen.TryGetValue(path, out var seen) && seen.Bytes is { } b && b.AsSpan().SequenceEqual(bytes)) return seen;
+        }
+        var snapshot = Parse(bytes);
+        Remember(path, snapshot);
+        return snapshot;
     }
 
     /// <summary>The snapshot of file contents.</summary>
@@ -94,7 +124,9 @@ internal static class StoreContainer
     public static byte[] Serialize(IEnumerable<StoreEntry> entries)
     {
         var sorted = entries.OrderBy(static e => e.Key, StringComparer.Ordinal).ToList();
-        using var buffer = new MemoryStream();
+        long estimate = 256;
+        foreach (var e in sorted) estimate += 192 + e.Key.Length + e.Type.Length + e.Value.Length;
+        using var buffer = new MemoryStream((int)Math.Min(estimate, MaxFileBytes));
         using (var w = new Utf8JsonWriter(buffer, writeOptions))
         {
             w.WriteStartObject();

@@ -20,21 +20,21 @@ internal static class StoreFile
         foreach (var e in entries) map[e.Key] = e;
         var bytes = StoreContainer.Serialize(map.Values);
         AtomicFile.WriteAllBytes(path, bytes);
-        return new StoreSnapshot { State = StoreFileState.Intact, Bytes = bytes, Entries = map };
+        var written = new StoreSnapshot { State = StoreFileState.Intact, Bytes = bytes, Entries = map };
+        StoreContainer.Remember(path, written);
+        return written;
     }
 
     /// <summary>Copies a damaged file aside; answers the copy's path (null when there was nothing to copy).</summary>
     public static string? KeepAside(string path, byte[]? bytes = null)
     {
-        if (bytes == null)
-        {
-            if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
-        }
+        if (bytes == null && !File.Exists(path)) return null;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'.'fffffff'Z'", CultureInfo.InvariantCulture);
         var target = path + DamagedSuffix + stamp;
         for (int n = 1; File.Exists(target); n++) target = path + DamagedSuffix + stamp + "-" + n;
-        AtomicFile.WriteAllBytes(target, bytes);
+        // a file too large or unreadable to hold in memory is copied as it is
+        if (bytes == null) File.Copy(path, target);
+        else AtomicFile.WriteAllBytes(target, bytes);
         return target;
     }
 

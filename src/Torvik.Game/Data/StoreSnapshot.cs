@@ -1,6 +1,9 @@
 namespace Torvik.Game.Data;
 
-/// <summary>A store file as read from disk: its state, its raw bytes (to keep aside when damaged) and its entries.</summary>
+/// <summary>
+/// A store file as read from disk: its state, its raw bytes (to keep aside when damaged) and its entries.
+/// Snapshots are shared between reads of unchanged bytes: never change one, copy its entries instead.
+/// </summary>
 internal sealed class StoreSnapshot
 {
     public StoreFileState State { get; init; }

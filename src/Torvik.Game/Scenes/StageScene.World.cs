@@ -37,6 +37,7 @@ public static partial class StageScene
         var climb = Figure(go, "Climb", "Girl/Climb", true);
         var fat = Figure(go, "ClimbFat", "Girl/ClimbFat", false);
         var roll = Figure(go, "Roll", "Girl/Roll", false);
+        if (roll.animationSet != null) roll.initialAnimation = "roll"; // spins whenever it is shown
         var goal = Figure(go, "Goal", "Girl/Goal", false);
 
         var sweat = StageArt.SpriteChild(go, "Sweat", "Effects/Sweat", GirlOrder + 1);

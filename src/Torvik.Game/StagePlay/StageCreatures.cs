@@ -18,6 +18,8 @@ public static class StageCreatures
     const float ClimbCycle = 0.6f;
     static readonly string[] GorillaLooks = ["Normal", "Bronze", "Silver", "Gold"];
 
+    /// <summary>Where a new gorilla waits, far below the screen, until the course puts it at the foot of the radish.</summary>
+    static readonly Vector3 GorillaWaiting = new(0f, -30f, 0f);
     /// <summary>Where a sparrow enters: off the right edge, above her.</summary>
     static readonly Vector3 SparrowStart = new(10f, 2.5f, 0f);
 
@@ -39,6 +41,7 @@ public static class StageCreatures
     {
         // the climber knows the gorilla by this word in the touched object's name
         var go = new GameObject("Gorilla");
+        go.transform.position = GorillaWaiting;
         var box = go.AddComponent<BoxCollider2D>();
         box.isTrigger = true;
         box.size = new Vector2(1.6f, 2.2f);

@@ -39,6 +39,21 @@ public static class DemoScene
         Sprite(PixelArt.RoundedBox(640, 160, 8, new Color(0.45f, 0.68f, 0.32f), new Color(0.36f, 0.56f, 0.25f), "ground"),
             new Vector3(0f, -5.0f, 0f), -5);
 
+        // radish looks from the game's own art, standing on the ground
+        string[] looks = ["Gold", "Bronze", "Black", "White"];
+        float[] spots = [-2.55f, -1.65f, 1.75f, 2.65f];
+        for (int i = 0; i < looks.Length; i++)
+        {
+            var top = Resources.Load<Sprite>($"RadishBody/{looks[i]}/Top");
+            if (top == null) continue;
+            var go = new GameObject("Look " + looks[i]);
+            go.transform.position = new Vector3(spots[i], -3.1f, 0f);
+            go.transform.localScale = new Vector3(0.22f, 0.22f, 1f);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.sprite = top;
+            r.sortingOrder = -2;
+        }
+
         var radish = Sprite(PixelArt.Radish(150, 520), new Vector3(0.4f, -1.6f, 0f), 0);
         var leaf = PixelArt.Ellipse(60, 170, new Color(0.3f, 0.7f, 0.28f), "leaf", 0.3f);
         float[] angles = [-28f, 0f, 26f];

@@ -16,7 +16,34 @@ public class ArtAssetsTests
         { "Girl/ClimbFat", ClimbNames, "girl_tex" },
         { "Girl/Roll", ["roll"], "girl_tex" },
         { "Girl/Goal", ["rest", "wait", "jump_glad", "jump_next"], "girl_tex" },
+        { "Gorilla/Normal/GorillaParts", ["idle", "climb"], "gorilla_tex" },
+        { "Gorilla/Bronze/GorillaParts", ["idle", "climb"], "gorilla_tex" },
+        { "Gorilla/Silver/GorillaParts", ["idle", "climb"], "gorilla_tex" },
+        { "Gorilla/Gold/GorillaParts", ["idle", "climb"], "gorilla_tex" },
+        { "Sparrow/SparrowParts", ["fly"], "sparrow_tex" },
     };
+
+    /// <summary>Every picture the screens use, at the size the layout is made for.</summary>
+    public static TheoryData<string, int, int> Pictures() => new()
+    {
+        { "Stage/Ground/Ground", 640, 300 }, { "Stage/Ground/FarGround", 640, 400 }, { "Stage/Sky/Day", 640, 1136 }, { "Stage/Sky/Evening", 640, 1136 }, { "Stage/Sky/Night", 640, 1136 },
+        { "Stage/Lines/HalfLine", 640, 24 }, { "Stage/Lines/PreviousDeadLine", 640, 24 }, { "Stage/Lines/DeadLine", 640, 8 },
+        { "Effects/HitFlash", 256, 256 }, { "Effects/Sweat", 96, 96 }, { "Effects/Star", 32, 32 }, { "Effects/Dust", 32, 32 },
+        { "UI/TimePanel", 300, 90 }, { "UI/ProgressBarBack", 24, 600 }, { "UI/ProgressBarFill", 24, 600 },
+        { "UI/MarkerGirl", 48, 48 }, { "UI/MarkerGorilla", 48, 48 }, { "UI/MarkerDead", 32, 32 }, { "UI/PausePanel", 480, 200 },
+        { "UI/StageNumberPanel", 80, 260 }, { "Title/Logo", 560, 220 }, { "Title/Subtitle", 420, 110 },
+        { "Title/TapToStart", 360, 80 }, { "Title/TitleGirl", 300, 400 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void EveryPictureLoadsAsASpriteOfItsSize(string path, int width, int height)
+    {
+        using var host = UtilTestHost.Create(RepoAssets.Root);
+        var sprite = Resources.Load<Sprite>(path);
+        Assert.True(sprite != null, $"{path} is missing");
+        Assert.Equal((width, height), (sprite.texture.width, sprite.texture.height));
+    }
 
     [Theory]
     [MemberData(nameof(Tables))]
@@ -27,6 +54,7 @@ public class ArtAssetsTests
         Assert.NotNull(set);
         // the sheet swap finds materials by the sheet's name, and only swaps what that material draws
         Assert.Contains(set.Materials, m => m.name.Contains(sheet) && m.mainTexture?.name == sheet);
+        Assert.Equal(names.Length, set.Animations.Count);
         foreach (var anim in set.Animations)
             foreach (var track in anim.Tracks)
             {

@@ -43,14 +43,15 @@ public class SaveGameLoadTests
     public void The_load_falls_back_from_main_to_backup_to_fresh_and_says_so(Copy main, Copy backup, int plays, string? state, string[] errors)
     {
         var dir = SaveTestHost.NewDir();
-        string? m;
+        string? m, b;
         using (new SaveTestHost(dir))
         {
             var text1 = TextWithPlays(1);
             var text2 = TextWithPlays(2);
             m = Damage(main, text1);
             if (m != null) DataManager.Save("RadishGameData", m);
-            if (Damage(backup, text2) is string b) DataManager.SaveBackup("RadishGameData", b);
+            b = Damage(backup, text2);
+            if (b != null) DataManager.SaveBackup("RadishGameData", b);
         }
 
         using var t = new SaveTestHost(dir);
@@ -72,6 +73,13 @@ public class SaveGameLoadTests
         else Assert.Equal(0, aside);
         if (bothLost && m != null)
             Assert.Contains(Directory.GetFiles(dir, "SaveData.damaged-*"), f => File.ReadAllText(f).Contains($"\"value\": \"{m}\""));
+        if (bothLost && b != null)
+            Assert.Contains(Directory.GetFiles(dir, "Preferences.json.damaged-*"), f => File.ReadAllText(f).Contains($"\"value\": \"{b}\""));
+
+        // the fresh record's save overwrites both copies; what was kept aside stays
+        RadishGameDataManager.SaveRadishGameData();
+        Assert.Equal(aside, Directory.GetFiles(dir, "*.damaged-*").Length);
+        Assert.Equal(RadishGameDataManager.GetRadishGameDataString().Length, DataManager.LoadBackup("RadishGameData").Length);
     }
 
     static string? Damage(Copy how, string text) => how switch

@@ -148,6 +148,20 @@ public class TaggedStoreTests
     }
 
     [Fact]
+    public void A_store_file_larger_than_any_of_ours_is_damage_and_is_kept_aside_unread()
+    {
+        using var t = new SaveTestHost();
+        DataManager.Save("Level", 1);
+        using (var fs = new FileStream(t.SaveDataPath, FileMode.Open)) fs.SetLength(StoreContainer.MaxFileBytes + 1);
+        Assert.True(DataManager.Exists("Level"));
+        Assert.Throws<StoreDamagedException>(() => DataManager.Load<int>("Level"));
+        DataManager.Save("Level", 2);
+        Assert.Equal(StoreContainer.MaxFileBytes + 1, new FileInfo(Assert.Single(Directory.GetFiles(t.Dir, "SaveData.damaged-*"))).Length);
+        Assert.Equal(2, DataManager.Load<int>("Level"));
+        Directory.Delete(t.Dir, recursive: true); // no need to keep 64 MB of zeros for an hour
+    }
+
+    [Fact]
     public void A_damaged_preference_value_raises_and_is_kept_aside_before_the_next_flush()
     {
         using var t = new SaveTestHost();

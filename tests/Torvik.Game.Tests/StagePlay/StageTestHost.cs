@@ -27,7 +27,7 @@ internal sealed class StageTestHost : IDisposable
             EngineObject.DontDestroyOnLoad(words);
             if (owner.viewedTitle) LocalCacheManager.Save("ViewedTitle", true);
             var stages = GameDataManager.GameData.stages;
-            if (owner.replacement != null) stages[owner.stageIndex] = owner.replacement;
+            if (owner.replace != null) stages[owner.stageIndex] = owner.replace(stages[owner.stageIndex]);
             LocalCacheManager.Save(Const.SelectStageTag, stages[owner.stageIndex]);
             host.LoadSceneNow("Stage");
         }
@@ -35,19 +35,20 @@ internal sealed class StageTestHost : IDisposable
 
     readonly bool viewedTitle;
     readonly int stageIndex;
-    readonly StageData? replacement;
+    readonly Func<StageData, StageData>? replace;
 
     public GameHost Host { get; }
     public List<string> Errors { get; } = new();
     public string Dir { get; }
 
     /// <param name="stageNumber">1-based stage of the shipped catalogue.</param>
-    /// <param name="replacement">A stage put at that place of the catalogue before the scene starts.</param>
-    public StageTestHost(int stageNumber = 1, bool viewedTitle = true, StageData? replacement = null)
+    /// <param name="replace">Makes, from the catalogue's stage, the one put at its place before the scene starts.</param>
+    public StageTestHost(int stageNumber = 1, bool viewedTitle = true, Func<StageData, StageData>? replace = null,
+        IReadOnlyDictionary<string, string>? settings = null)
     {
         this.viewedTitle = viewedTitle;
         stageIndex = stageNumber - 1;
-        this.replacement = replacement;
+        this.replace = replace;
         Dir = Path.Combine(Path.GetTempPath(), "torvik-stage-tests", Guid.NewGuid().ToString("N"));
         Host = GameHost.CreateHeadless(new GameHostOptions
         {
@@ -56,6 +57,7 @@ internal sealed class StageTestHost : IDisposable
             Startup = new StageBoot(this),
             LogToFile = false,
             LogToConsole = false,
+            Settings = settings ?? new Dictionary<string, string>(),
         });
         Debug.logMessageReceived += (type, text) =>
         {

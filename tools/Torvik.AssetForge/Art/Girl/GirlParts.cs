@@ -22,24 +22,24 @@ public static class GirlParts
     {
         yield return new("head_back", new SKRect(-0.30f, -0.56f, 0.30f, 0.06f), (c, v) => HeadBack(c, v, 1f));
         yield return new("head_front", new SKRect(-0.30f, -0.56f, 0.30f, 0.06f), (c, v) => HeadFront(c, v, 1f));
-        yield return new("head_back_fat", new SKRect(-0.33f, -0.56f, 0.33f, 0.08f), (c, v) => HeadBack(c, v, 1.12f));
-        yield return new("head_front_fat", new SKRect(-0.33f, -0.56f, 0.33f, 0.08f), (c, v) => HeadFront(c, v, 1.12f));
+        yield return new("head_back_fat", new SKRect(-0.34f, -0.56f, 0.34f, 0.08f), (c, v) => HeadBack(c, v, 1.16f));
+        yield return new("head_front_fat", new SKRect(-0.34f, -0.56f, 0.34f, 0.08f), (c, v) => HeadFront(c, v, 1.16f));
         yield return new("ponytail", new SKRect(-0.12f, -0.08f, 0.12f, 0.36f), (c, _) => Ponytail(c));
         yield return new("torso_back", new SKRect(-0.21f, -0.46f, 0.21f, 0.06f), (c, _) => Torso(c, 1f, back: true));
         yield return new("torso_front", new SKRect(-0.21f, -0.46f, 0.21f, 0.06f), (c, _) => Torso(c, 1f, back: false));
-        yield return new("torso_back_fat", new SKRect(-0.31f, -0.48f, 0.31f, 0.08f), (c, _) => Torso(c, 1.45f, back: true));
-        yield return new("torso_front_fat", new SKRect(-0.31f, -0.48f, 0.31f, 0.08f), (c, _) => Torso(c, 1.45f, back: false));
+        yield return new("torso_back_fat", new SKRect(-0.42f, -0.48f, 0.42f, 0.08f), (c, _) => Torso(c, 1.75f, back: true));
+        yield return new("torso_front_fat", new SKRect(-0.42f, -0.48f, 0.42f, 0.08f), (c, _) => Torso(c, 1.75f, back: false));
         yield return new("skirt", new SKRect(-0.25f, -0.04f, 0.25f, 0.27f), (c, _) => SkirtPart(c, 1f));
-        yield return new("skirt_fat", new SKRect(-0.34f, -0.04f, 0.34f, 0.28f), (c, _) => SkirtPart(c, 1.4f));
+        yield return new("skirt_fat", new SKRect(-0.4f, -0.04f, 0.4f, 0.28f), (c, _) => SkirtPart(c, 1.65f));
         yield return new("arm_upper", new SKRect(-0.08f, -0.08f, 0.08f, 0.27f), (c, _) => ArmUpper(c, 1f));
-        yield return new("arm_upper_fat", new SKRect(-0.11f, -0.11f, 0.11f, 0.30f), (c, _) => ArmUpper(c, 1.45f));
+        yield return new("arm_upper_fat", new SKRect(-0.12f, -0.12f, 0.12f, 0.31f), (c, _) => ArmUpper(c, 1.65f));
         yield return new("arm_lower", new SKRect(-0.07f, -0.07f, 0.07f, 0.23f), (c, _) => ArmLower(c, 1f));
-        yield return new("arm_lower_fat", new SKRect(-0.1f, -0.1f, 0.1f, 0.26f), (c, _) => ArmLower(c, 1.45f));
+        yield return new("arm_lower_fat", new SKRect(-0.1f, -0.1f, 0.1f, 0.27f), (c, _) => ArmLower(c, 1.6f));
         yield return new("hand", new SKRect(-0.08f, -0.04f, 0.08f, 0.13f), (c, _) => Hand(c));
         yield return new("leg_upper", new SKRect(-0.09f, -0.09f, 0.09f, 0.33f), (c, _) => LegUpper(c, 1f));
-        yield return new("leg_upper_fat", new SKRect(-0.13f, -0.13f, 0.13f, 0.36f), (c, _) => LegUpper(c, 1.45f));
+        yield return new("leg_upper_fat", new SKRect(-0.14f, -0.14f, 0.14f, 0.37f), (c, _) => LegUpper(c, 1.65f));
         yield return new("leg_lower", new SKRect(-0.08f, -0.08f, 0.08f, 0.32f), (c, _) => LegLower(c, 1f));
-        yield return new("leg_lower_fat", new SKRect(-0.11f, -0.11f, 0.11f, 0.34f), (c, _) => LegLower(c, 1.4f));
+        yield return new("leg_lower_fat", new SKRect(-0.12f, -0.12f, 0.12f, 0.35f), (c, _) => LegLower(c, 1.55f));
         yield return new("foot", new SKRect(-0.1f, -0.04f, 0.1f, 0.1f), (c, _) => Foot(c));
     }
 

@@ -17,7 +17,7 @@ public static class GirlRig
     static Rig Build(bool fat, bool front)
     {
         string f = fat ? "_fat" : "";
-        float shoulder = fat ? 0.185f : 0.13f, hip = fat ? 0.1f : 0.07f;
+        float shoulder = fat ? 0.2f : 0.13f, hip = fat ? 0.12f : 0.07f;
         string head = front ? "head_front" : "head_back", torso = front ? "torso_front" : "torso_back";
         int arm = front ? 7 : 2, leg = 1, body = front ? 5 : 6, skirt = front ? 6 : 7, headOrder = front ? 10 : 9, tail = front ? 0 : 10;
         return new Rig([
@@ -107,16 +107,23 @@ public static class GirlRig
         yield return new("roll", 0.4f, true, [K(0, Tuck), K(0.4f, Tuck)]) { Wobble = t => new Pose(("root.rot", -360f * t / 0.4f)) };
     }
 
+    /// <summary>
+    /// Where the goal figure's root sits from her feet: the course sets her down at the top piece's centre
+    /// plus (-2, -0.2), its left rim, so her feet are moved in onto the crown there.
+    /// </summary>
+    public const float GoalOffsetX = 0.6f, GoalOffsetY = 0.27f;
+
     /// <summary>The figure on the radish top, facing the player.</summary>
     public static IEnumerable<AnimationSpec> GoalAnimations()
     {
-        yield return new("rest", 0.45f, false, [K(0, FrontCrouch.With(("root.y", -0.18f))), K(0.2f, FrontCrouch), K(0.45f, HandsOnHips)]);
+        static Pose Off(float t) => new(("root.x", GoalOffsetX), ("root.y", GoalOffsetY));
+        yield return new("rest", 0.45f, false, [K(0, FrontCrouch.With(("root.y", -0.18f))), K(0.2f, FrontCrouch), K(0.45f, HandsOnHips)]) { Wobble = Off };
         yield return new("wait", 1.2f, true, [K(0, HandsOnHips),
             K(0.3f, HandsOnHips.With(("root.rot", 3), ("head", 7), ("ponytail", -10))),
-            K(0.9f, HandsOnHips.With(("root.rot", -3), ("head", -7), ("ponytail", 10))), K(1.2f, HandsOnHips)]);
+            K(0.9f, HandsOnHips.With(("root.rot", -3), ("head", -7), ("ponytail", 10))), K(1.2f, HandsOnHips)]) { Wobble = Off };
         yield return new("jump_glad", 0.7f, false, [K(0, HandsOnHips), K(0.12f, FrontCrouch), K(0.35f, Leap), K(0.55f, FrontCrouch.With(("root.y", -0.06f))),
-            K(0.7f, HandsOnHips)]);
+            K(0.7f, HandsOnHips)]) { Wobble = Off };
         yield return new("jump_next", 0.8f, false, [K(0, HandsOnHips), K(0.15f, FrontCrouch), K(0.4f, Leap.With(("root.x", 0.9f), ("root.y", 1.3f), ("root.rot", -15))),
-            K(0.8f, Cheer.With(("root.x", 2.2f), ("root.y", 3.0f), ("root.rot", -25)))]);
+            K(0.8f, Cheer.With(("root.x", 2.2f), ("root.y", 3.0f), ("root.rot", -25)))]) { Wobble = Off };
     }
 }

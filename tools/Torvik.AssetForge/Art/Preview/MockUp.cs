@@ -34,6 +34,20 @@ public static class MockUp
         return bitmap;
     }
 
+    /// <summary>The top piece centred on the camera with the goal figure set down where the course puts her, (-2, -0.2) from its centre.</summary>
+    public static SKBitmap Goal(string assets, PartsPreview preview, string radishType = "White")
+    {
+        var bitmap = Ink.NewBitmap((int)Width, (int)Height);
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(new SKColor(0x9F, 0xD4, 0xF5));
+        Picture(canvas, assets, "Stage/Sky/Day", 0, 0);
+        Picture(canvas, assets, $"RadishBody/{radishType}/Top", 0, 0);
+        Picture(canvas, assets, $"RadishBody/{radishType}/Green", 0, -10);
+        Figure(canvas, assets, preview, "Girl/Goal.json", "wait", 0, -2f, -0.2f);
+        Figure(canvas, assets, preview, "Girl/Goal.json", "jump_glad", 0.5f, -2f + 3.2f, -0.2f);
+        return bitmap;
+    }
+
     static void Figure(SKCanvas canvas, string assets, PartsPreview preview, string table, string name, float at, float x, float y)
     {
         if (!File.Exists(Path.Combine(assets, table))) return;

@@ -25,9 +25,14 @@ public sealed class PreviewJob : IAssetJob
         var preview = new PartsPreview(context.AssetsRoot);
         using var font = LabelFont(context);
         foreach (var table in Tables.Where(t => File.Exists(Path.Combine(context.AssetsRoot, t))))
-            Save(Path.Combine(output, "anim_" + table.Replace('/', '_').Replace(".json", ".png")), Strips(context, preview, font, table));
+            Save(Path.Combine(output, "anim_" + table.Replace('/', '_').Replace(".json", ".png")), Strips(context, preview, font, table, 1f));
+        // close-ups of the climber at twice game size
+        foreach (var table in new[] { "Girl/Climb.json", "Girl/ClimbFat.json" }.Where(t => File.Exists(Path.Combine(context.AssetsRoot, t))))
+            Save(Path.Combine(output, "zoom_" + table.Replace('/', '_').Replace(".json", ".png")), Strips(context, preview, font, table, 2f));
         Save(Path.Combine(output, "pictures.png"), Pictures(context, font));
         Save(Path.Combine(output, "radish_stacks.png"), Stacks(context));
+        Save(Path.Combine(output, "title.png"), TitleMock(context));
+        Save(Path.Combine(output, "goal_mock.png"), MockUp.Goal(context.AssetsRoot, preview));
         Save(Path.Combine(output, "mockup.png"), MockUp.Draw(context.AssetsRoot, preview));
         context.Log($"preview: {output}/anim_*.png, pictures.png, mockup.png");
     }
@@ -45,9 +50,9 @@ public sealed class PreviewJob : IAssetJob
         bitmap.Dispose();
     }
 
-    static SKBitmap Strips(ForgeContext context, PartsPreview preview, SKFont font, string only)
+    static SKBitmap Strips(ForgeContext context, PartsPreview preview, SKFont font, string only, float zoom)
     {
-        const int cell = 170, frames = 7, label = 110;
+        int cell = (int)(170 * zoom), frames = zoom > 1 ? 5 : 7, label = 110;
         var rows = new List<(string title, PartsPreview.Animation anim, string table)>();
         foreach (var t in new[] { only })
                 foreach (var a in preview.Table(t)) rows.Add(($"{Path.GetFileNameWithoutExtension(t)}:{a.Name}", a, t));
@@ -61,7 +66,7 @@ public sealed class PreviewJob : IAssetJob
             var (title, anim, table) = rows[r];
             canvas.DrawText(title, 4, r * cell + cell / 2, SKTextAlign.Left, font, text);
             canvas.DrawText($"{anim.Frames}f @{anim.Fps}", 4, r * cell + cell / 2 + 18, SKTextAlign.Left, font, text);
-            float scale = table.StartsWith("Gorilla", StringComparison.Ordinal) ? 55 : 100;
+            float scale = (table.StartsWith("Gorilla", StringComparison.Ordinal) ? 55 : 100) * zoom;
             for (int i = 0; i < frames; i++)
             {
                 float frame = (anim.Frames - 1) * i / (float)(frames - 1);
@@ -101,6 +106,40 @@ public sealed class PreviewJob : IAssetJob
                 canvas.DrawImage(image, SKRect.Create(0, 0, 400, 1000), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
                 canvas.Restore();
             }
+        return bitmap;
+    }
+
+    /// <summary>The title screen's pictures laid out on the day sky, and the small HUD pieces at game size beside them.</summary>
+    static SKBitmap TitleMock(ForgeContext context)
+    {
+        var bitmap = Ink.NewBitmap(1000, 1136);
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(new SKColor(0x30, 0x30, 0x38));
+        void Put(string path, float x, float y)
+        {
+            var file = Path.Combine(context.AssetsRoot, path + ".png");
+            if (!File.Exists(file)) return;
+            using var b = SKBitmap.Decode(file);
+            using var image = SKImage.FromBitmap(b);
+            canvas.DrawImage(image, x, y);
+        }
+        Put("Stage/Sky/Day", 0, 0);
+        Put("Title/Logo", 40, 60);
+        Put("Title/Subtitle", 110, 270);
+        Put("Title/TitleGirl", 170, 420);
+        Put("Title/TapToStart", 140, 900);
+        Put("UI/TimePanel", 660, 20);
+        Put("UI/PausePanel", 500, 140);
+        Put("UI/ProgressBarBack", 660, 380);
+        Put("UI/ProgressBarFill", 700, 380);
+        Put("UI/MarkerGirl", 740, 400);
+        Put("UI/MarkerGorilla", 800, 400);
+        Put("UI/MarkerDead", 860, 408);
+        Put("UI/StageNumberPanel", 900, 380);
+        Put("Effects/HitFlash", 730, 700);
+        Put("Effects/Sweat", 740, 470);
+        Put("Effects/Star", 850, 480);
+        Put("Effects/Dust", 900, 480);
         return bitmap;
     }
 

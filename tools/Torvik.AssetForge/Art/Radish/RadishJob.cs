@@ -128,7 +128,7 @@ public sealed class RadishJob : IAssetJob
     {
         // the tuft first, so the crown covers the stalks
         var leaves = new (float angle, float length, float width)[]
-            { (-62, 380, 92), (62, 370, 90), (-34, 470, 100), (34, 460, 100), (-10, 520, 105), (14, 500, 100) };
+            { (-70, 330, 110), (70, 320, 108), (-46, 430, 128), (44, 440, 126), (-20, 500, 132), (18, 510, 130), (0, 420, 110) };
         foreach (var (angle, length, width) in leaves) Leaf(c, look, 200 + angle * 0.6f, 585, angle, length, width, rng);
 
         const float shoulderY = 600, crownY = 520, r = 110;
@@ -170,9 +170,10 @@ public sealed class RadishJob : IAssetJob
         // a lobed leaf standing up from its stalk: three bumps each side
         var pts = new List<SKPoint> { new(0, 0) };
         float stalk = length * 0.28f;
-        for (int i = 1; i <= 4; i++) { float t = i / 4f; float w = width * 0.5f * MathF.Sin(t * MathF.PI * 0.92f) * (i % 2 == 0 ? 1f : 0.82f); pts.Add(new(w, -stalk - (length - stalk) * t * 0.92f)); }
+        const int lobes = 7;
+        for (int i = 1; i <= lobes; i++) { float t = i / (float)lobes; float w = width * 0.5f * MathF.Sin(MathF.Min(t, 0.95f) * MathF.PI) * (0.55f + 0.45f * t) * (i % 2 == 0 ? 1f : 0.72f); pts.Add(new(w, -stalk - (length - stalk) * t * 0.9f)); }
         pts.Add(new(0, -length));
-        for (int i = 4; i >= 1; i--) { float t = i / 4f; float w = width * 0.5f * MathF.Sin(t * MathF.PI * 0.92f) * (i % 2 == 0 ? 0.85f : 1f); pts.Add(new(-w, -stalk - (length - stalk) * t * 0.92f)); }
+        for (int i = lobes; i >= 1; i--) { float t = i / (float)lobes; float w = width * 0.5f * MathF.Sin(MathF.Min(t, 0.95f) * MathF.PI) * (0.55f + 0.45f * t) * (i % 2 == 0 ? 0.74f : 1f); pts.Add(new(-w, -stalk - (length - stalk) * t * 0.9f)); }
         pts[1] = new SKPoint(width * 0.08f, -stalk);
         pts[^1] = new SKPoint(-width * 0.08f, -stalk);
         using var leaf = Blob([.. pts]);

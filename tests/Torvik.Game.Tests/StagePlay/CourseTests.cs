@@ -1,0 +1,154 @@
+using Torvik.Engine;
+using Torvik.Game.Data;
+using Torvik.Game.StagePlay;
+using Xunit;
+
+namespace Torvik.Game.Tests.StagePlay;
+
+public sealed class CourseTests
+{
+    /// <summary>Each recycled piece as it was dressed: the sprite's name, its mirroring and the child's sprite.</summary>
+    readonly record struct Dressing(string Sprite, bool FlipY, string ChildSprite, float RiseFrom);
+
+    static List<Dressing> ClimbToGoalRecordingTeleports(StageTestHost t)
+    {
+        var pieces = t.Course.radishSpriteRenderers;
+        var last = pieces.Select(p => p.transform.position.Y).ToArray();
+        var seen = new List<Dressing>();
+        bool reached = t.TapUntil(() =>
+        {
+            for (int i = 0; i < pieces.Length; i++)
+            {
+                float y = pieces[i].transform.position.Y;
+                if (y > last[i] + 1f)
+                {
+                    var child = pieces[i].transform.GetChild(0).gameObject.GetComponent<SpriteRenderer>()!;
+                    seen.Add(new Dressing(pieces[i].sprite?.name ?? "", pieces[i].flipY, child.sprite?.name ?? "", last[i]));
+                }
+                last[i] = y;
+            }
+            return t.Game.GameState != GameState.Main;
+        }, interval: 0.21f, maxSeconds: 90f);
+        Assert.True(reached, "she never left play");
+        return seen;
+    }
+
+    [Fact]
+    public void Pieces_are_recycled_from_below_and_dressed_white_then_green_start_green_and_the_top_with_the_goal_line()
+    {
+        using var t = new StageTestHost(stageNumber: 1);
+        t.RunToMain();
+        Assert.Equal(10f, t.Course.RadishDistance);
+        Assert.All(t.Course.radishSpriteRenderers, p => Assert.Equal("Normal", p.sprite?.name));
+
+        var seen = ClimbToGoalRecordingTeleports(t);
+
+        // a piece goes up three spacings once it is below one and a half spacings
+        Assert.All(seen, d => Assert.InRange(d.RiseFrom, -15f, -14.9f));
+        var names = seen.Select(d => d.Sprite).ToList();
+        int green = names.IndexOf("BeginGreen"), top = names.IndexOf("Top");
+        Assert.True(green > 0 && top > green, string.Join(",", names));
+        Assert.All(names.Take(green), n => Assert.Equal("Normal", n));
+        Assert.All(names.Skip(green + 1).Take(top - green - 1), n => Assert.Equal("Green", n));
+        Assert.All(names.Skip(top), n => Assert.Equal("Top", n));
+        Assert.All(seen, d => Assert.Equal(d.Sprite, d.ChildSprite));
+        // white pieces alternate their mirroring, the green start and the top are upright
+        for (int i = 1; i < green; i++) Assert.NotEqual(seen[i - 1].FlipY, seen[i].FlipY);
+        Assert.False(seen[green].FlipY);
+        Assert.False(seen[top].FlipY);
+        Assert.All(seen.Skip(top + 1), d => Assert.True(d.FlipY));
+
+        var goalLine = t.Course.GoalLine!;
+        Assert.Equal("Top", goalLine.GetComponent<SpriteRenderer>()!.sprite?.name);
+        t.Host.Step();
+        Assert.Null(goalLine.transform.Find("Sprites"));
+        Assert.Equal(t.Stage.StageBlockCount, t.Course.ScrollRadishCount);
+    }
+
+    [Fact]
+    public void Each_piece_carries_at_most_one_stage_block_and_a_recycled_piece_loses_its_old_one()
+    {
+        using var t = new StageTestHost(stageNumber: 2);
+        t.RunToMain();
+        t.TapUntil(() => t.Course.ScrollRadishCount >= 5, interval: 0.21f);
+        int blocks = 0;
+        foreach (var piece in t.Course.radishSpriteRenderers)
+        {
+            int onPiece = 0;
+            for (int i = 0; i < piece.transform.childCount; i++)
+                if (piece.transform.GetChild(i).gameObject.GetComponent<StageBlock>() != null) onPiece++;
+            Assert.InRange(onPiece, 0, 1);
+            blocks += onPiece;
+        }
+        Assert.Equal(3, blocks);
+        // stage 2's third block carries an ailment block
+        Assert.Single(EngineObject.FindObjectsOfType<PlacedAilmentBlock>());
+    }
+
+    [Fact]
+    public void Reaching_the_goal_line_plays_the_goal_and_clears_the_stage_with_its_time()
+    {
+        using var t = new StageTestHost(stageNumber: 1);
+        t.RunToMain();
+        t.TapUntil(() => t.Game.GameState != GameState.Main, interval: 0.21f, maxSeconds: 90f);
+        Assert.Equal(GameState.GoalEnding, t.Game.GameState);
+        Assert.Equal(GirlState.Goal, t.Girl.GirlState);
+        float time = t.Game.TimeRecord;
+
+        Assert.True(t.Host.RunUntil(() => t.Game.GameState == GameState.GoalResult, 5f));
+        Assert.Equal(GirlState.GoalGround, t.Girl.GirlState);
+        Assert.Equal(RadishState.NonScrollable, t.Course.State);
+        var top = t.Course.RadishTopPosition;
+        Assert.Equal(top.X, t.Girl.transform.position.X, 3);
+        Assert.Equal(top.Y, t.Girl.transform.position.Y, 3);
+
+        Assert.Equal(StageState.Cleared, t.Stage.StageState);
+        // the clock still counts the frame on which she reached the line, after the record was taken
+        Assert.Equal(time - GameHost.DefaultStep, t.Stage.FastestTimeRecord, 4);
+        Assert.False(t.Game.UpdateTimeRecord); // a first clear is no new record
+        Assert.Equal(0, LocalCacheManager.Load<int>(Const.StageClearIndexTag));
+        // the success screen is not built yet: its load is refused by name and the stage stays as it is
+        Assert.Contains(t.Errors, e => e.Contains("'Success'"));
+        Assert.Equal(GameState.GoalResult, t.Game.GameState);
+
+        float scrolled = t.Course.TotalScrollHeight;
+        t.Course.Scroll(5f);
+        Assert.Equal(scrolled, t.Course.TotalScrollHeight);
+        Assert.Contains("\"StageEnd\"", string.Join("\n", AnalyticsLines(t)));
+        Assert.Contains(AnalyticsLines(t), l => l.Contains("PerfectCleared"));
+    }
+
+    internal static string[] AnalyticsLines(StageTestHost t)
+    {
+        var path = Path.Combine(t.Dir, "analytics.jsonl");
+        return File.Exists(path) ? File.ReadAllLines(path) : [];
+    }
+
+    [Fact]
+    public void After_the_goal_a_tap_close_to_her_makes_her_jump_and_one_farther_away_does_not()
+    {
+        using var t = new StageTestHost(stageNumber: 1);
+        t.RunToMain();
+        t.TapUntil(() => t.Game.GameState != GameState.Main, interval: 0.21f, maxSeconds: 90f);
+        Assert.True(t.Host.RunUntil(() => t.Girl.GirlState == GirlState.GoalGround, 5f));
+        var goalFigure = t.Girl.GirlAnimation!.goalAnimation!;
+        if (goalFigure.animationSet == null) return; // the figure's table is not there yet: nothing to see
+        t.Host.Steps(120);
+        var cam = Camera.main!;
+        var at = t.Girl.transform.position;
+
+        t.Host.Input.Tap(ToScreen(cam, at.X + 1.6f, at.Y));
+        t.Host.Steps(2); // the press, then its release
+        Assert.NotEqual("jump_glad", goalFigure.CurrentAnimationName);
+
+        t.Host.Input.Tap(ToScreen(cam, at.X + 1.4f, at.Y));
+        t.Host.Step();
+        Assert.Equal("jump_glad", goalFigure.CurrentAnimationName);
+    }
+
+    static System.Numerics.Vector2 ToScreen(Camera cam, float x, float y)
+    {
+        var s = cam.WorldToScreenPoint(new System.Numerics.Vector3(x, y, 0f));
+        return new System.Numerics.Vector2(s.X, s.Y);
+    }
+}

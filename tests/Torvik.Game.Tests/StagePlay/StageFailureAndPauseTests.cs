@@ -1,0 +1,175 @@
+using System.Numerics;
+using Torvik.Engine;
+using Torvik.Game.Data;
+using Torvik.Game.StagePlay;
+using Xunit;
+
+namespace Torvik.Game.Tests.StagePlay;
+
+public sealed class StageFailureAndPauseTests
+{
+    [Fact]
+    public void Falling_to_the_dead_line_fails_the_stage_counts_the_failure_and_keeps_the_death_place()
+    {
+        using var t = new StageTestHost(stageNumber: 1);
+        t.RunToMain();
+        Assert.Equal(0, t.Stage.FailedCount);
+        // climb until the course has scrolled a few units, then let go
+        t.TapUntil(() => t.Course.TotalScrollHeight > 4f, interval: 0.21f);
+        float lerpAtDeath = 0f;
+        Assert.True(t.Host.RunUntil(() =>
+        {
+            if (t.Game.GameState == GameState.Main) lerpAtDeath = t.Game.HeightLerp;
+            return t.Game.GameState != GameState.Main;
+        }, 10f));
+
+        Assert.Equal(GameState.FailedEnding, t.Game.GameState);
+        Assert.Equal(GirlState.Dead, t.Girl.GirlState);
+        Assert.True(t.Girl.transform.position.Y <= t.Game.DeadLinePosition);
+        Assert.Equal(1, t.Stage.FailedCount);
+        Assert.True(lerpAtDeath > 0f);
+        Assert.Equal(t.Game.HeightLerp, t.Stage.PreviousDeadPlaceLerp, 4);
+        Assert.True(t.Girl.deadParticle!.activeSelf);
+        Assert.Contains(t.Errors, e => e.Contains("'Failed'"));
+        Assert.Contains(CourseTests.AnalyticsLines(t), l => l.Contains("FailedFall"));
+
+        // taps of a dead climber change nothing
+        int taps = t.Girl.ClimbCount;
+        t.Tap();
+        t.Host.Steps(3);
+        Assert.Equal(taps, t.Girl.ClimbCount);
+        Assert.Equal(GameState.FailedEnding, t.Game.GameState);
+    }
+
+    [Fact]
+    public void Holding_escape_during_play_pauses_once_and_a_tap_resumes_without_climbing()
+    {
+        using var t = new StageTestHost();
+        t.RunToMain();
+        t.Tap();
+        t.Host.Steps(10);
+        int taps = t.Girl.ClimbCount;
+
+        t.Host.Input.KeyDown(KeyCode.Escape);
+        t.Host.Step();
+        Assert.Equal(GameState.Pause, t.Game.GameState);
+        float height = t.Girl.ClimbHeight;
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(t.Game.pauseText!.gameObject.activeSelf);
+        t.Host.Steps(30);
+        Assert.Equal(GameState.Pause, t.Game.GameState);
+        Assert.Equal(height, t.Girl.ClimbHeight); // time stands still
+        t.Host.Input.KeyUp(KeyCode.Escape);
+        t.Host.Step();
+
+        t.Tap();
+        t.Host.Step();
+        Assert.Equal(GameState.Main, t.Game.GameState);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(t.Game.pauseText.gameObject.activeSelf);
+        Assert.Equal(taps, t.Girl.ClimbCount);
+    }
+
+    [Fact]
+    public void Going_to_the_background_during_play_pauses_and_coming_back_stays_paused()
+    {
+        using var t = new StageTestHost();
+        t.RunToMain();
+        t.Host.World.SetBackground(true);
+        t.Host.Step();
+        Assert.Equal(GameState.Pause, t.Game.GameState);
+        t.Host.World.SetBackground(false);
+        t.Host.Steps(5);
+        Assert.Equal(GameState.Pause, t.Game.GameState);
+    }
+
+    [Fact]
+    public void A_tap_over_the_progress_bar_does_not_climb_and_space_climbs_wherever_the_pointer_is()
+    {
+        using var t = new StageTestHost();
+        t.RunToMain();
+        var bar = t.Game.progressSlider!.transform as RectTransform;
+        var corners = new Vector3[4];
+        bar!.GetWorldCorners(corners);
+        var middle = (corners[0] + corners[2]) * 0.5f;
+        var onBar = new Vector2(middle.X, middle.Y);
+        Assert.True(EventSystem.RaycastTop(onBar) != null, "the bar must be a UI element under that point");
+
+        t.Host.Input.Tap(onBar);
+        t.Host.Steps(2);
+        Assert.Equal(0, t.Girl.ClimbCount);
+
+        t.Host.Input.PressKey(KeyCode.Space);
+        t.Host.Steps(2);
+        Assert.Equal(1, t.Girl.ClimbCount);
+    }
+
+    [Fact]
+    public void Escape_during_the_opening_leaves_for_the_stage_select_through_the_display_fade_out()
+    {
+        using var t = new StageTestHost();
+        Assert.True(t.Host.RunUntil(() => t.Game.GameState == GameState.Opening, 2f));
+        t.Host.Input.PressKey(KeyCode.Escape);
+        t.Host.Step();
+        Assert.Equal(GameState.ChangeScene, t.Game.GameState);
+        t.Host.Steps(60);
+        // the stage select is not built yet: its load is refused by name and the stage stays
+        Assert.Contains(t.Errors, e => e.Contains("'StageSelect'"));
+        Assert.True(SceneManager.GetSceneByName("Stage").isLoaded);
+        Assert.Equal(GameState.ChangeScene, t.Game.GameState);
+    }
+
+    [Theory]
+    [InlineData(5, 5f, -3f, 58f)]
+    [InlineData(6, 5.68f, -3f, 76.84f)]
+    [InlineData(0, 5.68f, -3f, 8.68f)]
+    public void Goal_height_counts_one_screen_height_per_block(int blocks, float halfHeight, float startY, float expected) =>
+        Assert.Equal(expected, GameManager.GoalHeightFor(blocks, halfHeight, startY), 3);
+
+    [Fact]
+    public void The_scene_uses_the_goal_height_of_its_stage()
+    {
+        using var t = new StageTestHost(stageNumber: 3);
+        t.Host.Step();
+        Assert.Equal(GameManager.GoalHeightFor(t.Stage.StageBlockCount, 5.68f, -3f), t.Game.GoalHeight, 3);
+    }
+
+    public static TheoryData<float, float, int, float> ContinueRates => new()
+    {
+        // at a third of the way minus 5 the height term is 0: only the failure term is left
+        { 60f, 15f, 0, -0.4f },
+        { 60f, 15f, 1, -0.3f },
+        { 60f, 15f, 3, -0.1f },
+        { 60f, 15f, 4, 0f },
+        { 60f, 15f, 9, 0f },
+        // at the goal (h + 5 >= G) with four or more failures it is 1
+        { 60f, 55f, 4, 1f },
+        { 60f, 80f, 6, 1f },
+        // in between it grows with the square: (30² − 20²) / (60² − 20²)
+        { 60f, 25f, 2, 500f / 3200f - 0.2f },
+        // below the third it stays at 0
+        { 60f, 0f, 4, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ContinueRates))]
+    public void Continue_rate(float goalHeight, float climbHeight, int failures, float expected) =>
+        Assert.Equal(expected, GameManager.ContinueRate(goalHeight, climbHeight, failures), 4);
+
+    [Theory]
+    [InlineData("Success")]
+    [InlineData("Failed")]
+    [InlineData("Continue")]
+    [InlineData("StageSelect")]
+    public void Loading_a_screen_not_built_yet_logs_its_name_and_changes_nothing(string scene)
+    {
+        using var t = new StageTestHost();
+        t.RunToMain();
+        SceneManager.LoadScene(scene, LoadSceneMode.Additive);
+        t.Host.Step();
+        Assert.Contains(t.Errors, e => e.Contains("'" + scene + "'"));
+        Assert.True(SceneManager.GetSceneByName("Stage").isLoaded);
+        Assert.False(SceneManager.GetSceneByName(scene).isLoaded);
+        Assert.Equal(GameState.Main, t.Game.GameState);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Torvik.Engine;
+using Torvik.Platform.Raylib;
+using RL = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Torvik.Smoke.Tests;
+
+/// <summary>What lands in the window's pixels: pictures from files and from code, upright, where they belong.</summary>
+public sealed class PictureTests
+{
+    sealed class NoGame : IGameStartup
+    {
+        public void ResetStatics() { }
+        public void Register(GameHost host) { }
+        public void Boot(GameHost host) { }
+    }
+
+    static GameHost Host(out RaylibPlatform platform, string assetRoot)
+    {
+        platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 320, WindowHeight = 568, OpenAudio = false, AssetRoot = assetRoot });
+        return GameHost.Create(new GameHostOptions
+        {
+            DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Startup = new NoGame(), AssetRoot = assetRoot,
+        }, platform);
+    }
+
+    /// <summary>A 32 x 32 picture, red in its top half and blue below, as a PNG file.</summary>
+    static void WriteTopRedPng(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var img = RL.GenImageColor(32, 32, new RColor(0, 0, 255, 255));
+        RL.ImageDrawRectangle(ref img, 0, 0, 32, 16, new RColor(255, 0, 0, 255));
+        Assert.True(RL.ExportImage(img, path));
+        RL.UnloadImage(img);
+    }
+
+    static Texture2D TopRedPixels()
+    {
+        var px = new byte[32 * 32 * 4];
+        for (int y = 0; y < 32; y++)
+            for (int x = 0; x < 32; x++)
+            {
+                int i = (y * 32 + x) * 4;
+                px[i] = (byte)(y < 16 ? 255 : 0); px[i + 2] = (byte)(y < 16 ? 0 : 255); px[i + 3] = 255;
+            }
+        return new Texture2D(32, 32, px, "code");
+    }
+
+    static void Place(Sprite s, float x)
+    {
+        var go = new GameObject(s.name);
+        go.transform.position = new Vector3(x, 0f, 0f);
+        // 32 texture pixels at 100 a unit, stretched to 300 x 1000 surface pixels
+        go.transform.localScale = new Vector3(300f / 32f, 1000f / 32f, 1f);
+        go.AddComponent<SpriteRenderer>().sprite = s;
+    }
+
+    static (int r, int g, int b) At(string png, int x, int y)
+    {
+        var img = RL.LoadImage(png);
+        try
+        {
+            var c = RL.GetImageColor(img, x, y);
+            return (c.R, c.G, c.B);
+        }
+        finally { RL.UnloadImage(img); }
+    }
+
+    [WindowFact]
+    public void Pictures_from_a_file_and_from_code_draw_upright_in_their_place()
+    {
+        var root = TorvikProcess.TempDir();
+        WriteTopRedPng(Path.Combine(root, "Test", "TopRed.png"));
+        using var host = Host(out var platform, root);
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>().backgroundColor = Color.black;
+        cam.transform.position = new Vector3(0, 0, -10);
+        var fromFile = Resources.Load<Sprite>("Test/TopRed");
+        Assert.NotNull(fromFile);
+        Place(fromFile, -1.6f);
+        Place(new Sprite(TopRedPixels(), new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 100f, "code"), 1.6f);
+        host.Step();
+        var png = Path.Combine(root, "shot.png");
+        Assert.True(platform.Capture.Capture(png));
+
+        // window 320 x 568 shows the surface at half size: the sprites span window rows 34..534
+        foreach (int x in new[] { 80, 240 })
+        {
+            var top = At(png, x, 100);
+            var bottom = At(png, x, 468);
+            Assert.True(top.r > 200 && top.b < 50, $"column {x}: the top half should be red, is {top}");
+            Assert.True(bottom.b > 200 && bottom.r < 50, $"column {x}: the bottom half should be blue, is {bottom}");
+        }
+        var gap = At(png, 160, 300);
+        Assert.True(gap.r < 30 && gap.g < 30 && gap.b < 30, $"between the sprites the black sky should show, is {gap}");
+        var above = At(png, 80, 15);
+        Assert.True(above.r < 30 && above.b < 30, $"above the sprites the black sky should show, is {above}");
+    }
+}
