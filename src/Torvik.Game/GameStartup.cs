@@ -14,8 +14,8 @@ public sealed class GameStartup : IGameStartup
     /// <summary>Scene builders and content modules add themselves here.</summary>
     static readonly List<Action<GameHost>> registrations = new();
 
-    /// <summary>The first scene a boot opens; the executable's demo replaces it until the title exists.</summary>
-    public static string FirstScene { get; set; } = "Demo";
+    /// <summary>The first scene a boot opens, unless the host's setting "FirstScene" names another.</summary>
+    public static string FirstScene { get; set; } = Scenes.TitleScene.Name;
 
     public static void AddRegistration(Action<GameHost> register) => registrations.Add(register);
 
@@ -39,13 +39,17 @@ public sealed class GameStartup : IGameStartup
         BuildSettings.Use(host.Options.Settings);
         TextEncodings.Register();
         PersistentObjects.Register();
+        // the game's own scenes; the executable and tests add theirs through AddRegistration
+        Scenes.TitleScene.Register();
+        Scenes.StageScene.Register();
         foreach (var r in registrations) r(host);
     }
 
     public void Boot(GameHost host)
     {
         InitializeAppSettings.Initialize();
-        if (SceneManager.HasScene(FirstScene)) host.LoadSceneNow(FirstScene);
-        else Debug.LogError($"Scene '{FirstScene}' couldn't be loaded because it is not a known scene name");
+        var first = host.Options.Settings.TryGetValue("FirstScene", out var named) && !string.IsNullOrEmpty(named) ? named : FirstScene;
+        if (SceneManager.HasScene(first)) host.LoadSceneNow(first);
+        else Debug.LogError($"Scene '{first}' couldn't be loaded because it is not a known scene name");
     }
 }

@@ -214,4 +214,69 @@ public class SceneTests
         disabled.enabled = false;
         Assert.Same(disabled, EngineObject.FindObjectOfType<Authored>()); // a disabled component on an active object counts
     }
+
+    /// <summary>Keeps the first of its kind; a later copy removes itself while waking.</summary>
+    sealed class OnlyOne : Behaviour
+    {
+        public static OnlyOne? first;
+        public bool immediate;
+        public int starts, updates;
+        protected internal override void Awake()
+        {
+            if (first == null) { first = this; return; }
+            if (immediate) DestroyImmediate(gameObject);
+            else Destroy(gameObject);
+        }
+        protected internal override void Start() => starts++;
+        protected internal override void Update() => updates++;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACopyThatRemovesItselfWhileTheSceneWakesNeverStarts(bool immediate)
+    {
+        using var host = TestHost.Create();
+        OnlyOne.first = null;
+        SceneManager.Register("WithCopy", () =>
+        {
+            var go = new GameObject("copy");
+            go.AddComponent<OnlyOne>().immediate = immediate;
+            go.AddComponent<Probe>();
+        });
+        var keeper = new GameObject("keeper").AddComponent<OnlyOne>();
+        EngineObject.DontDestroyOnLoad(keeper.gameObject);
+        SceneManager.LoadScene("WithCopy");
+        host.Steps(3);
+        Assert.Same(keeper, OnlyOne.first);
+        Assert.Null(GameObject.Find("copy"));
+        Assert.DoesNotContain("copy:Start", Journal.Lines);
+        Assert.DoesNotContain("copy:Update", Journal.Lines);
+        Assert.Equal(1, keeper.starts);
+    }
+
+    [Fact]
+    public void SetActiveSceneChoosesWhereNewObjectsLand()
+    {
+        using var host = Host();
+        host.LoadSceneNow("Stage");
+        host.LoadSceneNow("Success", LoadSceneMode.Additive);
+        Assert.True(SceneManager.SetActiveScene(SceneManager.GetSceneByName("Success")));
+        Assert.Equal("Success", new GameObject("made").scene.name);
+        Assert.False(SceneManager.SetActiveScene(SceneManager.GetSceneByName("Title"))); // not loaded
+        Assert.Equal("Success", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void FindWithTagSeesOnlyActiveObjects()
+    {
+        using var host = Host();
+        host.LoadSceneNow("Stage");
+        var kid = GameObject.Find("StageKid")!;
+        kid.tag = "Player";
+        Assert.Same(kid, GameObject.FindWithTag("Player"));
+        Assert.True(kid.transform.CompareTag("Player"));
+        kid.SetActive(false);
+        Assert.Null(GameObject.FindWithTag("Player"));
+    }
 }

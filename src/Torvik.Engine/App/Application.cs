@@ -32,7 +32,25 @@ public static class Application
         set => services.FullScreen = value;
     }
 
-    public static bool OpenURL(string url) => services.OpenURL(url);
+    /// <summary>
+    /// Opens a web or mail link in the user's programs. Anything else (files, other schemes, malformed text) is
+    /// refused with a logged error, so a link from settings or data can never start a program or open a file.
+    /// </summary>
+    public static bool OpenURL(string url)
+    {
+        if (!IsSafeLink(url))
+        {
+            Debug.LogError($"OpenURL refused '{url}': only http, https and mailto links are opened");
+            return false;
+        }
+        return services.OpenURL(url);
+    }
+
+    internal static bool IsSafeLink(string? url) =>
+        !string.IsNullOrWhiteSpace(url)
+        && Uri.TryCreate(url, UriKind.Absolute, out var u)
+        && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeMailto)
+        && !url.Any(char.IsControl);
 
     public static void Quit() => services.Quit();
 

@@ -42,7 +42,8 @@ public static class Resources
     /// <summary>Every sprite in a folder, in file-name order.</summary>
     public static Sprite[] LoadAllSprites(string folder)
     {
-        var dir = Path.Combine(root, folder);
+        var dir = folder.Length == 0 ? root : InsideRoot(folder);
+        if (dir == null) return [];
         if (!Directory.Exists(dir)) return [];
         var files = Directory.GetFiles(dir, "*.png");
         Array.Sort(files, StringComparer.Ordinal);
@@ -59,8 +60,8 @@ public static class Resources
     /// <summary>The file for a path with the given extension, if it exists.</summary>
     public static string? ResolveFile(string path, string extension)
     {
-        var f = Path.Combine(root, path + extension);
-        return File.Exists(f) ? f : null;
+        var f = InsideRoot(path + extension);
+        return f != null && File.Exists(f) ? f : null;
     }
 
     static object? LoadFile(string path, Type type)
@@ -142,13 +143,26 @@ public static class Resources
     {
         foreach (var ext in new[] { "", ".json", ".txt", ".bytes" })
         {
-            var f = Path.Combine(root, path + ext);
-            if (File.Exists(f)) return new TextAsset(Path.GetFileName(path), File.ReadAllBytes(f));
+            var f = InsideRoot(path + ext);
+            if (f != null && File.Exists(f)) return new TextAsset(Path.GetFileName(path), File.ReadAllBytes(f));
         }
         return null;
     }
 
     internal static void ResetCache() => cache.Clear();
+
+    /// <summary>
+    /// The file a resource path names, or null when the path would leave the resource root (a rooted path,
+    /// ".." segments): paths can come from data, and data must not reach other files.
+    /// </summary>
+    static string? InsideRoot(string relative)
+    {
+        if (relative.Length == 0 || Path.IsPathRooted(relative) || relative.Contains('\0')) return null;
+        var full = Path.GetFullPath(Path.Combine(root, relative));
+        var top = Path.GetFullPath(root);
+        if (!top.EndsWith(Path.DirectorySeparatorChar)) top += Path.DirectorySeparatorChar;
+        return full.StartsWith(top, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal) ? full : null;
+    }
 
     static string FindDefaultRoot()
     {

@@ -117,7 +117,8 @@ public class AnalyticsTests
         t.Host.Steps(2);
         t.Close();
         var names = Logged(t).Select(l => l.name).ToArray();
-        Assert.Equal(["Initialize", "Adbrix.Initialize", "Initialize", "Adbrix.Initialize", "DataLoad"], names);
+        // each boot opens the title with the stage behind it, whose start reports "GameStart" to Adbrix
+        Assert.Equal(["Initialize", "Adbrix.Initialize", "Adbrix.GameStart", "Initialize", "Adbrix.Initialize", "Adbrix.GameStart", "DataLoad"], names);
         Assert.Equal("""{"State":"ClashedMainUsedBackup"}""", Logged(t)[^1].parameters);
         Assert.Contains("Load RadishGameData is Clashed!!", t.Errors);
         Assert.NotEqual(text, File.ReadAllText(t.SaveDataPath)); // the closing save wrote a good copy again

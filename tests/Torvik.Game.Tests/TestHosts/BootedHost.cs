@@ -2,21 +2,29 @@ using Torvik.Engine;
 
 namespace Torvik.Game.Tests.TestHosts;
 
-/// <summary>A headless host that boots the real game start-up (persistent objects, analytics, save record).</summary>
+/// <summary>
+/// A headless host that boots the real game start-up (persistent objects, analytics, save record) into an
+/// empty first scene, so a test sees the run-long managers alone.
+/// </summary>
 internal static class BootedHost
 {
+    public const string EmptyScene = "BootedHostEmpty";
+
     public static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "torvik-booted-tests", Guid.NewGuid().ToString("N"));
 
     public static GameHost Create(string? dataFolder = null, IReadOnlyDictionary<string, string>? settings = null)
     {
+        var all = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
+        all.TryAdd("FirstScene", EmptyScene);
         var host = GameHost.CreateHeadless(new GameHostOptions
         {
             DataDirectory = dataFolder ?? NewDataFolder(),
             Startup = new GameStartup(),
             LogToFile = false,
             LogToConsole = false,
-            Settings = settings ?? new Dictionary<string, string>(),
+            Settings = all,
         });
+        SceneManager.Register(EmptyScene, static () => { });
         return host;
     }
 

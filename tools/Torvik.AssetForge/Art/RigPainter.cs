@@ -14,6 +14,7 @@ public static class RigPainter
         foreach (var (bone, _) in rig.Bones.Select(b => (b, index++)).OrderBy(t => t.b.Order).ThenBy(t => t.Item2))
         {
             var at = placed[bone.Name];
+            if (at.Alpha <= 0.001f) continue; // hidden in this pose (the dizzy stars)
             canvas.Save();
             canvas.Translate(x + at.Position.X * scale, y - at.Position.Y * scale);
             canvas.RotateDegrees(-at.Rotation);

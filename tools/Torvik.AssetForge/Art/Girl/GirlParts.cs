@@ -41,6 +41,19 @@ public static class GirlParts
         yield return new("leg_lower", new SKRect(-0.08f, -0.08f, 0.08f, 0.32f), (c, _) => LegLower(c, 1f));
         yield return new("leg_lower_fat", new SKRect(-0.12f, -0.12f, 0.12f, 0.35f), (c, _) => LegLower(c, 1.55f));
         yield return new("foot", new SKRect(-0.1f, -0.04f, 0.1f, 0.1f), (c, _) => Foot(c));
+        yield return new("daze", new SKRect(-0.26f, -0.1f, 0.26f, 0.1f), (c, _) => Daze(c));
+    }
+
+    /// <summary>Three little stars on a ring, circling her head while she is dazed.</summary>
+    static void Daze(SKCanvas c)
+    {
+        using var ring = Stroke(Hex(0xFFFFFF, 170), L * 0.6f);
+        c.DrawOval(0, 0, 0.22f, 0.06f, ring);
+        foreach (var (x, y, s) in new[] { (-0.2f, 0.02f, 1f), (0.05f, 0.055f, 0.85f), (0.19f, -0.03f, 0.7f) })
+        {
+            using var star = Star(x, y, 5, 0.045f * s, 0.02f * s);
+            Shape(c, star, Hex(0xFFD83A), L * 0.6f, 0, null, Hex(0xC07010));
+        }
     }
 
     // ---- heads ----

@@ -37,6 +37,7 @@ public static class GirlRig
             new Bone("handR", "armR_lo", new Vector2(0, -0.18f), "hand", arm + 2),
             new Bone("head", "torso", new Vector2(0, 0.42f), head + f, headOrder),
             new Bone("ponytail", "head", front ? new Vector2(0.13f, 0.34f) : new Vector2(0.1f, 0.35f), "ponytail", tail),
+            new Bone("daze", "head", new Vector2(0, 0.5f), "daze", 11),
         ]);
     }
 
@@ -44,7 +45,7 @@ public static class GirlRig
     public static Pose Sym(float armUp, float armLo, float legUp, float legLo) => new(
         ("armL_up", -armUp), ("armL_lo", -armLo), ("armR_up", armUp), ("armR_lo", armLo),
         ("legL_up", -legUp), ("legL_lo", legLo), ("legR_up", legUp), ("legR_lo", -legLo),
-        ("footL", -legLo + legUp), ("footR", legLo - legUp));
+        ("footL", -legLo + legUp), ("footR", legLo - legUp), ("daze.a", 0));
 
     // climbing figure
     static readonly Pose Stand = Sym(150, 15, 6, 6);
@@ -56,9 +57,9 @@ public static class GirlRig
     static readonly Pose Down = Sym(166, 6, 14, 8).With(("ponytail", 172), ("skirt.sy", 0.9f), ("head", -4));
     static readonly Pose Crouch = Sym(140, 42, 62, 96).With(("root.y", -0.12f), ("ponytail", -10));
     static readonly Pose Hit = Sym(140, 30, 25, 12).With(("armR_up", 62), ("armR_lo", 18), ("torso", 14), ("head", 24),
-        ("root.x", 0.08f), ("ponytail", -25));
+        ("root.x", 0.08f), ("ponytail", -25), ("daze.a", 1));
     static readonly Pose Dazed = Sym(150, 20, 16, 10).With(("armR_up", 28), ("armR_lo", 10), ("torso", 8), ("head", 14),
-        ("root.x", 0.05f), ("root.y", -0.06f), ("ponytail", -10));
+        ("root.x", 0.05f), ("root.y", -0.06f), ("ponytail", -10), ("daze.a", 1));
     static readonly Pose Spread = Sym(100, 0, 48, 0).With(("head", -12), ("ponytail", 60));
     static readonly Pose Spring = Sym(172, 4, 8, 4).With(("root.y", 0.16f), ("ponytail", 150), ("skirt.sy", 0.92f));
     static readonly Pose Tuck = Sym(28, -112, 150, 150).With(("torso.dy", -0.14f), ("head.dy", -0.07f), ("head", -6), ("ponytail", 40),
@@ -92,11 +93,15 @@ public static class GirlRig
         };
         yield return new("land", 0.35f, false, [K(0, Down.With(("ponytail", 60))), K(0.1f, Crouch), K(0.35f, Stand)]);
         yield return new("continu", 0.6f, false, [K(0, Grip), K(0.06f, Hit), K(0.22f, Hit.With(("head", -18), ("torso", 6))),
-            K(0.38f, Dazed.With(("head", 20))), K(0.6f, Dazed)]);
+            K(0.38f, Dazed.With(("head", 20))), K(0.6f, Dazed)])
+        {
+            // the stars wobble round her head
+            Wobble = t => new Pose(("daze", Wave(t, 0.3f, 12f)), ("daze.dx", Wave(t + 0.075f, 0.3f, 0.03f))),
+        };
         yield return new("flip", 1f, false, [K(0, Hit), K(0.15f, Spread.With(("root.x", 0.3f), ("root.y", 0.35f), ("root.rot", -100)), true),
             K(0.5f, Spread.With(("root.x", 1.0f), ("root.y", 0.25f), ("root.rot", -380)), true),
             K(1f, Spread.With(("root.x", 2.0f), ("root.y", -2.6f), ("root.rot", -720)))]);
-        yield return new("return", 0.6f, false, [K(0, Dazed), K(0.22f, Sym(160, 10, 20, 15).With(("root.y", 0.05f))),
+        yield return new("return", 0.6f, false, [K(0, Dazed), K(0.12f, Dazed.With(("daze.a", 0), ("head", 4))), K(0.22f, Sym(160, 10, 20, 15).With(("root.y", 0.05f))),
             K(0.42f, Pull), K(0.6f, Grip)]);
         yield return new("leave", 0.3f, false, [K(0, Grip), K(0.12f, Crouch.With(("root.y", -0.04f))), K(0.22f, Spring), K(0.3f, Tuck.With(("root.y", 0.2f)))]);
     }

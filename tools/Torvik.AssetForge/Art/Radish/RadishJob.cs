@@ -25,12 +25,27 @@ public sealed class RadishJob : IAssetJob
         foreach (var look in RadishLook.All)
         {
             string dir = $"RadishBody/{look.Type}";
-            WritePicture(context, $"{dir}/Normal.png", W, H, c => Straight(c, look, false, new Seeded(seed++)));
-            WritePicture(context, $"{dir}/Green.png", W, H, c => Straight(c, look, true, new Seeded(seed++)));
+            Tiling(context, $"{dir}/Normal.png", c => Straight(c, look, false, new Seeded(seed++)));
+            Tiling(context, $"{dir}/Green.png", c => Straight(c, look, true, new Seeded(seed++)));
             WritePicture(context, $"{dir}/BeginGreen.png", W, H, c => BeginGreen(c, look, new Seeded(seed++)));
             WritePicture(context, $"{dir}/Top.png", W, H, c => Top(c, look, new Seeded(seed++)));
             WritePicture(context, $"{dir}/Root.png", W, H, c => Root(c, look, new Seeded(seed++)));
         }
+    }
+
+    /// <summary>
+    /// Writes a piece that must tile: its top and bottom rows must be the same pixels, so it meets itself
+    /// and its mirror image without a seam. A mark drawn across an edge fails the run.
+    /// </summary>
+    static void Tiling(ForgeContext context, string path, Action<SKCanvas> draw)
+    {
+        using var bitmap = NewBitmap(W, H);
+        using (var canvas = new SKCanvas(bitmap)) draw(canvas);
+        var top = bitmap.GetPixelSpan().Slice(0, W * 4).ToArray();
+        var bottom = bitmap.GetPixelSpan().Slice((H - 1) * W * 4, W * 4).ToArray();
+        if (!top.AsSpan().SequenceEqual(bottom)) throw new ForgeException($"{path}: top and bottom rows differ, so the pieces would show a seam");
+        context.WriteAsset(path, Png(bitmap));
+        context.Log(path);
     }
 
     static SKPath Column()

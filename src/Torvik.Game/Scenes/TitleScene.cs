@@ -1,0 +1,60 @@
+using System.Numerics;
+using Torvik.Engine;
+using Torvik.Game.Screens;
+
+namespace Torvik.Game.Scenes;
+
+/// <summary>
+/// "Title": a canvas over the already built stage with the logo, the subtitle and the waving girl.
+/// Its animation drops the logo in, holds, lifts everything away and ends in <see cref="TitleManager.EndTitleAnimation"/>.
+/// </summary>
+public static class TitleScene
+{
+    public const string Name = "Title";
+
+    const float DropIn = 0.8f, Hold = 1.6f, Leave = 0.6f;
+    const float LogoY = -230f, SubtitleY = -400f, GirlY = 330f;
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    static void Build()
+    {
+        var canvas = SceneKit.Canvas("TitleCanvas", sortingOrder: 50);
+        var root = canvas.transform;
+
+        var shade = SceneKit.Stretch("Shade", root);
+        SceneKit.Image(shade, null, new Color(1f, 1f, 1f, 0.35f));
+
+        var logo = SceneKit.Rect("Logo", root, new Vector2(0.5f, 1f), new Vector2(0, LogoY), new Vector2(560, 220));
+        SceneKit.Image(logo, "Title/Logo");
+        var subtitle = SceneKit.Rect("Subtitle", root, new Vector2(0.5f, 1f), new Vector2(0, SubtitleY), new Vector2(420, 110));
+        SceneKit.Image(subtitle, "Title/Subtitle");
+        var girl = SceneKit.Rect("TitleGirl", root, new Vector2(0.5f, 0f), new Vector2(0, GirlY), new Vector2(300, 400));
+        SceneKit.Image(girl, "Title/TitleGirl");
+
+        var animator = canvas.gameObject.AddComponent<Animator>();
+        animator.controller = Controller();
+        animator.enabled = false;
+
+        var manager = canvas.gameObject.AddComponent<TitleManager>();
+        manager.canvasAnimator = animator;
+    }
+
+    static AnimatorController Controller()
+    {
+        float end = DropIn + Hold + Leave;
+        var show = new AnimationClip("TitleShow")
+            .SetCurve("Logo", typeof(RectTransform), "anchoredPosition.y", SceneKit.Curve((0, 200), (DropIn * 0.7f, LogoY - 20), (DropIn, LogoY), (DropIn + Hold, LogoY), (end, 400)))
+            .SetCurve("Subtitle", typeof(Image), "color.a", SceneKit.Curve((0, 0), (DropIn * 0.6f, 0), (DropIn, 1), (DropIn + Hold, 1), (end, 0)))
+            .SetCurve("TitleGirl", typeof(RectTransform), "anchoredPosition.y", SceneKit.Curve((0, -420), (DropIn, GirlY), (DropIn + Hold, GirlY), (end, -420)))
+            .SetCurve("TitleGirl", typeof(RectTransform), "localEulerAngles.z", SceneKit.Curve((DropIn, 0), (DropIn + 0.3f, 6), (DropIn + 0.6f, -6), (DropIn + 0.9f, 6), (DropIn + 1.2f, 0)))
+            .SetCurve("Shade", typeof(Image), "color.a", SceneKit.Curve((0, 0.35f), (DropIn + Hold, 0.35f), (end, 0)))
+            .AddEvent(end, nameof(TitleManager.EndTitleAnimation));
+        var c = new AnimatorController("Title").AddBool("IsAndroid");
+        var state = c.AddState("Show", show);
+        var done = c.AddState("Done");
+        state.AddExitTransition(done);
+        c.defaultState = state;
+        return c;
+    }
+}
