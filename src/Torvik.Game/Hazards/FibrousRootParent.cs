@@ -1,6 +1,4 @@
-using System.Collections;
 using Torvik.Engine;
-using Torvik.Game.LocalisationSound;
 using Torvik.Game.StagePlay;
 using Torvik.Game.Util;
 
@@ -11,6 +9,12 @@ namespace Torvik.Game.Hazards;
 /// the retreat) and hides again, for as long as its stage block lives. The variants decide the two durations.
 /// The climber treats any object carrying this component as an obstacle.
 /// </summary>
+/// <remarks>
+/// The cycle runs on the hair's own frame step rather than on routines: the course holds dozens of hairs, and a
+/// started routine or an end-of-play callback costs an allocation each time, where a timer and a look at the
+/// figure after it has advanced cost nothing. The waits keep the routine rules: a wait resumes on the first
+/// frame at or past its end and never on the frame it began, so a zero wait still lasts until a later frame.
+/// </remarks>
 public abstract class FibrousRootParent : Behaviour, IStageObstacle, IHazardPart
 {
     const string AppearSound = "Sounds/SE/se_hairAppear";
@@ -29,10 +33,13 @@ public abstract class FibrousRootParent : Behaviour, IStageObstacle, IHazardPart
     /// <summary>Retreating animation; the stage's suffix is appended before the first frame.</summary>
     public string animationNameDisable = "down";
 
-    Coroutine? waitRoutine;
-    Action? afterEnable, afterDisable;
-    // set from an immediate appearance until it plays: the end action of the animation it replaces must not run
-    bool replaced;
+    /// <summary>Where the hair is in its cycle.</summary>
+    public enum Phase { Hidden, Appearing, Out, Retreating }
+
+    Phase phase = Phase.Hidden;
+    bool started;
+    float deadline;
+    int phaseFrame;
 
     /// <summary>How long the hair stays hidden at the start of the stage, in seconds.</summary>
     protected abstract float FirstOffsetTime();
@@ -42,6 +49,8 @@ public abstract class FibrousRootParent : Behaviour, IStageObstacle, IHazardPart
 
     /// <summary>How long the hair stays out between its appearing and its retreating animation.</summary>
     protected abstract float NextEnableTime();
+
+    public Phase CurrentPhase => phase;
 
     /// <summary>Whether the hair's collider is on (from the start of its appearance to the end of its retreat).</summary>
     public bool IsDangerous => thisCollider != null && thisCollider.enabled;
@@ -53,63 +62,72 @@ public abstract class FibrousRootParent : Behaviour, IStageObstacle, IHazardPart
         transform.SetLocalScale(Engine.Random.Range(randomScaleMin, randomScaleMax));
         transform.AddPositionX(Engine.Random.Range(MathF.Min(randomPositionLeft + 0.02f, 0f), randomPositionRight));
         animationObject?.transform.parent?.AddPositionZ(2f);
-        // cached so a cycle does not make new delegates each time
-        afterEnable = () =>
-        {
-            if (!replaced) waitRoutine = StartCoroutine(WaitEnable(NextEnableTime()));
-        };
-        afterDisable = () =>
-        {
-            if (replaced) return;
-            if (thisCollider != null) thisCollider.enabled = false;
-            waitRoutine = StartCoroutine(WaitDisable(NextDisableTime()));
-        };
     }
 
     protected override void Start()
     {
-        Play("hair_none", null);
-        waitRoutine = StartCoroutine(WaitDisable(FirstOffsetTime()));
+        Play("hair_none");
+        WaitDisable(FirstOffsetTime());
         var suffix = GameManager.ExistsInstance ? GameManager.Instance!.StageData?.radishSpriteData?.fibrousRootAnimationNameSuffix : null;
         if (!string.IsNullOrEmpty(suffix))
         {
             animationNameEnable += suffix;
             animationNameDisable += suffix;
         }
+        started = true;
     }
 
-    /// <summary>Makes the hair appear at once, whatever it was doing (a switch calls it).</summary>
-    public void ImmidiateEnable()
+    /// <summary>Makes the hair appear at once, whatever it was doing (a switch calls it). No timing is drawn.</summary>
+    public void ImmidiateEnable() => WaitDisable(0f);
+
+    /// <summary>Hides the hair for <paramref name="interval"/> seconds, then it appears.</summary>
+    public void WaitDisable(float interval) => Enter(Phase.Hidden, interval);
+
+    /// <summary>Keeps the hair out for <paramref name="interval"/> seconds, then it retreats.</summary>
+    public void WaitEnable(float interval) => Enter(Phase.Out, interval);
+
+    void Enter(Phase next, float interval)
     {
-        StopCoroutine(waitRoutine);
-        replaced = true;
-        waitRoutine = StartCoroutine(WaitDisable(0f));
+        phase = next;
+        deadline = Time.time + interval;
+        phaseFrame = Time.frameCount;
     }
 
-    /// <summary>The hidden phase: wait, then appear.</summary>
-    public IEnumerator WaitDisable(float interval)
+    // after the figures have advanced, so an animation's end is seen on the frame it ends
+    protected override void LateUpdate()
     {
-        yield return Wait(interval);
-        replaced = false;
+        if (!started) return;
+        bool later = Time.frameCount > phaseFrame;
+        switch (phase)
+        {
+            case Phase.Hidden when later && Time.time >= deadline:
+                Appear();
+                break;
+            case Phase.Appearing when later && !IsFigurePlaying:
+                WaitEnable(NextEnableTime());
+                break;
+            case Phase.Out when later && Time.time >= deadline:
+                phase = Phase.Retreating;
+                phaseFrame = Time.frameCount;
+                Play(animationNameDisable);
+                break;
+            case Phase.Retreating when later && !IsFigurePlaying:
+                if (thisCollider != null) thisCollider.enabled = false;
+                WaitDisable(NextDisableTime());
+                break;
+        }
+    }
+
+    void Appear()
+    {
         if (thisCollider != null) thisCollider.enabled = true;
-        if (ShouldSound()) SoundManager.Instance?.PlaySE(AppearSound);
-        Play(animationNameEnable, afterEnable);
+        if (ShouldSound()) StageLinks.PlaySE(AppearSound);
+        phase = Phase.Appearing;
+        phaseFrame = Time.frameCount;
+        Play(animationNameEnable);
     }
 
-    /// <summary>The shown phase: wait, then retreat.</summary>
-    public IEnumerator WaitEnable(float interval)
-    {
-        yield return Wait(interval);
-        Play(animationNameDisable, afterDisable);
-    }
-
-    // a zero wait still lasts until a later frame; the loop yields nothing but null, so waiting allocates nothing
-    static IEnumerator Wait(float interval)
-    {
-        float until = Time.time + interval;
-        do yield return null;
-        while (Time.time < until);
-    }
+    bool IsFigurePlaying => animationObject != null && animationObject.IsPlaying;
 
     bool ShouldSound()
     {
@@ -124,19 +142,11 @@ public abstract class FibrousRootParent : Behaviour, IStageObstacle, IHazardPart
     }
 
     /// <summary>
-    /// Plays on the hair's figure. Without a figure or without the named animation the cycle still goes on, one
-    /// frame later, so a hair whose picture is missing keeps its danger and its timing.
+    /// Plays once on the hair's figure. Without a figure or without its table nothing plays, and the cycle goes on
+    /// a frame later, so a hair whose picture is missing keeps its danger and its timing.
     /// </summary>
-    void Play(string animationName, Action? then)
+    void Play(string animationName)
     {
-        bool started = animationObject != null && animationObject.animationSet != null &&
-                       (then == null ? animationObject.AnimationPlay(animationName, 1) : animationObject.AnimationPlay(animationName, 1, then));
-        if (!started && then != null) waitRoutine = StartCoroutine(NextFrame(then));
-    }
-
-    static IEnumerator NextFrame(Action then)
-    {
-        yield return null;
-        then();
+        if (animationObject != null && animationObject.animationSet != null) animationObject.AnimationPlay(animationName, 1);
     }
 }
