@@ -151,4 +151,27 @@ public sealed class CourseTests
         var s = cam.WorldToScreenPoint(new System.Numerics.Vector3(x, y, 0f));
         return new System.Numerics.Vector2(s.X, s.Y);
     }
+
+    [Theory]
+    // 12 blocks: green starts on the first recycling after three quarters of the height
+    [InlineData(12, 100, 75f, 75.1f)]
+    // 4 blocks: once all but one are placed (the third, at 25), the next recycling starts the green
+    [InlineData(4, 100, 35f, 35.1f)]
+    public void The_green_starts_at_three_quarters_of_the_height_or_with_the_last_block(int blocks, int height, float from, float until)
+    {
+        using var t = new StageTestHost(1, replace: s => new StageData
+        {
+            radishSpriteData = s.radishSpriteData,
+            Height = height,
+            stageBlockPrefabs = Enumerable.Repeat(s.stageBlockPrefabs[0], blocks).ToArray(),
+        });
+        t.RunToMain();
+        float at = -1f;
+        t.TapUntil(() =>
+        {
+            if (at < 0f && t.Course.radishSpriteRenderers.Any(p => p.sprite?.name == "BeginGreen")) at = t.Course.TotalScrollHeight;
+            return at >= 0f;
+        }, interval: 0.21f, maxSeconds: 60f);
+        Assert.InRange(at, from, until);
+    }
 }
