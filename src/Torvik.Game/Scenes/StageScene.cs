@@ -49,6 +49,7 @@ public static partial class StageScene
     {
         var camera = BuildCamera();
         var girl = BuildGirl(camera);
+        Hazards.StageAilments.AddAilmentsTo(girl, camera.gameObject.GetComponent<Camera>());
         var lines = BuildLines();
         var hud = BuildHud();
         BuildCourse(hud);

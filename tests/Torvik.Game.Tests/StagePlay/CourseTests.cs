@@ -36,7 +36,7 @@ public sealed class CourseTests
     [Fact]
     public void Pieces_are_recycled_from_below_and_dressed_white_then_green_start_green_and_the_top_with_the_goal_line()
     {
-        using var t = new StageTestHost(stageNumber: 1);
+        using var t = new StageTestHost(stageNumber: 1, replace: Hazards.HazardFree.Strip);
         t.RunToMain();
         Assert.Equal(10f, t.Course.RadishDistance);
         Assert.All(t.Course.radishSpriteRenderers, p => Assert.Equal("Normal", p.sprite?.name));
@@ -88,7 +88,7 @@ public sealed class CourseTests
     [Fact]
     public void Reaching_the_goal_line_plays_the_goal_and_clears_the_stage_with_its_time()
     {
-        using var t = new StageTestHost(stageNumber: 1);
+        using var t = new StageTestHost(stageNumber: 1, replace: Hazards.HazardFree.Strip);
         t.RunToMain();
         t.TapUntil(() => t.Game.GameState != GameState.Main, interval: 0.21f, maxSeconds: 90f);
         Assert.Equal(GameState.GoalEnding, t.Game.GameState);
@@ -127,7 +127,7 @@ public sealed class CourseTests
     [Fact]
     public void After_the_goal_a_tap_close_to_her_makes_her_jump_and_one_farther_away_does_not()
     {
-        using var t = new StageTestHost(stageNumber: 1);
+        using var t = new StageTestHost(stageNumber: 1, replace: Hazards.HazardFree.Strip);
         t.RunToMain();
         t.TapUntil(() => t.Game.GameState != GameState.Main, interval: 0.21f, maxSeconds: 90f);
         Assert.True(t.Host.RunUntil(() => t.Girl.GirlState == GirlState.GoalGround, 5f));
