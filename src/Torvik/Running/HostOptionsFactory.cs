@@ -14,6 +14,8 @@ public static class HostOptionsFactory
         Debug = o.Debug || IsDebugBuild,
         Settings = WithRunChoices(o, settings),
         SkipSplash = o.Headless || o.ScreenshotFile != null,
+        // a player's run (and its replay) logs a fault in one component and carries on, as the window does
+        ThrowCallbackExceptions = false,
     };
 
     /// <summary>The run's own choices travel to the game as settings: the first scene and the selected stage.</summary>

@@ -174,4 +174,34 @@ public sealed class CourseTests
         }, interval: 0.21f, maxSeconds: 60f);
         Assert.InRange(at, from, until);
     }
+
+    /// <summary>Stands in for a root hair.</summary>
+    sealed class Hair : Behaviour, IStageObstacle;
+
+    [Fact]
+    public void After_a_continue_only_the_hairs_within_two_units_of_her_are_removed()
+    {
+        using var t = new StageTestHost(1);
+        t.RunToMain();
+        var piece = t.Course.radishSpriteRenderers[1];
+        var block = new GameObject("Block");
+        block.AddComponent<StageBlock>();
+        block.transform.SetParent(piece.transform, false);
+        var at = new System.Numerics.Vector3(0f, piece.transform.position.Y, 0f);
+        GameObject HairAt(float dx)
+        {
+            var h = new GameObject("Hair" + dx);
+            h.AddComponent<Hair>();
+            h.transform.SetParent(block.transform, false);
+            h.transform.position = at + new System.Numerics.Vector3(dx, 0f, 0f);
+            return h;
+        }
+        var near = HairAt(1.9f);
+        var far = HairAt(2.1f);
+
+        t.Course.DestroyObstacles(at, 2f);
+        t.Host.Step();
+        Assert.True(near == null);
+        Assert.True(far != null);
+    }
 }
