@@ -69,6 +69,16 @@ public class Transform : Component
         }
     }
 
+    /// <summary>The cached local-to-world matrix by reference, for per-frame readers that need only a few of its cells.</summary>
+    internal ref readonly Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (worldDirty) RecomputeWorld();
+            return ref localToWorld_;
+        }
+    }
+
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
     public Vector3 position
@@ -222,8 +232,14 @@ public class Transform : Component
 
     void RecomputeWorld()
     {
-        var local = Matrix4x4.CreateScale(localScale_) * Matrix4x4.CreateFromQuaternion(localRotation_) * Matrix4x4.CreateTranslation(localPosition_);
-        localToWorld_ = parent_ == null ? local : local * parent_.localToWorldMatrix;
+        // scale, turn, move written out: the same numbers as multiplying the three matrices, without two of the products
+        var local = Matrix4x4.CreateFromQuaternion(localRotation_);
+        var s = localScale_;
+        local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
+        local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
+        local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
+        local.M41 = localPosition_.X; local.M42 = localPosition_.Y; local.M43 = localPosition_.Z;
+        localToWorld_ = parent_ == null ? local : local * parent_.WorldMatrix;
         worldDirty = false;
     }
 }

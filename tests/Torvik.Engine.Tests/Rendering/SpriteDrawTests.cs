@@ -210,15 +210,28 @@ public class SpriteDrawTests
         var canvas = Canvas();
         for (int i = 0; i < 3; i++) Image(canvas.transform, "ui" + i, Vector2.Zero, new Vector2(4, 4), new Color(0, 0, i / 10f, 1));
 
-        host.Step();
-        var items = host.Render().Items.ToArray();
-
-        var world = made.OrderBy(m => m.layerId).ThenBy(m => m.order).ThenByDescending(m => m.z).ThenBy(m => m.index)
-            .Select(m => m.r.color).ToArray();
-        Assert.Equal(world, items.Take(sprites).Select(i => i.color).ToArray());
-        Assert.All(items.Take(sprites), i => Assert.Equal(DrawLayer.World, i.layer));
-        Assert.Equal([0f, 0.1f, 0.2f], items.Skip(sprites).Take(3).Select(i => i.color.b).ToArray());
-        var overlay = keys.Select((k, i) => (k, i)).OrderBy(p => p.k).ThenBy(p => p.i).Select(p => (float)p.i).ToArray();
-        Assert.Equal(overlay, items.Skip(sprites + 3).Select(i => i.fontSize).ToArray());
+        // the second frame is collected in the first frame's drawn order; the third after orders, depths and visibility change
+        for (int frame = 0; frame < 3; frame++)
+        {
+            if (frame == 2)
+                for (int i = 0; i < made.Count; i += 3)
+                {
+                    var m = made[i];
+                    m.r.sortingOrder = -m.order;
+                    m.r.transform.position = new Vector3(0, 0, -m.z);
+                    m.r.enabled = i % 2 == 0;
+                    made[i] = (m.r, m.layerId, m.r.sortingOrder, -m.z, m.index);
+                }
+            host.Step();
+            var items = host.Render().Items.ToArray();
+            var shown = made.Where(m => m.r.enabled).ToArray();
+            var world = shown.OrderBy(m => m.layerId).ThenBy(m => m.order).ThenByDescending(m => m.z).ThenBy(m => m.index)
+                .Select(m => m.r.color).ToArray();
+            Assert.Equal(world, items.Take(shown.Length).Select(i => i.color).ToArray());
+            Assert.All(items.Take(shown.Length), i => Assert.Equal(DrawLayer.World, i.layer));
+            Assert.Equal([0f, 0.1f, 0.2f], items.Skip(shown.Length).Take(3).Select(i => i.color.b).ToArray());
+            var overlay = keys.Select((k, i) => (k, i)).OrderBy(p => p.k).ThenBy(p => p.i).Select(p => (float)p.i).ToArray();
+            Assert.Equal(overlay, items.Skip(shown.Length + 3).Select(i => i.fontSize).ToArray());
+        }
     }
 }
