@@ -232,14 +232,19 @@ public class Transform : Component
 
     void RecomputeWorld()
     {
-        // scale, turn, move written out: the same numbers as multiplying the three matrices, without two of the products
-        var local = Matrix4x4.CreateFromQuaternion(localRotation_);
+        // scale, turn and move written out row by row: the numbers of CreateScale * CreateFromQuaternion *
+        // CreateTranslation, without two general matrix products for every moved object every frame
+        var q = localRotation_;
+        float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
+        float xy = q.X * q.Y, wz = q.Z * q.W, xz = q.Z * q.X, wy = q.Y * q.W, yz = q.Y * q.Z, wx = q.X * q.W;
         var s = localScale_;
-        local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
-        local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
-        local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
-        local.M41 = localPosition_.X; local.M42 = localPosition_.Y; local.M43 = localPosition_.Z;
-        localToWorld_ = parent_ == null ? local : local * parent_.WorldMatrix;
+        var local = Matrix4x4.Create(
+            new Vector4(new Vector3(1f - 2f * (yy + zz), 2f * (xy + wz), 2f * (xz - wy)) * s.X, 0f),
+            new Vector4(new Vector3(2f * (xy - wz), 1f - 2f * (zz + xx), 2f * (yz + wx)) * s.Y, 0f),
+            new Vector4(new Vector3(2f * (xz + wy), 2f * (yz - wx), 1f - 2f * (yy + xx)) * s.Z, 0f),
+            new Vector4(localPosition_, 1f));
+        // a destroyed parent counts as none, as it always has
+        localToWorld_ = parent_ is { destroyed: false } p ? local * p.WorldMatrix : local;
         worldDirty = false;
     }
 }
