@@ -203,7 +203,7 @@ public static class HazardElements
                 break;
             case StatusAilmentBlockRoughnessTemplate z:
                 go.AddComponent<StatusAilmentBlockRoughness>().percent = [.. z.Percent];
-                ZoneLook(go, t, "Hazards/Zone/Rough");
+                ZoneLook(go, "Items/Roughness");
                 break;
             case StatusAilmentBlockSlipTemplate z:
                 var slip = go.AddComponent<StatusAilmentBlockSlip>();
@@ -212,18 +212,13 @@ public static class HazardElements
                 slip.withstandTime = z.WithstandTime;
                 slip.fatiguePower = z.FatiguePower;
                 slip.fatigueWithstandTime = z.FatigueWithstandTime;
-                ZoneLook(go, t, "Hazards/Zone/Slip");
+                ZoneLook(go, "Items/Slip");
                 break;
             default:
                 throw new ArgumentException($"no ailment block of kind {t.Kind}", nameof(t));
         }
     }
 
-    /// <summary>The zone's marking on the radish, stretched over the zone when there is a picture for it.</summary>
-    static void ZoneLook(GameObject go, StatusAilmentBlockTemplate t, string sprite)
-    {
-        var r = StageArt.SpriteChild(go, "Look", sprite, HazardOrder.Zone);
-        if (r.sprite is { } s && s.bounds.size.X > 0f && s.bounds.size.Y > 0f)
-            r.transform.localScale = new Vector3(t.Size.X / s.bounds.size.X, t.Size.Y / s.bounds.size.Y, 1f);
-    }
+    /// <summary>The zone's mark at its middle: the icon of what it does to her skin.</summary>
+    static void ZoneLook(GameObject go, string sprite) => StageArt.SpriteChild(go, "Look", sprite, HazardOrder.Zone);
 }
