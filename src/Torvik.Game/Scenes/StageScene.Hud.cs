@@ -11,7 +11,9 @@ public static partial class StageScene
     /// <summary>The progress bar: a thin column on the left edge.</summary>
     static readonly Vector2 BarPosition = new(34f, 0f), BarSize = new(22f, 560f);
     static readonly Vector2 MarkerSize = new(46f, 46f);
-    static readonly Vector2 TimePanelSize = new(300f, 90f), NumberPanelSize = new(80f, 260f);
+    static readonly Vector2 TimePanelSize = new(300f, 90f), NumberPanelSize = new(80f, 260f), TitleCardSize = new(440f, 150f);
+    /// <summary>The pause word; the screens are authored in Japanese.</summary>
+    const string PauseWord = "ポーズ";
     static readonly Color Ink = new(0.2f, 0.15f, 0.1f, 1f);
 
     /// <summary>The head-up display's parts, handed to the state machine and the course.</summary>
@@ -64,14 +66,18 @@ public static partial class StageScene
 
         var (progress, gorillaProgress, previousDead, gorillaIcon) = BuildProgressBar(play);
 
-        var pause = SceneKit.Text(SceneKit.Rect("PauseText", go.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 90f)),
-            "ポーズ", 64, Color.white);
+        // the pause word in dark ink, with its white face on top: readable on any radish and sky
+        var pauseRect = SceneKit.Rect("PauseText", go.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 90f));
+        var pause = SceneKit.Text(pauseRect, PauseWord, 64, Ink);
+        var pauseFace = SceneKit.Text(SceneKit.Stretch("Face", pauseRect), PauseWord, 64, Color.white);
+        ((RectTransform)pauseFace.transform).anchoredPosition = new Vector2(-3f, 3f);
         pause.gameObject.SetActive(false);
 
         // the opening's title card with the stage number
-        var title = SceneKit.Rect("StageTitle", go.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 180f), new Vector2(520f, 120f));
+        var title = SceneKit.Rect("StageTitle", go.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 180f), TitleCardSize);
         title.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
-        var size = SceneKit.Text(title, "", 72, Color.white);
+        SceneKit.Image(SceneKit.Stretch("Card", title), "UI/PausePanel");
+        var size = SceneKit.Text(SceneKit.Stretch("StageNumber", title), "", 64, Color.white);
 
         SceneKit.Image(SceneKit.Stretch("Curtain", go.transform), null, new Color(0f, 0f, 0f, 0f));
 

@@ -169,17 +169,20 @@ public sealed class CreatureTests
         Assert.Equal(float.MaxValue, t.Course.NextSparrowSpawnHeight);
     }
 
-    [Fact]
-    public void A_sparrow_crosses_and_is_gone_once_past_fifteen_units_left()
+    [Theory]
+    [InlineData(-5f, 5f)]   // from x = 10 to past -15
+    [InlineData(5f, 1f)]    // from x = 10 to past 15, turned round
+    public void A_sparrow_crosses_and_is_gone_once_past_fifteen_units_either_side(float speed, float seconds)
     {
         using var t = new StageTestHost(1);
         t.RunToMain();
-        t.Course.InstantiateSparrow(-5f, 0f);
+        t.Course.InstantiateSparrow(speed, 0f);
         var sparrow = EngineObject.FindObjectOfType<Sparrow>()!;
         Assert.Equal(10f, sparrow.transform.position.X, 3);
         Assert.Same(t.Course.sparrowView!.transform, sparrow.transform.parent);
-        t.Host.Steps((int)(4.9f * 60));
+        t.Host.Steps((int)((seconds - 0.1f) * 60));
         Assert.True(sparrow != null);
+        Assert.Equal(speed > 0f, sparrow.transform.localScale.X < 0f);
         t.Host.Steps(12);
         Assert.True(sparrow == null);
     }
