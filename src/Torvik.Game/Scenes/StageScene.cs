@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Torvik.Engine;
+using Torvik.Game.Hazards;
 using Torvik.Game.StagePlay;
 
 namespace Torvik.Game.Scenes;
@@ -60,5 +61,6 @@ public static partial class StageScene
         gm.halfLine = lines.Half;
         gm.previousDeadPlaceLine = lines.PreviousDead;
         hud.WireInto(gm);
+        BackGroundManager.AddToStage(camera.transform, gm);
     }
 }
