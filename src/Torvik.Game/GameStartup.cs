@@ -45,9 +45,23 @@ public sealed class GameStartup : IGameStartup
         foreach (var r in registrations) r(host);
     }
 
+    /// <summary>"SelectStage" = K (1-based) makes stage K the selection before the stage scene starts.</summary>
+    static void SelectStageFromSettings(IReadOnlyDictionary<string, string> settings)
+    {
+        if (!settings.TryGetValue("SelectStage", out var text) || string.IsNullOrEmpty(text)) return;
+        var stages = GameDataManager.GameData.stages;
+        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int k) || k < 1 || k > stages.Length)
+        {
+            Debug.LogError($"Stage {text} cannot be selected: the catalogue has stages 1 to {stages.Length}");
+            return;
+        }
+        LocalCacheManager.Save(Const.SelectStageTag, stages[k - 1]);
+    }
+
     public void Boot(GameHost host)
     {
         InitializeAppSettings.Initialize();
+        SelectStageFromSettings(host.Options.Settings);
         var first = host.Options.Settings.TryGetValue("FirstScene", out var named) && !string.IsNullOrEmpty(named) ? named : FirstScene;
         if (SceneManager.HasScene(first)) host.LoadSceneNow(first);
         else Debug.LogError($"Scene '{first}' couldn't be loaded because it is not a known scene name");

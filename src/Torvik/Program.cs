@@ -23,12 +23,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (o.Stage != null)
-            Console.Error.WriteLine("torvik: --stage has no effect yet: this build has no Stage scene");
         try
         {
             var settings = BuildSettings.Load();
             DemoScene.Install();
+            Tracing.GameFields.Register();
             if (o.Bench) return BenchCommand.Run(o);
             return o.Headless ? HeadlessRun.Run(o, settings) : WindowRun.Run(o, settings);
         }

@@ -13,12 +13,12 @@ internal static class Journal
 /// <summary>Writes every life-cycle callback it receives to the journal, tagged with its object's name.</summary>
 internal class Probe : Behaviour
 {
-    public Action<Probe>? onAwake, onStart, onUpdate, onLateUpdate;
+    public Action<Probe>? onStart, onUpdate, onLateUpdate;
     public int updates;
 
     string Tag => gameObject_?.name ?? "?";
 
-    protected internal override void Awake() { Journal.Add($"{Tag}:Awake"); onAwake?.Invoke(this); }
+    protected internal override void Awake() => Journal.Add($"{Tag}:Awake");
     protected internal override void OnEnable() => Journal.Add($"{Tag}:OnEnable");
     protected internal override void Start() { Journal.Add($"{Tag}:Start"); onStart?.Invoke(this); }
     protected internal override void Update() { updates++; Journal.Add($"{Tag}:Update"); onUpdate?.Invoke(this); }

@@ -138,7 +138,46 @@ public class RoutineTests
         host.Steps(10);
         Assert.True(inner.IsDone);
         Assert.Equal(2, frames.Count);
-        Assert.InRange(frames[1] - frames[0], 3, 4);
+        Assert.Equal(3, frames[1] - frames[0]); // carries on in the frame the inner one ended
+    }
+
+    [Fact]
+    public void ARoutineYieldingEndOfFrameFromTheEndOfFrameWaitsForTheNextFrame()
+    {
+        var (host, owner) = Setup();
+        using var _ = host;
+        var frames = new List<int>();
+        IEnumerator R()
+        {
+            yield return null;
+            for (int i = 0; i < 3; i++)
+            {
+                yield return WaitForEndOfFrame.Instance;
+                frames.Add(Time.frameCount);
+            }
+        }
+        owner.StartCoroutine(R());
+        int f = Time.frameCount;
+        host.Steps(5);
+        Assert.Equal(new[] { f + 1, f + 2, f + 3 }, frames);
+    }
+
+    [Fact]
+    public void AConditionThatThrowsEndsItsRoutine()
+    {
+        var (host, owner) = Setup();
+        using var _ = host;
+        host.World.ThrowCallbackExceptions = false;
+        bool after = false;
+        IEnumerator R()
+        {
+            yield return new WaitUntil(() => throw new InvalidOperationException("bad condition"));
+            after = true;
+        }
+        var h = owner.StartCoroutine(R());
+        host.Steps(3);
+        Assert.True(h.IsDone);
+        Assert.False(after);
     }
 
     [Fact]

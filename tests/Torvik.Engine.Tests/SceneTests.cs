@@ -254,4 +254,29 @@ public class SceneTests
         Assert.DoesNotContain("copy:Update", Journal.Lines);
         Assert.Equal(1, keeper.starts);
     }
+
+    [Fact]
+    public void SetActiveSceneChoosesWhereNewObjectsLand()
+    {
+        using var host = Host();
+        host.LoadSceneNow("Stage");
+        host.LoadSceneNow("Success", LoadSceneMode.Additive);
+        Assert.True(SceneManager.SetActiveScene(SceneManager.GetSceneByName("Success")));
+        Assert.Equal("Success", new GameObject("made").scene.name);
+        Assert.False(SceneManager.SetActiveScene(SceneManager.GetSceneByName("Title"))); // not loaded
+        Assert.Equal("Success", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void FindWithTagSeesOnlyActiveObjects()
+    {
+        using var host = Host();
+        host.LoadSceneNow("Stage");
+        var kid = GameObject.Find("StageKid")!;
+        kid.tag = "Player";
+        Assert.Same(kid, GameObject.FindWithTag("Player"));
+        Assert.True(kid.transform.CompareTag("Player"));
+        kid.SetActive(false);
+        Assert.Null(GameObject.FindWithTag("Player"));
+    }
 }

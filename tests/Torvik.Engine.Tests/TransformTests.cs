@@ -140,6 +140,8 @@ public class TransformTests
         { 10f, 20f, 30f },
         { 80f, 200f, 300f },
         { 350f, 10f, 180f },
+        { 90f, 30f, 0f },    // straight up: yaw and roll share one axis
+        { 270f, 10f, 40f },
     };
 
     [Theory]

@@ -34,7 +34,10 @@ public sealed class HeadlessRunTests
             float t = root.GetProperty("time").GetSingle();
             Assert.True(t > lastTime, $"time does not advance on frame {i}");
             lastTime = t;
-            Assert.Equal("Demo", Assert.Single(root.GetProperty("scenes").EnumerateArray()).GetString());
+            // the game opens on the title with the stage built behind it; the title goes once its animation ends
+            var scenes = root.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()).ToArray();
+            Assert.Contains("Stage", scenes);
+            Assert.True(root.TryGetProperty("gameState", out _), $"frame {i} has no gameState");
         }
         Assert.InRange(lastTime, 9.9f, 10.1f);
     }

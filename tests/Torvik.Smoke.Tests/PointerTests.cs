@@ -36,7 +36,7 @@ public sealed class PointerTests
         {
             DemoScene.Install();
             var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = w, WindowHeight = h, OpenAudio = false });
-            using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false }, platform);
+            using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Settings = DemoScene.FirstSceneSettings }, platform);
             host.Boot();
             host.Steps(3);
             var counter = GameObject.Find("TapButton")!.GetComponent<TapCounter>()!;
@@ -75,7 +75,7 @@ public sealed class PointerTests
         }
         DemoScene.Install();
         var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 480, WindowHeight = 852, OpenAudio = false });
-        using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false }, platform);
+        using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Settings = DemoScene.FirstSceneSettings }, platform);
         host.Boot();
         host.Steps(3);
         var origin = RL.GetWindowPosition();
@@ -98,7 +98,7 @@ public sealed class PointerTests
     {
         DemoScene.Install();
         var platform = new RaylibPlatform(new RaylibPlatformOptions { OpenAudio = false });
-        using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false }, platform);
+        using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Settings = DemoScene.FirstSceneSettings }, platform);
         host.Boot();
         host.Steps(3);
         int monitor = RL.GetCurrentMonitor();

@@ -15,7 +15,7 @@ public sealed class WindowTests
         platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = w, WindowHeight = h, OpenAudio = false });
         var host = GameHost.Create(new GameHostOptions
         {
-            DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false,
+            DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Settings = DemoScene.FirstSceneSettings,
         }, platform);
         host.Boot();
         return host;
@@ -46,7 +46,7 @@ public sealed class WindowTests
     {
         var dir = TorvikProcess.TempDir();
         var png = Path.Combine(dir, "shots", "demo.png");
-        var r = TorvikProcess.Run(TimeSpan.FromMinutes(2), "--screenshot", png, "--frames", "30", "--windowed", "480x852", "--data-dir", Path.Combine(dir, "d"));
+        var r = TorvikProcess.Run(TimeSpan.FromMinutes(2), "--screenshot", png, "--frames", "30", "--scene", "Demo", "--windowed", "480x852", "--data-dir", Path.Combine(dir, "d"));
         Assert.True(r.ExitCode == 0, r.Err);
         var (w, h, distinct) = ReadPng(png);
         Assert.Equal((480, 852), (w, h));

@@ -7,7 +7,7 @@ public static class Random
 
     public static void InitState(int seed) => rng = new System.Random(seed);
 
-    /// <summary>A float in [min, max] (both ends possible).</summary>
+    /// <summary>A float from min up to (not quite) max.</summary>
     public static float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
 
     /// <summary>An int in [min, max) (max excluded), or min when max ≤ min.</summary>

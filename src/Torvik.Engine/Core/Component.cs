@@ -15,6 +15,14 @@ public abstract class Component : EngineObject
         set { if (gameObject_ != null) gameObject_.name = value; else base.name = value; }
     }
 
+    public string tag
+    {
+        get => gameObject.tag;
+        set => gameObject.tag = value;
+    }
+
+    public bool CompareTag(string otherTag) => gameObject.tag == otherTag;
+
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();

@@ -120,6 +120,11 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    public bool CompareTag(string otherTag) => tag == otherTag;
+
+    /// <summary>The first active object with this tag in the loaded scenes, or null.</summary>
+    public static GameObject? FindWithTag(string tag) => World.Current.FindGameObjectWithTag(tag);
+
     /// <summary>The first active object with this name in the loaded scenes, or a path "a/b/c" from a root.</summary>
     public static GameObject? Find(string name) => World.Current.FindGameObject(name);
 

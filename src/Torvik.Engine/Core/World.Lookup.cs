@@ -46,6 +46,28 @@ public sealed partial class World
         return null;
     }
 
+    internal GameObject? FindGameObjectWithTag(string tag)
+    {
+        foreach (var root in Scenes.AllRoots())
+        {
+            var found = FindByTag(root.transform, tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static GameObject? FindByTag(Transform t, string tag)
+    {
+        if (!t.gameObject.activeInHierarchy) return null;
+        if (t.gameObject.tag == tag) return t.gameObject;
+        foreach (var c in t.children)
+        {
+            var f = FindByTag(c, tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
     GameObject? FindRoot(string name)
     {
         foreach (var root in Scenes.AllRoots())

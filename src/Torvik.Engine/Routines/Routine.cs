@@ -17,5 +17,6 @@ internal sealed class Routine
     public Coroutine? waitFor;
     public AsyncOperation? waitOp;
     public int lastStepFrame;
+    public int stepPhase;
     public bool done;
 }

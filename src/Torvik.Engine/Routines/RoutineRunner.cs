@@ -11,6 +11,8 @@ internal sealed class RoutineRunner
     readonly List<Routine> running = new(64);
     readonly Stack<Routine> spare = new();
     bool anyDone;
+    // counts resume passes, so a routine is stepped at most once per pass
+    int phase;
 
     public int Count => running.Count;
 
@@ -67,26 +69,44 @@ internal sealed class RoutineRunner
 
     public void ResumeFrame()
     {
+        phase++;
         int n = running.Count;
         int frame = Time.frameCount;
         for (int i = 0; i < n; i++)
         {
             var r = running[i];
             if (r.done || r.wait == WaitKind.EndOfFrame || r.lastStepFrame >= frame) continue;
-            if (Ready(r)) Step(r);
+            if (IsReady(r)) Step(r);
         }
         Sweep();
     }
 
     public void ResumeEndOfFrame()
     {
+        phase++;
         int n = running.Count;
         for (int i = 0; i < n; i++)
         {
             var r = running[i];
-            if (!r.done && r.wait == WaitKind.EndOfFrame) Step(r);
+            // one that already ran in this pass and asked for the end of the frame again waits for the next one
+            if (!r.done && r.wait == WaitKind.EndOfFrame && r.stepPhase != phase) Step(r);
         }
         Sweep();
+    }
+
+    /// <summary>Whether the wait is over; a condition that throws ends its routine like a throwing body.</summary>
+    bool IsReady(Routine r)
+    {
+        try
+        {
+            return Ready(r);
+        }
+        catch (Exception e)
+        {
+            Finish(r);
+            if (World.Current.Swallow(e)) return false;
+            throw;
+        }
     }
 
     static bool Ready(Routine r) => r.wait switch
@@ -104,9 +124,16 @@ internal sealed class RoutineRunner
     void Step(Routine r)
     {
         r.lastStepFrame = Time.frameCount;
+        r.stepPhase = phase;
         while (!r.done)
         {
-            if (r.stack.Count == 0) { Finish(r); return; }
+            if (r.stack.Count == 0)
+            {
+                var handle = r.handle;
+                Finish(r);
+                ResumeWaitersOf(handle);
+                return;
+            }
             var top = r.stack.Peek();
             bool more;
             try
@@ -126,6 +153,16 @@ internal sealed class RoutineRunner
                 continue; // the parent carries on in the same frame
             }
             if (SetWait(r, top.Current)) return;
+        }
+    }
+
+    /// <summary>Routines that yielded this one carry on at once, in the frame it ended.</summary>
+    void ResumeWaitersOf(Coroutine handle)
+    {
+        for (int i = 0; i < running.Count; i++)
+        {
+            var w = running[i];
+            if (!w.done && w.wait == WaitKind.Routine && ReferenceEquals(w.waitFor, handle)) Step(w);
         }
     }
 

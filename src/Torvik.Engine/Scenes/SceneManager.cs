@@ -35,6 +35,9 @@ public static class SceneManager
 
     public static Scene GetActiveScene() => World.Current.Scenes.ActiveScene;
 
+    /// <summary>Makes a loaded scene the one new objects land in; false (and nothing changes) otherwise.</summary>
+    public static bool SetActiveScene(Scene scene) => World.Current.Scenes.SetActive(scene);
+
     public static int sceneCount => World.Current.Scenes.LoadedCount;
 
     public static Scene GetSceneAt(int index) => World.Current.Scenes.LoadedAt(index);

@@ -39,6 +39,13 @@ internal sealed class SceneSet
 
     SceneData Persistent => persistent ??= new SceneData(PersistentName) { loaded = true };
 
+    public bool SetActive(Scene scene)
+    {
+        if (scene.data == null || !scene.data.loaded || !loaded.Contains(scene.data)) return false;
+        active = scene.data;
+        return true;
+    }
+
     public Scene ByName(string name)
     {
         foreach (var s in loaded) if (s.name == name) return new Scene(s);

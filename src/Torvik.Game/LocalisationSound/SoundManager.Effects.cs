@@ -15,15 +15,31 @@ public sealed partial class SoundManager
         Play(clip, callBack, seSourceList, seVolume, seMute);
     }
 
+    // released players and entries wait here for the next effect, so a tap costs no allocation
+    readonly Stack<AudioSource> idleSources = new();
+    readonly Stack<PlayingAudio> idleEntries = new();
+
     public void Play(AudioClip? clip, Action callBack, List<PlayingAudio> list, float volume, bool mute)
     {
-        var source = gameObject.AddComponent<AudioSource>();
+        var source = idleSources.Count > 0 ? idleSources.Pop() : gameObject.AddComponent<AudioSource>();
         source.clip = clip;
         source.volume = volume;
         source.mute = mute;
         source.outputAudioMixerGroup = defaultSEAudioMixer;
         source.Play();
-        list.Add(new PlayingAudio(source, callBack));
+        var entry = idleEntries.Count > 0 ? idleEntries.Pop() : new PlayingAudio(this);
+        entry.Begin(source, callBack);
+        list.Add(entry);
+    }
+
+    void Recycle(PlayingAudio entry, AudioSource? source)
+    {
+        if (source != null)
+        {
+            source.clip = null;
+            idleSources.Push(source);
+        }
+        idleEntries.Push(entry);
     }
 
     /// <summary>Stops every running effect; their callbacks are not called.</summary>
@@ -34,12 +50,24 @@ public sealed partial class SoundManager
     }
 
     /// <summary>One running effect: its player and the callback run once when it ends.</summary>
-    public sealed class PlayingAudio(AudioSource audioSource, Action callBack)
+    public sealed class PlayingAudio
     {
-        public readonly AudioSource audioSource = audioSource;
-        public readonly Action callBack = callBack;
+        readonly SoundManager owner;
+        AudioSource? source;
+        Action callBack = NoCallback;
 
-        public bool IsPlaying() => audioSource != null && audioSource.isPlaying;
+        internal PlayingAudio(SoundManager owner) => this.owner = owner;
+
+        /// <summary>The effect's player while it runs; null once it has been released.</summary>
+        public AudioSource? audioSource => source;
+
+        internal void Begin(AudioSource player, Action onEnd)
+        {
+            source = player;
+            callBack = onEnd;
+        }
+
+        public bool IsPlaying() => source != null && source.isPlaying;
 
         public void PlayCallBack()
         {
@@ -49,14 +77,20 @@ public sealed partial class SoundManager
 
         public void Stop()
         {
-            if (audioSource == null) return;
-            audioSource.Stop();
+            if (source == null) return;
+            source.Stop();
             Release();
         }
 
-        public void ChangeVolume(float volume) { if (audioSource != null) audioSource.volume = volume; }
-        public void ChangeMute(bool mute) { if (audioSource != null) audioSource.mute = mute; }
+        public void ChangeVolume(float volume) { if (source != null) source.volume = volume; }
+        public void ChangeMute(bool mute) { if (source != null) source.mute = mute; }
 
-        void Release() { if (audioSource != null) DestroyImmediate(audioSource); }
+        void Release()
+        {
+            var s = source;
+            source = null;
+            callBack = NoCallback;
+            owner.Recycle(this, s);
+        }
     }
 }

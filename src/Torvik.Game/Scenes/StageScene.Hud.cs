@@ -11,6 +11,9 @@ public static partial class StageScene
     /// <summary>The progress bar: a thin column on the left edge.</summary>
     static readonly Vector2 BarPosition = new(34f, 0f), BarSize = new(22f, 560f);
     static readonly Vector2 MarkerSize = new(46f, 46f);
+    static readonly Vector2 TimePanelSize = new(300f, 90f), NumberPanelSize = new(80f, 260f), TitleCardSize = new(440f, 150f);
+    /// <summary>The pause word; the screens are authored in Japanese.</summary>
+    const string PauseWord = "ポーズ";
     static readonly Color Ink = new(0.2f, 0.15f, 0.1f, 1f);
 
     /// <summary>The head-up display's parts, handed to the state machine and the course.</summary>
@@ -46,27 +49,35 @@ public static partial class StageScene
         var play = SceneKit.Stretch("Hud", go.transform);
         play.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
 
-        var timePanel = SceneKit.Rect("TimePanel", play, new Vector2(0f, 1f), new Vector2(18f, -18f), new Vector2(280f, 96f), new Vector2(0f, 1f));
+        var timePanel = SceneKit.Rect("TimePanel", play, new Vector2(0f, 1f), new Vector2(18f, -18f), TimePanelSize, new Vector2(0f, 1f));
         SceneKit.Image(timePanel, "UI/TimePanel");
-        var time = SceneKit.Text(SceneKit.Rect("TimeRecord", timePanel, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(260f, 48f)),
-            "00'00\"000", 38, Ink);
-        var fastest = SceneKit.Text(SceneKit.Rect("FastestTimeRecord", timePanel, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(260f, 30f)),
-            "", 22, Ink);
+        var time = SceneKit.Text(SceneKit.Stretch("TimeRecord", timePanel), "00'00\"000", 40, Color.white);
+        // under the panel, over the scenery: dark ink, white on the dark radish
+        var fastest = SceneKit.Text(SceneKit.Rect("FastestTimeRecord", play, new Vector2(0f, 1f), new Vector2(18f, -18f - TimePanelSize.Y - 6f),
+            new Vector2(TimePanelSize.X, 34f), new Vector2(0f, 1f)), "", 24, Ink);
 
-        var numberPanel = SceneKit.Rect("StageNumberPanel", play, new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(78f, 300f), new Vector2(1f, 1f));
+        var numberPanel = SceneKit.Rect("StageNumberPanel", play, new Vector2(1f, 1f), new Vector2(-18f, -18f), NumberPanelSize, new Vector2(1f, 1f));
         SceneKit.Image(numberPanel, "UI/StageNumberPanel");
-        var numbering = SceneKit.Text(SceneKit.Stretch("StageNumbering", numberPanel), "", 36, Ink, TextAnchor.UpperCenter, vertical: true);
+        // below the panel's hanging hole
+        var numberArea = SceneKit.Stretch("StageNumbering", numberPanel);
+        numberArea.offsetMax = new Vector2(0f, -42f);
+        numberArea.offsetMin = new Vector2(0f, 14f);
+        var numbering = SceneKit.Text(numberArea, "", 34, Color.white, TextAnchor.UpperCenter, vertical: true);
 
         var (progress, gorillaProgress, previousDead, gorillaIcon) = BuildProgressBar(play);
 
-        var pause = SceneKit.Text(SceneKit.Rect("PauseText", go.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 90f)),
-            "ポーズ", 64, Color.white);
+        // the pause word in dark ink, with its white face on top: readable on any radish and sky
+        var pauseRect = SceneKit.Rect("PauseText", go.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 90f));
+        var pause = SceneKit.Text(pauseRect, PauseWord, 64, Ink);
+        var pauseFace = SceneKit.Text(SceneKit.Stretch("Face", pauseRect), PauseWord, 64, Color.white);
+        ((RectTransform)pauseFace.transform).anchoredPosition = new Vector2(-3f, 3f);
         pause.gameObject.SetActive(false);
 
         // the opening's title card with the stage number
-        var title = SceneKit.Rect("StageTitle", go.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 180f), new Vector2(520f, 120f));
+        var title = SceneKit.Rect("StageTitle", go.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 180f), TitleCardSize);
         title.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
-        var size = SceneKit.Text(title, "", 72, Color.white);
+        SceneKit.Image(SceneKit.Stretch("Card", title), "UI/PausePanel");
+        var size = SceneKit.Text(SceneKit.Stretch("StageNumber", title), "", 64, Color.white);
 
         SceneKit.Image(SceneKit.Stretch("Curtain", go.transform), null, new Color(0f, 0f, 0f, 0f));
 

@@ -23,8 +23,8 @@ public static partial class StageScene
     /// <summary>Spacing of the three body pieces; the lowest starts in the ground so blocks arrive early.</summary>
     const float RadishDistance = 10f;
     const float FirstPieceY = -10f;
-    /// <summary>The radish foot, the soil strip and the far hills.</summary>
-    const float RadishRootY = -9f, GroundY = -7.1f, FarGroundY = -2.6f;
+    /// <summary>The radish foot (under the soil), the soil strip (its grass at her feet) and the far hills.</summary>
+    const float RadishRootY = -10f, GroundY = -5.2f, FarGroundY = -2.6f;
     /// <summary>Where the hit flash and the death particles wait until used (off screen).</summary>
     static readonly Vector3 EffectRest = new(0f, -20f, 0f);
 
@@ -50,6 +50,7 @@ public static partial class StageScene
     {
         var camera = BuildCamera();
         var girl = BuildGirl(camera);
+        Hazards.StageAilments.AddAilmentsTo(girl, camera.gameObject.GetComponent<Camera>());
         var lines = BuildLines();
         var hud = BuildHud();
         BuildCourse(hud);

@@ -12,6 +12,12 @@ public sealed class Sparrow : Behaviour
     /// <summary>Horizontal speed, world units per second; negative flies left.</summary>
     public float speed = -1f;
 
+    protected override void Start()
+    {
+        // the picture looks left; one flying right turns round
+        if (speed > 0f) transform.SetLocalScaleX(-MathF.Abs(transform.localScale.X));
+    }
+
     protected override void Update()
     {
         transform.AddPositionX(speed * Time.smoothDeltaTime);

@@ -12,8 +12,11 @@ public static class StageCreatures
 {
     public const string SparrowPath = "Sparrow/Sparrow";
 
-    /// <summary>Gorilla climbing speed by level 1, 2, 3, world units per second (she manages about 4 tapping well).</summary>
-    static readonly float[] GorillaSpeeds = [2.2f, 2.8f, 3.4f];
+    /// <summary>
+    /// Gorilla climbing speed by level 1, 2, 3, world units per second. Tapping well she keeps up about 4; the
+    /// gorilla starts some 20 units behind, so it catches a climber slower than about 2.5, 3 and 3.5.
+    /// </summary>
+    static readonly float[] GorillaSpeeds = [2.4f, 3.0f, 3.5f];
     /// <summary>One climbing cycle: two hand slaps.</summary>
     const float ClimbCycle = 0.6f;
     static readonly string[] GorillaLooks = ["Normal", "Bronze", "Silver", "Gold"];

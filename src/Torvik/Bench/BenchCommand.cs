@@ -24,6 +24,8 @@ public static class BenchCommand
         try
         {
             Headless(r, dataDir);
+            StageBench.Run(r, dataDir);
+            SaveLoad(r);
             Window(r, dataDir);
         }
         finally
@@ -33,6 +35,13 @@ public static class BenchCommand
         if (o.Json) Console.WriteLine(JsonSerializer.Serialize(r, new JsonSerializerOptions { WriteIndented = true }));
         else Print(r);
         return 0;
+    }
+
+    static void SaveLoad(BenchResult r)
+    {
+        const int stages = 1000;
+        r.SaveLoadStages = stages;
+        (r.SaveMs, r.LoadMs) = Torvik.Game.Data.SaveBenchmark.Run(stages);
     }
 
     static GameHostOptions Options(string dataDir) => new()
@@ -124,7 +133,7 @@ public static class BenchCommand
         r.WindowMeasured = true;
     }
 
-    static void WarmUp(Action frame, int minFrames)
+    internal static void WarmUp(Action frame, int minFrames)
     {
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < minFrames || clock.Elapsed.TotalSeconds < WarmupSeconds; i++) frame();
@@ -137,6 +146,9 @@ public static class BenchCommand
         Console.WriteLine(string.Create(c, $"headless simulation        {r.HeadlessSimulationMicros,9:F1} us/frame   {r.HeadlessBytesPerFrame,8:F1} B/frame   (target <= 50 us, 0 B)"));
         Console.WriteLine(string.Create(c, $"headless + draw list       {r.HeadlessWithDrawListMicros,9:F1} us/frame   {r.HeadlessWithDrawListBytesPerFrame,8:F1} B/frame"));
         Console.WriteLine(string.Create(c, $"headless gen-0 collections {r.HeadlessGen0Collections,9}"));
+        Console.WriteLine(string.Create(c, $"stage {r.StageNumber} play, fast taps   {r.StageMicros,9:F1} us/frame   {r.StageSteadyBytesPerFrame,8:F1} B/frame steady ({r.StageSteadyFrames} frames)   (target <= 50 us, 0 B)"));
+        Console.WriteLine(string.Create(c, $"  all {r.StageFrames} frames incl. {r.StageAttempts} fresh attempts: {r.StageBytesPerFrame:F1} B/frame, {r.StageGen0Collections} gen-0 collections"));
+        Console.WriteLine(string.Create(c, $"save / load, {r.SaveLoadStages} stages  {r.SaveMs,9:F2} ms / {r.LoadMs:F2} ms   (target < 10 ms each)"));
         if (!r.WindowMeasured)
         {
             Console.WriteLine($"window: not measured ({r.WindowSkippedBecause})");

@@ -26,6 +26,23 @@ public sealed class BenchResult
     public double UpdateDrawRatio => BareUpdateDrawCpuMs > 0 ? WindowUpdateDrawCpuMs / BareUpdateDrawCpuMs : 0;
     public double FrameRatio => BareFrameCpuMs > 0 ? WindowFrameCpuMs / BareFrameCpuMs : 0;
     public double WindowBytesPerFrame { get; set; }
+    /// <summary>Stage play: the stage number (1-based) of the densest stage benchmarked.</summary>
+    public int StageNumber { get; set; }
+    public int StageFrames { get; set; }
+    /// <summary>Stage play: mean microseconds of one simulated frame with fast tapping.</summary>
+    public double StageMicros { get; set; }
+    /// <summary>Stage play: bytes per frame over all measured frames, fresh attempts included.</summary>
+    public double StageBytesPerFrame { get; set; }
+    /// <summary>Stage play: bytes per frame away from scene loads (more than two seconds after one).</summary>
+    public double StageSteadyBytesPerFrame { get; set; }
+    public int StageSteadyFrames { get; set; }
+    public int StageGen0Collections { get; set; }
+    /// <summary>Attempts that ended (and were reloaded) during the measured frames.</summary>
+    public int StageAttempts { get; set; }
+    /// <summary>Save and load of a record of <see cref="SaveLoadStages"/> stages, in milliseconds.</summary>
+    public int SaveLoadStages { get; set; }
+    public double SaveMs { get; set; }
+    public double LoadMs { get; set; }
     /// <summary>Quads our renderer drew in the last measured frame (the bare loop draws <see cref="Quads"/>).</summary>
     public int WindowQuadsDrawn { get; set; }
 }

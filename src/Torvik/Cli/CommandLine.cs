@@ -12,6 +12,7 @@ public static class CommandLine
           --lang ja|en|zh-Hans|zh-Hant
           --windowed WxH        window size in pixels
           --debug               debug features on
+          --scene NAME          open this scene first instead of the title (e.g. Demo)
           --headless --frames N [--script FILE] [--trace FILE] [--seed S] [--stage K]
           --screenshot FILE --frames N   run N frames in the window, save a PNG, exit
         """;
@@ -43,6 +44,7 @@ public static class CommandLine
                 case "--screenshot": o.ScreenshotFile = Value(args, ref i, a); break;
                 case "--seed": o.Seed = Int(args, ref i, a, min: int.MinValue); break;
                 case "--stage": o.Stage = Int(args, ref i, a, min: 1); break;
+                case "--scene": o.Scene = Value(args, ref i, a); break;
                 case "--data-dir": o.DataDir = Value(args, ref i, a); break;
                 case "--lang":
                     var lang = Value(args, ref i, a);

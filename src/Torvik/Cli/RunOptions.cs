@@ -13,6 +13,8 @@ public sealed class RunOptions
     public string? ScreenshotFile { get; set; }
     public int Seed { get; set; } = 1;
     public int? Stage { get; set; }
+    /// <summary>The first scene instead of the title (e.g. "Demo").</summary>
+    public string? Scene { get; set; }
     public string? DataDir { get; set; }
     public int WindowWidth { get; set; }
     public int WindowHeight { get; set; }

@@ -12,12 +12,11 @@ public static class DemoScene
 {
     public const string Name = "Demo";
 
-    /// <summary>Registers the scene with every host the game starts and makes it the first scene.</summary>
-    public static void Install()
-    {
-        GameStartup.AddRegistration(_ => SceneManager.Register(Name, Build));
-        GameStartup.FirstScene = Name;
-    }
+    /// <summary>Registers the scene with every host the game starts; <c>--scene Demo</c> opens it first.</summary>
+    public static void Install() => GameStartup.AddRegistration(_ => SceneManager.Register(Name, Build));
+
+    /// <summary>Host settings that open the demo first.</summary>
+    public static IReadOnlyDictionary<string, string> FirstSceneSettings => new Dictionary<string, string> { ["FirstScene"] = Name };
 
     static void Build()
     {

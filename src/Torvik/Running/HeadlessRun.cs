@@ -13,6 +13,7 @@ public static class HeadlessRun
         // a bad script is reported before anything starts
         var script = o.ScriptFile != null ? InputScript.Load(o.ScriptFile) : null;
         using var host = GameHost.CreateHeadless(HostOptionsFactory.From(o, settings));
+        using var signals = new QuitSignals();
         host.Boot();
         var facts = new Dictionary<string, string>
         {
@@ -28,7 +29,7 @@ public static class HeadlessRun
             script?.ApplyFrame(frame, host.Input);
             host.Step();
             trace?.WriteFrame();
-            if (services is { QuitRequested: true }) break;
+            if (services is { QuitRequested: true } || signals.Requested) break;
         }
         return 0;
     }

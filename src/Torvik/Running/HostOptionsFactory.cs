@@ -12,9 +12,21 @@ public static class HostOptionsFactory
         Seed = o.Seed,
         Language = o.Language,
         Debug = o.Debug || IsDebugBuild,
-        Settings = settings,
+        Settings = WithRunChoices(o, settings),
         SkipSplash = o.Headless || o.ScreenshotFile != null,
+        // a player's run (and its replay) logs a fault in one component and carries on, as the window does
+        ThrowCallbackExceptions = false,
     };
+
+    /// <summary>The run's own choices travel to the game as settings: the first scene and the selected stage.</summary>
+    static IReadOnlyDictionary<string, string> WithRunChoices(RunOptions o, IReadOnlyDictionary<string, string> settings)
+    {
+        if (o.Scene == null && o.Stage == null) return settings;
+        var all = new Dictionary<string, string>(settings);
+        if (o.Scene != null) all["FirstScene"] = o.Scene;
+        if (o.Stage is int k) all["SelectStage"] = k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return all;
+    }
 
 #if DEBUG
     const bool IsDebugBuild = true;

@@ -11,14 +11,15 @@ public static class WindowRun
     {
         var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = o.WindowWidth, WindowHeight = o.WindowHeight });
         using var host = GameHost.Create(HostOptionsFactory.From(o, settings), platform);
+        using var signals = new QuitSignals();
         host.Boot();
         if (o.Frames <= 0)
         {
-            host.Run();
+            host.Run(() => signals.Requested);
             return 0;
         }
         int frames = 0;
-        host.Run(() => frames++ >= o.Frames);
+        host.Run(() => signals.Requested || frames++ >= o.Frames);
         if (o.ScreenshotFile == null) return 0;
         // the last frame is still open: read it before it is presented
         if (!platform.Capture.Capture(o.ScreenshotFile))

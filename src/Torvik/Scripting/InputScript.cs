@@ -79,8 +79,11 @@ public sealed class InputScript
                 if (!float.TryParse(p[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float amount) || !float.IsFinite(amount))
                     throw new ScriptException(file, line, $"'{p[2]}' is not a number");
                 return new ScriptAction(frame, ScriptVerb.Scroll, line, Amount: amount);
+            case "reload":
+                Args(0, "no arguments");
+                return new ScriptAction(frame, ScriptVerb.Reload, line);
             default:
-                throw new ScriptException(file, line, $"unknown action '{p[1]}' (tap, key, keydown, keyup, pointer, down, up, scroll)");
+                throw new ScriptException(file, line, $"unknown action '{p[1]}' (tap, key, keydown, keyup, pointer, down, up, scroll, reload)");
         }
     }
 

@@ -4,7 +4,7 @@ using Torvik.Engine;
 namespace Torvik.Scripting;
 
 /// <summary>What one script line does to the headless input, on its frame.</summary>
-public enum ScriptVerb { Tap, Key, KeyDown, KeyUp, Pointer, Down, Up, Scroll }
+public enum ScriptVerb { Tap, Key, KeyDown, KeyUp, Pointer, Down, Up, Scroll, Reload }
 
 /// <summary>One parsed script line.</summary>
 public readonly record struct ScriptAction(int Frame, ScriptVerb Verb, int Line, Vector2 Point = default, bool HasPoint = false,
@@ -22,6 +22,8 @@ public readonly record struct ScriptAction(int Frame, ScriptVerb Verb, int Line,
             case ScriptVerb.Down: input.Press(Button); break;
             case ScriptVerb.Up: input.Release(Button); break;
             case ScriptVerb.Scroll: input.Scroll(Amount); break;
+            // another attempt: the stage alone, as a retry does
+            case ScriptVerb.Reload: SceneManager.LoadScene("Stage", LoadSceneMode.Single); break;
         }
     }
 }

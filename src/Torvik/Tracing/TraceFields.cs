@@ -12,6 +12,7 @@ public static class TraceFields
     public sealed record Field(string Name, Action<Utf8JsonWriter> Write);
 
     static readonly List<Field> header = new();
+    static readonly List<Func<bool>> headerGates = new();
     static readonly List<Field> frame = new();
 
     public static IReadOnlyList<Field> Header => header;
@@ -20,6 +21,16 @@ public static class TraceFields
     public static void RegisterHeader(string name, Action<Utf8JsonWriter> write) => Add(header, name, write);
 
     public static void RegisterFrame(string name, Action<Utf8JsonWriter> write) => Add(frame, name, write);
+
+    /// <summary>A header value that is known only once something has started; the header waits for it.</summary>
+    public static void RegisterHeaderGate(Func<bool> ready) => headerGates.Add(ready);
+
+    /// <summary>Whether every header gate is open.</summary>
+    public static bool HeaderReady()
+    {
+        foreach (var g in headerGates) if (!g()) return false;
+        return true;
+    }
 
     static void Add(List<Field> list, string name, Action<Utf8JsonWriter> write)
     {
@@ -33,6 +44,7 @@ public static class TraceFields
     {
         header.Clear();
         frame.Clear();
+        headerGates.Clear();
         BuiltIn.Register();
     }
 

@@ -36,7 +36,7 @@ public class SaveTortureTests
             int lastAck = 0;
             for (int round = 0; round < KillsPerWorker && failures.IsEmpty; round++)
             {
-                var (startedWith, problem, acked) = RunAndKill(dir, rng.Next(0, 25));
+                var (startedWith, problem, acked) = RunAndKill(dir, acksBeforeKill: rng.Next(0, 6), extraMs: rng.Next(0, 4));
                 // the child's own start is the next load after the previous kill
                 if (startedWith < lastAck || problem != "none")
                     failures.Enqueue($"worker {w} round {round}: started with {startedWith} ({problem}) after ack {lastAck}");
@@ -72,8 +72,12 @@ public class SaveTortureTests
     /// <summary>A copy that exists must decode: any damage fails the test.</summary>
     static int Decode(string text) => RadishGameDataManager.StringToRadishGameData(text).totalPlayCount;
 
-    /// <summary>Starts the child, lets it save for <paramref name="ms"/> ms after its start-up load, kills it.</summary>
-    static (int startedWith, string problem, int lastAck) RunAndKill(string dir, int ms)
+    /// <summary>
+    /// Starts the child, waits for <paramref name="acksBeforeKill"/> acknowledged saves and then a few more
+    /// milliseconds, and kills it: counting saves instead of milliseconds keeps the kills inside and between
+    /// saves however busy the machine is.
+    /// </summary>
+    static (int startedWith, string problem, int lastAck) RunAndKill(string dir, int acksBeforeKill, int extraMs)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Torvik.SaveTorture.exe" : "Torvik.SaveTorture");
         var psi = File.Exists(exe)
@@ -93,14 +97,19 @@ public class SaveTortureTests
             p.Kill(entireProcessTree: true);
             throw new InvalidOperationException($"the torture child did not start: '{first}' {p.StandardError.ReadToEnd()}");
         }
-        if (ms > 0) Thread.Sleep(ms);
+        // only what the child acknowledged counts: its start may have read a main copy whose backup never came
+        int lastAck = 0;
+        string? line;
+        for (int seen = 0; seen < acksBeforeKill && (line = p.StandardOutput.ReadLine()) != null; seen++)
+        {
+            if (line.StartsWith("ack ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(4), out int n)) lastAck = n;
+            else if (line.Length > 0) throw new InvalidOperationException($"the torture child said: {line}");
+        }
+        if (extraMs > 0) Thread.Sleep(extraMs);
         try { p.Kill(entireProcessTree: true); }
         catch (InvalidOperationException) { } // already gone
         p.WaitForExit();
 
-        // only what the child acknowledged counts: its start may have read a main copy whose backup never came
-        int lastAck = 0;
-        string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
         {
             if (line.StartsWith("ack ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(4), out int n)) lastAck = n;

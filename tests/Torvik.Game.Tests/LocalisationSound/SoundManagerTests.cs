@@ -25,7 +25,7 @@ public class SoundManagerTests
             host.Step();
             sm.SaveEnabledSound(false);
             Assert.True(sm.bgmSource!.mute);
-            Assert.All(sm.seSourceList, se => Assert.True(se.audioSource.mute));
+            Assert.All(sm.seSourceList, se => Assert.True(se.audioSource!.mute));
             Assert.Equal(0f, sm.bgmSource.finalVolume);
         }
         using (var again = BootedHost.Boot(data))
@@ -59,15 +59,19 @@ public class SoundManagerTests
         var clip = sm.LoadAudioClip(Se)!;
         int calledAt = -1;
         sm.PlaySE(Se, () => calledAt = Time.frameCount);
-        var player = sm.seSourceList[0].audioSource;
+        var entry = sm.seSourceList[0];
+        var player = entry.audioSource!;
         while (player.isPlaying && Time.frameCount < 600) host.Step();
         int finishedFrame = Time.frameCount;
         Assert.Equal(-1, calledAt); // the device reports the end during the frame; the walk runs in the next
         host.Step();
         Assert.Equal(finishedFrame + 1, calledAt);
         Assert.Empty(sm.seSourceList);
-        Assert.True(player == null);
+        Assert.Null(entry.audioSource); // released: the player waits idle for the next effect
+        Assert.Null(player.clip);
         Assert.True(clip.length > 0f);
+        sm.PlaySE(Se);
+        Assert.Same(player, sm.seSourceList[0].audioSource);
     }
 
     [Fact]
@@ -118,5 +122,23 @@ public class SoundManagerTests
         // half a second in, the curve is near a quarter of full volume
         Assert.InRange(volumes[29], 0.2f, 0.3f);
         for (int i = 1; i < volumes.Count; i++) Assert.True(volumes[i] >= volumes[i - 1]);
+    }
+
+    [Fact]
+    public void Steady_effects_reuse_their_players_and_allocate_nothing()
+    {
+        using var host = BootedHost.Boot();
+        var sm = SoundManager.Instance!;
+        for (int i = 0; i < 60; i++) { sm.PlaySE(Se); host.Step(); }
+        int players = sm.GetComponents<AudioSource>().Length;
+        long best = long.MaxValue;
+        for (int w = 0; w < 5; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 120; i++) { if (i % 6 == 0) sm.PlaySE(Se); host.Step(); }
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, best);
+        Assert.Equal(players, sm.GetComponents<AudioSource>().Length);
     }
 }

@@ -36,7 +36,7 @@ public sealed class CourseTests
     [Fact]
     public void Pieces_are_recycled_from_below_and_dressed_white_then_green_start_green_and_the_top_with_the_goal_line()
     {
-        using var t = new StageTestHost(stageNumber: 1);
+        using var t = new StageTestHost(stageNumber: 1, replace: Hazards.HazardFree.Strip);
         t.RunToMain();
         Assert.Equal(10f, t.Course.RadishDistance);
         Assert.All(t.Course.radishSpriteRenderers, p => Assert.Equal("Normal", p.sprite?.name));
@@ -88,7 +88,7 @@ public sealed class CourseTests
     [Fact]
     public void Reaching_the_goal_line_plays_the_goal_and_clears_the_stage_with_its_time()
     {
-        using var t = new StageTestHost(stageNumber: 1);
+        using var t = new StageTestHost(stageNumber: 1, replace: Hazards.HazardFree.Strip);
         t.RunToMain();
         t.TapUntil(() => t.Game.GameState != GameState.Main, interval: 0.21f, maxSeconds: 90f);
         Assert.Equal(GameState.GoalEnding, t.Game.GameState);
@@ -127,7 +127,7 @@ public sealed class CourseTests
     [Fact]
     public void After_the_goal_a_tap_close_to_her_makes_her_jump_and_one_farther_away_does_not()
     {
-        using var t = new StageTestHost(stageNumber: 1);
+        using var t = new StageTestHost(stageNumber: 1, replace: Hazards.HazardFree.Strip);
         t.RunToMain();
         t.TapUntil(() => t.Game.GameState != GameState.Main, interval: 0.21f, maxSeconds: 90f);
         Assert.True(t.Host.RunUntil(() => t.Girl.GirlState == GirlState.GoalGround, 5f));
@@ -150,5 +150,58 @@ public sealed class CourseTests
     {
         var s = cam.WorldToScreenPoint(new System.Numerics.Vector3(x, y, 0f));
         return new System.Numerics.Vector2(s.X, s.Y);
+    }
+
+    [Theory]
+    // 12 blocks: green starts on the first recycling after three quarters of the height
+    [InlineData(12, 100, 75f, 75.1f)]
+    // 4 blocks: once all but one are placed (the third, at 25), the next recycling starts the green
+    [InlineData(4, 100, 35f, 35.1f)]
+    public void The_green_starts_at_three_quarters_of_the_height_or_with_the_last_block(int blocks, int height, float from, float until)
+    {
+        using var t = new StageTestHost(1, replace: s => new StageData
+        {
+            radishSpriteData = s.radishSpriteData,
+            Height = height,
+            stageBlockPrefabs = Enumerable.Repeat(s.stageBlockPrefabs[0], blocks).ToArray(),
+        });
+        t.RunToMain();
+        float at = -1f;
+        t.TapUntil(() =>
+        {
+            if (at < 0f && t.Course.radishSpriteRenderers.Any(p => p.sprite?.name == "BeginGreen")) at = t.Course.TotalScrollHeight;
+            return at >= 0f;
+        }, interval: 0.21f, maxSeconds: 60f);
+        Assert.InRange(at, from, until);
+    }
+
+    /// <summary>Stands in for a root hair.</summary>
+    sealed class Hair : Behaviour, IStageObstacle;
+
+    [Fact]
+    public void After_a_continue_only_the_hairs_within_two_units_of_her_are_removed()
+    {
+        using var t = new StageTestHost(1);
+        t.RunToMain();
+        var piece = t.Course.radishSpriteRenderers[1];
+        var block = new GameObject("Block");
+        block.AddComponent<StageBlock>();
+        block.transform.SetParent(piece.transform, false);
+        var at = new System.Numerics.Vector3(0f, piece.transform.position.Y, 0f);
+        GameObject HairAt(float dx)
+        {
+            var h = new GameObject("Hair" + dx);
+            h.AddComponent<Hair>();
+            h.transform.SetParent(block.transform, false);
+            h.transform.position = at + new System.Numerics.Vector3(dx, 0f, 0f);
+            return h;
+        }
+        var near = HairAt(1.9f);
+        var far = HairAt(2.1f);
+
+        t.Course.DestroyObstacles(at, 2f);
+        t.Host.Step();
+        Assert.True(near == null);
+        Assert.True(far != null);
     }
 }

@@ -169,17 +169,20 @@ public sealed class CreatureTests
         Assert.Equal(float.MaxValue, t.Course.NextSparrowSpawnHeight);
     }
 
-    [Fact]
-    public void A_sparrow_crosses_and_is_gone_once_past_fifteen_units_left()
+    [Theory]
+    [InlineData(-5f, 5f)]   // from x = 10 to past -15
+    [InlineData(5f, 1f)]    // from x = 10 to past 15, turned round
+    public void A_sparrow_crosses_and_is_gone_once_past_fifteen_units_either_side(float speed, float seconds)
     {
         using var t = new StageTestHost(1);
         t.RunToMain();
-        t.Course.InstantiateSparrow(-5f, 0f);
+        t.Course.InstantiateSparrow(speed, 0f);
         var sparrow = EngineObject.FindObjectOfType<Sparrow>()!;
         Assert.Equal(10f, sparrow.transform.position.X, 3);
         Assert.Same(t.Course.sparrowView!.transform, sparrow.transform.parent);
-        t.Host.Steps((int)(4.9f * 60));
+        t.Host.Steps((int)((seconds - 0.1f) * 60));
         Assert.True(sparrow != null);
+        Assert.Equal(speed > 0f, sparrow.transform.localScale.X < 0f);
         t.Host.Steps(12);
         Assert.True(sparrow == null);
     }
@@ -214,7 +217,7 @@ public sealed class CreatureTests
     public void A_spawner_in_a_stage_block_sends_its_sparrow_when_she_climbs_through_it()
     {
         // stage 7's second block is a sparrow nest
-        using var t = new StageTestHost(7);
+        using var t = new StageTestHost(7, replace: Hazards.HazardFree.Strip);
         t.RunToMain();
         Assert.True(t.TapUntil(() => t.Course.ScrollRadishCount >= 2, interval: 0.21f));
         var spawner = EngineObject.FindObjectOfType<SparrowSpawner>();
@@ -223,16 +226,24 @@ public sealed class CreatureTests
         Assert.Contains(EngineObject.FindObjectsOfType<Sparrow>(), s => s.speed == -4f);
     }
 
+    /// <summary>An element kind that nothing builds.</summary>
+    sealed record UnknownElement : BlockElementTemplate
+    {
+        public override string Kind => "NoSuchKind";
+    }
+
     [Fact]
     public void Elements_without_a_builder_are_empty_objects_named_and_placed_as_authored()
     {
         using var t = new StageTestHost(1);
         t.RunToMain();
-        // stage 1's second block is one hair on the right
-        Assert.True(t.TapUntil(() => t.Course.ScrollRadishCount >= 2, interval: 0.21f));
-        var block = EngineObject.FindObjectsOfType<StageBlock>().Single(b => b.name == "HairRight");
-        var hair = block.transform.Find("Hair")!;
-        Assert.Equal(new Vector3(1.15f, 0.5f, 0f), hair.localPosition);
-        Assert.Single(hair.gameObject.GetComponents<Component>()); // the transform only
+        var block = StageBlockFactory.Create(new StageBlockTemplate
+        {
+            Name = "Odd",
+            Elements = [new UnknownElement { Name = "Thing", Position = new Vector2(1.15f, 0.5f) }],
+        });
+        var thing = block.transform.Find("Thing")!;
+        Assert.Equal(new Vector3(1.15f, 0.5f, 0f), thing.localPosition);
+        Assert.Single(thing.gameObject.GetComponents<Component>()); // the transform only
     }
 }

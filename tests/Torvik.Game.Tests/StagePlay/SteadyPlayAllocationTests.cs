@@ -33,7 +33,7 @@ public sealed class SteadyPlayAllocationTests(ITestOutputHelper output)
 
     static StageTestHost ClimbingOnAGorillaStage()
     {
-        var t = new StageTestHost(4);
+        var t = new StageTestHost(4, replace: Hazards.HazardFree.Strip);
         t.RunToMain();
         // warm up until the gorilla climbs, so every path of the climb has run once
         Assert.True(t.TapUntil(() => t.Course.ScrollRadishCount >= 2, interval: 0.1f));

@@ -1,0 +1,229 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Torvik.Engine;
+using Torvik.Game.Data;
+using Torvik.Game.StagePlay;
+using Torvik.Game.Util;
+
+namespace Torvik.Game.Hazards;
+
+/// <summary>
+/// Brings the catalogue's hazard elements to life inside the course's blocks: root hairs, switches, items and
+/// the ailment zones, each registered with the block factory under its kind.
+/// </summary>
+public static class HazardElements
+{
+    /// <summary>A hair's trigger: a strip reaching in from the radish's edge towards its middle, where she climbs.</summary>
+    static readonly Vector2 HairColliderSize = new(1.3f, 0.3f);
+    const float HairColliderReach = 0.45f;
+    static readonly Vector2 ItemColliderSize = new(0.6f, 0.6f);
+
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void AddToStartup() => GameStartup.AddRegistration(static _ => Register());
+
+    /// <summary>Registers every hazard builder with the block factory.</summary>
+    public static void Register()
+    {
+        StageBlockFactory.RegisterElement("FibrousRoot", (go, t) => BuildHair(go, (FibrousRootTemplate)t));
+        StageBlockFactory.RegisterElement("FibrousRootDoubleAction", (go, t) => BuildHair(go, (FibrousRootDoubleActionTemplate)t));
+        StageBlockFactory.RegisterElement("FibrousRootOrder", (go, t) => BuildHair(go, (FibrousRootOrderTemplate)t));
+        StageBlockFactory.RegisterElement("FibrousRootRandom", (go, t) => BuildHair(go, (FibrousRootRandomTemplate)t));
+        StageBlockFactory.RegisterElement("FibrousRootRandomSelect", (go, t) => BuildHair(go, (FibrousRootRandomSelectTemplate)t));
+        StageBlockFactory.RegisterElement("FibrousRootSensor", (go, t) => BuildSwitch<FibrousRootSensor>(go, (FibrousRootSensorTemplate)t));
+        StageBlockFactory.RegisterElement("FibrousRootSensorJustOnce", (go, t) => BuildSwitch<FibrousRootSensorJustOnce>(go, (FibrousRootSensorTemplate)t));
+        foreach (var kind in ItemKinds) StageBlockFactory.RegisterElement(kind, (go, t) => BuildItem(go, (ItemTemplate)t));
+        StageBlockFactory.RegisterAilmentBlock("StatusAilmentBlockItem", (go, t) => BuildZone(go, (StatusAilmentBlockItemTemplate)t));
+        StageBlockFactory.RegisterAilmentBlock("StatusAilmentBlockRoughness", (go, t) => BuildZone(go, (StatusAilmentBlockRoughnessTemplate)t));
+        StageBlockFactory.RegisterAilmentBlock("StatusAilmentBlockSlip", (go, t) => BuildZone(go, (StatusAilmentBlockSlipTemplate)t));
+    }
+
+    static readonly string[] ItemKinds = ["ItemFat", "ItemSlip", "ItemDarkness", "ItemConfusion", "ItemWave", "ItemBadWithDirections"];
+
+    // ---- root hairs
+
+    static void BuildHair(GameObject go, FibrousRootParentTemplate t)
+    {
+        go.transform.SetLocalEulerAnglesZ(t.Rotation);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.isTrigger = true;
+        box.size = HairColliderSize;
+        box.offset = new Vector2(t.FlipX ? HairColliderReach : -HairColliderReach, 0f);
+        box.enabled = t.ColliderEnabled;
+
+        // the figure's own object carries the mirroring, as the hair's scale is drawn anew at creation
+        var figure = HazardArt.PartsChild(go, "Figure", HazardArt.HairTable, HazardOrder.Hair);
+        if (t.FlipX) figure.transform.localScale = new Vector3(-1f, 1f, 1f);
+
+        FibrousRootParent hair = t switch
+        {
+            FibrousRootTemplate f => Set(go.AddComponent<FibrousRoot>(), h =>
+            {
+                h.disableTime = f.DisableTime;
+                h.enableTime = f.EnableTime;
+                h.firstOffsetTime = f.FirstOffsetTime;
+            }),
+            FibrousRootDoubleActionTemplate f => Set(go.AddComponent<FibrousRootDoubleAction>(), h =>
+            {
+                h.disableTime = f.DisableTime;
+                h.enableTime = f.EnableTime;
+                h.firstOffsetTime = f.FirstOffsetTime;
+                h.doubleFlag = f.DoubleFlag;
+            }),
+            FibrousRootOrderTemplate f => Set(go.AddComponent<FibrousRootOrder>(), h =>
+            {
+                h.disableTime = [.. f.DisableTime];
+                h.enableTime = [.. f.EnableTime];
+                h.firstOffsetTime = f.FirstOffsetTime;
+                h.disableIndex = f.DisableIndex;
+                h.enableIndex = f.EnableIndex;
+            }),
+            FibrousRootRandomTemplate f => Set(go.AddComponent<FibrousRootRandom>(), h =>
+            {
+                h.disableTimeMin = f.DisableTimeMin;
+                h.disableTimeMax = f.DisableTimeMax;
+                h.enableTimeMin = f.EnableTimeMin;
+                h.enableTimeMax = f.EnableTimeMax;
+            }),
+            FibrousRootRandomSelectTemplate f => Set(go.AddComponent<FibrousRootRandomSelect>(), h =>
+            {
+                h.disableTime = [.. f.DisableTime];
+                h.enableTime = [.. f.EnableTime];
+            }),
+            _ => throw new ArgumentException($"no root hair of kind {t.Kind}", nameof(t)),
+        };
+        hair.randomScaleMin = t.RandomScaleMin;
+        hair.randomScaleMax = t.RandomScaleMax;
+        hair.randomPositionLeft = t.RandomPositionLeft;
+        hair.randomPositionRight = t.RandomPositionRight;
+        hair.animationNameEnable = t.AnimationNameEnable;
+        hair.animationNameDisable = t.AnimationNameDisable;
+    }
+
+    static T Set<T>(T component, Action<T> fill)
+    {
+        fill(component);
+        return component;
+    }
+
+    // ---- switches
+
+    static void BuildSwitch<T>(GameObject go, FibrousRootSensorTemplate t) where T : FibrousRootSensor, new()
+    {
+        var box = go.AddComponent<BoxCollider2D>();
+        box.isTrigger = true;
+        box.size = t.Size;
+        var look = StageArt.SpriteChild(go, "Look", t.OffSprite, HazardOrder.Switch);
+        _ = look;
+        var sensor = go.AddComponent<T>();
+        sensor.onSprite = StageArt.Sprite(t.OnSprite);
+        sensor.offSprite = StageArt.Sprite(t.OffSprite);
+        sensor.targetName = t.Target?.Name is { Length: > 0 } n ? n : t.FibrousRoot;
+    }
+
+    // ---- items
+
+    static void BuildItem(GameObject go, ItemTemplate t)
+    {
+        var box = go.AddComponent<BoxCollider2D>();
+        box.isTrigger = true;
+        box.size = ItemColliderSize;
+        HazardArt.PartsChild(go, "Figure", HazardArt.PopTable, HazardOrder.Item);
+        var texture = string.IsNullOrEmpty(t.Texture) ? null : Resources.Load<Texture2D>(t.Texture);
+        switch (t)
+        {
+            case ItemFatTemplate f:
+                Fill<ItemFat, Overweight>(go.AddComponent<ItemFat>(), t, texture, i =>
+                {
+                    i.gravity = f.Gravity ?? GirlMotion.HalfGravity;
+                    i.power = f.Power;
+                    i.withstandTime = f.WithstandTime;
+                    i.fatiguePower = f.FatiguePower;
+                    i.fatigueWithstandTime = f.FatigueWithstandTime;
+                });
+                break;
+            case ItemSlipTemplate f:
+                Fill<ItemSlip, Slip>(go.AddComponent<ItemSlip>(), t, texture, i =>
+                {
+                    i.gravity = f.Gravity ?? GirlMotion.HalfGravity;
+                    i.power = f.Power;
+                    i.withstandTime = f.WithstandTime;
+                });
+                break;
+            case ItemDarknessTemplate:
+                Fill<ItemDarkness, Darkness>(go.AddComponent<ItemDarkness>(), t, texture, static _ => { });
+                break;
+            case ItemConfusionTemplate f:
+                Fill<ItemConfusion, Confusion>(go.AddComponent<ItemConfusion>(), t, texture, i =>
+                {
+                    i.distortion = f.Distortion;
+                    i.length = f.Length;
+                });
+                break;
+            case ItemWaveTemplate f:
+                Fill<ItemWave, Wave>(go.AddComponent<ItemWave>(), t, texture, i => i.length = f.Length);
+                break;
+            case ItemBadWithDirectionsTemplate f:
+                Fill<ItemBadWithDirections, BadWithDirections>(go.AddComponent<ItemBadWithDirections>(), t, texture, i => i.rotateAngle = f.RotateAngle);
+                break;
+            default:
+                throw new ArgumentException($"no item of kind {t.Kind}", nameof(t));
+        }
+    }
+
+    static void Fill<TItem, TAilment>(TItem item, ItemTemplate t, Texture2D? texture, Action<TItem> own)
+        where TItem : Item<TAilment> where TAilment : StatusAilment
+    {
+        item.materialName = t.MaterialName;
+        item.texture = texture;
+        item.effectHeight = t.EffectHeight;
+        item.level = t.Level;
+        own(item);
+    }
+
+    // ---- ailment zones
+
+    static void BuildZone(GameObject go, StatusAilmentBlockTemplate t)
+    {
+        var box = go.AddComponent<BoxCollider2D>();
+        box.isTrigger = true;
+        box.size = t.Size;
+        switch (t)
+        {
+            case StatusAilmentBlockItemTemplate z:
+                go.AddComponent<StatusAilmentBlockItem>();
+                foreach (var item in z.Items)
+                {
+                    var child = new GameObject(item.Name.Length > 0 ? item.Name : item.Kind);
+                    child.transform.SetParent(go.transform, false);
+                    child.transform.localPosition = new Vector3(item.Position, 0f);
+                    BuildItem(child, item);
+                }
+                break;
+            case StatusAilmentBlockRoughnessTemplate z:
+                go.AddComponent<StatusAilmentBlockRoughness>().percent = [.. z.Percent];
+                ZoneLook(go, t, "Hazards/Zone/Rough");
+                break;
+            case StatusAilmentBlockSlipTemplate z:
+                var slip = go.AddComponent<StatusAilmentBlockSlip>();
+                slip.gravity = z.Gravity ?? GirlMotion.HalfGravity;
+                slip.power = z.Power;
+                slip.withstandTime = z.WithstandTime;
+                slip.fatiguePower = z.FatiguePower;
+                slip.fatigueWithstandTime = z.FatigueWithstandTime;
+                ZoneLook(go, t, "Hazards/Zone/Slip");
+                break;
+            default:
+                throw new ArgumentException($"no ailment block of kind {t.Kind}", nameof(t));
+        }
+    }
+
+    /// <summary>The zone's marking on the radish, stretched over the zone when there is a picture for it.</summary>
+    static void ZoneLook(GameObject go, StatusAilmentBlockTemplate t, string sprite)
+    {
+        var r = StageArt.SpriteChild(go, "Look", sprite, HazardOrder.Zone);
+        if (r.sprite is { } s && s.bounds.size.X > 0f && s.bounds.size.Y > 0f)
+            r.transform.localScale = new Vector3(t.Size.X / s.bounds.size.X, t.Size.Y / s.bounds.size.Y, 1f);
+    }
+}

@@ -1,0 +1,78 @@
+using Torvik.Engine;
+using Torvik.Game.LocalisationSound;
+using Torvik.Game.StagePlay;
+using Torvik.Game.Util;
+
+namespace Torvik.Game.Hazards;
+
+/// <summary>
+/// A pickup on the radish that starts one kind of ailment <typeparamref name="T"/>. The climber touching it uses it
+/// up: its collider goes off, its badge hides, it pops and is gone, and the ailment starts at once.
+/// </summary>
+public abstract class Item<T> : Behaviour, IHazardPart where T : StatusAilment
+{
+    const string GetSound = "Sounds/SE/se_ojyamaGet";
+
+    /// <summary>Part of the name of the figure's material that takes <see cref="texture"/>.</summary>
+    public string materialName = "trap_dark";
+    /// <summary>The picture that says what the item does.</summary>
+    public Texture2D? texture;
+    /// <summary>Climb height the started ailment lasts.</summary>
+    public float effectHeight = 10f;
+    /// <summary>Strength shown on a badge; 0 shows none.</summary>
+    public int level;
+    /// <summary>The badge, created before the first frame when <see cref="level"/> is 1 or more.</summary>
+    public ItemLevel? itemlevel;
+
+    PartsRoot? figure;
+    Action? destroySelf;
+
+    /// <summary>Copies the item's values into the ailment and starts it.</summary>
+    protected abstract void Invocation(T target);
+
+    protected override void Awake() => destroySelf = () => Destroy(gameObject);
+
+    protected override void Start()
+    {
+        transform.AddPositionZ(-7f);
+        transform.FindChildrensComponent<PartsRoot>(r => figure = r);
+        if (figure != null && texture != null)
+        {
+            for (int i = 0; i < figure.MaterialCount; i++)
+            {
+                var m = figure.GetMaterial(i);
+                if (m.name.Contains(materialName, StringComparison.Ordinal)) figure.ReplaceMaterial(i, new Material(m) { mainTexture = texture });
+            }
+        }
+        if (level >= 1) CreateBadge();
+    }
+
+    void CreateBadge()
+    {
+        var template = (RadishManager.ExistsInstance ? RadishManager.Instance!.itemLevelPrefab : null) ?? HazardArt.ItemLevelTemplate;
+        var go = Instantiate(template);
+        itemlevel = go.GetComponent<ItemLevel>();
+        itemlevel?.Initialize(level);
+        // the template's position becomes its offset from the item
+        var offset = go.transform.position;
+        go.transform.SetParent(transform, false);
+        go.transform.localPosition = offset;
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!other.gameObject.name.Contains("Girl", StringComparison.Ordinal)) return;
+        var own = GetComponent<Collider2D>();
+        if (own != null) own.enabled = false;
+        itemlevel?.gameObject.SetActive(false);
+
+        SoundManager.Instance?.PlaySE(GetSound);
+        if (figure == null || figure.animationSet == null || !figure.AnimationPlay("pop", 1, destroySelf!)) Destroy(gameObject);
+
+        if (GameObject.Find(typeof(T).Name)?.GetComponent<T>() is { } ailment)
+        {
+            ailment.effectHeight = effectHeight;
+            Invocation(ailment);
+        }
+    }
+}

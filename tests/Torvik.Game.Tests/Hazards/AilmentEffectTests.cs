@@ -1,0 +1,197 @@
+using System.Numerics;
+using Torvik.Engine;
+using Torvik.Game.Hazards;
+using Torvik.Game.LocalisationSound;
+using Torvik.Game.StagePlay;
+using Torvik.Game.Util;
+using Xunit;
+
+namespace Torvik.Game.Tests.Hazards;
+
+/// <summary>What each ailment does to the climber, the view and the sound while it runs, and what its stop leaves.</summary>
+public sealed class AilmentEffectTests
+{
+    const float Dt = HazardStage.Dt;
+
+    static T Ailment<T>() where T : StatusAilment => GameObject.Find(typeof(T).Name)!.GetComponent<T>()!;
+
+    static void Seconds(HazardStage s, float seconds) => s.Host.Steps((int)MathF.Ceiling(seconds / Dt));
+
+    static float CameraRoll()
+    {
+        var up = Camera.main!.transform.up;
+        return new Vector2(up.X, up.Y).TargetAngle(Vector2.UnitY);
+    }
+
+    /// <summary>Each ailment's effect: what shows a moment after the start, and a moment after the stop.</summary>
+    [Theory]
+    [InlineData("Overweight")]
+    [InlineData("Slip")]
+    [InlineData("Darkness")]
+    [InlineData("Confusion")]
+    [InlineData("Wave")]
+    [InlineData("BadWithDirections")]
+    public void An_ailment_shows_its_effect_while_it_runs_and_takes_it_back_after_its_stop(string kind)
+    {
+        using var s = new HazardStage();
+        s.T.RunToMain();
+        var girl = s.Girl;
+        var own = GirlMotion.Of(girl);
+        var sound = SoundManager.Instance!;
+        var music = sound.bgmSource!;
+        var defaultMusicGroup = sound.defaultBGMAudioMixer;
+        Assert.NotNull(defaultMusicGroup);
+        Assert.Same(defaultMusicGroup, music.outputAudioMixerGroup);
+
+        switch (kind)
+        {
+            case "Overweight":
+            {
+                var a = Ailment<Overweight>();
+                a.Begin();
+                Assert.Equal(new GirlMotion(Physics2D.gravity.Y / 2f, 10f, 0f, 10f, 0f), GirlMotion.Of(girl));
+                Assert.True(girl.GirlAnimation!.IsFat);
+                Assert.True(girl.GirlAnimation.climbFatAnimation!.gameObject.activeSelf);
+                Assert.False(girl.GirlAnimation.climbAnimation!.gameObject.activeSelf);
+                Assert.True(a.effect!.isPlaying);
+                Assert.Equal(girl.transform.position, a.effect.transform.position);
+                Seconds(s, 1f);
+                a.End();
+                Assert.Equal(own, GirlMotion.Of(girl));
+                Assert.False(girl.GirlAnimation.IsFat);
+                Assert.True(girl.GirlAnimation.climbAnimation.gameObject.activeSelf);
+                Assert.True(a.effect.isPlaying);
+                break;
+            }
+            case "Slip":
+            {
+                var a = Ailment<Slip>();
+                var fx = a.effectAnimation!;
+                fx.animationSet = new PartsAnimationSet(
+                [
+                    new PartsAnimation("start", 60f, 12, []),
+                    new PartsAnimation("wait", 60f, 30, []),
+                    new PartsAnimation("end", 60f, 12, []),
+                ]);
+                Assert.False(fx.gameObject.activeSelf);
+                a.Begin();
+                Assert.Equal(new GirlMotion(Physics2D.gravity.Y / 2f, 10f, 0f, 10f, 0f), GirlMotion.Of(girl));
+                Assert.True(fx.gameObject.activeSelf);
+                s.Host.Step();
+                Assert.Equal("start", fx.CurrentAnimationName);
+                Seconds(s, 0.4f);
+                Assert.Equal("wait", fx.CurrentAnimationName);
+                Seconds(s, 1f);
+                Assert.Equal("wait", fx.CurrentAnimationName); // it keeps waiting
+                a.End();
+                Assert.Equal(own, GirlMotion.Of(girl));
+                s.Host.Step();
+                Assert.Equal("end", fx.CurrentAnimationName);
+                Assert.True(fx.gameObject.activeSelf);
+                Seconds(s, 0.4f);
+                Assert.False(fx.gameObject.activeSelf);
+                break;
+            }
+            case "Darkness":
+            {
+                var a = Ailment<Darkness>();
+                var overlay = a.GetComponent<Animator>()!;
+                var figure = girl.GirlAnimation!.climbAnimation!;
+                a.level = 3;
+                a.Begin();
+                Assert.Equal(3, overlay.GetInteger("Level"));
+                Seconds(s, 0.7f);
+                Assert.True(overlay.GetCurrentAnimatorStateInfo(0).IsName("Show3"));
+                Assert.Equal(1f, a.transform.Find("Level3")!.gameObject.GetComponent<SpriteRenderer>()!.color.a, 3);
+                Assert.Equal(0f, a.transform.Find("Level1")!.gameObject.GetComponent<SpriteRenderer>()!.color.a, 3);
+                Assert.Contains(Enumerable.Range(0, figure.MaterialCount), i => figure.GetMaterial(i).mainTexture?.name == "girl_tex_sunglasses");
+                // the music is muffled in the dark
+                Assert.True(defaultMusicGroup!.lowPassHz < 1000f);
+                a.End();
+                Seconds(s, 0.7f);
+                Assert.True(overlay.GetCurrentAnimatorStateInfo(0).IsName("Hide3"));
+                Assert.Equal(0f, a.transform.Find("Level3")!.gameObject.GetComponent<SpriteRenderer>()!.color.a, 3);
+                Assert.DoesNotContain(Enumerable.Range(0, figure.MaterialCount), i => figure.GetMaterial(i).mainTexture?.name == "girl_tex_sunglasses");
+                Assert.Equal(AudioMixerGroup.NoLowPass, defaultMusicGroup.lowPassHz, 0);
+                break;
+            }
+            case "Confusion":
+            {
+                var a = Ailment<Confusion>();
+                var filter = a.cameraFilter!;
+                Assert.False(filter.enabled);
+                a.Begin();
+                Assert.True(filter.enabled);
+                Assert.Same(a.confusionMixerGroup, music.outputAudioMixerGroup);
+                Seconds(s, 0.5f);
+                Assert.InRange(filter.strength, 10f, 20f);
+                Seconds(s, 0.6f);
+                Assert.Equal(30f, filter.strength);
+                Assert.Equal(0.5f, filter.length);
+                Assert.True(a.confusionMixerGroup!.wobble > 0.5f);
+                a.End();
+                Seconds(s, 0.5f);
+                Assert.True(filter.enabled);
+                Assert.Same(a.confusionMixerGroup, music.outputAudioMixerGroup); // until the filter is off
+                Seconds(s, 0.6f);
+                Assert.False(filter.enabled);
+                Assert.Equal(0f, filter.strength);
+                Assert.Equal(0f, filter.length);
+                Assert.Same(defaultMusicGroup, music.outputAudioMixerGroup);
+                break;
+            }
+            case "Wave":
+            {
+                var a = Ailment<Wave>();
+                var filter = a.cameraFilter!;
+                a.Begin();
+                Assert.True(filter.enabled);
+                Seconds(s, 1.1f);
+                Assert.Equal(10f, filter.length);
+                Assert.True(defaultMusicGroup!.wobble > 0.2f);
+                a.End();
+                Seconds(s, 0.5f);
+                Assert.True(filter.enabled);
+                Seconds(s, 0.6f);
+                Assert.False(filter.enabled);
+                Assert.Equal(0f, filter.length);
+                Assert.Equal(0f, defaultMusicGroup.wobble, 3);
+                break;
+            }
+            case "BadWithDirections":
+            {
+                var a = Ailment<BadWithDirections>();
+                // already tilted: it still ends at its own angle
+                Camera.main!.transform.rotation = QuaternionUtil.AngleAxis(10f, Vector3.UnitZ);
+                a.Begin();
+                Seconds(s, 0.5f);
+                Assert.InRange(CameraRoll(), 11f, 29f);
+                Seconds(s, 0.6f);
+                Assert.Equal(30f, CameraRoll(), 1);
+                a.End();
+                Seconds(s, 1.1f);
+                Assert.Equal(0f, CameraRoll(), 1);
+                break;
+            }
+        }
+        Assert.Empty(s.T.Errors);
+    }
+
+    [Fact]
+    public void A_stronger_darkness_item_shows_its_own_level()
+    {
+        using var s = new HazardStage();
+        s.T.RunToMain();
+        var a = Ailment<Darkness>();
+        var overlay = a.GetComponent<Animator>()!;
+        for (int level = 1; level <= 3; level++)
+        {
+            a.level = level;
+            a.Begin();
+            Seconds(s, 0.7f);
+            Assert.True(overlay.GetCurrentAnimatorStateInfo(0).IsName("Show" + level));
+            a.End();
+            Seconds(s, 0.7f);
+        }
+    }
+}
