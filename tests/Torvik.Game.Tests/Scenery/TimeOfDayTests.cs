@@ -70,6 +70,9 @@ public class TimeOfDayTests
     public void The_stage_scene_shows_the_pictures_of_its_stage(int stageNumber, TimesOfDay expected)
     {
         using var stage = new StageTestHost(stageNumber);
+        // the scene's own colours, before the first frame dresses it
+        var timeColour = stage.Game.timeRecordText!.color;
+        var numberColour = stage.Game.stageNumberingText!.color;
         stage.Host.Step();
         var manager = EngineObject.FindObjectOfType<BackGroundManager>()!;
         Assert.NotNull(manager);
@@ -88,8 +91,8 @@ public class TimeOfDayTests
         bool night = expected == TimesOfDay.Night;
         Assert.Same(stage.Game.timeRecordText, manager.timeRecordText);
         Assert.Same(stage.Game.stageNumberingText, manager.stageNunberingText);
-        Assert.Equal(night, stage.Game.timeRecordText!.color == Color.white);
-        Assert.Equal(night, stage.Game.stageNumberingText!.color == Color.white);
+        Assert.Equal(night ? Color.white : timeColour, stage.Game.timeRecordText.color);
+        Assert.Equal(night ? Color.white : numberColour, stage.Game.stageNumberingText.color);
         Assert.Empty(stage.Errors);
     }
 
