@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
+using Torvik.Game.Hazards;
 using Torvik.Game.StagePlay;
 
 namespace Torvik.Game.Scenes;
@@ -53,5 +54,6 @@ public static partial class StageScene
         gm.halfLine = lines.Half;
         gm.previousDeadPlaceLine = lines.PreviousDead;
         hud.WireInto(gm);
+        BackGroundManager.AddToStage(camera.transform, gm);
     }
 }
