@@ -129,7 +129,8 @@ public static class HazardElements
         var box = go.AddComponent<BoxCollider2D>();
         box.isTrigger = true;
         box.size = ItemColliderSize;
-        HazardArt.PartsChild(go, "Figure", HazardArt.PopTable, HazardOrder.Item);
+        // the figure bobs on the radish until it pops; without a first animation its parts stay hidden
+        HazardArt.PartsChild(go, "Figure", HazardArt.PopTable, HazardOrder.Item).initialAnimation = "idle";
         var texture = string.IsNullOrEmpty(t.Texture) ? null : Resources.Load<Texture2D>(t.Texture);
         switch (t)
         {
