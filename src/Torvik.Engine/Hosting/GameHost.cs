@@ -99,6 +99,16 @@ public sealed class GameHost : IDisposable
         startup?.Register(this);
     }
 
+    /// <summary>
+    /// Windowed: lays the scripted <see cref="Input"/> over the window's own input, so a replay can drive the
+    /// real window (a press from either counts; the script's pointer wins while it holds a button).
+    /// </summary>
+    public void OverlayScriptedInput()
+    {
+        if (platform == null) return;
+        World.InputSource = new OverlayInput(platform.Input, Input);
+    }
+
     /// <summary>Start-up initialisation and the first scene, as the real game does.</summary>
     public void Boot()
     {

@@ -14,8 +14,13 @@ public sealed class Confusion : StatusAilment
     public float distortion = 30f;
     public float length = 0.5f;
 
+    // from a stop until its fade has switched the filter off
+    bool stopping;
+    Coroutine? disabling, fadingDistortion, fadingLength;
+
     protected override void Initialize()
     {
+        CancelStop();
         if (cameraFilter != null)
         {
             cameraFilter.enabled = true;
@@ -28,7 +33,8 @@ public sealed class Confusion : StatusAilment
 
     protected override void Destruct()
     {
-        StartCoroutine(Disable());
+        stopping = true;
+        disabling = StartCoroutine(Disable());
         defaultSnapshot?.TransitionTo(1f);
     }
 
@@ -36,9 +42,37 @@ public sealed class Confusion : StatusAilment
     {
         if (cameraFilter != null)
         {
-            var fade = StartCoroutine(LerpTargetDistortion(0f));
-            StartCoroutine(LerpTargetLength(0f));
-            yield return fade;
+            fadingDistortion = StartCoroutine(LerpTargetDistortion(0f));
+            fadingLength = StartCoroutine(LerpTargetLength(0f));
+            yield return fadingDistortion;
+            cameraFilter.enabled = false;
+        }
+        SoundManager.Instance?.ResetBGMAudioMixerGroup();
+        stopping = false;
+    }
+
+    /// <summary>
+    /// A start during the fade-out of a stop takes the view over: the fade-out and its switching off must not
+    /// undo the new start a moment later.
+    /// </summary>
+    void CancelStop()
+    {
+        if (!stopping) return;
+        stopping = false;
+        StopCoroutine(disabling);
+        StopCoroutine(fadingDistortion);
+        StopCoroutine(fadingLength);
+    }
+
+    // her object is hidden after a death, which ends the fade's routines: finish the stop at once instead
+    protected override void OnDisable()
+    {
+        if (!stopping) return;
+        stopping = false;
+        if (cameraFilter != null)
+        {
+            cameraFilter.strength = 0f;
+            cameraFilter.length = 0f;
             cameraFilter.enabled = false;
         }
         SoundManager.Instance?.ResetBGMAudioMixerGroup();

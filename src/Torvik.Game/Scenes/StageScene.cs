@@ -1,6 +1,6 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Torvik.Engine;
+using Torvik.Game.Hazards;
 using Torvik.Game.StagePlay;
 
 namespace Torvik.Game.Scenes;
@@ -31,13 +31,6 @@ public static partial class StageScene
     const int SkyOrder = -100, FarGroundOrder = -50, ShadeOrder = -1, BodyOrder = 0, RootOrder = 6,
         GroundOrder = 8, LineOrder = 9, GirlOrder = 10, EffectOrder = 15, ParticleOrder = 16;
 
-    // the scene joins the game's registrations as soon as the game assembly loads, for the executable and the
-    // headless hosts alike, without the startup having to list every scene
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void AddToStartup() => GameStartup.AddRegistration(static _ => Register());
-
     /// <summary>Registers the scene and the creature templates it uses.</summary>
     public static void Register()
     {
@@ -61,5 +54,6 @@ public static partial class StageScene
         gm.halfLine = lines.Half;
         gm.previousDeadPlaceLine = lines.PreviousDead;
         hud.WireInto(gm);
+        BackGroundManager.AddToStage(camera.transform, gm);
     }
 }

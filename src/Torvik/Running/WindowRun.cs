@@ -1,6 +1,7 @@
 using Torvik.Cli;
 using Torvik.Engine;
 using Torvik.Platform.Raylib;
+using Torvik.Scripting;
 
 namespace Torvik.Running;
 
@@ -12,14 +13,21 @@ public static class WindowRun
         var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = o.WindowWidth, WindowHeight = o.WindowHeight });
         using var host = GameHost.Create(HostOptionsFactory.From(o, settings), platform);
         using var signals = new QuitSignals();
+        var script = o.ScriptFile != null ? InputScript.Load(o.ScriptFile) : null;
+        if (script != null) host.OverlayScriptedInput();
         host.Boot();
         if (o.Frames <= 0)
         {
-            host.Run(() => signals.Requested);
+            int frame = 0;
+            host.Run(() => { script?.ApplyFrame(++frame, host.Input); return signals.Requested; });
             return 0;
         }
         int frames = 0;
-        host.Run(() => signals.Requested || frames++ >= o.Frames);
+        host.Run(() =>
+        {
+            script?.ApplyFrame(frames + 1, host.Input);
+            return signals.Requested || frames++ >= o.Frames;
+        });
         if (o.ScreenshotFile == null) return 0;
         // the last frame is still open: read it before it is presented
         if (!platform.Capture.Capture(o.ScreenshotFile))

@@ -194,4 +194,52 @@ public sealed class AilmentEffectTests
             Seconds(s, 0.7f);
         }
     }
+
+    [Fact]
+    public void A_new_start_during_the_fade_out_of_a_stop_keeps_the_view_effects_on()
+    {
+        using var s = new HazardStage();
+        s.T.RunToMain();
+        var confusion = Ailment<Confusion>();
+        var wave = Ailment<Wave>();
+        var music = SoundManager.Instance!.bgmSource!;
+        confusion.Begin();
+        wave.Begin();
+        Seconds(s, 1.2f);
+        confusion.End();
+        wave.End();
+        Seconds(s, 0.4f);
+        confusion.Begin();
+        wave.Begin();
+        Seconds(s, 2f);
+        Assert.True(confusion.cameraFilter!.enabled);
+        Assert.Equal(30f, confusion.cameraFilter.strength);
+        Assert.True(wave.cameraFilter!.enabled);
+        Assert.Equal(10f, wave.cameraFilter.length);
+        Assert.Same(confusion.confusionMixerGroup, music.outputAudioMixerGroup);
+    }
+
+    [Fact]
+    public void Her_figure_hidden_during_the_fade_out_still_leaves_both_filters_off_and_the_music_back()
+    {
+        using var s = new HazardStage();
+        s.T.RunToMain();
+        var confusion = Ailment<Confusion>();
+        var wave = Ailment<Wave>();
+        var sound = SoundManager.Instance!;
+        confusion.Begin();
+        wave.Begin();
+        Seconds(s, 1.2f);
+
+        // as after a death: the cure, then her object is hidden while the fades still run
+        s.Girl.Cure();
+        Seconds(s, 0.2f);
+        s.Girl.gameObject.SetActive(false);
+        Seconds(s, 1.5f);
+        Assert.False(confusion.cameraFilter!.enabled);
+        Assert.Equal(0f, confusion.cameraFilter.strength);
+        Assert.False(wave.cameraFilter!.enabled);
+        Assert.Equal(0f, wave.cameraFilter.length);
+        Assert.Same(sound.defaultBGMAudioMixer, sound.bgmSource!.outputAudioMixerGroup);
+    }
 }

@@ -1,14 +1,12 @@
 using System.Numerics;
 using Torvik.Engine;
 using Torvik.Game.Data;
-using Torvik.Game.LocalisationSound;
 using Torvik.Game.StagePlay;
 
 namespace Torvik.Game.Tests.StagePlay;
 
 /// <summary>
-/// A headless run of the real game that boots straight into the Stage scene: start-up initialisation, the word
-/// managers, a selected stage of the shipped catalogue (or a stand-in put at its place), then "Stage" alone.
+/// A headless run of the real game that boots straight into the Stage scene: start-up initialisation, a selected stage of the shipped catalogue (or a stand-in put at its place), then "Stage" alone.
 /// </summary>
 internal sealed class StageTestHost : IDisposable
 {
@@ -20,11 +18,8 @@ internal sealed class StageTestHost : IDisposable
 
         public void Boot(GameHost host)
         {
+            // the run-long managers (words, veil, sound, ads) come with the persistent objects
             InitializeAppSettings.Initialize();
-            var words = new GameObject("Words");
-            words.AddComponent<SpreadsheetDataManager>();
-            words.AddComponent<LanguageManager>();
-            EngineObject.DontDestroyOnLoad(words);
             if (owner.viewedTitle) LocalCacheManager.Save("ViewedTitle", true);
             var stages = GameDataManager.GameData.stages;
             if (owner.replace != null) stages[owner.stageIndex] = owner.replace(stages[owner.stageIndex]);

@@ -1,0 +1,8 @@
+using Torvik.Engine;
+
+namespace Torvik.Game.Hazards;
+
+/// <summary>Stage count → the trophy object for that milestone, as the shelf's scene lays it out.</summary>
+public sealed class SFDictionary : Dictionary<int, GameObject>
+{
+}
