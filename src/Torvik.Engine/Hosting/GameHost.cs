@@ -20,7 +20,7 @@ public sealed class GameHost : IDisposable
 
     public GameHostOptions Options { get; }
     public World World { get; }
-    /// <summary>Scripted input (headless hosts only).</summary>
+    /// <summary>Scripted input (headless hosts, and window hosts with <see cref="GameHostOptions.ScriptedInput"/>).</summary>
     public HeadlessInput Input { get; }
     public IRenderer Renderer { get; }
     public IAudioDevice Audio { get; }
@@ -85,7 +85,7 @@ public sealed class GameHost : IDisposable
             Capture = platform.Capture;
             Audio = platform.Audio;
             System = platform.System;
-            World.InputSource = platform.Input;
+            World.InputSource = options.ScriptedInput ? Input : platform.Input;
         }
         AudioSystem.Device = Audio;
         Application.Configure(System, data, LanguageFrom(options.Language), options.Debug);
@@ -171,7 +171,7 @@ public sealed class GameHost : IDisposable
         {
             float dt = platform.NextFrame();
             World.SetBackground(platform.InBackground);
-            Step(MathF.Min(dt, 0.1f));
+            Step(Options.ScriptedInput ? DefaultStep : MathF.Min(dt, 0.1f));
         }
     }
 

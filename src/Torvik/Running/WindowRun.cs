@@ -1,6 +1,7 @@
 using Torvik.Cli;
 using Torvik.Engine;
 using Torvik.Platform.Raylib;
+using Torvik.Scripting;
 
 namespace Torvik.Running;
 
@@ -9,6 +10,8 @@ public static class WindowRun
 {
     public static int Run(RunOptions o, IReadOnlyDictionary<string, string> settings)
     {
+        // a bad script is reported before the window opens
+        var script = o.ScriptFile != null ? InputScript.Load(o.ScriptFile) : null;
         var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = o.WindowWidth, WindowHeight = o.WindowHeight });
         using var host = GameHost.Create(HostOptionsFactory.From(o, settings), platform);
         using var signals = new QuitSignals();
@@ -19,7 +22,12 @@ public static class WindowRun
             return 0;
         }
         int frames = 0;
-        host.Run(() => signals.Requested || frames++ >= o.Frames);
+        host.Run(() =>
+        {
+            if (signals.Requested || frames >= o.Frames) return true;
+            script?.ApplyFrame(++frames, host.Input);
+            return false;
+        });
         if (o.ScreenshotFile == null) return 0;
         // the last frame is still open: read it before it is presented
         if (!platform.Capture.Capture(o.ScreenshotFile))
