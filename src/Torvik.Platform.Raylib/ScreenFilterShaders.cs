@@ -11,7 +11,8 @@ namespace Torvik.Platform.Raylib;
 public sealed class ScreenFilterShaders : IDisposable
 {
     // Dream-like: the picture breathes in slow ripples that grow with strength, colours drift apart a little,
-    // and the edges soften towards a pale haze. length stretches the ripples.
+    // and the edges soften towards a pale haze. length stretches the ripples. The game drives strength on its
+    // own scale, where 30 is a full confusion: that maps to ripples a player can still climb through.
     public const string DistortionSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -29,7 +30,7 @@ public sealed class ScreenFilterShaders : IDisposable
             float k = 6.2831853 * 3.0 / wl;
             vec2 c = uv - vec2(0.5);
             float r = sqrt(dot(c, c));
-            float s = clamp(uStrength, 0.0, 4.0);
+            float s = clamp(uStrength / 30.0, 0.0, 3.0);
             vec2 off = vec2(sin(uv.y * k + uTime * 1.7), cos(uv.x * k * 0.8 + uTime * 1.3)) * 0.012 * s;
             off += c * sin(r * k - uTime * 2.1) * 0.02 * s;
             vec2 split = c * 0.006 * s;

@@ -95,7 +95,7 @@ public sealed class WindowTests
         Assert.True(platform.Capture.Capture(Path.Combine(dir, "plain.png")));
         var cam = Camera.main!;
         var d = cam.gameObject.AddComponent<DistortionFilter>();
-        d.strength = 1.5f; d.length = 0.5f;
+        d.strength = 30f; d.length = 0.5f;
         cam.gameObject.AddComponent<WaveFilter>().length = 3f;
         host.Step();
         Assert.True(platform.Capture.Capture(Path.Combine(dir, "filtered.png")));

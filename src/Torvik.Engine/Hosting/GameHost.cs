@@ -20,7 +20,7 @@ public sealed class GameHost : IDisposable
 
     public GameHostOptions Options { get; }
     public World World { get; }
-    /// <summary>Scripted input (headless hosts, and window hosts with <see cref="GameHostOptions.ScriptedInput"/>).</summary>
+    /// <summary>Scripted input (headless hosts only).</summary>
     public HeadlessInput Input { get; }
     public IRenderer Renderer { get; }
     public IAudioDevice Audio { get; }
@@ -85,7 +85,7 @@ public sealed class GameHost : IDisposable
             Capture = platform.Capture;
             Audio = platform.Audio;
             System = platform.System;
-            World.InputSource = options.ScriptedInput ? Input : platform.Input;
+            World.InputSource = platform.Input;
         }
         AudioSystem.Device = Audio;
         Application.Configure(System, data, LanguageFrom(options.Language), options.Debug);
@@ -97,6 +97,16 @@ public sealed class GameHost : IDisposable
         startup = options.Startup ?? FindStartup();
         startup?.ResetStatics();
         startup?.Register(this);
+    }
+
+    /// <summary>
+    /// Windowed: lays the scripted <see cref="Input"/> over the window's own input, so a replay can drive the
+    /// real window (a press from either counts; the script's pointer wins while it holds a button).
+    /// </summary>
+    public void OverlayScriptedInput()
+    {
+        if (platform == null) return;
+        World.InputSource = new OverlayInput(platform.Input, Input);
     }
 
     /// <summary>Start-up initialisation and the first scene, as the real game does.</summary>
@@ -171,7 +181,7 @@ public sealed class GameHost : IDisposable
         {
             float dt = platform.NextFrame();
             World.SetBackground(platform.InBackground);
-            Step(Options.ScriptedInput ? DefaultStep : MathF.Min(dt, 0.1f));
+            Step(MathF.Min(dt, 0.1f));
         }
     }
 

@@ -26,11 +26,6 @@ public sealed class GameHostOptions
     /// logged. Null: headless hosts throw (tests fail at the fault), window hosts log and carry on.
     /// </summary>
     public bool? ThrowCallbackExceptions { get; init; }
-    /// <summary>
-    /// A window host reads <see cref="GameHost.Input"/> instead of the window and steps 1/60 s a frame, so a
-    /// scripted replay shows in the window what the headless run does.
-    /// </summary>
-    public bool ScriptedInput { get; init; }
 
     /// <summary>Free-form settings the game reads (build settings, service stand-ins).</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();

@@ -10,6 +10,8 @@ public static class HazardArt
 {
     public const string HairTable = "FibrousRoot/FibrousRoot";
     public const string PopTable = "Items/Pop";
+    /// <summary>The item figure's resting animation, before its "pop".</summary>
+    public const string ItemIdle = "idle";
     public const string SlipTable = "Effects/Slip";
     public const string FatPuff = "Effects/FatPuff";
     public const string LevelBadgeFolder = "Items/Level/";

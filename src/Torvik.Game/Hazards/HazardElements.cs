@@ -13,9 +13,13 @@ namespace Torvik.Game.Hazards;
 /// </summary>
 public static class HazardElements
 {
-    /// <summary>A hair's trigger: a strip reaching in from the radish's edge towards its middle, where she climbs.</summary>
-    static readonly Vector2 HairColliderSize = new(1.3f, 0.3f);
-    const float HairColliderReach = 0.45f;
+    /// <summary>
+    /// A hair's trigger: the strip its picture covers when out, from its pore towards the radish's middle, where she
+    /// climbs. The picture grows to the right of its pore; a hair points inwards, so one on the right side (the
+    /// catalogue's unmirrored hair) shows its picture mirrored, and a mirrored one (on the left) shows it as drawn.
+    /// </summary>
+    static readonly Vector2 HairColliderSize = new(1.2f, 0.26f);
+    const float HairColliderReach = 0.64f;
     static readonly Vector2 ItemColliderSize = new(0.6f, 0.6f);
 
 #pragma warning disable CA2255
@@ -49,12 +53,13 @@ public static class HazardElements
         var box = go.AddComponent<BoxCollider2D>();
         box.isTrigger = true;
         box.size = HairColliderSize;
-        box.offset = new Vector2(t.FlipX ? HairColliderReach : -HairColliderReach, 0f);
+        float inwards = t.FlipX ? 1f : -1f;
+        box.offset = new Vector2(inwards * HairColliderReach, 0f);
         box.enabled = t.ColliderEnabled;
 
         // the figure's own object carries the mirroring, as the hair's scale is drawn anew at creation
         var figure = HazardArt.PartsChild(go, "Figure", HazardArt.HairTable, HazardOrder.Hair);
-        if (t.FlipX) figure.transform.localScale = new Vector3(-1f, 1f, 1f);
+        figure.transform.localScale = new Vector3(inwards, 1f, 1f);
 
         FibrousRootParent hair = t switch
         {
@@ -129,7 +134,9 @@ public static class HazardElements
         var box = go.AddComponent<BoxCollider2D>();
         box.isTrigger = true;
         box.size = ItemColliderSize;
-        HazardArt.PartsChild(go, "Figure", HazardArt.PopTable, HazardOrder.Item);
+        var figure = HazardArt.PartsChild(go, "Figure", HazardArt.PopTable, HazardOrder.Item);
+        // the icon bobs gently until it is taken
+        if (figure.IndexOfAnimation(HazardArt.ItemIdle) >= 0) figure.initialAnimation = HazardArt.ItemIdle;
         var texture = string.IsNullOrEmpty(t.Texture) ? null : Resources.Load<Texture2D>(t.Texture);
         switch (t)
         {

@@ -1,5 +1,4 @@
 using Torvik.Engine;
-using Torvik.Game.LocalisationSound;
 using Torvik.Game.StagePlay;
 using Torvik.Game.Util;
 
@@ -66,7 +65,7 @@ public abstract class Item<T> : Behaviour, IHazardPart where T : StatusAilment
         if (own != null) own.enabled = false;
         itemlevel?.gameObject.SetActive(false);
 
-        SoundManager.Instance?.PlaySE(GetSound);
+        StageLinks.PlaySE(GetSound);
         if (figure == null || figure.animationSet == null || !figure.AnimationPlay("pop", 1, destroySelf!)) Destroy(gameObject);
 
         if (GameObject.Find(typeof(T).Name)?.GetComponent<T>() is { } ailment)

@@ -14,8 +14,8 @@ public static class CommandLine
           --debug               debug features on
           --scene NAME          open this scene first instead of the title (e.g. Demo)
           --headless --frames N [--script FILE] [--trace FILE] [--seed S] [--stage K]
-          --screenshot FILE --frames N [--script FILE] [--stage K]
-                                run N frames in the window, save a PNG, exit
+          --screenshot FILE --frames N   run N frames in the window, save a PNG, exit
+          --script FILE         also in the window: scripted input on top of the player's
         """;
 
     static readonly string[] languages = ["ja", "en", "zh-Hans", "zh-Hant"];
@@ -68,8 +68,6 @@ public static class CommandLine
         if (o.ScreenshotFile != null && o.Headless) throw new UsageException("--screenshot needs the window; it cannot be combined with --headless");
         if (o.ScreenshotFile != null && !framesGiven) throw new UsageException("--screenshot needs --frames N");
         if (o.Headless && !framesGiven) throw new UsageException("--headless needs --frames N");
-        if (o.ScriptFile != null && !o.Headless && o.ScreenshotFile == null)
-            throw new UsageException("--script is for --headless runs and --screenshot runs");
         return o;
     }
 

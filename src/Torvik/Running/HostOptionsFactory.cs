@@ -14,7 +14,6 @@ public static class HostOptionsFactory
         Debug = o.Debug || IsDebugBuild,
         Settings = WithRunChoices(o, settings),
         SkipSplash = o.Headless || o.ScreenshotFile != null,
-        ScriptedInput = !o.Headless && o.ScriptFile != null,
         // a player's run (and its replay) logs a fault in one component and carries on, as the window does
         ThrowCallbackExceptions = false,
     };

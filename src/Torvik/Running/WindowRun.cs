@@ -10,23 +10,23 @@ public static class WindowRun
 {
     public static int Run(RunOptions o, IReadOnlyDictionary<string, string> settings)
     {
-        // a bad script is reported before the window opens
-        var script = o.ScriptFile != null ? InputScript.Load(o.ScriptFile) : null;
         var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = o.WindowWidth, WindowHeight = o.WindowHeight });
         using var host = GameHost.Create(HostOptionsFactory.From(o, settings), platform);
         using var signals = new QuitSignals();
+        var script = o.ScriptFile != null ? InputScript.Load(o.ScriptFile) : null;
+        if (script != null) host.OverlayScriptedInput();
         host.Boot();
         if (o.Frames <= 0)
         {
-            host.Run(() => signals.Requested);
+            int frame = 0;
+            host.Run(() => { script?.ApplyFrame(++frame, host.Input); return signals.Requested; });
             return 0;
         }
         int frames = 0;
         host.Run(() =>
         {
-            if (signals.Requested || frames >= o.Frames) return true;
-            script?.ApplyFrame(++frames, host.Input);
-            return false;
+            script?.ApplyFrame(frames + 1, host.Input);
+            return signals.Requested || frames++ >= o.Frames;
         });
         if (o.ScreenshotFile == null) return 0;
         // the last frame is still open: read it before it is presented

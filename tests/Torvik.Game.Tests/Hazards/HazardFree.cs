@@ -15,8 +15,8 @@ internal static class HazardFree
         stageBlockPrefabs = s.stageBlockPrefabs
             .Select(b => b with { Elements = b.Elements.Where(e => e is SparrowSpawnerTemplate).ToArray() })
             .ToArray(),
+        // a zone that only carried items stays, empty, so the course still places it
         statusAilmentBlockPrefabs = s.statusAilmentBlockPrefabs
-            .Select(a => a is StatusAilmentBlockItemTemplate ? a : null)
             .Select(a => a is StatusAilmentBlockItemTemplate i ? i with { Items = [] } : null)
             .ToArray<StatusAilmentBlockTemplate?>(),
         sparrowCount = s.sparrowCount,

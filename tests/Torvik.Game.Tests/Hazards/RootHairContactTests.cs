@@ -189,6 +189,19 @@ public sealed class RootHairContactTests
         Assert.True(s.Host.RunUntil(() => s.T.Game.GameState is GameState.FailedEnding or GameState.FailedResult, 5f));
     }
 
+    [Theory]
+    [InlineData(1.15f, false)]
+    [InlineData(-1.15f, true)]
+    public void A_hair_on_either_side_of_the_radish_reaches_in_over_her_climbing_line(float x, bool flipX)
+    {
+        using var s = new HazardStage();
+        s.T.RunToMain();
+        var hair = s.Hair<FibrousRoot>(new FibrousRootTemplate { FlipX = flipX, RandomScaleMin = 0.8f, RandomScaleMax = 0.8f }, new Vector2(x, GirlY(s) + 0.3f));
+        s.Host.Steps(3);
+        Assert.True(hair.IsDangerous);
+        Assert.True(s.Host.RunUntil(() => s.Girl.GirlState == GirlState.Dead, 1f));
+    }
+
     [Fact]
     public void Clearing_obstacles_removes_only_the_hairs_of_the_course_within_the_distance()
     {

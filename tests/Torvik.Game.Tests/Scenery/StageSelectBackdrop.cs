@@ -29,6 +29,14 @@ internal sealed class StageSelectBackdrop : IDisposable
 
     public StageSelectBackdrop(int stageCount, float layerScale, bool flipY = false)
     {
+        words = HostWithStages(stageCount);
+        SceneManager.Register(SceneName, () => Build(stageCount, layerScale, flipY));
+        Host.LoadSceneNow(SceneName);
+    }
+
+    /// <summary>A host over a catalogue of <paramref name="stageCount"/> copies of one small stage, and the real art.</summary>
+    public static WordsTestHost HostWithStages(int stageCount)
+    {
         var fixture = new CatalogueFixture();
         var names = new System.Text.Json.Nodes.JsonArray();
         for (int i = 1; i <= stageCount; i++)
@@ -38,9 +46,21 @@ internal sealed class StageSelectBackdrop : IDisposable
             names.Add(name);
         }
         fixture.Catalogue["stages"] = names;
-        words = new WordsTestHost("en", fixture.Write());
-        SceneManager.Register(SceneName, () => Build(stageCount, layerScale, flipY));
-        Host.LoadSceneNow(SceneName);
+        string root = fixture.Write();
+        // the backdrop's pictures come from the shipped art
+        foreach (var folder in new[] { "StageBackground", "Stage" })
+            CopyFolder(Path.Combine(RepoAssets.Root, folder), Path.Combine(root, folder));
+        return new WordsTestHost("en", root);
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, true);
+        }
     }
 
     void Build(int stageCount, float layerScale, bool flipY)

@@ -93,6 +93,10 @@ public class TimeOfDayTests
         Assert.Same(stage.Game.stageNumberingText, manager.stageNunberingText);
         Assert.Equal(night ? Color.white : timeColour, stage.Game.timeRecordText.color);
         Assert.Equal(night ? Color.white : numberColour, stage.Game.stageNumberingText.color);
+        // the far hills take the shade of the hour
+        var hills = stage.Course.farGroundObjects.Select(g => g.GetComponent<SpriteRenderer>()!).ToList();
+        Assert.NotEmpty(hills);
+        Assert.All(hills, h => Assert.Equal(BackGroundManager.LandTint(expected), h.color));
         Assert.Empty(stage.Errors);
     }
 

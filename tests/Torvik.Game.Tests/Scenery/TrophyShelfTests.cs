@@ -100,4 +100,29 @@ public class TrophyShelfTests
         Assert.True(trophy!.activeSelf);
         Assert.True(sheet!.activeSelf);
     }
+
+    [Fact]
+    public void The_laid_out_shelf_shows_the_cups_of_the_cleared_runs()
+    {
+        using var words = new WordsTestHost("en", RepoAssets.Root, Path.Combine(Path.GetTempPath(), "torvik-trophy-tests", Guid.NewGuid().ToString("N")));
+        var stages = GameDataManager.GameData.stages;
+        for (int i = 0; i < 6; i++) stages[i].StageClear(false);
+        stages[8].StageClear(false); // stages 7 and 8 still open: no gold
+        TrophyManager? manager = null;
+        SceneManager.Register(SceneName, () =>
+        {
+            var canvas = GameObject.CreateUI("Canvas").AddComponent<Canvas>();
+            var screen = (RectTransform)GameObject.CreateUI("Screen", canvas.transform).transform;
+            screen.sizeDelta = new System.Numerics.Vector2(640, 1136);
+            manager = TrophyShelf.Add(screen, System.Numerics.Vector2.Zero);
+        });
+        words.Host.LoadSceneNow(SceneName);
+        words.Host.Step();
+
+        Assert.True(manager!.sheet!.activeSelf);
+        Assert.Equal([3, 6], manager.trophies.Where(kv => kv.Value.activeSelf).Select(kv => kv.Key).Order());
+        Assert.All(manager.trophies.Values, t => Assert.NotNull(t.GetComponent<Image>()!.sprite));
+        Assert.NotNull(manager.sheet.GetComponent<Image>()!.sprite);
+        Assert.Empty(words.Errors);
+    }
 }

@@ -23,6 +23,19 @@ public sealed partial class BackGroundManager : Behaviour
     public Text? stageNunberingText;
     /// <summary>Stage number → the time of day that starts there.</summary>
     public BackgroundConditionsDictionary backgroundConditions = [];
+    /// <summary>
+    /// Land pictures shaded to the time of day, so they do not glow in daylight at night; when the scene names none,
+    /// the radish course's far hills.
+    /// </summary>
+    public List<SpriteRenderer> land = [];
+
+    /// <summary>The shade laid on <see cref="land"/> for each time of day.</summary>
+    public static Color LandTint(TimesOfDay time) => time switch
+    {
+        TimesOfDay.Evening => new Color(0.96f, 0.8f, 0.8f, 1f),
+        TimesOfDay.Night => new Color(0.42f, 0.48f, 0.72f, 1f),
+        _ => Color.white,
+    };
 
     /// <summary>The time of day chosen at the start; <see cref="TimesOfDay.DayTime"/> until then.</summary>
     public TimesOfDay TimeOfDay { get; private set; }
@@ -34,6 +47,12 @@ public sealed partial class BackGroundManager : Behaviour
         string folder = FolderOf(TimeOfDay);
         Show(sky, Resources.Load<Sprite>(folder + "/Sky"));
         Show(mountain, Resources.Load<Sprite>(folder + "/Mountain"));
+        if (land.Count == 0 && RadishManager.ExistsInstance)
+            foreach (var far in RadishManager.Instance!.farGroundObjects)
+                if (far != null && far.GetComponent<SpriteRenderer>() is { } r) land.Add(r);
+        var tint = LandTint(TimeOfDay);
+        foreach (var r in land)
+            if (r != null) r.color = tint;
         if (TimeOfDay == TimesOfDay.Night)
         {
             if (timeRecordText != null) timeRecordText.color = Color.white;

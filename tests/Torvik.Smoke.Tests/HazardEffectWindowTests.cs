@@ -1,0 +1,96 @@
+using Torvik.Engine;
+using Torvik.Game;
+using Torvik.Game.Data;
+using Torvik.Game.Hazards;
+using Torvik.Game.StagePlay;
+using Torvik.Platform.Raylib;
+using RL = Raylib_cs.Raylib;
+
+namespace Torvik.Smoke.Tests;
+
+/// <summary>
+/// Each visual ailment, started on the climber of a real stage in the real window, changes the picture the
+/// player sees. The shots stay in TORVIK_SHOTS_DIR when it is set, so a person can look at them.
+/// </summary>
+public sealed class HazardEffectWindowTests
+{
+    [WindowFact]
+    public void Every_visual_ailment_changes_the_picture_in_the_window()
+    {
+        var dir = Environment.GetEnvironmentVariable("TORVIK_SHOTS_DIR") is { Length: > 0 } keep ? keep : Path.Combine(TorvikProcess.TempDir(), "shots");
+        Directory.CreateDirectory(dir);
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 480, WindowHeight = 852, OpenAudio = false });
+        using var host = GameHost.Create(new GameHostOptions
+        {
+            DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Startup = new GameStartup(),
+            Settings = new Dictionary<string, string> { ["FirstScene"] = "Stage" },
+        }, platform);
+        LocalCacheManager.Save(Const.SelectStageTag, GameDataManager.GameData.stages[3]);
+        LocalCacheManager.Save("ViewedTitle", true);
+        host.Boot();
+        Assert.True(host.RunUntil(() => GameManager.ExistsInstance && GameManager.Instance!.GameState == GameState.Main, 10f));
+
+        string Shot(string name)
+        {
+            var path = Path.Combine(dir, name + ".png");
+            host.CaptureScreenshot(path);
+            host.Step();
+            Assert.True(File.Exists(path), $"{name}: no screenshot");
+            return path;
+        }
+        StatusAilment Find(string n) => GameObject.Find(n)!.GetComponent<StatusAilment>()!;
+
+        host.Steps(30);
+        var baseline = Shot("00_play");
+        foreach (var (name, ailment, before) in new (string, string, Action?)[]
+        {
+            ("01_fat", "Overweight", null),
+            ("02_slip", "Slip", null),
+            ("03_darkness_level3", "Darkness", () => ((Darkness)Find("Darkness")).level = 3),
+            ("04_confusion", "Confusion", null),
+            ("05_wave", "Wave", null),
+            ("06_tilted_view", "BadWithDirections", null),
+        })
+        {
+            before?.Invoke();
+            var a = Find(ailment);
+            a.effectHeight = 1000f;
+            a.Begin();
+            host.Steps(75);
+            var shot = Shot(name);
+            double changed = ChangedFraction(baseline, shot);
+            // the effects differ in reach: the slip sheen and the fat figure touch only her, the rest the whole view
+            double least = name is "01_fat" or "02_slip" ? 0.002 : 0.05;
+            Assert.True(changed >= least, $"{name}: only {changed:P2} of the picture changed");
+            a.End();
+            host.Steps(90);
+        }
+    }
+
+    /// <summary>The share of sampled pixels whose colour moved noticeably between two shots.</summary>
+    static unsafe double ChangedFraction(string a, string b)
+    {
+        var ia = RL.LoadImage(a);
+        var ib = RL.LoadImage(b);
+        try
+        {
+            Assert.Equal((ia.Width, ia.Height), (ib.Width, ib.Height));
+            var ca = RL.LoadImageColors(ia);
+            var cb = RL.LoadImageColors(ib);
+            int n = ia.Width * ia.Height, changed = 0, sampled = 0;
+            for (int i = 0; i < n; i += 5, sampled++)
+            {
+                int d = Math.Abs(ca[i].R - cb[i].R) + Math.Abs(ca[i].G - cb[i].G) + Math.Abs(ca[i].B - cb[i].B);
+                if (d > 24) changed++;
+            }
+            RL.UnloadImageColors(ca);
+            RL.UnloadImageColors(cb);
+            return changed / (double)sampled;
+        }
+        finally
+        {
+            RL.UnloadImage(ia);
+            RL.UnloadImage(ib);
+        }
+    }
+}
