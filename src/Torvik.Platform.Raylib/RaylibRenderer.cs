@@ -85,7 +85,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var src = new Rectangle(0, 0, window.SurfaceWidth, -window.SurfaceHeight);
         var dst = new Rectangle(box.offsetX, box.offsetY, box.DestWidth, box.DestHeight);
+        BeginOpaqueCopy();
         RL.DrawTexturePro(current.Texture, src, dst, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        RL.EndBlendMode();
         GlyphsDrawn = text.GlyphsDrawn;
         if (++FramesDrawn % 300 == 0) textures.ReleaseDestroyed();
     }
@@ -95,8 +97,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.BeginTextureMode(to);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         RL.BeginShaderMode(shader);
+        BeginOpaqueCopy();
         RL.DrawTextureRec(from.Texture, new Rectangle(0, 0, window.SurfaceWidth, -window.SurfaceHeight), Vector2.Zero,
             new Raylib_cs.Color(255, 255, 255, 255));
+        RL.EndBlendMode();
         RL.EndShaderMode();
         RL.EndTextureMode();
     }
@@ -142,6 +146,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int x1 = (int)MathF.Ceiling(r.x + r.width), y1 = (int)MathF.Ceiling(r.y + r.height);
         // raylib takes the top-left corner in the surface's top-down rows
         RL.BeginScissorMode(x0, window.SurfaceHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>
+    /// Surfaces are copied as they are: translucent pictures drawn over opaque ones leave the surface's alpha
+    /// below one, and blending the copy by it would darken everything under them (a white veil turned grey).
+    /// </summary>
+    static void BeginOpaqueCopy()
+    {
+        const int GlZero = 0, GlOne = 1, GlFuncAdd = 0x8006;
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.Custom);
     }
 
     static Raylib_cs.Color ToRl(Torvik.Engine.Color c) =>

@@ -11,10 +11,19 @@ public static partial class StageScene
     /// <summary>The progress bar: a thin column on the left edge.</summary>
     static readonly Vector2 BarPosition = new(34f, 0f), BarSize = new(22f, 560f);
     static readonly Vector2 MarkerSize = new(46f, 46f);
-    static readonly Vector2 TimePanelSize = new(300f, 90f), NumberPanelSize = new(80f, 260f), TitleCardSize = new(440f, 150f);
+    static readonly Vector2 TimePanelSize = new(300f, 90f), NumberPanelSize = new(80f, 272f), TitleCardSize = new(440f, 150f);
     /// <summary>The pause word; the screens are authored in Japanese.</summary>
     const string PauseWord = "ポーズ";
+    /// <summary>The pause card: well above her standing place in the middle of the screen.</summary>
+    const float PauseY = 260f;
+    static readonly Vector2 PauseCardSize = new(360f, 130f);
     static readonly Color Ink = new(0.2f, 0.15f, 0.1f, 1f);
+    /// <summary>The best time sits on the dark panel: a pale blue a step quieter than the running time.</summary>
+    static readonly Color BestTimeColor = new(0.8f, 0.88f, 1f, 1f);
+    /// <summary>Height of the panel's divider line, as a fraction of the panel from its bottom.</summary>
+    const float TimePanelDivider = 0.51f;
+    /// <summary>The stage tag's hole and the frame's top edge under it, in pixels from the tag's top.</summary>
+    const float NumberHoleClearance = 48f;
 
     /// <summary>The head-up display's parts, handed to the state machine and the course.</summary>
     sealed class Hud
@@ -51,26 +60,28 @@ public static partial class StageScene
 
         var timePanel = SceneKit.Rect("TimePanel", play, new Vector2(0f, 1f), new Vector2(18f, -18f), TimePanelSize, new Vector2(0f, 1f));
         SceneKit.Image(timePanel, "UI/TimePanel");
-        var time = SceneKit.Text(SceneKit.Stretch("TimeRecord", timePanel), "00'00\"000", 40, Color.white);
-        // under the panel, over the scenery: dark ink, white on the dark radish
-        var fastest = SceneKit.Text(SceneKit.Rect("FastestTimeRecord", play, new Vector2(0f, 1f), new Vector2(18f, -18f - TimePanelSize.Y - 6f),
-            new Vector2(TimePanelSize.X, 34f), new Vector2(0f, 1f)), "", 24, Ink);
+        // the running time above the panel's divider, the best time (when there is one) below it
+        var time = SceneKit.Text(PanelHalf("TimeRecord", timePanel, upper: true), "00'00\"000", 34, Color.white);
+        var fastest = SceneKit.Text(PanelHalf("FastestTimeRecord", timePanel, upper: false), "", 22, BestTimeColor);
 
         var numberPanel = SceneKit.Rect("StageNumberPanel", play, new Vector2(1f, 1f), new Vector2(-18f, -18f), NumberPanelSize, new Vector2(1f, 1f));
         SceneKit.Image(numberPanel, "UI/StageNumberPanel");
-        // below the panel's hanging hole
+        // inside the tag's inner frame, clear of its hanging hole; sized so the longest label ("第一二ステージ") fits
         var numberArea = SceneKit.Stretch("StageNumbering", numberPanel);
-        numberArea.offsetMax = new Vector2(0f, -42f);
+        numberArea.offsetMax = new Vector2(0f, -NumberHoleClearance);
         numberArea.offsetMin = new Vector2(0f, 14f);
-        var numbering = SceneKit.Text(numberArea, "", 34, Color.white, TextAnchor.UpperCenter, vertical: true);
+        var numbering = SceneKit.Text(numberArea, "", 28, Color.white, TextAnchor.MiddleCenter, vertical: true);
 
         var (progress, gorillaProgress, previousDead, gorillaIcon) = BuildProgressBar(play);
 
-        // the pause word in dark ink, with its white face on top: readable on any radish and sky
-        var pauseRect = SceneKit.Rect("PauseText", go.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 90f));
+        // the pause word on its card, above her so it never covers her; the widget the state machine shows and
+        // hides is the root, its card and the word's ink and white face are drawn over it
+        var pauseRect = SceneKit.Rect("PauseText", go.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, PauseY), new Vector2(400f, 90f));
         var pause = SceneKit.Text(pauseRect, PauseWord, 64, Ink);
-        var pauseFace = SceneKit.Text(SceneKit.Stretch("Face", pauseRect), PauseWord, 64, Color.white);
-        ((RectTransform)pauseFace.transform).anchoredPosition = new Vector2(-3f, 3f);
+        SceneKit.Image(SceneKit.Rect("Card", pauseRect, new Vector2(0.5f, 0.5f), Vector2.Zero, PauseCardSize), "UI/PausePanel");
+        var pauseInk = SceneKit.Text(SceneKit.Stretch("Ink", pauseRect), PauseWord, 64, Ink);
+        ((RectTransform)pauseInk.transform).anchoredPosition = new Vector2(2f, -2f);
+        SceneKit.Text(SceneKit.Stretch("Face", pauseRect), PauseWord, 64, Color.white);
         pause.gameObject.SetActive(false);
 
         // the opening's title card with the stage number
@@ -92,6 +103,16 @@ public static partial class StageScene
             Time = time, Fastest = fastest, Size = size, StageNumbering = numbering, Pause = pause,
             Progress = progress, GorillaProgress = gorillaProgress, PreviousDead = previousDead, GorillaIcon = gorillaIcon,
         };
+    }
+
+    /// <summary>The half of the time panel above or below its divider, kept clear of the divider line.</summary>
+    static RectTransform PanelHalf(string name, RectTransform panel, bool upper)
+    {
+        var rt = SceneKit.Stretch(name, panel);
+        float divider = TimePanelSize.Y * TimePanelDivider;
+        if (upper) { rt.offsetMin = new Vector2(0f, divider + 2f); rt.offsetMax = new Vector2(0f, -4f); }
+        else { rt.offsetMin = new Vector2(0f, 4f); rt.offsetMax = new Vector2(0f, -(TimePanelSize.Y - divider) - 2f); }
+        return rt;
     }
 
     static (Slider Progress, Slider Gorilla, Slider PreviousDead, Image GorillaIcon) BuildProgressBar(RectTransform parent)

@@ -9,6 +9,11 @@ public static partial class StageScene
 {
     /// <summary>Her trigger: about her body, a little narrower than the picture so grazes do not count.</summary>
     static readonly Vector2 GirlColliderSize = new(0.7f, 1.1f);
+    /// <summary>
+    /// From where the goal arc sets her down (the top piece's left edge) to her feet on the dome, left of the
+    /// leaves' crown, where the top art's outline is.
+    /// </summary>
+    static readonly Vector3 GoalFigureOffset = new(0.65f, 0.27f, 0f);
 
     static TransformShaker BuildCamera()
     {
@@ -39,6 +44,9 @@ public static partial class StageScene
         var roll = Figure(go, "Roll", "Girl/Roll", false);
         if (roll.animationSet != null) roll.initialAnimation = "roll"; // spins whenever it is shown
         var goal = Figure(go, "Goal", "Girl/Goal", false);
+        // the goal arc ends at the top piece's left edge; these two figures are drawn from there onto the crown
+        roll.transform.localPosition = GoalFigureOffset;
+        goal.transform.localPosition = GoalFigureOffset;
 
         var sweat = StageArt.SpriteChild(go, "Sweat", "Effects/Sweat", GirlOrder + 1);
         sweat.transform.localPosition = new Vector3(0.35f, 0.55f, 0f);

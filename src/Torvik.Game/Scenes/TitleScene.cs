@@ -14,6 +14,8 @@ public static class TitleScene
 
     const float DropIn = 0.8f, Hold = 1.6f, Leave = 0.6f;
     const float LogoY = -230f, SubtitleY = -400f, GirlY = 330f;
+    /// <summary>A light milky veil: it softens the stage behind the logo without washing the radish out.</summary>
+    const float TitleVeil = 0.22f;
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -23,7 +25,7 @@ public static class TitleScene
         var root = canvas.transform;
 
         var shade = SceneKit.Stretch("Shade", root);
-        SceneKit.Image(shade, null, new Color(1f, 1f, 1f, 0.35f));
+        SceneKit.Image(shade, null, new Color(1f, 1f, 1f, TitleVeil));
 
         var logo = SceneKit.Rect("Logo", root, new Vector2(0.5f, 1f), new Vector2(0, LogoY), new Vector2(560, 220));
         SceneKit.Image(logo, "Title/Logo");
@@ -48,7 +50,7 @@ public static class TitleScene
             .SetCurve("Subtitle", typeof(Image), "color.a", SceneKit.Curve((0, 0), (DropIn * 0.6f, 0), (DropIn, 1), (DropIn + Hold, 1), (end, 0)))
             .SetCurve("TitleGirl", typeof(RectTransform), "anchoredPosition.y", SceneKit.Curve((0, -420), (DropIn, GirlY), (DropIn + Hold, GirlY), (end, -420)))
             .SetCurve("TitleGirl", typeof(RectTransform), "localEulerAngles.z", SceneKit.Curve((DropIn, 0), (DropIn + 0.3f, 6), (DropIn + 0.6f, -6), (DropIn + 0.9f, 6), (DropIn + 1.2f, 0)))
-            .SetCurve("Shade", typeof(Image), "color.a", SceneKit.Curve((0, 0.35f), (DropIn + Hold, 0.35f), (end, 0)))
+            .SetCurve("Shade", typeof(Image), "color.a", SceneKit.Curve((0, TitleVeil), (DropIn + Hold, TitleVeil), (end, 0)))
             .AddEvent(end, nameof(TitleManager.EndTitleAnimation));
         var c = new AnimatorController("Title").AddBool("IsAndroid");
         var state = c.AddState("Show", show);
