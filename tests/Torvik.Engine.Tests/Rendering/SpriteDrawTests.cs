@@ -118,6 +118,15 @@ public class SpriteDrawTests
         Add("lost", null, 0, 0, 0, 0, 1, 1, gone);
         EngineObject.DestroyImmediate(gone);
 
+        // a world-space canvas, turned and shrunk to world units, is seen through the same rolled camera
+        var board = Canvas(mode: RenderMode.WorldSpace, name: "board");
+        var boardRt = (RectTransform)board.transform;
+        boardRt.position = new Vector3(0.5f, -1f, 0f);
+        boardRt.localEulerAngles = new Vector3(0, 0, 30);
+        boardRt.localScale = new Vector3(0.01f, 0.02f, 1f);
+        var sign = Image(board.transform, "sign", new Vector2(10, 0), new Vector2(100, 40), new Color(0.2f, 0.4f, 0.6f, 1f));
+        var boardPose = Pose.Trs(0.5f, -1f, 30, 0.01f, 0.02f);
+
         // draw order: sorting layer, order, farther z first, then creation
         Expected[] expected =
         [
@@ -131,7 +140,7 @@ public class SpriteDrawTests
 
         host.Step();
         var items = host.Render().Items.ToArray();
-        Assert.Equal(expected.Length + 1, items.Length);
+        Assert.Equal(expected.Length + 2, items.Length);
         for (int i = 0; i < expected.Length; i++)
         {
             var e = expected[i];
@@ -158,6 +167,13 @@ public class SpriteDrawTests
             Assert.Equal((u0, v0, u1, v1), (it.u0, it.v0, it.u1, it.v1), new UvComparer());
             Assert.Equal(e.Z, e.Renderer.transform.position.Z, 5);
         }
+        var signItem = items[expected.Length];
+        Assert.Equal(DrawLayer.CameraUI, signItem.layer);
+        Assert.Equal(sign.color, signItem.color);
+        AssertNear(ToScreen(boardPose.Apply(10 - 50, -20), camPos, roll), signItem.p0, "sign lower left");
+        AssertNear(ToScreen(boardPose.Apply(10 + 50, -20), camPos, roll), signItem.p1, "sign lower right");
+        AssertNear(ToScreen(boardPose.Apply(10 + 50, 20), camPos, roll), signItem.p2, "sign upper right");
+        AssertNear(ToScreen(boardPose.Apply(10 - 50, 20), camPos, roll), signItem.p3, "sign upper left");
         Assert.Equal(DrawLayer.OverlayUI, items[^1].layer);
         Assert.Equal(ui.color, items[^1].color);
     }
