@@ -69,6 +69,16 @@ public class Transform : Component
         }
     }
 
+    /// <summary>The cached local-to-world matrix by reference, for per-frame readers that need only a few of its cells.</summary>
+    internal ref readonly Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (worldDirty) RecomputeWorld();
+            return ref localToWorld_;
+        }
+    }
+
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
     public Vector3 position
@@ -222,8 +232,19 @@ public class Transform : Component
 
     void RecomputeWorld()
     {
-        var local = Matrix4x4.CreateScale(localScale_) * Matrix4x4.CreateFromQuaternion(localRotation_) * Matrix4x4.CreateTranslation(localPosition_);
-        localToWorld_ = parent_ == null ? local : local * parent_.localToWorldMatrix;
+        // scale, turn and move written out row by row: the numbers of CreateScale * CreateFromQuaternion *
+        // CreateTranslation, without two general matrix products for every moved object every frame
+        var q = localRotation_;
+        float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
+        float xy = q.X * q.Y, wz = q.Z * q.W, xz = q.Z * q.X, wy = q.Y * q.W, yz = q.Y * q.Z, wx = q.X * q.W;
+        var s = localScale_;
+        var local = Matrix4x4.Create(
+            new Vector4(new Vector3(1f - 2f * (yy + zz), 2f * (xy + wz), 2f * (xz - wy)) * s.X, 0f),
+            new Vector4(new Vector3(2f * (xy - wz), 1f - 2f * (zz + xx), 2f * (yz + wx)) * s.Y, 0f),
+            new Vector4(new Vector3(2f * (xz + wy), 2f * (yz - wx), 1f - 2f * (yy + xx)) * s.Z, 0f),
+            new Vector4(localPosition_, 1f));
+        // a destroyed parent counts as none, as it always has
+        localToWorld_ = parent_ is { destroyed: false } p ? local * p.WorldMatrix : local;
         worldDirty = false;
     }
 }

@@ -3,6 +3,7 @@ namespace Torvik.Engine;
 public sealed partial class World
 {
     readonly List<IDrawSource> drawSources = new(256);
+    readonly DrawSourceOrder drawOrder = new();
 
     internal void AddDrawSource(IDrawSource s) => drawSources.Add(s);
     internal void RemoveDrawSource(IDrawSource s) => drawSources.Remove(s);
@@ -23,12 +24,17 @@ public sealed partial class World
             var w = cam.GetComponent<WaveFilter>();
             if (w != null && w.isActiveAndEnabled) list.wave = new WaveSettings { enabled = true, length = w.length };
         }
-        for (int i = 0; i < drawSources.Count; i++)
+        int n = drawSources.Count;
+        var starts = drawOrder.Begin(n);
+        for (int i = 0; i < n; i++)
         {
+            starts[i] = list.Count;
             var s = drawSources[i];
             if (s.IsVisible) s.CollectItems(list, view);
         }
+        starts[n] = list.Count;
         for (int i = 0; i < Overlays.Count; i++) Overlays[i].CollectOverlay(list);
         list.Sort();
+        drawOrder.Follow(list, drawSources);
     }
 }

@@ -46,8 +46,7 @@ public sealed partial class ParticleSystem : Renderer, IFrameAnimated
         float aspect = 1f;
         if (sprite != null)
         {
-            var uv = sprite.uv;
-            u0 = uv.x; v0 = uv.y; u1 = uv.x + uv.width; v1 = uv.y + uv.height;
+            u0 = sprite.u0; v0 = sprite.v0; u1 = sprite.u1; v1 = sprite.v1;
             aspect = sprite.rect.height > 0 ? sprite.rect.width / sprite.rect.height : 1f;
         }
         bool local = main.simulationSpace == ParticleSystemSimulationSpace.Local;
@@ -59,18 +58,12 @@ public sealed partial class ParticleSystem : Renderer, IFrameAnimated
             float hy = sizes[i] * 0.5f, hx = hy * aspect;
             var c = colors[i];
             if (fade.enabled) c *= Color.Lerp(fade.from, fade.to, ages[i] / lifetimes[i]);
-            ref var it = ref list.Add();
-            it.kind = DrawKind.Quad;
-            it.layer = DrawLayer.World;
-            it.texture = tex;
-            it.material = material;
-            it.color = c;
+            ref var it = ref list.AddQuad(DrawLayer.World, tex, material, c, WorldSortKey(p.Z));
             it.p0 = view.WorldToScreen(new Vector2(p.X - hx, p.Y - hy));
             it.p1 = view.WorldToScreen(new Vector2(p.X + hx, p.Y - hy));
             it.p2 = view.WorldToScreen(new Vector2(p.X + hx, p.Y + hy));
             it.p3 = view.WorldToScreen(new Vector2(p.X - hx, p.Y + hy));
             it.u0 = u0; it.v0 = v0; it.u1 = u1; it.v1 = v1;
-            it.sortKey = WorldSortKey(p.Z);
         }
     }
 }

@@ -3,12 +3,9 @@ namespace Torvik.Engine;
 /// <summary>
 /// The frame's draw items, reused every frame (no allocation once it has grown), sorted per layer before drawing.
 /// </summary>
-public sealed class RenderList
+public sealed partial class RenderList
 {
     DrawItem[] items = new DrawItem[1024];
-    DrawItem[] sorted = new DrawItem[1024];
-    long[] keys = new long[1024];
-    int[] order = new int[1024];
     int count;
 
     public int Count => count;
@@ -22,46 +19,46 @@ public sealed class RenderList
 
     public void Clear() => count = 0;
 
+    /// <summary>A new item, cleared.</summary>
     public ref DrawItem Add()
     {
-        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        ref var it = ref items[count++];
+        ref var it = ref Next();
         it = default;
         return ref it;
     }
 
-    /// <summary>Orders by layer, then by sort key.</summary>
-    public void Sort()
+    /// <summary>
+    /// A new quad with everything but its corners and texture coordinates written, which the caller writes next;
+    /// written field by field rather than cleared first, as thousands of sprites go through here every frame.
+    /// </summary>
+    internal ref DrawItem AddQuad(DrawLayer layer, Texture2D texture, Material? material, Color color, long sortKey, bool clip = false, Rect clipRect = default)
     {
-        if (keys.Length < items.Length)
-        {
-            keys = new long[items.Length];
-            order = new int[items.Length];
-            sorted = new DrawItem[items.Length];
-        }
-        // bucket by layer, then sort each bucket's keys: sorting plain longs allocates nothing
-        Span<int> start = stackalloc int[LayerCount + 1];
-        start.Clear();
-        for (int i = 0; i < count; i++) start[(int)items[i].layer + 1]++;
-        for (int l = 1; l <= LayerCount; l++) start[l] += start[l - 1];
-        Span<int> next = stackalloc int[LayerCount];
-        start[..LayerCount].CopyTo(next);
-        for (int i = 0; i < count; i++)
-        {
-            int at = next[(int)items[i].layer]++;
-            keys[at] = items[i].sortKey;
-            order[at] = i;
-        }
-        for (int l = 0; l < LayerCount; l++)
-        {
-            int len = start[l + 1] - start[l];
-            if (len > 1) Array.Sort(keys, order, start[l], len);
-        }
-        for (int i = 0; i < count; i++) sorted[i] = items[order[i]];
-        (items, sorted) = (sorted, items);
+        ref var it = ref Next();
+        it.kind = DrawKind.Quad;
+        it.layer = layer;
+        it.texture = texture;
+        it.material = material;
+        it.color = color;
+        it.sortKey = sortKey;
+        it.clip = clip;
+        it.clipRect = clipRect;
+        // a new text field of DrawItem must be reset here too
+        it.text = null;
+        it.font = default;
+        it.fontSize = 0f;
+        it.alignment = default;
+        it.vertical = false;
+        it.lineSpacing = 0f;
+        it.textWrap = false;
+        it.textTruncate = false;
+        return ref it;
     }
 
-    const int LayerCount = (int)DrawLayer.Overlay + 1;
+    ref DrawItem Next()
+    {
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        return ref items[count++];
+    }
 }
 
 /// <summary>What the backend needs of the camera for the frame.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Torvik.Engine;
 
 /// <summary>Draws a sprite at its object's pose.</summary>
@@ -9,7 +7,8 @@ public sealed class SpriteRenderer : Renderer
     public Color color = Color.white;
     public bool flipX, flipY;
 
-    protected override bool HasContent => sprite != null && color.a > 0f;
+    // the engine-object null test without the overloaded operator: this runs for every sprite every frame
+    protected override bool HasContent => sprite is { destroyed: false } && color.a > 0f;
 
     /// <summary>Local bounds in world units (the sprite's), or an empty box.</summary>
     public Bounds localBounds => sprite?.bounds ?? default;
@@ -17,32 +16,14 @@ public sealed class SpriteRenderer : Renderer
     protected internal override void Collect(RenderList list, in ViewTransform view)
     {
         var s = sprite!;
-        var b = s.bounds;
-        var min = b.min;
-        var max = b.max;
-        var m = transform.localToWorldMatrix;
-        ref var it = ref list.Add();
-        it.kind = DrawKind.Quad;
-        it.layer = DrawLayer.World;
-        it.texture = material?.mainTexture ?? s.texture;
-        it.material = material;
-        it.color = color;
-        it.p0 = view.WorldToScreen(Project(new Vector3(min.X, min.Y, 0), m));
-        it.p1 = view.WorldToScreen(Project(new Vector3(max.X, min.Y, 0), m));
-        it.p2 = view.WorldToScreen(Project(new Vector3(max.X, max.Y, 0), m));
-        it.p3 = view.WorldToScreen(Project(new Vector3(min.X, max.Y, 0), m));
-        var uv = s.uv;
+        ref readonly var m = ref gameObject_!.transform.WorldMatrix;
+        var mat = material;
         // a replaced main texture keeps the sprite's rectangle when the sizes agree
-        float u0 = uv.x, v0 = uv.y, u1 = uv.x + uv.width, v1 = uv.y + uv.height;
-        if (flipX) (u0, u1) = (u1, u0);
-        if (flipY) (v0, v1) = (v1, v0);
-        it.u0 = u0; it.u1 = u1; it.v0 = v0; it.v1 = v1;
-        it.sortKey = WorldSortKey(m.M43);
-    }
-
-    static Vector2 Project(Vector3 local, in Matrix4x4 m)
-    {
-        var w = Vector3.Transform(local, m);
-        return new Vector2(w.X, w.Y);
+        ref var it = ref list.AddQuad(DrawLayer.World, mat?.mainTexture ?? s.texture, mat, color, WorldSortKey(m.M43));
+        Affine2D.FromWorld(m).Then(view).WriteCorners(ref it, s.localMin, s.localMax);
+        if (flipX) { it.u0 = s.u1; it.u1 = s.u0; }
+        else { it.u0 = s.u0; it.u1 = s.u1; }
+        if (flipY) { it.v0 = s.v1; it.v1 = s.v0; }
+        else { it.v0 = s.v0; it.v1 = s.v1; }
     }
 }

@@ -43,21 +43,9 @@ public abstract class Graphic : Behaviour
     /// <summary>Adds one quad over local rectangle <paramref name="r"/> with the given texture coordinates.</summary>
     internal void AddQuad(RenderList list, in UiDrawContext ctx, Rect r, Texture2D? texture, float u0, float v0, float u1, float v1, Color c)
     {
-        var m = transform.localToWorldMatrix;
-        ref var it = ref list.Add();
-        it.kind = DrawKind.Quad;
-        it.layer = ctx.layer;
-        it.texture = material?.mainTexture ?? texture ?? Texture2D.whiteTexture;
-        it.material = material;
-        it.color = c;
-        it.p0 = ctx.ToScreen(Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m));
-        it.p1 = ctx.ToScreen(Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m));
-        it.p2 = ctx.ToScreen(Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m));
-        it.p3 = ctx.ToScreen(Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m));
+        ref var it = ref list.AddQuad(ctx.layer, material?.mainTexture ?? texture ?? Texture2D.whiteTexture, material, c, ctx.sortKey, ctx.hasClip, ctx.clip);
+        ctx.Map(transform.WorldMatrix).WriteCorners(ref it, new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMax));
         it.u0 = u0; it.v0 = v0; it.u1 = u1; it.v1 = v1;
-        it.sortKey = ctx.sortKey;
-        it.clip = ctx.hasClip;
-        it.clipRect = ctx.clip;
     }
 
     /// <summary>The colour drawn: own colour, transition tint and the groups' alpha.</summary>

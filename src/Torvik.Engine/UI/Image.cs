@@ -49,8 +49,7 @@ public sealed class Image : Graphic
         var s = sprite;
         if (s != null)
         {
-            var uv = s.uv;
-            u0 = uv.x; v0 = uv.y; u1 = uv.x + uv.width; v1 = uv.y + uv.height;
+            u0 = s.u0; v0 = s.v0; u1 = s.u1; v1 = s.v1;
             if (preserveAspect) r = FitAspect(r, s.rect.width, s.rect.height, rectTransform.pivot);
         }
         if (type == Type.Filled)

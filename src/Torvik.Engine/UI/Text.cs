@@ -44,16 +44,12 @@ public sealed class Text : Graphic
         if (c.a <= 0f) return;
         var rt = rectTransform;
         var r = rt.rect;
-        var m = transform.localToWorldMatrix;
         ref var it = ref list.Add();
         it.kind = DrawKind.Text;
         it.layer = ctx.layer;
         it.color = c;
         it.material = material;
-        it.p0 = ctx.ToScreen(System.Numerics.Vector3.Transform(new System.Numerics.Vector3(r.xMin, r.yMin, 0), m));
-        it.p1 = ctx.ToScreen(System.Numerics.Vector3.Transform(new System.Numerics.Vector3(r.xMax, r.yMin, 0), m));
-        it.p2 = ctx.ToScreen(System.Numerics.Vector3.Transform(new System.Numerics.Vector3(r.xMax, r.yMax, 0), m));
-        it.p3 = ctx.ToScreen(System.Numerics.Vector3.Transform(new System.Numerics.Vector3(r.xMin, r.yMax, 0), m));
+        ctx.Map(transform.WorldMatrix).WriteCorners(ref it, new System.Numerics.Vector2(r.xMin, r.yMin), new System.Numerics.Vector2(r.xMax, r.yMax));
         // font size in screen pixels: the box's on-screen height over its local height
         float scale = r.height > 0f ? System.Numerics.Vector2.Distance(it.p0, it.p3) / r.height : 1f;
         it.text = text_;

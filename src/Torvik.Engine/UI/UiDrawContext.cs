@@ -15,6 +15,7 @@ internal struct UiDrawContext
     public bool throughCamera;
     public ViewTransform view;
 
-    public readonly Vector2 ToScreen(Vector3 world) =>
-        throughCamera ? view.WorldToScreen(new Vector2(world.X, world.Y)) : new Vector2(world.X, world.Y);
+    /// <summary>Local points of an object with this world matrix to screen pixels.</summary>
+    public readonly Affine2D Map(in Matrix4x4 localToWorld) =>
+        throughCamera ? Affine2D.FromWorld(localToWorld).Then(view) : Affine2D.FromWorld(localToWorld);
 }
