@@ -133,6 +133,8 @@ public static partial class StageScene
         gorillaIcon.enabled = false;
         var previousDead = MarkerSlider(bar, "PreviousDeadPlaceSlider", "UI/MarkerDead", out _);
         previousDead.transform.SetAsFirstSibling();
+        // her marker stays in front when the gorilla's catches up with it
+        progress.transform.SetAsLastSibling();
         return (progress, gorilla, previousDead, gorillaIcon);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Torvik.Engine;
 using Torvik.Game.Screens;
 using Torvik.Game.StagePlay;
@@ -26,6 +27,9 @@ public static partial class StageScene
 
         var opening = c.AddState("Opening", new AnimationClip("hud_opening")
             .SetCurve("StageTitle", typeof(CanvasGroup), "alpha", SceneKit.Curve((0f, 0f), (0.3f, 1f), (1.1f, 1f), (1.4f, 0f)))
+            // the card pops in as it appears rather than only fading
+            .SetCurve("StageTitle", typeof(RectTransform), "localScale", new AnimationCurve(
+                new Keyframe(0f, new Vector3(0.8f, 0.8f, 1f)), new Keyframe(0.22f, new Vector3(1.06f, 1.06f, 1f)), new Keyframe(0.32f, Vector3.One)))
             .SetCurve("Hud", typeof(CanvasGroup), "alpha", SceneKit.Curve((0f, 0f), (1.1f, 0f), (OpeningLength, 1f)))
             .AddEvent(LandGirlAt, nameof(HudAnimationEvents.LandGirl))
             .AddEvent(BeginPlayAt, nameof(HudAnimationEvents.BeginPlay)));
