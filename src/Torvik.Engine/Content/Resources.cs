@@ -69,6 +69,7 @@ public static class Resources
         if (type == typeof(Sprite)) return LoadSprite(path);
         if (type == typeof(Texture2D)) return LoadTexture(path);
         if (type == typeof(AudioClip)) return LoadAudio(path);
+        if (type == typeof(PartsAnimationSet)) return PartsAnimationSet.ReadAsset(path);
         if (type == typeof(TextAsset) || type == typeof(EngineObject) || type == typeof(object)) return LoadText(path);
         return null;
     }

@@ -9,7 +9,10 @@ public sealed partial class PartsAnimationSet
     /// The table in the text asset at a resource path (without extension), its sprites and textures loaded from the
     /// resources too; null when there is no such asset. Bad data throws <see cref="InvalidDataException"/>.
     /// </summary>
-    public static PartsAnimationSet? Load(string resourcePath)
+    /// <remarks>A table never changes once read (each root copies its materials), so it is read once per path and host.</remarks>
+    public static PartsAnimationSet? Load(string resourcePath) => Resources.Load<PartsAnimationSet>(resourcePath);
+
+    internal static PartsAnimationSet? ReadAsset(string resourcePath)
     {
         var asset = Resources.Load<TextAsset>(resourcePath);
         return asset == null ? null : FromJson(asset.text, resourcePath);
