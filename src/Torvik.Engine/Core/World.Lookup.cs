@@ -38,35 +38,10 @@ public sealed partial class World
                 }
             return null;
         }
-        foreach (var root in Scenes.AllRoots())
-        {
-            var found = FindByName(root.transform, name);
-            if (found != null) return found;
-        }
-        return null;
+        return FindActive(name, byTag: false);
     }
 
-    internal GameObject? FindGameObjectWithTag(string tag)
-    {
-        foreach (var root in Scenes.AllRoots())
-        {
-            var found = FindByTag(root.transform, tag);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    static GameObject? FindByTag(Transform t, string tag)
-    {
-        if (!t.gameObject.activeInHierarchy) return null;
-        if (t.gameObject.tag == tag) return t.gameObject;
-        foreach (var c in t.children)
-        {
-            var f = FindByTag(c, tag);
-            if (f != null) return f;
-        }
-        return null;
-    }
+    internal GameObject? FindGameObjectWithTag(string tag) => FindActive(tag, byTag: true);
 
     GameObject? FindRoot(string name)
     {
@@ -75,13 +50,25 @@ public sealed partial class World
         return null;
     }
 
-    static GameObject? FindByName(Transform t, string name)
+    // depth first through the active objects of every loaded scene: the first whose tag (or name) is the value
+    GameObject? FindActive(string value, bool byTag)
     {
-        if (!t.gameObject.activeInHierarchy) return null;
-        if (t.gameObject.name == name) return t.gameObject;
+        foreach (var root in Scenes.AllRoots())
+        {
+            var found = FindActive(root.transform, value, byTag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static GameObject? FindActive(Transform t, string value, bool byTag)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return null;
+        if ((byTag ? go.tag : go.name) == value) return go;
         foreach (var c in t.children)
         {
-            var f = FindByName(c, name);
+            var f = FindActive(c, value, byTag);
             if (f != null) return f;
         }
         return null;

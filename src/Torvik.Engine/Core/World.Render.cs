@@ -13,7 +13,7 @@ public sealed partial class World
     {
         list.Clear();
         var cam = Camera.main;
-        var view = cam != null ? cam.View : new ViewTransform(default, 0f, Screen.height / (2f * 5.68f), new(Screen.width * 0.5f, Screen.height * 0.5f), 0f);
+        var view = Camera.MainOrDefaultView(cam);
         list.camera = new CameraView { background = cam != null ? cam.backgroundColor : Color.black, valid = cam != null };
         list.distortion = default;
         list.wave = default;

@@ -18,6 +18,11 @@ public struct Rect : IEquatable<Rect>
     public readonly Vector2 min => new(x, y);
     public readonly Vector2 max => new(x + width, y + height);
 
+    /// <summary>The lower-left and upper-right corners of the smallest rectangle around four points.</summary>
+    internal static (Vector2 min, Vector2 max) Around(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+        (new(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y))),
+         new(MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y))));
+
     public readonly bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
     public readonly bool Overlaps(Rect o) => o.xMax > xMin && o.xMin < xMax && o.yMax > yMin && o.yMin < yMax;
 

@@ -7,8 +7,11 @@ public sealed class Camera : Behaviour
 {
     static readonly List<Camera> all = new();
 
+    /// <summary>The half height a camera starts with, and the one the world is seen at when there is no camera.</summary>
+    internal const float DefaultSize = 5.68f;
+
     /// <summary>Half the visible height in world units.</summary>
-    public float orthographicSize = 5.68f;
+    public float orthographicSize = DefaultSize;
     public bool orthographic = true;
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
     public float depth;
@@ -44,6 +47,10 @@ public sealed class Camera : Behaviour
             return new ViewTransform(new Vector2(p.X, p.Y), roll, ppu, new Vector2(Screen.width * 0.5f, Screen.height * 0.5f), p.Z);
         }
     }
+
+    /// <summary>The view of the main camera, or without one, a camera at the origin of the default size.</summary>
+    internal static ViewTransform MainOrDefaultView(Camera? cam) =>
+        cam != null ? cam.View : new ViewTransform(default, 0f, Screen.height / (2f * DefaultSize), new(Screen.width * 0.5f, Screen.height * 0.5f), 0f);
 
     /// <summary>Screen pixels (origin bottom-left) to world; z of the result is the camera's z plus the given z.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)

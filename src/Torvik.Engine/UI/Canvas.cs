@@ -160,11 +160,7 @@ public sealed class Canvas : Behaviour, IDrawSource
     }
 
     /// <summary>The view used between frames (for the pointer), the same one drawing uses.</summary>
-    internal static ViewTransform DefaultView()
-    {
-        var cam = Camera.main;
-        return cam != null ? cam.View : new ViewTransform(default, 0f, Screen.height / (2f * 5.68f), new(Screen.width * 0.5f, Screen.height * 0.5f), 0f);
-    }
+    internal static ViewTransform DefaultView() => Camera.MainOrDefaultView(Camera.main);
 
     /// <summary>A screen point as a point of this canvas's world.</summary>
     internal Vector2 ScreenToWorld(Vector2 screen) => throughCamera ? View(DefaultView()).ScreenToWorld(screen) : screen;

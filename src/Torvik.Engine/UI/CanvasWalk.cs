@@ -156,12 +156,8 @@ internal sealed class CanvasWalk
     static Rect ScreenBounds(RectTransform rt, in ViewTransform view, bool cam)
     {
         rt.GetWorldCorners(out var a, out var b, out var c, out var d);
-        Vector2 p0 = S(a, view, cam), p1 = S(b, view, cam), p2 = S(c, view, cam), p3 = S(d, view, cam);
-        float minX = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X));
-        float minY = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y));
-        float maxX = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
-        float maxY = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
-        return new Rect(minX, minY, maxX - minX, maxY - minY);
+        var (min, max) = Rect.Around(S(a, view, cam), S(b, view, cam), S(c, view, cam), S(d, view, cam));
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     static Vector2 S(Vector3 w, in ViewTransform view, bool cam) => cam ? view.WorldToScreen(new Vector2(w.X, w.Y)) : new Vector2(w.X, w.Y);

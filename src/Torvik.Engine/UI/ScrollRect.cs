@@ -111,6 +111,8 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
     }
 
     static float Min(in Rect r, int axis) => axis == 0 ? r.x : r.y;
+    static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+
     static float Size(in Rect r, int axis) => axis == 0 ? r.width : r.height;
 
     // content bounds in viewport space, grown to the viewport's size where the content is smaller
@@ -121,11 +123,8 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         if (content == null) { contentBounds = default; return; }
         content.GetWorldCorners(out var a, out var b, out var c, out var d);
         var m = view.worldToLocalMatrix;
-        Vector3 p0 = Vector3.Transform(a, m), p1 = Vector3.Transform(b, m), p2 = Vector3.Transform(c, m), p3 = Vector3.Transform(d, m);
-        float minX = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X));
-        float minY = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y));
-        float maxX = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
-        float maxY = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
+        var (min, max) = Rect.Around(Flat(Vector3.Transform(a, m)), Flat(Vector3.Transform(b, m)), Flat(Vector3.Transform(c, m)), Flat(Vector3.Transform(d, m)));
+        float minX = min.X, minY = min.Y, maxX = max.X, maxY = max.Y;
         var pivot = content.pivot;
         float ex = viewBounds.width - (maxX - minX);
         if (ex > 0f) { minX -= ex * pivot.X; maxX += ex * (1f - pivot.X); }
