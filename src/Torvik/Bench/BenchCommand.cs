@@ -147,6 +147,7 @@ public static class BenchCommand
         Console.WriteLine(string.Create(c, $"headless + draw list       {r.HeadlessWithDrawListMicros,9:F1} us/frame   {r.HeadlessWithDrawListBytesPerFrame,8:F1} B/frame"));
         Console.WriteLine(string.Create(c, $"headless gen-0 collections {r.HeadlessGen0Collections,9}"));
         Console.WriteLine(string.Create(c, $"stage {r.StageNumber} play, fast taps   {r.StageMicros,9:F1} us/frame   {r.StageSteadyBytesPerFrame,8:F1} B/frame steady ({r.StageSteadyFrames} frames)   (target <= 50 us, 0 B)"));
+        Console.WriteLine(string.Create(c, $"  {r.StageBlockPlacements} block placements on recycled pieces: {r.StageBytesPerPlacement:F0} B each (the block's objects are new)"));
         Console.WriteLine(string.Create(c, $"  all {r.StageFrames} frames incl. {r.StageAttempts} fresh attempts: {r.StageBytesPerFrame:F1} B/frame, {r.StageGen0Collections} gen-0 collections"));
         Console.WriteLine(string.Create(c, $"save / load, {r.SaveLoadStages} stages  {r.SaveMs,9:F2} ms / {r.LoadMs:F2} ms   (target < 10 ms each)"));
         if (!r.WindowMeasured)

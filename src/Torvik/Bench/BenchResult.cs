@@ -33,7 +33,10 @@ public sealed class BenchResult
     public double StageMicros { get; set; }
     /// <summary>Stage play: bytes per frame over all measured frames, fresh attempts included.</summary>
     public double StageBytesPerFrame { get; set; }
-    /// <summary>Stage play: bytes per frame away from scene loads (more than two seconds after one).</summary>
+    /// <summary>Stage play: frames that placed a new block on a recycled piece, and their bytes each.</summary>
+    public int StageBlockPlacements { get; set; }
+    public double StageBytesPerPlacement { get; set; }
+    /// <summary>Stage play: bytes per frame away from scene loads and block placements.</summary>
     public double StageSteadyBytesPerFrame { get; set; }
     public int StageSteadyFrames { get; set; }
     public int StageGen0Collections { get; set; }

@@ -50,13 +50,21 @@ internal static class StageBench
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         int g0 = GC.CollectionCount(0);
         long t0 = Stopwatch.GetTimestamp();
+        long placementBytes = 0;
+        int placements = 0;
         for (int i = 0; i < MeasuredFrames; i++)
         {
+            int placedBefore = PlacedBlocks();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             Step();
-            // a fresh attempt builds a whole scene; steady play is every frame away from that
-            if (frame - lastReload > SettleFrames) { steadyBytes += GC.GetAllocatedBytesForCurrentThread() - b0; steadyFrames++; }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+            // a fresh attempt builds a whole scene and a recycled piece builds its new block; steady play is the rest
+            if (frame - lastReload <= SettleFrames) continue;
+            if (PlacedBlocks() != placedBefore) { placementBytes += bytes; placements++; }
+            else { steadyBytes += bytes; steadyFrames++; }
         }
+        r.StageBlockPlacements = placements;
+        r.StageBytesPerPlacement = placements == 0 ? 0 : placementBytes / (double)placements;
         long t1 = Stopwatch.GetTimestamp();
         r.StageFrames = MeasuredFrames;
         r.StageMicros = (t1 - t0) * 1e6 / Stopwatch.Frequency / MeasuredFrames;
@@ -65,6 +73,8 @@ internal static class StageBench
         r.StageSteadyBytesPerFrame = steadyFrames == 0 ? 0 : steadyBytes / (double)steadyFrames;
         r.StageGen0Collections = GC.CollectionCount(0) - g0;
     }
+
+    static int PlacedBlocks() => RadishManager.ExistsInstance ? RadishManager.Instance!.ScrollRadishCount : -1;
 
     /// <summary>The stage with the most placed elements per block (hairs, switches, items, spawners, ailment blocks).</summary>
     static int DensestStage()
