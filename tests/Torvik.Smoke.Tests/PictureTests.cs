@@ -97,4 +97,38 @@ public sealed class PictureTests
         var above = At(png, 80, 15);
         Assert.True(above.r < 30 && above.b < 30, $"above the sprites the black sky should show, is {above}");
     }
+    static Texture2D WhitePixels()
+    {
+        var px = new byte[4 * 4 * 4];
+        Array.Fill(px, (byte)255);
+        return new Texture2D(4, 4, px, "white");
+    }
+
+    [WindowFact]
+    public void Translucent_veils_blend_over_the_picture_without_darkening_it()
+    {
+        using var host = Host(out var platform, TorvikProcess.TempDir());
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>().backgroundColor = Color.white;
+        cam.transform.position = new Vector3(0, 0, -10);
+        var white = new Sprite(WhitePixels(), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 100f, "white");
+        // a milky veil on the left half, a half-dark one on the right, each 300 x 1000 surface pixels
+        foreach (var (x, colour) in new[] { (-1.6f, new Color(1f, 1f, 1f, 0.35f)), (1.6f, new Color(0f, 0f, 0f, 0.5f)) })
+        {
+            var go = new GameObject("Veil");
+            go.transform.position = new Vector3(x, 0f, 0f);
+            go.transform.localScale = new Vector3(300f / 4f, 1000f / 4f, 1f);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.sprite = white;
+            r.color = colour;
+        }
+        host.Step();
+        var png = Path.Combine(TorvikProcess.TempDir(), "veils.png");
+        Assert.True(platform.Capture.Capture(png));
+
+        var milky = At(png, 80, 284);
+        Assert.True(milky.r > 245 && milky.g > 245 && milky.b > 245, $"white under a white veil should stay white, is {milky}");
+        var dark = At(png, 240, 284);
+        Assert.True(dark.r is > 110 and < 145, $"white under a half-dark veil should be half grey, is {dark}");
+    }
 }

@@ -21,7 +21,7 @@ public static partial class StageScene
     /// <summary>The best time sits on the dark panel: a pale blue a step quieter than the running time.</summary>
     static readonly Color BestTimeColor = new(0.8f, 0.88f, 1f, 1f);
     /// <summary>Height of the panel's divider line, as a fraction of the panel from its bottom.</summary>
-    const float TimePanelDivider = 0.51f;
+    const float TimePanelDivider = 0.5f;
     /// <summary>The stage tag's hole and the frame's top edge under it, in pixels from the tag's top.</summary>
     const float NumberHoleClearance = 48f;
 
