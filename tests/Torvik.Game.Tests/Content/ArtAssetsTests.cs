@@ -88,7 +88,8 @@ public class ArtAssetsTests
             {
                 var sprite = Resources.Load<Sprite>($"RadishBody/{type}/{piece}");
                 Assert.True(sprite != null, $"RadishBody/{type}/{piece} is missing");
-                Assert.Equal((400, 1000), (sprite.texture.width, sprite.texture.height));
+                // the top's leaves spread past the body, which stays 400 wide in the middle of it
+                Assert.Equal((piece == "Top" ? 800 : 400, 1000), (sprite.texture.width, sprite.texture.height));
                 Assert.Equal(100f, sprite.pixelsPerUnit);
             }
     }

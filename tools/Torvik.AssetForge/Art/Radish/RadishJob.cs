@@ -12,6 +12,8 @@ namespace Torvik.AssetForge.Art.Radish;
 public sealed class RadishJob : IAssetJob
 {
     public const int W = 400, H = 1000;
+    /// <summary>The top is wider than the body so its leaves can spread; the body stays centred on the same pivot.</summary>
+    public const int TopW = 800;
     const float Left = 6, Right = 394;
 
     public string Name => "art-radish";
@@ -28,7 +30,11 @@ public sealed class RadishJob : IAssetJob
             Tiling(context, $"{dir}/Normal.png", c => Straight(c, look, false, new Seeded(seed++)));
             Tiling(context, $"{dir}/Green.png", c => Straight(c, look, true, new Seeded(seed++)));
             WritePicture(context, $"{dir}/BeginGreen.png", W, H, c => BeginGreen(c, look, new Seeded(seed++)));
-            WritePicture(context, $"{dir}/Top.png", W, H, c => Top(c, look, new Seeded(seed++)));
+            WritePicture(context, $"{dir}/Top.png", TopW, H, c =>
+            {
+                c.Translate((TopW - W) / 2f, 0f);
+                Top(c, look, new Seeded(seed++));
+            });
             WritePicture(context, $"{dir}/Root.png", W, H, c => Root(c, look, new Seeded(seed++)));
         }
     }
