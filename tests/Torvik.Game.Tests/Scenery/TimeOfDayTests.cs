@@ -97,6 +97,13 @@ public class TimeOfDayTests
         var hills = stage.Course.farGroundObjects.Select(g => g.GetComponent<SpriteRenderer>()!).ToList();
         Assert.NotEmpty(hills);
         Assert.All(hills, h => Assert.Equal(BackGroundManager.LandTint(expected), h.color));
+        // the soil in front is shaded too, less than the hills, and the radish's foot keeps its own colours
+        var soil = stage.Course.groundObjects.SelectMany(g => g.GetComponentsInChildren<SpriteRenderer>())
+            .Where(r => !stage.Course.groundSpriteRenderers.Contains(r)).ToList();
+        Assert.NotEmpty(soil);
+        var hillTint = BackGroundManager.LandTint(expected);
+        Assert.All(soil, r => Assert.Equal(expected == TimesOfDay.DayTime ? Color.white : Color.Lerp(Color.white, hillTint, 0.7f), r.color));
+        Assert.All(stage.Course.groundSpriteRenderers, r => Assert.Equal(Color.white, r.color));
         Assert.Empty(stage.Errors);
     }
 

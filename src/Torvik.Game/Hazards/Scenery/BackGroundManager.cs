@@ -29,6 +29,9 @@ public sealed partial class BackGroundManager : Behaviour
     /// </summary>
     public List<SpriteRenderer> land = [];
 
+    /// <summary>How much of the hills' shade the near soil takes.</summary>
+    const float NearLandShare = 0.7f;
+
     /// <summary>The shade laid on <see cref="land"/> for each time of day.</summary>
     public static Color LandTint(TimesOfDay time) => time switch
     {
@@ -53,6 +56,17 @@ public sealed partial class BackGroundManager : Behaviour
         var tint = LandTint(TimeOfDay);
         foreach (var r in land)
             if (r != null) r.color = tint;
+        // the soil in front takes the hour too, a little less than the hills behind
+        var near = Color.Lerp(Color.white, tint, NearLandShare);
+        if (RadishManager.ExistsInstance)
+        {
+            var course = RadishManager.Instance!;
+            foreach (var ground in course.groundObjects)
+                if (ground != null)
+                    foreach (var r in ground.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+                        // the radish's own foot keeps the radish's colours
+                        if (Array.IndexOf(course.groundSpriteRenderers, r) < 0) r.color = near;
+        }
         if (TimeOfDay == TimesOfDay.Night)
         {
             if (timeRecordText != null) timeRecordText.color = Color.white;
