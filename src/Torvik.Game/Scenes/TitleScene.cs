@@ -13,7 +13,7 @@ public static class TitleScene
     public const string Name = "Title";
 
     const float DropIn = 0.8f, Hold = 1.6f, Leave = 0.6f;
-    const float LogoY = -230f, SubtitleY = -400f, GirlY = 330f, CaptionY = -485f, CaptionLatinY = -525f;
+    const float LogoY = -230f, SubtitleY = -400f, GirlX = 150f, GirlY = 330f, CaptionY = -485f, CaptionLatinY = -525f;
     /// <summary>The title's words that are set in the font (the logo and subtitle are pictures).</summary>
     public const string Caption = "タップでのぼろう", CaptionLatin = "Tap to climb";
     static readonly Color CaptionInk = new(0.12f, 0.24f, 0.06f, 1f);
@@ -38,7 +38,8 @@ public static class TitleScene
         SceneKit.Text(caption, Caption, 40, CaptionInk);
         var latin = SceneKit.Rect("CaptionLatin", root, new Vector2(0.5f, 1f), new Vector2(0, CaptionLatinY), new Vector2(460, 36));
         SceneKit.Text(latin, CaptionLatin, 30, CaptionInk);
-        var girl = SceneKit.Rect("TitleGirl", root, new Vector2(0.5f, 0f), new Vector2(0, GirlY), new Vector2(300, 400));
+        // beside the climber standing at the radish foot, not in front of her
+        var girl = SceneKit.Rect("TitleGirl", root, new Vector2(0.5f, 0f), new Vector2(GirlX, GirlY), new Vector2(300, 400));
         SceneKit.Image(girl, "Title/TitleGirl");
 
         var animator = canvas.gameObject.AddComponent<Animator>();
