@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Running;
-using Torvik.Game.Data;
+using Torvik.Bench;
 
 // `--quick`: the game's own save/load figures (medians, milliseconds); otherwise BenchmarkDotNet's arguments.
 if (args is ["--quick", ..])

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
 
 namespace Torvik.Bench;
 

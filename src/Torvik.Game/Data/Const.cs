@@ -1,3 +1,4 @@
+using Torvik.Game.Data.Settings;
 using Torvik.Game.LocalisationSound;
 
 namespace Torvik.Game.Data;

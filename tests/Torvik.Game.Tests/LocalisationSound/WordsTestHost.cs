@@ -1,5 +1,6 @@
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Settings;
 using Torvik.Game.LocalisationSound;
 
 namespace Torvik.Game.Tests.LocalisationSound;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.Settings;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.StagePlay;
 
 namespace Torvik.Game.Tests.StagePlay;
