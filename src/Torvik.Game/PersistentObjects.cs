@@ -1,43 +1,27 @@
 using Torvik.Engine;
-using Torvik.Game.Data.SaveRecord;
-using Torvik.Game.Services;
 
 namespace Torvik.Game;
 
 /// <summary>
-/// The templates of the two objects that live for the whole run. Other subsystems add their run-long
-/// components to "DontDestroyObject" through <see cref="AddToDontDestroyObject"/>.
+/// The templates of the two objects that live for the whole run, built from the components the start-up list
+/// names for them (<see cref="GameStartup"/>).
 /// </summary>
 public static class PersistentObjects
 {
     public const string DontDestroyObject = "DontDestroyObject";
     public const string IronSourceEventsPrefab = "IronSourceEventsPrefab";
 
-    static readonly List<Action<GameObject>> dontDestroyParts = new();
-    static readonly List<Action<GameObject>> ironSourceParts = new();
-
-    /// <summary>Adds a component (or child) to every "DontDestroyObject" built from now on.</summary>
-    public static void AddToDontDestroyObject(Action<GameObject> build) => dontDestroyParts.Add(build);
-
-    /// <summary>Adds the ad service's event receiver to "IronSourceEventsPrefab".</summary>
-    public static void AddToIronSourceEventsPrefab(Action<GameObject> build) => ironSourceParts.Add(build);
-
-    /// <summary>Registers both templates (the game's startup calls this when a host is created).</summary>
-    public static void Register()
+    /// <summary>Registers both templates with the current host; each part adds one component (or child).</summary>
+    public static void Register(IReadOnlyList<Action<GameObject>> dontDestroyParts, IReadOnlyList<Action<GameObject>> ironSourceParts)
     {
-        Resources.RegisterTemplate(DontDestroyObject, new Prefab(DontDestroyObject, () =>
-        {
-            var go = new GameObject(DontDestroyObject);
-            go.AddComponent<RadishGameDataSaver>();
-            go.AddComponent<AdbrixManager>();
-            foreach (var part in dontDestroyParts) part(go);
-            return go;
-        }));
-        Resources.RegisterTemplate(IronSourceEventsPrefab, new Prefab(IronSourceEventsPrefab, () =>
-        {
-            var go = new GameObject(IronSourceEventsPrefab);
-            foreach (var part in ironSourceParts) part(go);
-            return go;
-        }));
+        Resources.RegisterTemplate(DontDestroyObject, new Prefab(DontDestroyObject, () => Build(DontDestroyObject, dontDestroyParts)));
+        Resources.RegisterTemplate(IronSourceEventsPrefab, new Prefab(IronSourceEventsPrefab, () => Build(IronSourceEventsPrefab, ironSourceParts)));
+    }
+
+    static GameObject Build(string name, IReadOnlyList<Action<GameObject>> parts)
+    {
+        var go = new GameObject(name);
+        foreach (var part in parts) part(go);
+        return go;
     }
 }

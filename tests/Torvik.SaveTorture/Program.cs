@@ -43,7 +43,6 @@ catch (Exception e)
 /// <summary>A game of nothing but its stores.</summary>
 sealed class StoresOnly : IGameStartup
 {
-    public void ResetStatics() { }
     public void Register(GameHost host) => BuildSettings.Use(host.Options.Settings);
     public void Boot(GameHost host) { }
 }

@@ -4,7 +4,6 @@ using Torvik.Game.Data;
 using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Data.Stores;
 using Torvik.Game.LocalisationSound;
-using Torvik.Game.Screens;
 using Torvik.Game.Services;
 using Torvik.Game.Util;
 

@@ -20,6 +20,13 @@ public static class StageBlockFactory
     /// <summary>Sets the builder of one status-ailment block kind.</summary>
     public static void RegisterAilmentBlock(string kind, Action<GameObject, StatusAilmentBlockTemplate> build) => ailmentBuilders[kind] = build;
 
+    /// <summary>Forgets every builder: a new host's start-up registers them again.</summary>
+    public static void ResetBuilders()
+    {
+        elementBuilders.Clear();
+        ailmentBuilders.Clear();
+    }
+
     public static bool HasElementBuilder(string kind) => elementBuilders.ContainsKey(kind);
 
     /// <summary>A stage block: a root with <see cref="StageBlock"/> and one child per element at its local position.</summary>

@@ -19,6 +19,7 @@ internal sealed class SaveTestHost : IDisposable
         Host = GameHost.CreateHeadless(new GameHostOptions
         {
             DataDirectory = Dir,
+            Startup = new GameStartup(),
             LogToFile = false,
             LogToConsole = false,
             Settings = settings ?? new Dictionary<string, string>(),

@@ -16,7 +16,6 @@ internal sealed class StageTestHost : IDisposable
     sealed class StageBoot(StageTestHost owner) : IGameStartup
     {
         readonly GameStartup game = new();
-        public void ResetStatics() => game.ResetStatics();
         public void Register(GameHost host) => game.Register(host);
 
         public void Boot(GameHost host)

@@ -7,11 +7,6 @@ public static partial class GameDataManager
 {
     static GameData? gameDataCache;
 
-    static GameDataManager()
-    {
-        GameHost.RegisterStaticReset(ResetCache);
-    }
-
     /// <summary>Forgets the loaded catalogue (a new host starts a new run).</summary>
     public static void ResetCache() => gameDataCache = null;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Torvik.Game.LocalisationSound;
 
 namespace Torvik.Game.Data.Catalogue;
 
@@ -25,13 +24,12 @@ public sealed partial class StageData
     /// <summary>Replaces every ASCII digit by a Chinese numeral when the current language is written in Chinese characters.</summary>
     public static string ChineseNumeralsReplacer(string str)
     {
-        var lang = LanguageManager.ExistsInstance ? LanguageManager.Instance : null;
-        if (lang == null || !lang.IsChineseCharacters) return str;
+        if (IWordTable.Current is not { IsChineseCharacters: true }) return str;
         var sb = new StringBuilder(str.Length);
         foreach (var c in str) sb.Append(c is >= '0' and <= '9' ? chineseDigits[c - '0'] : c);
         return sb.ToString();
     }
 
     static string NumberingFormat() =>
-        LanguageManager.Instance is { } lang ? lang.GetWordUI(StageNumberingFormatId) : " ";
+        IWordTable.Current is { } words ? words.GetWordUI(StageNumberingFormatId) : " ";
 }

@@ -16,10 +16,8 @@ public static class DataManager
 
     static string? folderOverride;
 
-    static DataManager()
-    {
-        GameHost.RegisterStaticReset(static () => folderOverride = null);
-    }
+    /// <summary>Back to the app's data folder (a new run).</summary>
+    public static void ResetFolder() => folderOverride = null;
 
     internal static string? FolderOverride => folderOverride;
 

@@ -1,7 +1,6 @@
 using Torvik.Engine;
 using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Data.Stores;
-using Torvik.Game.Services;
 
 namespace Torvik.Game.Data.SaveRecord;
 
@@ -15,16 +14,18 @@ public static partial class RadishGameDataManager
 
     static RadishGameData? dataCache;
 
-    static RadishGameDataManager()
-    {
-        GameHost.RegisterStaticReset(Reset);
-    }
+    /// <summary>
+    /// A load that fell back on the backup copy or had to start afresh. The analytics listen (the start-up list
+    /// links them): they sit above the data, so the data announces instead of calling them.
+    /// </summary>
+    public static event Action<DataLoadState>? DataLoadReported;
 
-    /// <summary>Forgets the record of this run (a new run loads it again).</summary>
+    /// <summary>Forgets the record of this run and its listeners (a new run loads it again).</summary>
     public static void Reset()
     {
         dataCache = null;
         StageCountOverride = null;
+        DataLoadReported = null;
     }
 
     /// <summary>The record of this run as it stands (null before the first use); tools set their own.</summary>
@@ -109,13 +110,13 @@ public static partial class RadishGameDataManager
     {
         if (TryDecode(LoadBackupCopy, out var backup))
         {
-            AnalyticsManager.DataLoad(usedBackup);
+            DataLoadReported?.Invoke(usedBackup);
             return backup;
         }
         Debug.LogError("Load Backup RadishGameData is Clashed!!");
         KeepDamagedCopies();
         var fresh = CreateData();
-        AnalyticsManager.DataLoad(bothClashed);
+        DataLoadReported?.Invoke(bothClashed);
         return fresh;
     }
 

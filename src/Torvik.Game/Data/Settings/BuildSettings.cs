@@ -45,10 +45,8 @@ public static class BuildSettings
 
     static IReadOnlyDictionary<string, string> current = new Dictionary<string, string>();
 
-    static BuildSettings()
-    {
-        GameHost.RegisterStaticReset(static () => current = new Dictionary<string, string>());
-    }
+    /// <summary>Back to no settings at all (a new host hands in its own).</summary>
+    public static void Reset() => current = new Dictionary<string, string>();
 
     /// <summary>Takes the host's settings (the game's startup calls this when a host is created).</summary>
     public static void Use(IReadOnlyDictionary<string, string> settings) => current = settings;

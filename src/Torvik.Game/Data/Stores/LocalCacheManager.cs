@@ -7,11 +7,6 @@ public static class LocalCacheManager
 {
     static readonly Dictionary<string, object?> cache = new(StringComparer.Ordinal);
 
-    static LocalCacheManager()
-    {
-        GameHost.RegisterStaticReset(Reset);
-    }
-
     /// <summary>Empties the cache (a new run).</summary>
     public static void Reset() => cache.Clear();
 

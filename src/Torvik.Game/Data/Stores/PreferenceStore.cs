@@ -17,11 +17,6 @@ internal static class PreferenceStore
     // a file that failed as a whole may hold any key under a damaged name, until our own rewrite replaces it
     static bool hiddenDamage;
 
-    static PreferenceStore()
-    {
-        GameHost.RegisterStaticReset(Reset);
-    }
-
     /// <summary>Forgets what was read; the next use reads the file again (a new run).</summary>
     public static void Reset()
     {

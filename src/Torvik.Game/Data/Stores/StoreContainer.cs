@@ -34,11 +34,6 @@ internal static class StoreContainer
     // the last snapshot of each file: a file whose bytes are unchanged needs no new parse and no new checksums
     static readonly Dictionary<string, StoreSnapshot> lastSeen = new(StringComparer.Ordinal);
 
-    static StoreContainer()
-    {
-        Torvik.Engine.GameHost.RegisterStaticReset(Forget);
-    }
-
     /// <summary>Forgets every remembered file (a new run reads everything afresh).</summary>
     public static void Forget()
     {

@@ -1,9 +1,10 @@
 using Torvik.Engine;
 using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Data.Stores;
+using Torvik.Game.Data;
 using Torvik.Game.Services;
 
-namespace Torvik.Game.Data.Settings;
+namespace Torvik.Game;
 
 /// <summary>
 /// Start-up, once per process before the first scene: frame rate, the persistent objects, analytics, windowed

@@ -1,7 +1,7 @@
 using System.Collections;
 using Torvik.Engine;
 
-namespace Torvik.Game.Screens;
+namespace Torvik.Game.Util;
 
 /// <summary>
 /// Sits on a screen's canvas beside its animation state machine; the canvas's fade-in and fade-out

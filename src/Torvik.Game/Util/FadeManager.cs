@@ -1,8 +1,7 @@
 using System.Numerics;
 using Torvik.Engine;
-using Torvik.Game.Util;
 
-namespace Torvik.Game.Screens;
+namespace Torvik.Game.Util;
 
 /// <summary>
 /// The run-long full-screen veil. It starts opaque black, so nothing shows before the first fade-in,
