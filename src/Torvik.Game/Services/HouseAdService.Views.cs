@@ -13,7 +13,7 @@ public sealed partial class HouseAdService
 
     /// <summary>Word ids of the house ads' texts.</summary>
     public const int BannerWordId = 7001, PanelWordId = 7002, InterstitialWordId = 7003, ClipCountdownWordId = 7004,
-        ClipRewardedWordId = 7005, CloseWordId = 7006, AdMarkWordId = 7007, ClipCaptionWordId = 7008;
+        ClipRewardedWordId = 7005, AdMarkWordId = 7007, ClipCaptionWordId = 7008;
 
     Canvas? canvas;
     RectTransform? banner;

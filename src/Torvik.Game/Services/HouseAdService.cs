@@ -21,6 +21,7 @@ public sealed partial class HouseAdService : Behaviour,
     readonly Queue<Action> pending = new();
     bool interstitialLoaded;
     bool bannerLoaded, bannerShown;
+    (int width, int height, BannerPosition position) bannerLayout;
     string? appKey;
 
     /// <summary>The services of the house ads on <paramref name="holder"/> (added there when missing).</summary>
@@ -64,7 +65,7 @@ public sealed partial class HouseAdService : Behaviour,
     public void LoadBanner(int width, int height, BannerPosition position)
     {
         bannerLoaded = true;
-        EnsureBanner(width, height, position);
+        bannerLayout = (width, height, position);
         RefreshBanner();
     }
 
@@ -85,7 +86,10 @@ public sealed partial class HouseAdService : Behaviour,
 
     void RefreshBanner()
     {
-        if (banner != null) banner.gameObject.SetActive(bannerLoaded && bannerShown && AdsEnabled);
+        bool visible = bannerLoaded && bannerShown && AdsEnabled;
+        // made on first showing, so a run that never opens the stage select builds nothing
+        if (visible) EnsureBanner(bannerLayout.width, bannerLayout.height, bannerLayout.position);
+        if (banner != null) banner.gameObject.SetActive(visible);
     }
 
     // ---- medium rectangle
