@@ -1,5 +1,6 @@
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.LocalisationSound;
 using Torvik.Game.Util;
 
@@ -62,10 +63,8 @@ public sealed partial class AdManager : SingletonBehaviour<AdManager>
 
     static Func<GameObject, AdServices>? servicesFactory;
 
-    static AdManager()
-    {
-        GameHost.RegisterStaticReset(static () => servicesFactory = null);
-    }
+    /// <summary>Back to the house ads (the start-up list's reset).</summary>
+    public static void ResetServices() => servicesFactory = null;
 
     /// <summary>
     /// Which ad services a manager created from now on uses (tests, other platforms); null: the house ads drawn

@@ -1,5 +1,6 @@
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.LocalisationSound;
 using Torvik.Game.Services;
 using Torvik.Game.Tests.TestHosts;
