@@ -15,6 +15,9 @@ internal static class SaveRecordXml
         "<RadishGameData xmlns=\"" + SaveContract.Namespace + "\" xmlns:i=\"http://www.w3.org/2001/XMLSchema-instance\">";
     const string Close = "</RadishGameData>";
 
+    /// <summary>Beyond these the serializer's own limits (text length, objects per record) decide.</summary>
+    const int MaxText = 4096, MaxStages = 100_000;
+
     static readonly string[] stateNames = [nameof(StageState.None), nameof(StageState.NonCleared), nameof(StageState.Skipped), nameof(StageState.Cleared)];
 
     /// <summary>The XML the serializer would write, or false where only the serializer may decide.</summary>
@@ -22,7 +25,7 @@ internal static class SaveRecordXml
     {
         xml = "";
         var list = data.stageDataList;
-        if (data.lastPlayedVersion is not { } version || !IsPlainText(version) || list == null) return false;
+        if (data.lastPlayedVersion is not { } version || !IsPlainText(version) || list == null || list.Count > MaxStages) return false;
         var sb = new StringBuilder(Open.Length + 64 + list.Count * 120);
         sb.Append(Open).Append("<Data1>").Append(version).Append("</Data1>");
         if (list.Count == 0) sb.Append("<Data2/>");
@@ -63,6 +66,7 @@ internal static class SaveRecordXml
             if (!r.Take("<Data2>")) return false;
             while (r.Take("<RadishStageData><Data1>"))
             {
+                if (record.stageDataList.Count == MaxStages) return false;
                 if (!r.TextUntil('<', out var state) || !TryState(state, out var stageState) || !r.Take("</Data1><Data2>") ||
                     !r.TextUntil('<', out var failed) || !TryInt(failed, out int failedCount) || !r.Take("</Data2><Data3>") ||
                     !r.TextUntil('<', out var dead) || !TryFloat(dead, out float deadPlace) || !r.Take("</Data3><Data4>") ||
@@ -86,7 +90,7 @@ internal static class SaveRecordXml
     /// <summary>Letters, digits and plain punctuation: written as they are, with nothing the writer would escape.</summary>
     static bool IsPlainText(ReadOnlySpan<char> text)
     {
-        if (text.Length == 0) return false;   // an empty element's form is the serializer's to choose
+        if (text.Length == 0 || text.Length > MaxText) return false;   // an empty element's form is the serializer's to choose
         foreach (char c in text)
             if (!(char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_' or '+')) return false;
         return true;

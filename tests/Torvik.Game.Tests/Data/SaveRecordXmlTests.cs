@@ -130,6 +130,7 @@ public class SaveRecordXmlTests
         { "entity in version", OneStageXml.Replace(">1.0.0<", ">1&#46;0<") },
         { "nil list", OneStageXml.Replace(OneStageXml[OneStageXml.IndexOf("<Data2>", StringComparison.Ordinal)..(OneStageXml.IndexOf("</Data2><Data3>", StringComparison.Ordinal) + 8)], "<Data2 i:nil=\"true\"/>") },
         { "trailing text", OneStageXml + " " },
+        { "version over the reader's limit", OneStageXml.Replace(">1.0.0<", ">" + new string('9', 5000) + "<") },
         { "cut short", OneStageXml[..^5] },
         { "other namespace prefix", OneStageXml.Replace("xmlns:i=", "xmlns:x=") },
     };
