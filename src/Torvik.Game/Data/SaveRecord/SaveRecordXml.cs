@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Torvik.Game.Data;
+namespace Torvik.Game.Data.SaveRecord;
 
 /// <summary>
 /// The record's data-contract XML written and read by hand, character for character what the serializer writes,
