@@ -73,6 +73,7 @@ public sealed partial class GameStartup
         RadishGameDataManager.Reset,
         LanguageManager.ResetReports,
         AnalyticsManager.Reset,
+        AdManager.ResetServices,
         StageLinks.Reset,
         StageBlockFactory.ResetBuilders,
     ];
