@@ -42,6 +42,9 @@ public sealed class GameStartup : IGameStartup
         // the game's own scenes; the executable and tests add theirs through AddRegistration
         Scenes.TitleScene.Register();
         Scenes.StageScene.Register();
+        Scenes.StageSelectScene.Register();
+        Scenes.OptionScene.Register();
+        Scenes.AppliStoreDialogScene.Register();
         foreach (var r in registrations) r(host);
     }
 

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Torvik.Engine;
+using Torvik.Game.Screens;
+
+namespace Torvik.Game.Scenes;
+
+/// <summary>"Option": the settings card over the stage select. Layout and wiring only.</summary>
+public static class OptionScene
+{
+    public const string Name = OptionManager.SceneName;
+    public const int TitleWord = 6000, SoundWord = 6001, OnWord = 6002, OffWord = 6003, LanguageWord = 6004,
+        VersionWord = 6005, PrivacyWord = 6006, CloseWord = 6007;
+    static readonly Vector2 PanelSize = new(560f, 760f), WideButton = new(400f, 84f);
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    static void Build()
+    {
+        var dialog = DialogKit.Canvas("OptionCanvas", "Dialog/PanelTall", PanelSize);
+        var panel = dialog.Panel;
+        var manager = dialog.Canvas.gameObject.AddComponent<OptionManager>();
+
+        DialogKit.Label(panel, "Title", new Vector2(0f, 300f), new Vector2(440f, 60f), DialogKit.Word(TitleWord), 44);
+        DialogKit.Label(panel, "SoundLabel", new Vector2(0f, 215f), new Vector2(440f, 44f), DialogKit.Word(SoundWord), 30);
+        var (on, _) = DialogKit.Button(dialog, "SoundOn", new Vector2(0f, 150f), WideButton, "Dialog/ButtonWide", DialogKit.Word(OnWord), 32, () => manager.EnabledSound(false));
+        Speaker(on, "Dialog/SpeakerOn");
+        var (off, _) = DialogKit.Button(dialog, "SoundOff", new Vector2(0f, 150f), WideButton, "Dialog/ButtonCancel", DialogKit.Word(OffWord), 32, () => manager.EnabledSound(true));
+        Speaker(off, "Dialog/SpeakerOff");
+        off.rectTransform.sizeDelta = WideButton;
+
+        DialogKit.Label(panel, "LanguageLabel", new Vector2(0f, 50f), new Vector2(440f, 44f), DialogKit.Word(LanguageWord), 30);
+        var (language, languageText) = DialogKit.Button(dialog, "Language", new Vector2(0f, -15f), WideButton, "Dialog/ButtonWide", "", 32, static () => { });
+
+        var (privacy, _) = DialogKit.Button(dialog, "Privacy", new Vector2(0f, -130f), WideButton, "Dialog/ButtonWide", DialogKit.Word(PrivacyWord), 28, manager.OpenPrivacy);
+        var (close, _) = DialogKit.Button(dialog, "Close", new Vector2(0f, -245f), new Vector2(200f, 84f), "Dialog/Button", DialogKit.Word(CloseWord), 32, manager.CloseDialog);
+        _ = privacy;
+        _ = close;
+
+        DialogKit.Label(panel, "VersionLabel", new Vector2(-70f, -320f), new Vector2(200f, 36f), DialogKit.Word(VersionWord), 22).alignment = TextAnchor.MiddleRight;
+        var version = DialogKit.Label(panel, "Version", new Vector2(90f, -320f), new Vector2(120f, 36f), "", 22);
+        version.alignment = TextAnchor.MiddleLeft;
+
+        manager.fadeEventReceiver = dialog.Receiver;
+        manager.canvasAnimator = dialog.Animator;
+        manager.soundButtonOn = on;
+        manager.soundButtonOff = off;
+        manager.versionText = version;
+        manager.languageButton = language;
+        manager.languageButtonText = languageText;
+    }
+
+    static void Speaker(Button button, string sprite)
+    {
+        var icon = SceneKit.Rect("Icon", button.transform, new Vector2(0f, 0.5f), new Vector2(60f, 4f), new Vector2(56f, 56f));
+        SceneKit.Image(icon, sprite);
+    }
+}

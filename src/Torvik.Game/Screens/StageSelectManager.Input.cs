@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Numerics;
+using Torvik.Engine;
+using Torvik.Game.Data;
+using Torvik.Game.Util;
+
+namespace Torvik.Game.Screens;
+
+public sealed partial class StageSelectManager
+{
+    /// <summary>Seconds a Left or Right press takes to bring the neighbouring radish to the middle.</summary>
+    const float StepGlideTime = 0.25f;
+
+    /// <summary>The ring under the focused radish; a child of the row's content, so it scrolls with it.</summary>
+    public RectTransform? focusMarker;
+    /// <summary>Offset of a node's centre from its item's left edge, in content units.</summary>
+    public float nodeCentreOffset;
+
+    TwoButtonDialog? quitDialog;
+    Coroutine? stepGlide;
+    int stepTarget = -1;
+    bool chosen;
+
+    /// <summary>The stage whose radish stands nearest the middle of the view: the one Enter starts.</summary>
+    public int FocusedIndex
+    {
+        get
+        {
+            int n = StageCount;
+            if (n <= 1 || scrollRect == null) return 0;
+            float p = Math.Clamp(scrollRect.horizontalNormalizedPosition, 0f, 1f);
+            return Math.Clamp((int)MathF.Round(p * (n - 1)), 0, n - 1);
+        }
+    }
+
+    /// <summary>The quit offer on screen, or null.</summary>
+    public TwoButtonDialog? QuitDialog => quitDialog != null && quitDialog.isActiveAndEnabled ? quitDialog : null;
+
+    bool DialogOpen => SceneManager.GetSceneByName("Option").isLoaded || SceneManager.GetSceneByName("AppliStoreDialog").isLoaded || QuitDialog != null;
+
+    protected override void Update()
+    {
+        OfferQuit();
+        if (chosen || DialogOpen || (canvasOverrap != null && canvasOverrap.activeSelf)) return;
+        if (Input.GetKeyDown(KeyCode.LeftArrow)) Step(-1);
+        else if (Input.GetKeyDown(KeyCode.RightArrow)) Step(1);
+        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) StartFocused();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (focusMarker == null || infiniteScroll == null) return;
+        float step = infiniteScroll.ItemScale;
+        var at = focusMarker.anchoredPosition;
+        at.X = nodeCentreOffset + step * FocusedIndex;
+        focusMarker.anchoredPosition = at;
+    }
+
+    void OfferQuit()
+    {
+        // the option dialog and an open offer handle the back key themselves
+        if (SceneManager.GetSceneByName("Option").isLoaded || QuitDialog != null) return;
+        if (Input.GetKey(KeyCode.Escape) && viewDialogInterval > QuitOfferInterval)
+        {
+            quitDialog = TwoButtonDialog.Open(QuitTitle, QuitMessage, QuitAccept, QuitCancel, QuitClose, accepted =>
+            {
+                viewDialogInterval = 0f;
+                if (accepted) Application.Quit();
+            });
+            viewDialogInterval = 0f;
+        }
+        else viewDialogInterval += Time.deltaTime;
+    }
+
+    void Step(int direction)
+    {
+        int n = StageCount;
+        if (n <= 1 || scrollRect == null) return;
+        int from = stepGlide != null && stepTarget >= 0 ? stepTarget : FocusedIndex;
+        int to = Math.Clamp(from + direction, 0, n - 1);
+        if (stepGlide != null) StopCoroutine(stepGlide);
+        stepTarget = to;
+        stepGlide = StartCoroutine(GlideTo(PositionOf(to)));
+    }
+
+    IEnumerator GlideTo(float to)
+    {
+        var view = scrollRect!;
+        view.StopMovement();
+        float from = view.horizontalNormalizedPosition, t = 0f;
+        var curve = AnimationCurveExtensions.Smooth01;
+        while (t < 1f)
+        {
+            t += Time.unscaledDeltaTime / StepGlideTime;
+            view.horizontalNormalizedPosition = from + (to - from) * curve.Evaluate(t);
+            yield return null;
+        }
+        stepGlide = null;
+        stepTarget = -1;
+    }
+
+    /// <summary>Starts the focused stage if the player has reached it.</summary>
+    void StartFocused()
+    {
+        var node = NodeOf(FocusedIndex);
+        if (node?.button == null || node.stageData == null || node.stageData.Index != FocusedIndex || !node.button.IsInteractable()) return;
+        chosen = true;
+        if (stepGlide != null) StopCoroutine(stepGlide);
+        node.Select();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // the banner strip goes with the screen
+    }
+}
