@@ -21,19 +21,20 @@ public static class AppliStoreDialogScene
         manager.canvasAnimator = dialog.Animator;
         manager.fadeEventReceiver = dialog.Receiver;
 
-        DialogKit.Label(panel, "Title", new Vector2(0f, 300f), new Vector2(460f, 60f), DialogKit.Word(TitleWord), 40);
+        DialogKit.Label(dialog, panel, "Title", new Vector2(0f, 300f), new Vector2(460f, 60f), TitleWord, "おすすめゲーム", 40);
         SceneKit.Image(SceneKit.Rect("Icon", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, 130f), new Vector2(220f, 220f)), "Dialog/Bramblet");
-        DialogKit.Label(panel, "GameName", new Vector2(0f, -10f), new Vector2(460f, 56f), DialogKit.Word(GameNameWord), 40);
-        DialogKit.Label(panel, "Pitch", new Vector2(0f, -95f), new Vector2(460f, 100f), DialogKit.Word(PitchWord), 28);
-        DialogKit.Button(dialog, "Go", new Vector2(0f, -205f), new Vector2(400f, 84f), "Dialog/ButtonWide", DialogKit.Word(GoWord), 32, () =>
+        DialogKit.Label(dialog, panel, "GameName", new Vector2(0f, -10f), new Vector2(460f, 56f), GameNameWord, "ブランブレット", 40);
+        DialogKit.Label(dialog, panel, "Pitch", new Vector2(0f, -95f), new Vector2(460f, 100f), PitchWord, "木いちごを育てて\nつなげるパズルゲーム！", 28);
+        var (go, _) = DialogKit.Button(dialog, "Go", new Vector2(0f, -205f), new Vector2(400f, 84f), "Dialog/ButtonWide", GoWord, "ストアで見る", 32, () =>
         {
             manager.OpenAppliStoreBramblet(true);
             dialog.Animator.SetTrigger("End");
         });
-        DialogKit.Button(dialog, "Later", new Vector2(0f, -305f), new Vector2(200f, 84f), "Dialog/ButtonCancel", DialogKit.Word(LaterWord), 30, () =>
+        DialogKit.Button(dialog, "Later", new Vector2(0f, -305f), new Vector2(200f, 84f), "Dialog/ButtonCancel", LaterWord, "あとで", 30, () =>
         {
             manager.OpenAppliStoreBramblet(false);
             dialog.Animator.SetTrigger("End");
         });
+        DialogKit.Focus(dialog, go);
     }
 }

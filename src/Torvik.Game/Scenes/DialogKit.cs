@@ -13,8 +13,8 @@ public static class DialogKit
     public static readonly Color Ink = new(0.24f, 0.16f, 0.08f, 1f);
     const string ButtonSound = "Sounds/SE/se_button";
 
-    /// <summary>The dialog's canvas, its receiver and state machine, the shade and the panel.</summary>
-    public sealed record Parts(Canvas Canvas, FadeEventReceiver Receiver, Animator Animator, RectTransform Panel, DialogFocus Focus);
+    /// <summary>The dialog's canvas, its receiver and state machine, the panel, its words and its buttons in Tab order.</summary>
+    public sealed record Parts(Canvas Canvas, FadeEventReceiver Receiver, Animator Animator, RectTransform Panel, ScreenKit.WordList Words, List<Selectable> Buttons);
 
     public static Parts Canvas(string name, string panelSprite, Vector2 panelSize)
     {
@@ -28,12 +28,11 @@ public static class DialogKit
         var receiver = canvas.gameObject.AddComponent<FadeEventReceiver>();
         var animator = canvas.gameObject.AddComponent<Animator>();
         animator.controller = Controller();
-        var focus = canvas.gameObject.AddComponent<DialogFocus>();
-        var frame = SceneKit.Rect("Focus", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 104f));
-        SceneKit.Image(frame, "Dialog/FocusWide");
-        focus.frame = frame;
-        return new Parts(canvas, receiver, animator, panel, focus);
+        return new Parts(canvas, receiver, animator, panel, ScreenKit.Words(canvas.gameObject), new List<Selectable>());
     }
+
+    /// <summary>The dialog's keyboard focus over its buttons, starting on <paramref name="primary"/>.</summary>
+    public static FocusGroup Focus(Parts dialog, Selectable primary) => ScreenKit.Focus(dialog.Canvas, primary, [.. dialog.Buttons]);
 
     static AnimatorController Controller()
     {
@@ -53,18 +52,19 @@ public static class DialogKit
         return c;
     }
 
-    /// <summary>The word of <paramref name="id"/> in the current language.</summary>
-    public static string Word(int id) => LanguageManager.Instance is { } lang ? lang.GetWordUI(id) : " ";
-
-    public static Text Label(RectTransform parent, string name, Vector2 at, Vector2 size, string text, int fontSize)
+    /// <summary>A Japanese label that shows word <paramref name="id"/> in the current language (none: the text stays as written).</summary>
+    public static Text Label(Parts dialog, RectTransform parent, string name, Vector2 at, Vector2 size, int id, string japanese, int fontSize)
     {
-        var t = SceneKit.Text(SceneKit.Rect(name, parent, new Vector2(0.5f, 0.5f), at, size), text, fontSize, Ink);
+        var t = SceneKit.Text(SceneKit.Rect(name, parent, new Vector2(0.5f, 0.5f), at, size), japanese, fontSize, Ink);
         t.horizontalOverflow = HorizontalWrapMode.Wrap;
+        t.face = FontFace.Japanese;
+        if (id > 0) dialog.Words.Add(id, t);
+        else dialog.Words.FaceOnly(t);
         return t;
     }
 
     /// <summary>A pill button with a label; presses play the button sound and join the dialog's keyboard focus.</summary>
-    public static (Button Button, Text Label) Button(Parts dialog, string name, Vector2 at, Vector2 size, string sprite, string text, int fontSize, Action click)
+    public static (Button Button, Text Label) Button(Parts dialog, string name, Vector2 at, Vector2 size, string sprite, int id, string japanese, int fontSize, Action click)
     {
         var rt = SceneKit.Rect(name, dialog.Panel, new Vector2(0.5f, 0.5f), at, size);
         var image = SceneKit.Image(rt, sprite, raycastTarget: true);
@@ -72,8 +72,8 @@ public static class DialogKit
         button.targetGraphic = image;
         button.onClick.AddListener(static () => SoundManager.Instance?.PlaySE(ButtonSound));
         button.onClick.AddListener(click);
-        var label = Label(rt, "Label", new Vector2(0f, 4f), size - new Vector2(24f, 0f), text, fontSize);
-        dialog.Focus.buttons.Add(button);
+        var label = Label(dialog, rt, "Label", new Vector2(0f, 4f), size - new Vector2(24f, 0f), id, japanese, fontSize);
+        dialog.Buttons.Add(button);
         return (button, label);
     }
 }

@@ -20,24 +20,25 @@ public static class OptionScene
         var panel = dialog.Panel;
         var manager = dialog.Canvas.gameObject.AddComponent<OptionManager>();
 
-        DialogKit.Label(panel, "Title", new Vector2(0f, 300f), new Vector2(440f, 60f), DialogKit.Word(TitleWord), 44);
-        DialogKit.Label(panel, "SoundLabel", new Vector2(0f, 215f), new Vector2(440f, 44f), DialogKit.Word(SoundWord), 30);
-        var (on, _) = DialogKit.Button(dialog, "SoundOn", new Vector2(0f, 150f), WideButton, "Dialog/ButtonWide", DialogKit.Word(OnWord), 32, () => manager.EnabledSound(false));
+        DialogKit.Label(dialog, panel, "Title", new Vector2(0f, 300f), new Vector2(440f, 60f), TitleWord, "設定", 44);
+        DialogKit.Label(dialog, panel, "SoundLabel", new Vector2(0f, 215f), new Vector2(440f, 44f), SoundWord, "サウンド", 30);
+        var (on, _) = DialogKit.Button(dialog, "SoundOn", new Vector2(0f, 150f), WideButton, "Dialog/ButtonWide", OnWord, "オン", 32, () => manager.EnabledSound(false));
         Speaker(on, "Dialog/SpeakerOn");
-        var (off, _) = DialogKit.Button(dialog, "SoundOff", new Vector2(0f, 150f), WideButton, "Dialog/ButtonCancel", DialogKit.Word(OffWord), 32, () => manager.EnabledSound(true));
+        var (off, _) = DialogKit.Button(dialog, "SoundOff", new Vector2(0f, 150f), WideButton, "Dialog/ButtonCancel", OffWord, "オフ", 32, () => manager.EnabledSound(true));
         Speaker(off, "Dialog/SpeakerOff");
         off.rectTransform.sizeDelta = WideButton;
 
-        DialogKit.Label(panel, "LanguageLabel", new Vector2(0f, 50f), new Vector2(440f, 44f), DialogKit.Word(LanguageWord), 30);
-        var (language, languageText) = DialogKit.Button(dialog, "Language", new Vector2(0f, -15f), WideButton, "Dialog/ButtonWide", "", 32, static () => { });
+        DialogKit.Label(dialog, panel, "LanguageLabel", new Vector2(0f, 50f), new Vector2(440f, 44f), LanguageWord, "言語", 30);
+        var (language, languageText) = DialogKit.Button(dialog, "Language", new Vector2(0f, -15f), WideButton, "Dialog/ButtonWide", 0, "日本語", 32, static () => { });
 
-        var (privacy, _) = DialogKit.Button(dialog, "Privacy", new Vector2(0f, -130f), WideButton, "Dialog/ButtonWide", DialogKit.Word(PrivacyWord), 28, manager.OpenPrivacy);
-        var (close, _) = DialogKit.Button(dialog, "Close", new Vector2(0f, -245f), new Vector2(200f, 84f), "Dialog/Button", DialogKit.Word(CloseWord), 32, manager.CloseDialog);
+        var (privacy, _) = DialogKit.Button(dialog, "Privacy", new Vector2(0f, -130f), WideButton, "Dialog/ButtonWide", PrivacyWord, "プライバシーポリシー", 28, manager.OpenPrivacy);
+        var (close, _) = DialogKit.Button(dialog, "Close", new Vector2(0f, -245f), new Vector2(200f, 84f), "Dialog/Button", CloseWord, "とじる", 32, manager.CloseDialog);
         _ = privacy;
         _ = close;
+        DialogKit.Focus(dialog, on);
 
-        DialogKit.Label(panel, "VersionLabel", new Vector2(-70f, -320f), new Vector2(200f, 36f), DialogKit.Word(VersionWord), 22).alignment = TextAnchor.MiddleRight;
-        var version = DialogKit.Label(panel, "Version", new Vector2(90f, -320f), new Vector2(120f, 36f), "", 22);
+        DialogKit.Label(dialog, panel, "VersionLabel", new Vector2(-70f, -320f), new Vector2(200f, 36f), VersionWord, "バージョン", 22).alignment = TextAnchor.MiddleRight;
+        var version = DialogKit.Label(dialog, panel, "Version", new Vector2(90f, -320f), new Vector2(120f, 36f), 0, "", 22);
         version.alignment = TextAnchor.MiddleLeft;
 
         manager.fadeEventReceiver = dialog.Receiver;

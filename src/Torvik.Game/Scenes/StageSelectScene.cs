@@ -95,6 +95,10 @@ public static partial class StageSelectScene
         manager.canvasOverrap = overlay.gameObject;
         manager.focusMarker = focus;
         manager.nodeCentreOffset = SceneKit.ReferenceSize.X / 2f;
+        // Left and Right move along the row; Tab reaches the corner buttons
+        var focusGroup = ScreenKit.Focus(canvas, settings, settings, store);
+        focusGroup.arrowKeys = false;
+        manager.focusGroup = focusGroup;
         new GameObject("ResolutionAdjustment").AddComponent<ResolutionAdjustment>();
     }
 

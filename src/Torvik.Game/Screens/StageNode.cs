@@ -166,6 +166,7 @@ public sealed class StageNode : Behaviour
     public void Select()
     {
         if (stageData == null) return;
+        if (StageSelectManager.ExistsInstance && StageSelectManager.Instance?.TryChoose() == false) return;
         LocalCacheManager.Save(Const.SelectStageTag, stageData);
         animator?.SetTrigger("Select");
         StartCoroutine(ScrollToSelf());

@@ -16,7 +16,11 @@ public sealed partial class StageSelectManager
     /// <summary>Offset of a node's centre from its item's left edge, in content units.</summary>
     public float nodeCentreOffset;
 
+    /// <summary>The screen's keyboard focus: the radish in the middle first, then the two corner buttons.</summary>
+    public FocusGroup? focusGroup;
+
     TwoButtonDialog? quitDialog;
+    bool nodesInFocus;
     Coroutine? stepGlide;
     int stepTarget = -1;
     bool chosen;
@@ -44,16 +48,55 @@ public sealed partial class StageSelectManager
         if (chosen || DialogOpen || (canvasOverrap != null && canvasOverrap.activeSelf)) return;
         if (Input.GetKeyDown(KeyCode.LeftArrow)) Step(-1);
         else if (Input.GetKeyDown(KeyCode.RightArrow)) Step(1);
-        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) StartFocused();
+    }
+
+    /// <summary>
+    /// Whether a stage may be started now: not during the arrival show, not twice. The first call that answers true
+    /// closes the screen's input.
+    /// </summary>
+    public bool TryChoose()
+    {
+        if (chosen || (canvasOverrap != null && canvasOverrap.activeSelf)) return false;
+        chosen = true;
+        if (stepGlide != null) StopCoroutine(stepGlide);
+        return true;
     }
 
     protected override void LateUpdate()
     {
-        if (focusMarker == null || infiniteScroll == null) return;
-        float step = infiniteScroll.ItemScale;
+        if (infiniteScroll == null) return;
+        int index = FocusedIndex;
+        bool onRow = FollowRow(index);
+        if (focusMarker == null) return;
+        focusMarker.gameObject.SetActive(onRow);
         var at = focusMarker.anchoredPosition;
-        at.X = nodeCentreOffset + step * FocusedIndex;
+        at.X = nodeCentreOffset + infiniteScroll.ItemScale * index;
         focusMarker.anchoredPosition = at;
+    }
+
+    /// <summary>Keeps the keyboard focus on the radish in the middle while it is on the row; answers whether it is.</summary>
+    bool FollowRow(int index)
+    {
+        if (focusGroup == null || infiniteScroll == null) return true;
+        bool joined = false;
+        if (!nodesInFocus && infiniteScroll.m_itemList.Count > 0)
+        {
+            joined = true;
+            // the pool exists from the row's first frame; its buttons join the focus once
+            nodesInFocus = true;
+            int at = 0;
+            foreach (var item in infiniteScroll.m_itemList)
+                if (item.GetComponent<StageNode>()?.button is { } b) focusGroup.controls.Insert(at++, b);
+        }
+        var focused = focusGroup.focusedControl;
+        bool onRow = joined || focused == null || focused.GetComponentInParent<StageNode>() != null;
+        var node = NodeOf(index);
+        if (node?.button != null && node.stageData != null && node.stageData.Index == index)
+        {
+            focusGroup.primary = node.button;
+            if (onRow && focused != node.button && node.button.IsInteractable()) focusGroup.Focus(node.button);
+        }
+        return onRow;
     }
 
     void OfferQuit()
@@ -97,16 +140,6 @@ public sealed partial class StageSelectManager
         }
         stepGlide = null;
         stepTarget = -1;
-    }
-
-    /// <summary>Starts the focused stage if the player has reached it.</summary>
-    void StartFocused()
-    {
-        var node = NodeOf(FocusedIndex);
-        if (node?.button == null || node.stageData == null || node.stageData.Index != FocusedIndex || !node.button.IsInteractable()) return;
-        chosen = true;
-        if (stepGlide != null) StopCoroutine(stepGlide);
-        node.Select();
     }
 
     protected override void OnDestroy()

@@ -7,24 +7,21 @@ namespace Torvik.Game.Screens;
 /// <summary>
 /// The desktop's two-button dialog: a modal panel over the screen with a title, a message, an accept and a cancel
 /// button and a close button in its corner. Nothing beneath it takes the pointer while it is open. Enter or Space
-/// presses the focused button (the accept button first), Left, Right and Tab move the focus, Escape cancels.
+/// presses the focused button (the accept button first), Tab and the arrows move the focus, Escape cancels.
 /// </summary>
 public sealed class TwoButtonDialog : Behaviour
 {
     public const int SortingOrder = 900;
     const string ButtonSound = "Sounds/SE/se_button";
     static readonly Vector2 PanelSize = new(520f, 360f), ButtonSize = new(200f, 84f), CloseSize = new(120f, 52f);
-    static readonly Color Ink = new(0.24f, 0.16f, 0.08f, 1f), Shade = new(0f, 0f, 0f, 0.55f);
+    static readonly Color Ink = new(0.24f, 0.16f, 0.08f, 1f), Shade = new(0f, 0f, 0f, 0.55f), FocusColor = new(1f, 0.83f, 0.2f, 1f);
+    const float FocusLine = 5f;
 
     public Button? acceptButton, cancelButton, closeButton;
-    public RectTransform? focusFrame;
+    public FocusGroup? focus;
     Action<bool> result = static _ => { };
-    int focused;
     bool answered;
     int openedFrame;
-
-    /// <summary>The button Enter presses: 0 accept, 1 cancel.</summary>
-    public int Focused => focused;
 
     /// <summary>Opens the dialog over everything; <paramref name="onResult"/> hears true for accept, false otherwise, once.</summary>
     public static TwoButtonDialog Open(string title, string message, string accept, string cancel, string close, Action<bool> onResult)
@@ -53,12 +50,14 @@ public sealed class TwoButtonDialog : Behaviour
         Label(Rect("Title", panel, new Vector2(0f, 120f), new Vector2(360f, 56f)), title, 40, Ink);
         Label(Rect("Message", panel, new Vector2(0f, 24f), new Vector2(460f, 90f)), message, 34, Ink);
 
-        dialog.focusFrame = Rect("Focus", panel, Vector2.Zero, ButtonSize + new Vector2(20f, 20f));
-        Picture(dialog.focusFrame, "Dialog/Focus", Color.white);
         dialog.acceptButton = ButtonAt(panel, "Accept", new Vector2(-120f, -110f), ButtonSize, "Dialog/Button", accept, 34, () => dialog.Answer(true));
         dialog.cancelButton = ButtonAt(panel, "Cancel", new Vector2(120f, -110f), ButtonSize, "Dialog/ButtonCancel", cancel, 34, () => dialog.Answer(false));
         dialog.closeButton = ButtonAt(panel, "Close", new Vector2(PanelSize.X / 2f - 92f, PanelSize.Y / 2f - 52f), CloseSize, "Dialog/ButtonClose", close, 26, () => dialog.Answer(false));
-        dialog.PlaceFocus();
+        var focus = go.AddComponent<FocusGroup>();
+        focus.controls.AddRange([dialog.acceptButton, dialog.cancelButton, dialog.closeButton]);
+        focus.primary = dialog.acceptButton;
+        focus.focusFrame = FocusFrame(go.transform);
+        dialog.focus = focus;
         return dialog;
     }
 
@@ -68,18 +67,31 @@ public sealed class TwoButtonDialog : Behaviour
         // the key that opened the dialog is not also an answer to it
         if (Time.frameCount == openedFrame) return;
         if (Input.GetKeyDown(KeyCode.Escape)) Answer(false);
-        else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.Tab))
-        {
-            focused = 1 - focused;
-            PlaceFocus();
-        }
-        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) Answer(focused == 0);
     }
 
-    void PlaceFocus()
+    /// <summary>Four bars the focus lays around the focused button.</summary>
+    static RectTransform FocusFrame(Transform parent)
     {
-        var target = focused == 0 ? acceptButton : cancelButton;
-        if (focusFrame != null && target != null) focusFrame.anchoredPosition = target.rectTransform.anchoredPosition;
+        var frame = (RectTransform)GameObject.CreateUI("FocusFrame", parent).transform;
+        frame.anchorMin = Vector2.Zero;
+        frame.anchorMax = Vector2.One;
+        frame.sizeDelta = Vector2.Zero;
+        Bar(frame, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -FocusLine), Vector2.Zero);
+        Bar(frame, Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, FocusLine));
+        Bar(frame, Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(FocusLine, 0f));
+        Bar(frame, new Vector2(1f, 0f), Vector2.One, new Vector2(-FocusLine, 0f), Vector2.Zero);
+        frame.gameObject.SetActive(false);
+        return frame;
+    }
+
+    static void Bar(RectTransform frame, Vector2 min, Vector2 max, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var rt = (RectTransform)GameObject.CreateUI("Bar", frame).transform;
+        rt.anchorMin = min;
+        rt.anchorMax = max;
+        rt.offsetMin = offsetMin;
+        rt.offsetMax = offsetMax;
+        Picture(rt, null, FocusColor);
     }
 
     /// <summary>Closes the dialog with the player's answer.</summary>
@@ -130,6 +142,8 @@ public sealed class TwoButtonDialog : Behaviour
         t.fontSize = size;
         t.color = color;
         t.alignment = TextAnchor.MiddleCenter;
+        // the offer's words are Japanese whatever the language
+        t.face = FontFace.Japanese;
         t.raycastTarget = false;
         t.horizontalOverflow = HorizontalWrapMode.Wrap;
         t.verticalOverflow = VerticalWrapMode.Overflow;
