@@ -20,7 +20,7 @@ public sealed partial class StageSelectManager
     public FocusGroup? focusGroup;
 
     TwoButtonDialog? quitDialog;
-    bool nodesInFocus;
+    bool nodesInFocus, rowHasFocus = true;
     Coroutine? stepGlide;
     int stepTarget = -1;
     bool chosen;
@@ -74,30 +74,47 @@ public sealed partial class StageSelectManager
         focusMarker.anchoredPosition = at;
     }
 
-    /// <summary>Keeps the keyboard focus on the radish in the middle while it is on the row; answers whether it is.</summary>
+    /// <summary>
+    /// Keeps the keyboard focus on the radish in the middle while it is on the row; answers whether it is. On a stump
+    /// the focus takes no keys (Enter starts nothing) until Tab reaches for the corner buttons.
+    /// </summary>
     bool FollowRow(int index)
     {
         if (focusGroup == null || infiniteScroll == null) return true;
-        bool joined = false;
-        if (!nodesInFocus && infiniteScroll.m_itemList.Count > 0)
+        // the row takes the focus from its first frame
+        bool joined = !nodesInFocus;
+        nodesInFocus = true;
+        var focused = focusGroup.enabled ? focusGroup.focusedControl : null;
+        bool onRow = joined || rowHasFocus && (focused == null || IsNodeButton(focused));
+        if (!onRow && (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow))) onRow = true;
+        if (!onRow)
         {
-            joined = true;
-            // the pool exists from the row's first frame; its buttons join the focus once
-            nodesInFocus = true;
-            int at = 0;
-            foreach (var item in infiniteScroll.m_itemList)
-                if (item.GetComponent<StageNode>()?.button is { } b) focusGroup.controls.Insert(at++, b);
+            rowHasFocus = false;
+            return false;
         }
-        var focused = focusGroup.focusedControl;
-        bool onRow = joined || focused == null || focused.GetComponentInParent<StageNode>() != null;
         var node = NodeOf(index);
-        if (node?.button != null && node.stageData != null && node.stageData.Index == index)
+        bool reachable = node?.button != null && node.stageData != null && node.stageData.Index == index && node.button.IsInteractable();
+        if (!reachable && Input.GetKeyDown(KeyCode.Tab))
         {
-            focusGroup.primary = node.button;
-            if (onRow && focused != node.button && node.button.IsInteractable()) focusGroup.Focus(node.button);
+            focusGroup.enabled = true;
+            focusGroup.Focus(focusGroup.controls.Find(c => !IsNodeButton(c)));
+            rowHasFocus = false;
+            return false;
         }
-        return onRow;
+        rowHasFocus = true;
+        focusGroup.enabled = reachable;
+        if (reachable && node!.button is { } button && focused != button)
+        {
+            // one place in the Tab order stands for the row: the radish in the middle
+            if (focusGroup.controls.Count > 0 && IsNodeButton(focusGroup.controls[0])) focusGroup.controls[0] = button;
+            else focusGroup.controls.Insert(0, button);
+            focusGroup.primary = button;
+            focusGroup.Focus(button);
+        }
+        return true;
     }
+
+    static bool IsNodeButton(Selectable control) => control.GetComponentInParent<StageNode>() != null;
 
     void OfferQuit()
     {

@@ -18,13 +18,13 @@ internal sealed class StageSelectHost : IDisposable
     public List<string> Errors { get; } = new();
     readonly Action<LogType, string> onLog;
 
-    public StageSelectHost(int? stageCount = null, string language = "ja", string? dataFolder = null, Action? beforeFirstScene = null, string firstScene = StageSelectManager.SceneName)
+    public StageSelectHost(int? stageCount = null, string language = "ja", string? dataFolder = null, Action? beforeFirstScene = null, string firstScene = StageSelectManager.SceneName, string? assetRoot = null)
     {
         DataFolder = dataFolder ?? WordsTestHost.NewDir("torvik-select-tests");
         Host = GameHost.CreateHeadless(new GameHostOptions
         {
             DataDirectory = DataFolder,
-            AssetRoot = stageCount is int n ? AssetsWithStages(n) : RepoAssets.Root,
+            AssetRoot = assetRoot ?? (stageCount is int n ? AssetsWithStages(n) : RepoAssets.Root),
             Startup = new GameStartup(),
             Language = language,
             LogToFile = false,
@@ -47,11 +47,16 @@ internal sealed class StageSelectHost : IDisposable
     static readonly Dictionary<int, string> madeRoots = new();
 
     /// <summary>An asset folder whose catalogue lists <paramref name="count"/> stages (the shipped ones in turn); the rest links to the repository's.</summary>
-    public static string AssetsWithStages(int count)
+    public static string AssetsWithStages(int count) => Assets(count, null);
+
+    /// <summary>An asset folder whose stages are the first shipped stage at each of the given heights.</summary>
+    public static string AssetsWithHeights(params int[] heights) => Assets(heights.Length, heights);
+
+    static string Assets(int count, int[]? heights)
     {
         lock (madeRoots)
         {
-            if (madeRoots.TryGetValue(count, out var made)) return made;
+            if (heights == null && madeRoots.TryGetValue(count, out var made)) return made;
             var root = WordsTestHost.NewDir("torvik-select-assets");
             Directory.CreateDirectory(root);
             foreach (var dir in Directory.GetDirectories(RepoAssets.Root))
@@ -65,12 +70,14 @@ internal sealed class StageSelectHost : IDisposable
             for (int i = 0; i < count; i++)
             {
                 string name = $"Stage{i + 1:0000}";
-                File.Copy(Path.Combine(shipped, "Stages", originals[i % originals.Length] + ".json"), Path.Combine(stages, name + ".json"));
+                var stage = JsonNode.Parse(File.ReadAllText(Path.Combine(shipped, "Stages", originals[i % originals.Length] + ".json")))!.AsObject();
+                if (heights != null) stage["height"] = heights[i];
+                File.WriteAllText(Path.Combine(stages, name + ".json"), stage.ToJsonString());
                 names.Add(name);
             }
             catalogue["stages"] = names;
             File.WriteAllText(Path.Combine(root, "GameDatas", "DevelopmentGameData.json"), catalogue.ToJsonString());
-            madeRoots[count] = root;
+            if (heights == null) madeRoots[count] = root;
             return root;
         }
     }
