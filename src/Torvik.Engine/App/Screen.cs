@@ -31,6 +31,16 @@ public static class Screen
         renderScale = Math.Clamp(renderHeightPixels / (float)height, 0.05f, 1f);
     }
 
+    /// <summary>Pixels per point of the window's display (the density of a phone's display metrics).</summary>
+    public static float dpiScale
+    {
+        get
+        {
+            float s = Application.Services.DpiScale;
+            return s > 0f && float.IsFinite(s) ? s : 1f;
+        }
+    }
+
     /// <summary>The area not covered by notches; on the desktop the whole surface.</summary>
     public static Rect safeArea => new(0, 0, width, height);
 

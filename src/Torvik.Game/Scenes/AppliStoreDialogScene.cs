@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
+using Torvik.Game.Util;
 using Torvik.Game.Screens;
 
 namespace Torvik.Game.Scenes;
@@ -11,9 +12,7 @@ public static class AppliStoreDialogScene
     public const int TitleWord = 6010, GameNameWord = 6011, PitchWord = 6012, GoWord = 6013, LaterWord = 6014;
     static readonly Vector2 PanelSize = new(560f, 760f);
 
-    public static void Register() => SceneManager.Register(Name, Build);
-
-    static void Build()
+    public static void Build()
     {
         var dialog = DialogKit.Canvas("AppliStoreDialogCanvas", "Dialog/PanelTall", PanelSize);
         var panel = dialog.Panel;
@@ -24,7 +23,7 @@ public static class AppliStoreDialogScene
         DialogKit.Label(dialog, panel, "Title", new Vector2(0f, 300f), new Vector2(460f, 60f), TitleWord, "おすすめゲーム", 40);
         SceneKit.Image(SceneKit.Rect("Icon", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, 130f), new Vector2(220f, 220f)), "Dialog/Bramblet");
         DialogKit.Label(dialog, panel, "GameName", new Vector2(0f, -10f), new Vector2(460f, 56f), GameNameWord, "ブランブレット", 40);
-        DialogKit.Label(dialog, panel, "Pitch", new Vector2(0f, -95f), new Vector2(460f, 100f), PitchWord, "木いちごを育てて\nつなげるパズルゲーム！", 28);
+        DialogKit.Label(dialog, panel, "Pitch", new Vector2(0f, -95f), new Vector2(460f, 100f), PitchWord, "ハリネズミをいばらの迷路の\n奥のおうちへ帰そう！", 28);
         var (go, _) = DialogKit.Button(dialog, "Go", new Vector2(0f, -205f), new Vector2(400f, 84f), "Dialog/ButtonWide", GoWord, "ストアで見る", 32, () =>
         {
             manager.OpenAppliStoreBramblet(true);

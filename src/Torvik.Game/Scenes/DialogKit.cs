@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
+using Torvik.Game.Util;
 using Torvik.Game.LocalisationSound;
 using Torvik.Game.Screens;
 

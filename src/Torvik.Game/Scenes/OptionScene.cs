@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
+using Torvik.Game.Util;
 using Torvik.Game.Screens;
 
 namespace Torvik.Game.Scenes;
@@ -12,9 +13,7 @@ public static class OptionScene
         VersionWord = 6005, PrivacyWord = 6006, CloseWord = 6007;
     static readonly Vector2 PanelSize = new(560f, 760f), WideButton = new(400f, 84f);
 
-    public static void Register() => SceneManager.Register(Name, Build);
-
-    static void Build()
+    public static void Build()
     {
         var dialog = DialogKit.Canvas("OptionCanvas", "Dialog/PanelTall", PanelSize);
         var panel = dialog.Panel;

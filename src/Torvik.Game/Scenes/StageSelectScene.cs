@@ -1,7 +1,10 @@
 using System.Numerics;
 using Torvik.Engine;
 using Torvik.Game.Data;
-using Torvik.Game.Hazards;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Stores;
+using Torvik.Game.Hazards.Scenery;
 using Torvik.Game.Screens;
 using Torvik.Game.Util;
 
@@ -26,9 +29,7 @@ public static partial class StageSelectScene
     const float FadeInLength = 0.4f, FadeOutLength = 0.5f;
     static readonly Vector2 CornerButtonSize = new(96f, 96f);
 
-    public static void Register() => SceneManager.Register(Name, Build);
-
-    static void Build()
+    public static void Build()
     {
         var canvas = SceneKit.Canvas("StageSelectCanvas", sortingOrder: 0);
         canvas.gameObject.AddComponent<MainCanvas>();

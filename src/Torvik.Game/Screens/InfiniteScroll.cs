@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Torvik.Engine;
+using Torvik.Game.Util;
 
 namespace Torvik.Game.Screens;
 

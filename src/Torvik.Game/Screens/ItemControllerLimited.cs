@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Game.Util;
 
 namespace Torvik.Game.Screens;
 

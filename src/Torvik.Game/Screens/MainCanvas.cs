@@ -1,5 +1,6 @@
 using System.Collections;
 using Torvik.Engine;
+using Torvik.Game.Util;
 
 namespace Torvik.Game.Screens;
 

@@ -1,5 +1,9 @@
 using Torvik.Engine;
+using Torvik.Game.Util;
 using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.LocalisationSound;
 
 namespace Torvik.Game.Screens;

@@ -1,6 +1,10 @@
 using System.Collections;
 using Torvik.Engine;
+using Torvik.Game.Util;
 using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Stores;
 
 namespace Torvik.Game.Screens;
 

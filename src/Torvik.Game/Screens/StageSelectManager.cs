@@ -1,6 +1,9 @@
 using System.Collections;
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.Util;
 
 namespace Torvik.Game.Screens;

@@ -19,12 +19,14 @@ public static class BenchCommand
 
     public static int Run(RunOptions o)
     {
+        if (o.BenchFindClear is int stage) return FindClear(stage, o.Seed, o.BenchReplay ?? $"stage{stage:D3}-clear.txt");
         var r = new BenchResult { Quads = BenchScene.QuadCount, Frames = o.BenchFrames, WarmupFrames = Warmup, ThreadCpuClock = ThreadCpuClock.IsThreadCpuTime };
         var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-" + Environment.ProcessId);
         try
         {
             Headless(r, dataDir);
             StageBench.Run(r, dataDir);
+            SelectBench.Run(r, dataDir);
             SaveLoad(r);
             Window(r, dataDir);
         }
@@ -37,11 +39,32 @@ public static class BenchCommand
         return 0;
     }
 
+    static int FindClear(int stage, int seed, string path)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-search-" + Environment.ProcessId);
+        try
+        {
+            var run = ClearingRun.Search(stage, seed, dataDir, Console.Out);
+            if (run == null)
+            {
+                Console.Error.WriteLine($"torvik: no clearing run of stage {stage} found");
+                return 1;
+            }
+            File.WriteAllText(path, run.ToScript());
+            Console.WriteLine($"wrote {path}: {run.Taps.Length} taps");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+    }
+
     static void SaveLoad(BenchResult r)
     {
         const int stages = 1000;
         r.SaveLoadStages = stages;
-        (r.SaveMs, r.LoadMs) = Torvik.Game.Data.SaveBenchmark.Run(stages);
+        (r.SaveMs, r.LoadMs) = SaveBenchmark.Run(stages);
     }
 
     static GameHostOptions Options(string dataDir) => new()
@@ -149,6 +172,12 @@ public static class BenchCommand
         Console.WriteLine(string.Create(c, $"stage {r.StageNumber} play, fast taps   {r.StageMicros,9:F1} us/frame   {r.StageSteadyBytesPerFrame,8:F1} B/frame steady ({r.StageSteadyFrames} frames)   (target <= 50 us, 0 B)"));
         Console.WriteLine(string.Create(c, $"  {r.StageBlockPlacements} block placements on recycled pieces: {r.StageBytesPerPlacement:F0} B each (the block's objects are new)"));
         Console.WriteLine(string.Create(c, $"  all {r.StageFrames} frames incl. {r.StageAttempts} fresh attempts: {r.StageBytesPerFrame:F1} B/frame, {r.StageGen0Collections} gen-0 collections"));
+        foreach (var f in new[] { r.SelectShipped, r.SelectSynthetic })
+        {
+            if (f == null) continue;
+            Console.WriteLine(string.Create(c, $"stage select fling, {f.Stages,4} stages {f.Micros,6:F1} us/frame   {f.SteadyBytes,8:F1} B/frame steady ({f.SteadyFrames} frames)   (target <= 50 us, 0 B)"));
+            Console.WriteLine(string.Create(c, $"  {f.RecycleFrames} frames recycled {f.Recycled} nodes: {f.RecycleBytes:F0} B each; {f.Crossings} crossings; pool {f.PoolBefore} -> {f.PoolAfter} nodes, {f.ObjectsBefore} -> {f.ObjectsAfter} objects"));
+        }
         Console.WriteLine(string.Create(c, $"save / load, {r.SaveLoadStages} stages  {r.SaveMs,9:F2} ms / {r.LoadMs:F2} ms   (target < 10 ms each)"));
         if (!r.WindowMeasured)
         {

@@ -2,6 +2,10 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Stores;
+using Torvik.Game.Util;
 using Torvik.Game.Screens;
 using Torvik.Game.Tests.LocalisationSound;
 
