@@ -37,6 +37,10 @@ public static class SelectBench
             AssetRoot = assetRoot, Settings = new Dictionary<string, string> { ["FirstScene"] = StageSelectManager.SceneName },
         });
         host.Boot();
+        // a player who has reached every stage: every node builds its whole radish
+        foreach (var stage in GameDataManager.GameData.stages) stage.StageClear(false);
+        host.LoadSceneNow(StageSelectManager.SceneName);
+        host.Step();
         var manager = StageSelectManager.Instance!;
         var view = manager.scrollRect!;
         var row = manager.infiniteScroll!;
