@@ -56,8 +56,9 @@ internal static class DialogArt
     static void Speaker(SKCanvas c, bool on)
     {
         var ink = Hex(0x3C2A16);
-        using var box = new SKPath();
-        box.MoveTo(10, 24); box.LineTo(22, 24); box.LineTo(36, 12); box.LineTo(36, 52); box.LineTo(22, 40); box.LineTo(10, 40); box.Close();
+        using var boxBuilder = new SKPathBuilder();
+        boxBuilder.MoveTo(10, 24); boxBuilder.LineTo(22, 24); boxBuilder.LineTo(36, 12); boxBuilder.LineTo(36, 52); boxBuilder.LineTo(22, 40); boxBuilder.LineTo(10, 40); boxBuilder.Close();
+        using var box = boxBuilder.Detach();
         Shape(c, box, Hex(0xFFFFFF), 3, 0, null, ink);
         using var line = Stroke(ink, 3.5f);
         if (on)

@@ -77,34 +77,37 @@ public sealed class SelectJob : IAssetJob
     /// <summary>The foot: straight at the top (where the middle slices sit), tapering into a curled tail.</summary>
     static void Root(SKCanvas c, RadishLook look)
     {
-        using var body = new SKPath();
-        body.MoveTo(L, -2);
-        body.LineTo(R, -2);
-        body.CubicTo(R, 50, R - 10, 78, BodyW / 2f + 8, 104);
-        body.QuadTo(BodyW / 2f + 2, 112, BodyW / 2f - 6, 117);
-        body.QuadTo(BodyW / 2f - 2, 106, BodyW / 2f - 10, 100);
-        body.CubicTo(L + 8, 76, L, 50, L, -2);
-        body.Close();
+        using var bodyBuilder = new SKPathBuilder();
+        bodyBuilder.MoveTo(L, -2);
+        bodyBuilder.LineTo(R, -2);
+        bodyBuilder.CubicTo(R, 50, R - 10, 78, BodyW / 2f + 8, 104);
+        bodyBuilder.QuadTo(BodyW / 2f + 2, 112, BodyW / 2f - 6, 117);
+        bodyBuilder.QuadTo(BodyW / 2f - 2, 106, BodyW / 2f - 10, 100);
+        bodyBuilder.CubicTo(L + 8, 76, L, 50, L, -2);
+        bodyBuilder.Close();
         c.Save();
+        using var body = bodyBuilder.Detach();
         c.ClipPath(body, SKClipOperation.Intersect, true);
         Bands(c, look, look.Body, look.BodyShade, -2, RootH);
         using (var ring = Stroke(Darker(look.Body, 0.3f).WithAlpha(110), 1.4f))
             foreach (var (y, x0, x1) in new[] { (30f, 14f, 46f), (52f, 40f, 80f), (74f, 22f, 52f) })
             {
-                using var arc = new SKPath();
-                arc.MoveTo(x0, y);
-                arc.QuadTo((x0 + x1) / 2, y + 3, x1, y);
+                using var arcBuilder = new SKPathBuilder();
+                arcBuilder.MoveTo(x0, y);
+                arcBuilder.QuadTo((x0 + x1) / 2, y + 3, x1, y);
+                using var arc = arcBuilder.Detach();
                 c.DrawPath(arc, ring);
             }
         c.Restore();
         using (var outline = Stroke(look.Outline, 2.5f))
         {
-            using var open = new SKPath();
-            open.MoveTo(R, -2);
-            open.CubicTo(R, 50, R - 10, 78, BodyW / 2f + 8, 104);
-            open.QuadTo(BodyW / 2f + 2, 112, BodyW / 2f - 6, 117);
-            open.QuadTo(BodyW / 2f - 2, 106, BodyW / 2f - 10, 100);
-            open.CubicTo(L + 8, 76, L, 50, L, -2);
+            using var openBuilder = new SKPathBuilder();
+            openBuilder.MoveTo(R, -2);
+            openBuilder.CubicTo(R, 50, R - 10, 78, BodyW / 2f + 8, 104);
+            openBuilder.QuadTo(BodyW / 2f + 2, 112, BodyW / 2f - 6, 117);
+            openBuilder.QuadTo(BodyW / 2f - 2, 106, BodyW / 2f - 10, 100);
+            openBuilder.CubicTo(L + 8, 76, L, 50, L, -2);
+            using var open = openBuilder.Detach();
             c.DrawPath(open, outline);
             // two root hairs
             c.DrawLine(R - 6, 40, R + 2, 46, outline);
@@ -115,14 +118,15 @@ public sealed class SelectJob : IAssetJob
     /// <summary>The shoulder: the body's colour turns to the shoulder green and closes in a rounded crown.</summary>
     static void Head(SKCanvas c, RadishLook look)
     {
-        using var body = new SKPath();
-        body.MoveTo(L, HeadH + 2);
-        body.LineTo(L, 26);
-        body.CubicTo(L, 8, 24, 3, BodyW / 2f, 3);
-        body.CubicTo(BodyW - 24, 3, R, 8, R, 26);
-        body.LineTo(R, HeadH + 2);
-        body.Close();
+        using var bodyBuilder = new SKPathBuilder();
+        bodyBuilder.MoveTo(L, HeadH + 2);
+        bodyBuilder.LineTo(L, 26);
+        bodyBuilder.CubicTo(L, 8, 24, 3, BodyW / 2f, 3);
+        bodyBuilder.CubicTo(BodyW - 24, 3, R, 8, R, 26);
+        bodyBuilder.LineTo(R, HeadH + 2);
+        bodyBuilder.Close();
         c.Save();
+        using var body = bodyBuilder.Detach();
         c.ClipPath(body, SKClipOperation.Intersect, true);
         Bands(c, look, look.Body, look.BodyShade, 0, HeadH + 2);
         c.SaveLayer();
@@ -136,12 +140,13 @@ public sealed class SelectJob : IAssetJob
         c.Restore();
         c.Restore();
         using var outline = Stroke(look.Outline, 2.5f);
-        using var open = new SKPath();
-        open.MoveTo(L, HeadH + 2);
-        open.LineTo(L, 26);
-        open.CubicTo(L, 8, 24, 3, BodyW / 2f, 3);
-        open.CubicTo(BodyW - 24, 3, R, 8, R, 26);
-        open.LineTo(R, HeadH + 2);
+        using var openBuilder = new SKPathBuilder();
+        openBuilder.MoveTo(L, HeadH + 2);
+        openBuilder.LineTo(L, 26);
+        openBuilder.CubicTo(L, 8, 24, 3, BodyW / 2f, 3);
+        openBuilder.CubicTo(BodyW - 24, 3, R, 8, R, 26);
+        openBuilder.LineTo(R, HeadH + 2);
+        using var open = openBuilder.Detach();
         c.DrawPath(open, outline);
     }
 
@@ -154,11 +159,12 @@ public sealed class SelectJob : IAssetJob
             c.Save();
             c.Translate(cx, foot);
             c.RotateDegrees(angle);
-            using var leaf = new SKPath();
-            leaf.MoveTo(0, 0);
-            leaf.CubicTo(-width, -length * 0.35f, -width * 0.9f, -length * 0.8f, 0, -length);
-            leaf.CubicTo(width * 0.9f, -length * 0.8f, width, -length * 0.35f, 0, 0);
-            leaf.Close();
+            using var leafBuilder = new SKPathBuilder();
+            leafBuilder.MoveTo(0, 0);
+            leafBuilder.CubicTo(-width, -length * 0.35f, -width * 0.9f, -length * 0.8f, 0, -length);
+            leafBuilder.CubicTo(width * 0.9f, -length * 0.8f, width, -length * 0.35f, 0, 0);
+            leafBuilder.Close();
+            using var leaf = leafBuilder.Detach();
             Shape(c, leaf, look.Leaf, 2.5f, 3f, look.LeafShade, Darker(look.Leaf, 0.45f));
             using var vein = Stroke(Darker(look.Leaf, 0.3f), 1.6f);
             c.DrawLine(0, -4, 0, -length * 0.85f, vein);
@@ -181,13 +187,14 @@ public sealed class SelectJob : IAssetJob
     {
         foreach (float side in new[] { -1f, 1f })
         {
-            using var tail = new SKPath();
-            tail.MoveTo(30 + side * 6, 34);
-            tail.LineTo(30 + side * 20, 58);
-            tail.LineTo(30 + side * 10, 54);
-            tail.LineTo(30 + side * 4, 60);
-            tail.LineTo(30 - side * 2, 36);
-            tail.Close();
+            using var tailBuilder = new SKPathBuilder();
+            tailBuilder.MoveTo(30 + side * 6, 34);
+            tailBuilder.LineTo(30 + side * 20, 58);
+            tailBuilder.LineTo(30 + side * 10, 54);
+            tailBuilder.LineTo(30 + side * 4, 60);
+            tailBuilder.LineTo(30 - side * 2, 36);
+            tailBuilder.Close();
+            using var tail = tailBuilder.Detach();
             Shape(c, tail, Hex(0xE2483C), 2, 0, null, Hex(0x8E2418));
         }
         using var disc = Oval(30, 27, 22, 22);
@@ -222,11 +229,12 @@ public sealed class SelectJob : IAssetJob
     /// <summary>A small pointer above the focused radish.</summary>
     static void FocusArrow(SKCanvas c)
     {
-        using var arrow = new SKPath();
-        arrow.MoveTo(6, 6);
-        arrow.LineTo(42, 6);
-        arrow.LineTo(24, 34);
-        arrow.Close();
+        using var arrowBuilder = new SKPathBuilder();
+        arrowBuilder.MoveTo(6, 6);
+        arrowBuilder.LineTo(42, 6);
+        arrowBuilder.LineTo(24, 34);
+        arrowBuilder.Close();
+        using var arrow = arrowBuilder.Detach();
         Shape(c, arrow, Hex(0xFFE060), 2.5f, 2.5f, Hex(0xF2B830), Hex(0x8A5A06));
     }
 
@@ -234,19 +242,20 @@ public sealed class SelectJob : IAssetJob
     static void Gear(SKCanvas c)
     {
         RoundButton(c, Hex(0x7FC4E8));
-        using var gear = new SKPath();
+        using var gearBuilder = new SKPathBuilder();
         for (int i = 0; i < 16; i++)
         {
             float a = i * MathF.PI / 8f, r = i % 2 == 0 ? 30 : 22;
             float a0 = a - 0.16f, a1 = a + 0.16f;
             var p0 = new SKPoint(50 + r * MathF.Cos(a0), 48 + r * MathF.Sin(a0));
             var p1 = new SKPoint(50 + r * MathF.Cos(a1), 48 + r * MathF.Sin(a1));
-            if (i == 0) gear.MoveTo(p0); else gear.LineTo(p0);
-            gear.LineTo(p1);
+            if (i == 0) gearBuilder.MoveTo(p0); else gearBuilder.LineTo(p0);
+            gearBuilder.LineTo(p1);
         }
-        gear.Close();
-        gear.AddCircle(50, 48, 10, SKPathDirection.CounterClockwise);
-        gear.FillType = SKPathFillType.EvenOdd;
+        gearBuilder.Close();
+        gearBuilder.AddCircle(50, 48, 10, SKPathDirection.CounterClockwise);
+        gearBuilder.FillType = SKPathFillType.EvenOdd;
+        using var gear = gearBuilder.Detach();
         Shape(c, gear, Hex(0xFFFFFF), 2.5f, 0, null, Hex(0x2F6C8E));
     }
 
@@ -256,12 +265,13 @@ public sealed class SelectJob : IAssetJob
         RoundButton(c, Hex(0xF29A4A));
         using var handle = Stroke(Hex(0x7A3E10), 4f);
         c.DrawArc(new SKRect(38, 22, 62, 46), 180, 180, false, handle);
-        using var bag = new SKPath();
-        bag.MoveTo(28, 36);
-        bag.LineTo(72, 36);
-        bag.LineTo(76, 74);
-        bag.LineTo(24, 74);
-        bag.Close();
+        using var bagBuilder = new SKPathBuilder();
+        bagBuilder.MoveTo(28, 36);
+        bagBuilder.LineTo(72, 36);
+        bagBuilder.LineTo(76, 74);
+        bagBuilder.LineTo(24, 74);
+        bagBuilder.Close();
+        using var bag = bagBuilder.Detach();
         Shape(c, bag, Hex(0xFFFFFF), 2.5f, 3f, Hex(0xEEE4D8), Hex(0x7A3E10));
         using var star = Star(50, 55, 5, 11, 4.6f);
         Shape(c, star, Hex(0xFFC83A), 1.6f, 0, null, Hex(0x9A6A08));
