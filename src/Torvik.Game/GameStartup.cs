@@ -42,6 +42,10 @@ public sealed class GameStartup : IGameStartup
         // the game's own scenes; the executable and tests add theirs through AddRegistration
         Scenes.TitleScene.Register();
         Scenes.StageScene.Register();
+        Scenes.SuccessScene.Register();
+        Scenes.FailedScene.Register();
+        Scenes.ContinueScene.Register();
+        Scenes.ReviewDialogScene.Register();
         foreach (var r in registrations) r(host);
     }
 

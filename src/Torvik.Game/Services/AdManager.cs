@@ -3,7 +3,7 @@ using Torvik.Game.Util;
 namespace Torvik.Game.Services;
 
 /// <summary>The run-long ad manager on the persistent object; the stage asks it whether a continue can be offered.</summary>
-public sealed class AdManager : SingletonBehaviour<AdManager>
+public sealed partial class AdManager : SingletonBehaviour<AdManager>
 {
     IRewardedVideoService video = new HouseAdService();
 

@@ -30,7 +30,7 @@ public sealed class StageFailureAndPauseTests
         Assert.True(lerpAtDeath > 0f);
         Assert.Equal(t.Game.HeightLerp, t.Stage.PreviousDeadPlaceLerp, 4);
         Assert.True(t.Girl.deadParticle!.activeSelf);
-        Assert.Contains(t.Errors, e => e.Contains("'Failed'"));
+        Assert.True(SceneManager.GetSceneByName("Failed").isLoaded);
         Assert.Contains(CourseTests.AnalyticsLines(t), l => l.Contains("FailedFall"));
 
         // taps of a dead climber change nothing
