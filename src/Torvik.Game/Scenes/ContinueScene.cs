@@ -19,9 +19,7 @@ public static class ContinueScene
     /// <summary>The bar inside its track.</summary>
     static readonly Vector2 GaugeSize = new(440f, 32f);
 
-    public static void Register() => SceneManager.Register(Name, Build);
-
-    static void Build()
+    public static void Build()
     {
         var o = ScreenKit.OverlayScreen("ContinueCanvas", CanvasOrder);
         var root = o.Canvas.gameObject;

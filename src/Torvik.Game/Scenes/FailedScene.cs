@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
+using Torvik.Game.Util;
 using Torvik.Game.Screens;
 
 namespace Torvik.Game.Scenes;
@@ -20,9 +21,7 @@ public static class FailedScene
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     static readonly Color OrangeRim = new(0.55f, 0.2f, 0f, 0.8f), GreenRim = new(0.1f, 0.3f, 0.05f, 0.8f);
 
-    public static void Register() => SceneManager.Register(Name, Build);
-
-    static void Build()
+    public static void Build()
     {
         var o = ScreenKit.OverlayScreen("FailedCanvas", CanvasOrder);
         var root = o.Canvas.gameObject;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
+using Torvik.Game.Util;
 using Torvik.Game.Screens;
 
 namespace Torvik.Game.Scenes;
@@ -17,9 +18,7 @@ public static class ReviewDialogScene
 
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static void Register() => SceneManager.Register(Name, Build);
-
-    static void Build()
+    public static void Build()
     {
         var o = ScreenKit.OverlayScreen("ReviewDialogCanvas", CanvasOrder);
         var root = o.Canvas.gameObject;

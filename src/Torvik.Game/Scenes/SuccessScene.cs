@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
+using Torvik.Game.Util;
 using Torvik.Game.LocalisationSound;
 using Torvik.Game.Screens;
 
@@ -21,9 +22,7 @@ public static class SuccessScene
     internal static readonly Color Ink = new(0.12f, 0.16f, 0.28f, 1f);
     internal static readonly Color Rim = new(0.1f, 0.2f, 0.05f, 0.75f);
 
-    public static void Register() => SceneManager.Register(Name, Build);
-
-    static void Build()
+    public static void Build()
     {
         var o = ScreenKit.OverlayScreen("SuccessCanvas", CanvasOrder);
         var root = o.Canvas.gameObject;

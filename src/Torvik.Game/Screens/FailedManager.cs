@@ -1,6 +1,8 @@
 using System.Collections;
 using Torvik.Engine;
+using Torvik.Game.Util;
 using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Services;
 using Torvik.Game.StagePlay;
 

@@ -47,8 +47,8 @@ internal static class GameFields
     static int? CurrentStageNumber()
     {
         if (Live<GameManager>()?.StageData is { } s) return s.Index + 1;
-        return Torvik.Game.Data.LocalCacheManager.Exists(Torvik.Game.Data.Const.SelectStageTag)
-            ? Torvik.Game.Data.LocalCacheManager.Load<Torvik.Game.Data.StageData>(Torvik.Game.Data.Const.SelectStageTag).Index + 1
+        return Torvik.Game.Data.Stores.LocalCacheManager.Exists(Torvik.Game.Data.Const.SelectStageTag)
+            ? Torvik.Game.Data.Stores.LocalCacheManager.Load<Torvik.Game.Data.Catalogue.StageData>(Torvik.Game.Data.Const.SelectStageTag).Index + 1
             : null;
     }
 

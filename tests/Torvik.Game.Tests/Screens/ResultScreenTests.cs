@@ -1,5 +1,7 @@
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.Screens;
 using Torvik.Game.StagePlay;
 using Torvik.Game.Tests.StagePlay;

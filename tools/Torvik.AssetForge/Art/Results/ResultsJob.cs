@@ -56,6 +56,13 @@ public sealed class ResultsJob : IAssetJob
         WritePicture(context, "twitterImg.png", 600, 315, SharePicture);
     }
 
+    static SKPath Build(Action<SKPathBuilder> draw)
+    {
+        using var builder = new SKPathBuilder();
+        draw(builder);
+        return builder.Detach();
+    }
+
     /// <summary>A cream card with a coloured rim, a soft shadow and a gloss along its top.</summary>
     static void Card(SKCanvas c, float w, float h, SKColor rim)
     {
@@ -82,24 +89,19 @@ public sealed class ResultsJob : IAssetJob
         {
             c.Save();
             if (flip) { c.Scale(-1, 1); c.Translate(-500, 0); }
-            using var tail = new SKPath();
-            tail.MoveTo(6, 40); tail.LineTo(80, 40); tail.LineTo(80, 108); tail.LineTo(6, 108); tail.LineTo(30, 74); tail.Close();
+            using var tail = Build(b => { b.MoveTo(6, 40); b.LineTo(80, 40); b.LineTo(80, 108); b.LineTo(6, 108); b.LineTo(30, 74); b.Close(); });
             Shape(c, tail, fold, 3, 0, null, Darker(fold, 0.4f));
-            using var tuck = new SKPath();
-            tuck.MoveTo(60, 96); tuck.LineTo(80, 108); tuck.LineTo(80, 96); tuck.Close();
+            using var tuck = Build(b => { b.MoveTo(60, 96); b.LineTo(80, 108); b.LineTo(80, 96); b.Close(); });
             using (var p = Fill(Darker(fold, 0.35f))) c.DrawPath(tuck, p);
             c.Restore();
         }
-        using var band = new SKPath();
-        band.MoveTo(60, 14); band.QuadTo(250, 2, 440, 14); band.LineTo(440, 96); band.QuadTo(250, 84, 60, 96); band.Close();
+        using var band = Build(b => { b.MoveTo(60, 14); b.QuadTo(250, 2, 440, 14); b.LineTo(440, 96); b.QuadTo(250, 84, 60, 96); b.Close(); });
         Shape(c, band, fill, 3.5f, 5, Darker(fill, 0.12f), Darker(fill, 0.45f));
         using var stitch = Stroke(Hex(0xFFFFFF, 150), 2);
         stitch.PathEffect = SKPathEffect.CreateDash([8, 6], 0);
-        using var top = new SKPath();
-        top.MoveTo(70, 24); top.QuadTo(250, 12, 430, 24);
+        using var top = Build(b => { b.MoveTo(70, 24); b.QuadTo(250, 12, 430, 24); });
         c.DrawPath(top, stitch);
-        using var bottom = new SKPath();
-        bottom.MoveTo(70, 86); bottom.QuadTo(250, 74, 430, 86);
+        using var bottom = Build(b => { b.MoveTo(70, 86); b.QuadTo(250, 74, 430, 86); });
         c.DrawPath(bottom, stitch);
     }
 
@@ -121,8 +123,7 @@ public sealed class ResultsJob : IAssetJob
     {
         using var disc = Oval(cx, cy - 4, r, r);
         Shape(c, disc, SKColors.White, 0);
-        using var tri = new SKPath();
-        tri.MoveTo(cx - r * 0.32f, cy - 4 - r * 0.45f); tri.LineTo(cx + r * 0.5f, cy - 4); tri.LineTo(cx - r * 0.32f, cy - 4 + r * 0.45f); tri.Close();
+        using var tri = Build(b => { b.MoveTo(cx - r * 0.32f, cy - 4 - r * 0.45f); b.LineTo(cx + r * 0.5f, cy - 4); b.LineTo(cx - r * 0.32f, cy - 4 + r * 0.45f); b.Close(); });
         using (var p = Fill(LeafDark)) c.DrawPath(tri, p);
     }
 
@@ -180,8 +181,7 @@ public sealed class ResultsJob : IAssetJob
             Shape(c, leaf, Leaf, 3.5f, 4, LeafDark, Hex(0x1E4A16));
             c.Restore();
         }
-        using var body = new SKPath();
-        body.MoveTo(340, 116); body.QuadTo(400, 86, 460, 116); body.LineTo(470, 300); body.LineTo(330, 300); body.Close();
+        using var body = Build(b => { b.MoveTo(340, 116); b.QuadTo(400, 86, 460, 116); b.LineTo(470, 300); b.LineTo(330, 300); b.Close(); });
         Shape(c, body, Hex(0xFFFFFF), 3.5f, 10, Hex(0xE6ECEF), Hex(0x9AA8B0));
         using (var green = new SKPaint { IsAntialias = true })
         {
