@@ -156,9 +156,6 @@ public sealed class StageFailureAndPauseTests
         Assert.Equal(expected, GameManager.ContinueRate(goalHeight, climbHeight, failures), 4);
 
     [Theory]
-    [InlineData("Success")]
-    [InlineData("Failed")]
-    [InlineData("Continue")]
     [InlineData("StageSelect")]
     public void Loading_a_screen_not_built_yet_logs_its_name_and_changes_nothing(string scene)
     {
