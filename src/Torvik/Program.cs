@@ -3,6 +3,7 @@ using Torvik.Cli;
 using Torvik.Demo;
 using Torvik.Running;
 using Torvik.Scripting;
+using Torvik.Sweep;
 
 namespace Torvik;
 
@@ -29,6 +30,7 @@ public static class Program
             DemoScene.Install();
             Tracing.GameFields.Register();
             if (o.Bench) return BenchCommand.Run(o);
+            if (o.Sweep) return SweepCommand.Run(o);
             return o.Headless ? HeadlessRun.Run(o, settings) : WindowRun.Run(o, settings);
         }
         catch (ScriptException e)
