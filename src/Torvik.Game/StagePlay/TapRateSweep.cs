@@ -15,9 +15,10 @@ namespace Torvik.Game.StagePlay;
 /// var row = TapRateSweep.Sweep(stage: 1);            // intervals 8..30 frames, seed 1
 /// double share = TapRateSweep.ShareCleared(row);     // 0..1
 /// var one = TapRateSweep.Play(stage: 3, interval: 14); // one run: Cleared, End, Seconds, Progress
+/// var late = TapRateSweep.Sweep(stage: 1, delay: 45);   // the first tap 45 frames into play
 /// Console.WriteLine(TapRateSweep.Table(new[] { 1, 2, 3 }));
 /// </code>
-/// <para>From the command line: <c>torvik sweep [--stages 1-5] [--from 8] [--to 30] [--seed 1]</c>.</para>
+/// <para>From the command line: <c>torvik sweep [--stages 1-5] [--from 8] [--to 30] [--seed 1] [--delay 0] [--detail]</c>.</para>
 /// <para>
 /// Each run boots a fresh host with a fresh data folder (a later visit: no title, short fade), waits for the play
 /// state, taps on that frame and every <c>interval</c> frames after it. The first hit ends the run as a failure even
@@ -36,7 +37,8 @@ public static class TapRateSweep
     public sealed record Outcome(int Stage, int Interval, bool Cleared, string End, float Seconds, float Progress);
 
     /// <summary>Plays stage <paramref name="stage"/> (1-based) with a tap every <paramref name="interval"/> frames.</summary>
-    public static Outcome Play(int stage, int interval, int seed = 1, float maxSeconds = DefaultMaxSeconds)
+    /// <remarks><paramref name="delay"/>: frames between the first play frame and the first tap (a player who looks first).</remarks>
+    public static Outcome Play(int stage, int interval, int seed = 1, int delay = 0, float maxSeconds = DefaultMaxSeconds)
     {
         if (interval < 1) throw new ArgumentOutOfRangeException(nameof(interval), interval, "a tap interval is at least one frame");
         var dir = Path.Combine(Path.GetTempPath(), "torvik-sweep", Guid.NewGuid().ToString("N"));
@@ -56,7 +58,7 @@ public static class TapRateSweep
             if (stage < 1 || stage > count) throw new ArgumentOutOfRangeException(nameof(stage), stage, $"the catalogue has stages 1 to {count}");
             LocalCacheManager.Save("ViewedTitle", true);
             host.Boot();
-            return Run(host, stage, interval, maxSeconds);
+            return Run(host, stage, interval, delay, maxSeconds);
         }
         finally
         {
@@ -64,7 +66,7 @@ public static class TapRateSweep
         }
     }
 
-    static Outcome Run(GameHost host, int stage, int interval, float maxSeconds)
+    static Outcome Run(GameHost host, int stage, int interval, int delay, float maxSeconds)
     {
         int maxFrames = (int)MathF.Ceiling(maxSeconds / GameHost.DefaultStep);
         int playFrame = -1;
@@ -81,7 +83,7 @@ public static class TapRateSweep
                 }
                 if (playFrame < 0 && gm.GameState == GameState.Main) playFrame = frame;
             }
-            if (playFrame >= 0 && (frame - playFrame) % interval == 0) host.Input.Tap();
+            if (playFrame >= 0 && frame - playFrame >= delay && (frame - playFrame - delay) % interval == 0) host.Input.Tap();
             host.Step();
         }
         var last = GameManager.Instance;
@@ -104,10 +106,10 @@ public static class TapRateSweep
     }
 
     /// <summary>Every interval from <paramref name="from"/> to <paramref name="to"/> frames on one stage.</summary>
-    public static IReadOnlyList<Outcome> Sweep(int stage, int from = DefaultFrom, int to = DefaultTo, int seed = 1)
+    public static IReadOnlyList<Outcome> Sweep(int stage, int from = DefaultFrom, int to = DefaultTo, int seed = 1, int delay = 0)
     {
         var row = new List<Outcome>();
-        for (int n = from; n <= to; n++) row.Add(Play(stage, n, seed));
+        for (int n = from; n <= to; n++) row.Add(Play(stage, n, seed, delay));
         return row;
     }
 
@@ -118,20 +120,23 @@ public static class TapRateSweep
     /// A plain-text table: one line per stage, a mark per interval ('#' cleared, 'h' hair, 'g' gorilla, 'f' fall,
     /// 's' stuck), the intervals that cleared and the share.
     /// </summary>
-    public static string Table(IEnumerable<int> stages, int from = DefaultFrom, int to = DefaultTo, int seed = 1)
+    public static string Table(IEnumerable<int> stages, int from = DefaultFrom, int to = DefaultTo, int seed = 1, bool detail = false, int delay = 0)
     {
         var sb = new StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"tap every N frames, N = {from}..{to}, seed {seed}\n");
+        sb.Append(CultureInfo.InvariantCulture, $"tap every N frames, N = {from}..{to}, seed {seed}, first tap {delay} frames into play\n");
         sb.Append("stage  ");
         for (int n = from; n <= to; n++) sb.Append((n % 10).ToString(CultureInfo.InvariantCulture));
         sb.Append("  cleared\n");
         foreach (int stage in stages)
         {
-            var row = Sweep(stage, from, to, seed);
+            var row = Sweep(stage, from, to, seed, delay);
             sb.Append(CultureInfo.InvariantCulture, $"{stage,5}  ");
             foreach (var o in row) sb.Append(Mark(o));
             var cleared = row.Where(o => o.Cleared).Select(o => o.Interval.ToString(CultureInfo.InvariantCulture));
             sb.Append(CultureInfo.InvariantCulture, $"  {row.Count(o => o.Cleared)}/{row.Count} ({ShareCleared(row):P0}) [{string.Join(",", cleared)}]\n");
+            if (detail)
+                foreach (var o in row)
+                    sb.Append(CultureInfo.InvariantCulture, $"       every {o.Interval,2}: {o.End,-7} after {o.Seconds,6:F2} s at {o.Progress,4:P0}\n");
         }
         return sb.ToString();
     }

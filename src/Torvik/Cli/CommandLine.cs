@@ -8,7 +8,8 @@ public static class CommandLine
     public const string Usage = """
         usage: torvik [options]                play in a window
                torvik bench [--json] [--frames N]
-               torvik sweep [--stages 1-5] [--from 8] [--to 30] [--seed S]   which steady tap rates clear
+               torvik sweep [--stages 1-5] [--from 8] [--to 30] [--seed S] [--delay F] [--detail]
+                                       which steady tap rates clear a stage
           --data-dir DIR        where saves, screenshots and the log go
           --lang ja|en|zh-Hans|zh-Hant
           --windowed WxH        window size in pixels
@@ -35,6 +36,8 @@ public static class CommandLine
             {
                 case "--json" when o.Bench: o.Json = true; break;
                 case "--stages" when o.Sweep: o.SweepStages = Range(Value(args, ref i, a), a); break;
+                case "--detail" when o.Sweep: o.SweepDetail = true; break;
+                case "--delay" when o.Sweep: o.SweepDelay = Int(args, ref i, a, min: 0); break;
                 case "--from" when o.Sweep: o.SweepFrom = Int(args, ref i, a, min: 1); break;
                 case "--to" when o.Sweep: o.SweepTo = Int(args, ref i, a, min: 1); break;
                 case "--headless": o.Headless = true; break;

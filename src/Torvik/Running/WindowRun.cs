@@ -27,7 +27,7 @@ public static class WindowRun
         {
             script?.ApplyFrame(frames + 1, host.Input);
             return signals.Requested || frames++ >= o.Frames;
-        });
+        }, fixedStep: GameHost.DefaultStep);
         if (o.ScreenshotFile == null) return 0;
         // the last frame is still open: read it before it is presented
         if (!platform.Capture.Capture(o.ScreenshotFile))

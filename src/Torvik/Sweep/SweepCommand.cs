@@ -20,7 +20,7 @@ public static class SweepCommand
                 Console.Error.WriteLine(CommandLine.Usage);
                 return 2;
             }
-        Console.Write(TapRateSweep.Table(o.SweepStages, o.SweepFrom, o.SweepTo, o.Seed));
+        Console.Write(TapRateSweep.Table(o.SweepStages, o.SweepFrom, o.SweepTo, o.Seed, o.SweepDetail, o.SweepDelay));
         return 0;
     }
 }
