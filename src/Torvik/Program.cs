@@ -1,6 +1,5 @@
 using Torvik.Bench;
 using Torvik.Cli;
-using Torvik.Demo;
 using Torvik.Running;
 using Torvik.Scripting;
 using Torvik.Sweep;
@@ -27,7 +26,6 @@ public static class Program
         try
         {
             var settings = BuildSettings.Load();
-            DemoScene.Install();
             Tracing.GameFields.Register();
             if (o.Bench) return BenchCommand.Run(o);
             if (o.Sweep) return SweepCommand.Run(o);

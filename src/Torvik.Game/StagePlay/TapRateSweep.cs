@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.Stores;
 
 namespace Torvik.Game.StagePlay;
 

@@ -19,6 +19,7 @@ public static class BenchCommand
 
     public static int Run(RunOptions o)
     {
+        if (o.BenchFindClear is int stage) return FindClear(stage, o.Seed, o.BenchReplay ?? $"stage{stage:D3}-clear.txt");
         var r = new BenchResult { Quads = BenchScene.QuadCount, Frames = o.BenchFrames, WarmupFrames = Warmup, ThreadCpuClock = ThreadCpuClock.IsThreadCpuTime };
         var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-" + Environment.ProcessId);
         try
@@ -37,11 +38,32 @@ public static class BenchCommand
         return 0;
     }
 
+    static int FindClear(int stage, int seed, string path)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-search-" + Environment.ProcessId);
+        try
+        {
+            var run = ClearingRun.Search(stage, seed, dataDir, Console.Out);
+            if (run == null)
+            {
+                Console.Error.WriteLine($"torvik: no clearing run of stage {stage} found");
+                return 1;
+            }
+            File.WriteAllText(path, run.ToScript());
+            Console.WriteLine($"wrote {path}: {run.Taps.Length} taps");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+    }
+
     static void SaveLoad(BenchResult r)
     {
         const int stages = 1000;
         r.SaveLoadStages = stages;
-        (r.SaveMs, r.LoadMs) = Torvik.Game.Data.SaveBenchmark.Run(stages);
+        (r.SaveMs, r.LoadMs) = SaveBenchmark.Run(stages);
     }
 
     static GameHostOptions Options(string dataDir) => new()

@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage = """
         usage: torvik [options]                play in a window
-               torvik bench [--json] [--frames N]
+               torvik bench [--json] [--frames N] [--replay FILE] [--find-clear K]
                torvik sweep [--stages 1-5] [--from 8] [--to 30] [--seed S] [--delay F] [--detail]
                                        which steady tap rates clear a stage
           --data-dir DIR        where saves, screenshots and the log go
@@ -40,6 +40,9 @@ public static class CommandLine
                 case "--delay" when o.Sweep: o.SweepDelay = Int(args, ref i, a, min: 0); break;
                 case "--from" when o.Sweep: o.SweepFrom = Int(args, ref i, a, min: 1); break;
                 case "--to" when o.Sweep: o.SweepTo = Int(args, ref i, a, min: 1); break;
+                case "--find-clear" when o.Bench: o.BenchFindClear = Int(args, ref i, a, min: 1); break;
+                case "--replay" when o.Bench: o.BenchReplay = Value(args, ref i, a); break;
+                case "--probe" when o.Bench: o.BenchProbe = Value(args, ref i, a); break;
                 case "--headless": o.Headless = true; break;
                 case "--debug": o.Debug = true; break;
                 case "-h" or "--help": o.Help = true; break;

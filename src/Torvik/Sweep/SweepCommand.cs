@@ -1,5 +1,5 @@
 using Torvik.Cli;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
 using Torvik.Game.StagePlay;
 
 namespace Torvik.Sweep;

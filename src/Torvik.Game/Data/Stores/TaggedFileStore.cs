@@ -1,0 +1,50 @@
+namespace Torvik.Game.Data.Stores;
+
+/// <summary>
+/// The tagged file store: several typed values in one file, each under a tag. Every call reads the file as it
+/// is on disk now; every change rewrites it whole (see <see cref="StoreFile"/>).
+/// </summary>
+internal static class TaggedFileStore
+{
+    public static bool Exists(string path, string tag) => StoreContainer.Read(path).MayHold(tag);
+
+    /// <summary>The value under <paramref name="tag"/>; missing, damaged and wrongly typed values raise errors naming file and tag.</summary>
+    public static T Load<T>(string path, string tag)
+    {
+        var wanted = StoreValue.TypeNameOf(typeof(T));
+        var snap = StoreContainer.Read(path);
+        var where = $"{path} (tag \"{tag}\")";
+        if (snap.State == StoreFileState.Unreadable)
+            throw new StoreDamagedException($"{where}: the store file is damaged and cannot be read");
+        if (!snap.Entries.TryGetValue(tag, out var entry))
+        {
+            if (snap.State == StoreFileState.Damaged)
+                throw new StoreDamagedException($"{where}: the store file is damaged and this value is not readable");
+            throw new KeyNotFoundException($"{where}: no value is stored");
+        }
+        if (!entry.Intact) throw new StoreDamagedException($"{where}: the stored value is damaged (checksum mismatch)");
+        if (entry.Type != wanted) throw new InvalidCastException($"{where}: the stored value is a {entry.Type}, not a {wanted}");
+        StoreValue.TryParse(entry.Type, entry.Value, out var value);
+        return (T)value;
+    }
+
+    public static void Save(string path, string tag, object value)
+    {
+        var (type, text) = StoreValue.ToText(value);
+        var snap = StoreContainer.Read(path);
+        var entries = StoreFile.IntactEntries(snap);
+        entries[tag] = StoreEntry.Make(tag, type, text);
+        StoreFile.Replace(path, snap, entries.Values);
+    }
+
+    /// <summary>Deletes the value; answers whether the file changed.</summary>
+    public static bool Delete(string path, string tag)
+    {
+        var snap = StoreContainer.Read(path);
+        if (!snap.MayHold(tag)) return false;
+        var entries = StoreFile.IntactEntries(snap);
+        entries.Remove(tag);
+        StoreFile.Replace(path, snap, entries.Values);
+        return true;
+    }
+}
