@@ -1,6 +1,6 @@
 using Torvik.Cli;
 using Torvik.Game.Data.Catalogue;
-using Torvik.Game.StagePlay;
+using Torvik.Game;
 
 namespace Torvik.Sweep;
 

@@ -1,4 +1,4 @@
-using Torvik.Game.StagePlay;
+using Torvik.Game;
 using Xunit;
 
 namespace Torvik.Game.Tests.StagePlay;

@@ -3,8 +3,9 @@ using System.Text;
 using Torvik.Engine;
 using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Data.Stores;
+using Torvik.Game.StagePlay;
 
-namespace Torvik.Game.StagePlay;
+namespace Torvik.Game;
 
 /// <summary>
 /// How forgiving a stage is to a player who simply taps at a steady rate: plays the stage headless, tapping every
