@@ -164,8 +164,7 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// The window loop: runs until the window is closed or the game quits. With <paramref name="fixedStep"/> every
-    /// frame advances the game by that much whatever the clock says (a scripted screenshot then shows what the
-    /// same frame of a headless run shows).
+    /// frame advances the game by that much whatever the clock says, so a scripted run plays as it does headless.
     /// </summary>
     public void Run(Func<bool>? stop = null, float? fixedStep = null)
     {
