@@ -49,7 +49,16 @@ public class TitleFlowTests
         Assert.True(Application.isShowingSplashScreen);
         Assert.False(animator.enabled);
         Assert.True(animator.GetBool("IsAndroid"));
-        host.RunUntil(() => !Application.isShowingSplashScreen, 2f);
+        // still under the card for the whole of the splash, not just its first frame
+        int frames = 1;
+        while (Application.isShowingSplashScreen && frames < 180)
+        {
+            Assert.False(animator.enabled, $"the title started under the splash at frame {frames}");
+            host.Step();
+            frames++;
+        }
+        Assert.False(Application.isShowingSplashScreen);
+        Assert.True(frames > 30, $"the splash showed for {frames} frames only");
         host.Step();
         Assert.True(animator.enabled);
         Assert.Equal(GameState.Title, GameManager.Instance!.GameState);

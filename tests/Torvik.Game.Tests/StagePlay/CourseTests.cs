@@ -88,11 +88,18 @@ public sealed class CourseTests
         Assert.Single(EngineObject.FindObjectsOfType<PlacedAilmentBlock>());
     }
 
-    [Fact]
-    public void Reaching_the_goal_line_plays_the_goal_and_clears_the_stage_with_its_time()
+    /// <summary>What the goal hands the stage select, by the stage's state before the run.</summary>
+    [Theory]
+    [InlineData(StageState.NonCleared, false)]
+    [InlineData(StageState.Skipped, true)]
+    [InlineData(StageState.Cleared, true)]
+    public void Reaching_the_goal_line_plays_the_goal_and_clears_the_stage_with_its_time(StageState before, bool overrides)
     {
         using var t = new StageTestHost(stageNumber: 1, replace: Hazards.HazardFree.Strip);
         t.RunToMain();
+        if (before == StageState.Skipped) t.Stage.StageSkip();
+        if (before == StageState.Cleared) t.Stage.StageClear(false);
+        Assert.Equal(before, t.Stage.StageState);
         t.TapUntil(() => t.Game.GameState != GameState.Main, interval: 0.21f, maxSeconds: 90f);
         Assert.Equal(GameState.GoalEnding, t.Game.GameState);
         Assert.Equal(GirlState.Goal, t.Girl.GirlState);
@@ -108,8 +115,10 @@ public sealed class CourseTests
         Assert.Equal(StageState.Cleared, t.Stage.StageState);
         // the clock still counts the frame on which she reached the line, after the record was taken
         Assert.Equal(time - GameHost.DefaultStep, t.Stage.FastestTimeRecord, 4);
-        Assert.False(t.Game.UpdateTimeRecord); // a first clear is no new record
+        if (before != StageState.Cleared) Assert.False(t.Game.UpdateTimeRecord); // a first clear is no new record
         Assert.Equal(0, LocalCacheManager.Load<int>(Const.StageClearIndexTag));
+        // a stage that was skipped or cleared before shows its clear again over the old mark
+        Assert.Equal(overrides, LocalCacheManager.Exists(Const.StageClearOverrideFlagTag) && LocalCacheManager.Load<bool>(Const.StageClearOverrideFlagTag));
         // the success screen lies over the stage
         Assert.True(SceneManager.GetSceneByName("Success").isLoaded);
         Assert.Equal(GameState.GoalResult, t.Game.GameState);
@@ -119,6 +128,18 @@ public sealed class CourseTests
         Assert.Equal(scrolled, t.Course.TotalScrollHeight);
         Assert.Contains("\"StageEnd\"", string.Join("\n", AnalyticsLines(t)));
         Assert.Contains(AnalyticsLines(t), l => l.Contains("PerfectCleared"));
+    }
+
+    [Fact]
+    public void A_skip_marks_the_stage_skipped_and_hands_its_index_to_the_stage_select()
+    {
+        using var t = new StageTestHost(stageNumber: 3, replace: Hazards.HazardFree.Strip);
+        t.RunToMain();
+        t.Game.StageSkip();
+        Assert.Equal(StageState.Skipped, t.Stage.StageState);
+        Assert.Equal(2, LocalCacheManager.Load<int>(Const.StageSkipIndexTag));
+        Assert.False(LocalCacheManager.Exists(Const.StageClearIndexTag));
+        Assert.Contains(AnalyticsLines(t), l => l.Contains("\"Skipped\""));
     }
 
     internal static string[] AnalyticsLines(StageTestHost t)
