@@ -119,9 +119,36 @@ public sealed class ContinueTests
         using var t = ShortGorillaStage(videoReady);
         ClimbTo(t, lerp);
         Assert.True(t.Game.HeightLerp < 0.35f || !videoReady);
+        // whatever the draw
+        DrawNext(t.Game.continueRate - 1f, t.Game.continueRate + 1f);
+        Assert.False(t.Game.IsContinuePossible());
         GorillaTouches(t);
         Assert.Equal(GirlState.Dead, t.Girl.GirlState);
         Assert.False(t.Game.IsContinued);
         Assert.Equal(GameState.FailedEnding, t.Game.GameState);
+
+        if (!videoReady) return;
+        // half-way up the chance is the rate plus a quarter: a draw just under that offers, one at it does not
+        using var half = ShortGorillaStage(videoReady);
+        ClimbTo(half, 0.55f);
+        float rate = half.Game.continueRate;
+        Assert.InRange(rate, 0.05f, 0.7f);
+        DrawNext(rate + 0.01f, rate + 0.24f);
+        Assert.True(half.Game.IsContinuePossible(), $"a draw within a quarter above the rate {rate} offers no continue");
+        DrawNext(rate + 0.26f, 1f);
+        Assert.False(half.Game.IsContinuePossible(), $"a draw more than a quarter above the rate {rate} offers a continue");
+    }
+
+    /// <summary>Seeds the game's random numbers so that the next value drawn lies in [from, to).</summary>
+    static void DrawNext(float from, float to)
+    {
+        for (int seed = 0; seed < 100_000; seed++)
+        {
+            float v = (float)new System.Random(seed).NextDouble();
+            if (v < from || v >= to) continue;
+            Torvik.Engine.Random.InitState(seed);
+            return;
+        }
+        throw new InvalidOperationException($"no seed draws within [{from}, {to})");
     }
 }
