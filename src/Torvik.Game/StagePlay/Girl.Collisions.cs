@@ -54,7 +54,7 @@ public sealed partial class Girl
         {
             StageLinks.PlaySE("Sounds/SE/se_jkLanding");
             GameManager.Instance?.FailedObstacle(isGorilla);
-            deadParticle?.SetActive(true);
+            BurstWhereSheIs();
             cameraShaker?.Shake();
             girlAnimation?.gameObject.SetActive(false);
         });
@@ -66,15 +66,19 @@ public sealed partial class Girl
     {
         girlState = GirlState.Dead;
         SetColliderEnabled(false);
-        if (deadParticle != null)
-        {
-            deadParticle.transform.position = transform.position;
-            deadParticle.transform.SetLocalEulerAnglesZ(0f);
-            deadParticle.SetActive(true);
-        }
+        BurstWhereSheIs();
         cameraShaker?.Shake();
         Cure();
         StageLinks.PlaySE("Sounds/SE/se_jkLanding");
+    }
+
+    /// <summary>The death burst waits off screen until used: it is brought to her before it plays.</summary>
+    void BurstWhereSheIs()
+    {
+        if (deadParticle == null) return;
+        deadParticle.transform.position = transform.position;
+        deadParticle.transform.SetLocalEulerAnglesZ(0f);
+        deadParticle.SetActive(true);
     }
 
     /// <summary>The player took a continue: she climbs back on and hangs until the next tap.</summary>

@@ -187,6 +187,7 @@ public sealed class RootHairContactTests
         Assert.Equal(GirlState.Dead, girl.GirlState);
         Assert.Equal(1, s.SoundCount("se_remove") - hits);
         Assert.True(s.Host.RunUntil(() => s.T.Game.GameState is GameState.FailedEnding or GameState.FailedResult, 5f));
+        s.T.AssertDeathBurstInView();
     }
 
     [Theory]

@@ -126,6 +126,7 @@ public sealed class ContinueTests
         Assert.Equal(GirlState.Dead, t.Girl.GirlState);
         Assert.False(t.Game.IsContinued);
         Assert.Equal(GameState.FailedEnding, t.Game.GameState);
+        t.AssertDeathBurstInView();
 
         if (!videoReady) return;
         // half-way up the chance is the rate plus a quarter: a draw just under that offers, one at it does not

@@ -28,7 +28,7 @@ public sealed class StageFailureAndPauseTests
         Assert.Equal(1, t.Stage.FailedCount);
         Assert.True(lerpAtDeath > 0f);
         Assert.Equal(t.Game.HeightLerp, t.Stage.PreviousDeadPlaceLerp, 4);
-        Assert.True(t.Girl.deadParticle!.activeSelf);
+        t.AssertDeathBurstInView();
         Assert.True(SceneManager.GetSceneByName("Failed").isLoaded);
         Assert.Contains(CourseTests.AnalyticsLines(t), l => l.Contains("FailedFall"));
 

@@ -5,6 +5,7 @@ using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Data.Settings;
 using Torvik.Game.Data.Stores;
 using Torvik.Game.StagePlay;
+using Xunit;
 using Torvik.Tests.Shared;
 
 namespace Torvik.Game.Tests.StagePlay;
@@ -66,6 +67,19 @@ internal sealed class StageTestHost : IDisposable
 
     public GameManager Game => GameManager.Instance!;
     public Girl Girl => Game.girl!;
+
+    /// <summary>Her death burst is showing where she is, inside the camera's view (not parked off screen).</summary>
+    public void AssertDeathBurstInView()
+    {
+        Assert.True(Host.RunUntil(() => Girl.deadParticle!.activeSelf, 3f), "the death burst never showed");
+        var burst = Girl.deadParticle!.transform.position;
+        var her = Girl.transform.position;
+        Assert.True(Vector2.Distance(new Vector2(burst.X, burst.Y), new Vector2(her.X, her.Y)) < 0.01f, $"the burst is at {burst}, she is at {her}");
+        var cam = Camera.main!;
+        float half = cam.orthographicSize, halfWide = half * Screen.ReferenceWidth / Screen.ReferenceHeight;
+        var c = cam.transform.position;
+        Assert.True(MathF.Abs(burst.Y - c.Y) < half && MathF.Abs(burst.X - c.X) < halfWide, $"the burst at {burst} is outside the view around {c}");
+    }
     public RadishManager Course => RadishManager.Instance!;
     public StageData Stage => Game.StageData!;
     public HeadlessAudio Audio => (HeadlessAudio)Host.Audio;
