@@ -12,6 +12,9 @@ public sealed partial class SoundManager
         if (bgmSource == null) return;
         if (pause)
         {
+            // a return still counting its 20 frames (or ramping up) would start the music again while away
+            if (returnRoutine != null) StopCoroutine(returnRoutine);
+            returnRoutine = null;
             bgmSource.volume = 0f;
             bgmSource.Pause();
             isPausing = true;
@@ -21,7 +24,10 @@ public sealed partial class SoundManager
         returnRoutine = StartCoroutine(ReturnFromBackground());
     }
 
-    /// <summary>Waits 20 frames, resumes the music, then brings music and effects back along t² over about a second.</summary>
+    /// <summary>
+    /// Waits 20 frames, resumes the music, then brings music and effects back along t² over about a second of real
+    /// time: play stays paused after a trip away until the player taps, and the music must not wait for that.
+    /// </summary>
     IEnumerator ReturnFromBackground()
     {
         yield return null;
@@ -31,7 +37,7 @@ public sealed partial class SoundManager
         float t = 0f;
         while (t < 1f)
         {
-            t += Time.smoothDeltaTime;
+            t += Time.unscaledDeltaTime;
             float v = Mathf.Clamp01(t * t);
             if (bgmSource != null) bgmSource.volume = v;
             foreach (var se in seSourceList) se.ChangeVolume(v);

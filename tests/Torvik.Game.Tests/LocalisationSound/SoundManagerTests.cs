@@ -122,6 +122,21 @@ public class SoundManagerTests
         // half a second in, the curve is near a quarter of full volume
         Assert.InRange(volumes[29], 0.2f, 0.3f);
         for (int i = 1; i < volumes.Count; i++) Assert.True(volumes[i] >= volumes[i - 1]);
+
+        // back and away again before the 20 frames are up: the music stays paused and silent while away
+        host.World.SetBackground(true);
+        host.Step();
+        host.World.SetBackground(false);
+        host.Steps(5);
+        host.World.SetBackground(true);
+        host.Steps(40);
+        Assert.True(sm.IsPausing);
+        Assert.False(sm.bgmSource.isPlaying);
+        Assert.Equal(0f, sm.bgmSource.volume);
+        host.World.SetBackground(false);
+        host.Steps(21);
+        Assert.False(sm.IsPausing);
+        Assert.True(sm.bgmSource.isPlaying);
     }
 
     [Fact]

@@ -80,6 +80,12 @@ public sealed class StageFailureAndPauseTests
         t.Host.World.SetBackground(false);
         t.Host.Steps(5);
         Assert.Equal(GameState.Pause, t.Game.GameState);
+        // the game waits for a tap, the music does not: it is back at full volume about a second later
+        var music = Torvik.Game.LocalisationSound.SoundManager.Instance!.bgmSource!;
+        t.Host.Steps(100);
+        Assert.Equal(GameState.Pause, t.Game.GameState);
+        Assert.True(music.isPlaying);
+        Assert.Equal(1f, music.volume);
     }
 
     [Fact]
