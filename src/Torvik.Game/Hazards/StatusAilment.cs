@@ -24,6 +24,9 @@ public abstract class StatusAilment : Behaviour, IGirlAilment
 
     public bool IsRunning => cureHeight <= RunningLimit;
 
+    /// <summary>The climber's count at the start of this run of the ailment (a start while it runs keeps it).</summary>
+    public int StartOrder { get; private set; }
+
     /// <summary>The climber: the object this ailment hangs under, else the stage's.</summary>
     protected Girl? Climber
     {
@@ -46,6 +49,7 @@ public abstract class StatusAilment : Behaviour, IGirlAilment
     /// </summary>
     public void Begin()
     {
+        if (!IsRunning) StartOrder = Climber?.NextAilmentStart() ?? 0;
         cureHeight = (Climber?.ClimbHeight ?? 0f) + effectHeight;
         Initialize();
     }

@@ -112,13 +112,24 @@ public sealed partial class Girl : Behaviour
     public void Cure()
     {
         DisableSweat();
+        // The ailments that replace her motion values each keep the values they found at their start: the first
+        // one started keeps hers, a later one keeps the earlier one's. Ended last-started first, each writes back
+        // what it found and her own values come back whichever order they began in (ending them in the order of
+        // her children only works for one of the two orders).
+        curing.Clear();
         var t = transform;
-        for (int i = t.childCount - 1; i >= 0; i--)
-        {
-            if (i >= t.childCount) continue; // an ending ailment may take others with it
-            t.GetChild(i).gameObject.GetComponent<IGirlAilment>()?.End();
-        }
+        for (int i = 0; i < t.childCount; i++)
+            if (t.GetChild(i).gameObject.GetComponent<IGirlAilment>() is { IsRunning: true } a) curing.Add(a);
+        curing.Sort(static (a, b) => b.StartOrder.CompareTo(a.StartOrder));
+        foreach (var a in curing) a.End();
+        curing.Clear();
     }
+
+    readonly List<IGirlAilment> curing = new();
+    int ailmentStarts;
+
+    /// <summary>Counts an ailment's start, so a cure can end them in the reverse order of their starts.</summary>
+    public int NextAilmentStart() => ++ailmentStarts;
 
     public void DisableSweat()
     {

@@ -5,4 +5,10 @@ public interface IGirlAilment
 {
     /// <summary>Ends the ailment and restores what it changed.</summary>
     void End();
+
+    /// <summary>Whether it runs (a cure ends only the running ones).</summary>
+    bool IsRunning { get; }
+
+    /// <summary>When it began, as the climber counts starts (<see cref="Girl.NextAilmentStart"/>); later starts count higher.</summary>
+    int StartOrder { get; }
 }

@@ -76,8 +76,10 @@ public sealed class AilmentFrameworkTests
         Assert.Equal(StatusAilment.NotRunning, wave.cureHeight);
     }
 
-    [Fact]
-    public void A_cure_ends_every_running_ailment_and_is_safe_to_repeat_or_to_call_with_none_running()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cure_ends_every_running_ailment_and_is_safe_to_repeat_or_to_call_with_none_running(bool overweightFirst)
     {
         using var s = new HazardStage();
         s.T.RunToMain();
@@ -86,8 +88,13 @@ public sealed class AilmentFrameworkTests
         girl.Cure();
         Assert.Equal(before, Motion(girl));
 
-        Ailment<Overweight>(s).Begin();
-        Ailment<Slip>(s).Begin();
+        // values of their own, unlike hers and each other's, so a wrong write-back shows
+        var fat = Ailment<Overweight>(s);
+        var slip = Ailment<Slip>(s);
+        (fat.gravity, fat.power, fat.withstandTime, fat.fatiguePower, fat.fatigueWithstandTime) = (-3f, 4f, 0.5f, 5f, 0.6f);
+        (slip.gravity, slip.power, slip.withstandTime, slip.fatiguePower, slip.fatigueWithstandTime) = (-2f, 6f, 0.7f, 7f, 0.8f);
+        if (overweightFirst) { fat.Begin(); slip.Begin(); }
+        else { slip.Begin(); fat.Begin(); }
         Ailment<Roughness>(s).Begin();
         Ailment<Darkness>(s).Begin();
         Ailment<Wave>(s).Begin();
@@ -100,7 +107,8 @@ public sealed class AilmentFrameworkTests
         s.Host.Steps(90);
         girl.Cure();
         Assert.All(girl.GetComponentsInChildren<StatusAilment>(), a => Assert.False(a.IsRunning));
-        // the two motion ailments were started one after the other: curing writes back in reverse, so her own values return
+        // whichever of the two motion ailments started first, her own values return
+        Assert.Equal(before, afterCure);
         Assert.Equal(afterCure, Motion(girl));
         Assert.False(girl.GirlAnimation!.IsFat);
         Assert.Empty(s.T.Errors);
