@@ -14,8 +14,11 @@ public sealed class Sparrow : Behaviour
 
     protected override void Start()
     {
-        // the picture looks left; one flying right turns round
-        if (speed > 0f) transform.SetLocalScaleX(-MathF.Abs(transform.localScale.X));
+        if (speed <= 0f) return;
+        // the picture looks left and every sparrow is sent off from the right: one flying right turns round and
+        // sets off from the left instead, or it would leave at once without crossing the view
+        transform.SetLocalScaleX(-MathF.Abs(transform.localScale.X));
+        transform.SetPositionX(-MathF.Abs(transform.position.X));
     }
 
     protected override void Update()

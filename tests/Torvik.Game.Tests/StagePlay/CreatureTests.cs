@@ -171,7 +171,7 @@ public sealed class CreatureTests
 
     [Theory]
     [InlineData(-5f, 5f)]   // from x = 10 to past -15
-    [InlineData(5f, 1f)]    // from x = 10 to past 15, turned round
+    [InlineData(5f, 5f)]    // turned round, from x = -10 to past 15
     public void A_sparrow_crosses_and_is_gone_once_past_fifteen_units_either_side(float speed, float seconds)
     {
         using var t = new StageTestHost(1);
@@ -180,11 +180,50 @@ public sealed class CreatureTests
         var sparrow = EngineObject.FindObjectOfType<Sparrow>()!;
         Assert.Equal(10f, sparrow.transform.position.X, 3);
         Assert.Same(t.Course.sparrowView!.transform, sparrow.transform.parent);
-        t.Host.Steps((int)((seconds - 0.1f) * 60));
+        t.Host.Step();
+        // one flying right sets off from the left, so it crosses the view too
+        Assert.Equal(speed > 0f ? -10f : 10f, sparrow.transform.position.X, 0);
+        // looked at in the middle of the view, beside a second sparrow flying left, drawn as the picture is
+        t.Course.InstantiateSparrow(-5f, 0f);
+        var unturned = EngineObject.FindObjectsOfType<Sparrow>().Single(s => s != sparrow).transform;
+        t.Host.Step();
+        var home = sparrow.transform.position;
+        var cam = Camera.main!.transform.position;
+        sparrow.transform.position = new Vector3(cam.X - 1.3f, cam.Y, home.Z);
+        unturned.position = new Vector3(cam.X + 1.3f, cam.Y, home.Z);
+        var (ahead, beside) = SparrowWindings(t.Host.Render(), sparrow.transform.position.X < unturned.position.X);
+        Assert.NotEqual(0, ahead);
+        Assert.NotEqual(0, beside);
+        // drawn facing the way it flies: turned round (mirrored) exactly when it flies right
+        Assert.Equal(speed > 0f ? -beside : beside, ahead);
+        EngineObject.Destroy(unturned.gameObject);
+        sparrow.transform.position = home;
+        t.Host.Steps((int)((seconds - 0.1f) * 60) - 2);
         Assert.True(sparrow != null);
         Assert.Equal(speed > 0f, sparrow.transform.localScale.X < 0f);
         t.Host.Steps(12);
         Assert.True(sparrow == null);
+    }
+
+    /// <summary>
+    /// The winding of the quads of the sparrow drawn on the left (or right) of the view and of the other one: +1 or -1
+    /// when all of one bird's quads agree (a mirrored picture winds the other way), 0 when they do not.
+    /// </summary>
+    static (int tested, int other) SparrowWindings(RenderList frame, bool testedOnTheLeft)
+    {
+        var left = new List<int>();
+        var right = new List<int>();
+        foreach (var it in frame.Items)
+        {
+            if (it.kind != DrawKind.Quad || it.texture?.name is not { } n || !n.Contains("sparrow", StringComparison.OrdinalIgnoreCase)) continue;
+            var a = it.p1 - it.p0;
+            var b = it.p3 - it.p0;
+            int sign = MathF.Sign(a.X * b.Y - a.Y * b.X);
+            float cx = (it.p0.X + it.p1.X + it.p2.X + it.p3.X) / 4f;
+            (cx < Screen.width / 2f ? left : right).Add(sign);
+        }
+        static int Agreed(List<int> s) => s.Count > 0 && s.All(v => v == s[0]) ? s[0] : 0;
+        return testedOnTheLeft ? (Agreed(left), Agreed(right)) : (Agreed(right), Agreed(left));
     }
 
     [Fact]
