@@ -42,8 +42,8 @@ public static class Program
         var root = RepositoryLocator.Find();
         if (commands is ["list"])
         {
-            foreach (var job in JobCatalog.All)
-                Console.WriteLine($"{job.Name,-12}{job.Description}");
+            foreach (var line in JobCatalog.Listing(JobCatalog.All))
+                Console.WriteLine(line);
             return 0;
         }
         if (commands is ["verify"])
