@@ -15,13 +15,26 @@ namespace Torvik.Bench;
 /// </summary>
 public static class BenchCommand
 {
-    /// <summary>Where the committed clearing runs live, beside the program.</summary>
-    public static string ReplayFolder => Path.Combine(AppContext.BaseDirectory, "Bench", "Replays");
+    /// <summary>Where the committed clearing runs live: the repository's tests/Replays above the program, or the folder given.</summary>
+    public static string ReplayFolder
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                var folder = Path.Combine(dir.FullName, "tests", "Replays");
+                if (Directory.Exists(folder)) return folder;
+            }
+            return Path.Combine(AppContext.BaseDirectory, "Replays");
+        }
+    }
+
+    public static string ReplayFile(int stage) => Path.Combine(ReplayFolder, $"Stage{stage:D3}.txt");
 
     public static int Run(RunOptions o)
     {
         if (o.BenchProbe is { } probe) return Probes.Run(probe, o);
-        if (o.BenchFindClear is int stage) return FindClear(stage, o.Seed, o.BenchReplay ?? $"stage{stage:D3}.txt");
+        if (o.BenchFindClear is int stage) return FindClear(stage, o.Seed, o.BenchReplay ?? $"Stage{stage:D3}.txt");
 
         var run = LoadRun(o);
         var r = new BenchResult { Stage = run.Stage, Replay = Path.GetFileName(run.Source), ThreadCpuClock = ThreadCpuClock.IsThreadCpuTime };
@@ -47,8 +60,8 @@ public static class BenchCommand
     {
         if (o.BenchReplay != null) return ClearingRun.Load(o.BenchReplay);
         int densest = DensestStage();
-        var path = Path.Combine(ReplayFolder, $"stage{densest:D3}.txt");
-        if (!File.Exists(path)) throw new InvalidDataException($"no clearing run of the densest stage {densest} at {path}; make one with `torvik bench --find-clear {densest}`");
+        var path = ReplayFile(densest);
+        if (!File.Exists(path)) throw new InvalidDataException($"no clearing run of the densest stage {densest} at {path}; name one with --replay FILE");
         return ClearingRun.Load(path);
     }
 

@@ -19,7 +19,7 @@ internal sealed class ClearingRun
     /// <summary>Where the run came from, for the report.</summary>
     public string Source { get; init; } = "";
 
-    public const string ScriptHeader = "# a run that clears the stage: stage {0}, seed {1}";
+    public const string ScriptHeader = "# a run that clears the stage\n# stage: {0}\n# seed: {1}";
 
     /// <summary>The host options the command line would give this run.</summary>
     public GameHostOptions HostOptions(string dataDir)
@@ -53,10 +53,11 @@ internal sealed class ClearingRun
             var line = raw.Trim();
             if (line.StartsWith('#'))
             {
-                var words = line.TrimStart('#').Replace(",", " ", StringComparison.Ordinal).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                var words = line.TrimStart('#').Replace(",", " ", StringComparison.Ordinal).Replace(":", " ", StringComparison.Ordinal)
+                    .Split(' ', StringSplitOptions.RemoveEmptyEntries);
                 for (int i = 0; i + 1 < words.Length; i++)
                 {
-                    if (words[i] == "stage") int.TryParse(words[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out stage);
+                    if (words[i] == "stage" && stage == 0) int.TryParse(words[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out stage);
                     if (words[i] == "seed") int.TryParse(words[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed);
                 }
                 continue;

@@ -79,7 +79,9 @@ internal static class Probes
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Say("main", SinceStartMs());
         RL.InitWindow(Width, Height, "bare");
+        Say("window-open", SinceStartMs());
         RL.SetTargetFPS(60);
         bool first = true;
         while (true)
@@ -103,15 +105,22 @@ internal static class Probes
         try
         {
             var o = new RunOptions { DataDir = dataDir, WindowWidth = Width, WindowHeight = Height };
+            Say("main", SinceStartMs());
             var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = Width, WindowHeight = Height, OpenAudio = true });
+            Say("window-open", SinceStartMs());
             using var host = GameHost.Create(ClearingRun.Quiet(HostOptionsFactory.From(o, settings)), platform);
             host.Boot();
+            Say("booted", SinceStartMs());
             int presented = 0;
             bool titleDrawn = false, titleSaid = false;
             while (!platform.CloseRequested)
             {
                 float dt = platform.NextFrame();
-                if (presented++ == 1) Say("first-frame", SinceStartMs());
+                if (presented++ == 0)
+                {
+                    Say("first-step", SinceStartMs());
+                    Say("first-frame", SinceStartMs() - Stopwatch.GetElapsedTime(platform.FirstPresentTimestamp).TotalMilliseconds);
+                }
                 if (titleDrawn && !titleSaid) { Say("title-frame", SinceStartMs()); titleSaid = true; }
                 if (SinceStartMs() >= TitleSeconds * 1000) break;
                 host.World.SetBackground(platform.InBackground);
