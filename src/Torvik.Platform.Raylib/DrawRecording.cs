@@ -26,6 +26,8 @@ public sealed class DrawRecording
     {
         public int first, count;
         public Color background;
+        public int targetWidth, targetHeight;
+        public float targetScale;
         public bool distortion, wave;
         public float time, distortionStrength, distortionLength, waveLength;
     }
@@ -36,12 +38,13 @@ public sealed class DrawRecording
     bool recording;
 
     public int FrameCount => frames.Count;
+    internal int surfaceWidth = 640, surfaceHeight = 1136;
     public long QuadCount { get; private set; }
 
-    internal void BeginFrame(Color background)
+    internal void BeginFrame(Color background, int targetWidth, int targetHeight, float targetScale)
     {
         if (recording) EndFrame();
-        open = new Frame { first = entries.Count, background = background };
+        open = new Frame { first = entries.Count, background = background, targetWidth = targetWidth, targetHeight = targetHeight, targetScale = targetScale };
         recording = true;
     }
 
@@ -86,32 +89,62 @@ public sealed class DrawRecording
         readonly DrawRecording rec;
         readonly ScreenFilterShaders filters;
         RenderTexture2D a, b;
-        readonly int width, height;
+        int width, height;
+        float scale = 1f;
 
         public Replay(DrawRecording recording, RaylibPlatform platform)
         {
             rec = recording;
             filters = platform.RaylibRenderer.Filters;
-            width = platform.RaylibRenderer.SurfaceWidth;
-            height = platform.RaylibRenderer.SurfaceHeight;
+            rec.surfaceWidth = platform.RaylibRenderer.SurfaceWidth;
+            rec.surfaceHeight = platform.RaylibRenderer.SurfaceHeight;
+        }
+
+        // the game's render targets follow its render scale; so do these, made at the recorded size
+        void Targets(in Frame f)
+        {
+            if (f.targetWidth == width && f.targetHeight == height && a.Id != 0) return;
+            if (a.Id != 0) { RL.UnloadRenderTexture(a); RL.UnloadRenderTexture(b); }
+            width = f.targetWidth;
+            height = f.targetHeight;
             a = RL.LoadRenderTexture(width, height);
             b = RL.LoadRenderTexture(width, height);
             RL.SetTextureFilter(a.Texture, TextureFilter.Bilinear);
             RL.SetTextureFilter(b.Texture, TextureFilter.Bilinear);
         }
 
+        void Begin(RenderTexture2D target)
+        {
+            RL.BeginTextureMode(target);
+            Rlgl.DisableBackfaceCulling();
+            if (scale == 1f) return;
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(scale, scale, 1f);
+        }
+
+        void End()
+        {
+            Rlgl.SetTexture(0);
+            if (scale != 1f)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.PopMatrix();
+            }
+            RL.EndTextureMode();
+        }
+
         public double Frame(int index)
         {
-            double t0 = ThreadCpuClock.Now();
             var f = rec.frames[index];
+            Targets(f);
+            double t0 = ThreadCpuClock.Now();
+            scale = f.targetScale;
             var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(rec.entries).Slice(f.first, f.count);
             RL.BeginDrawing();
-            RL.BeginTextureMode(a);
-            Rlgl.DisableBackfaceCulling();
+            Begin(a);
             RL.ClearBackground(f.background);
             int i = Draw(items, 0);
-            Rlgl.SetTexture(0);
-            RL.EndTextureMode();
+            End();
             var current = a;
             var other = b;
             if (f.distortion)
@@ -126,12 +159,10 @@ public sealed class DrawRecording
                 Filter(current, other, filters.Wave);
                 (current, other) = (other, current);
             }
-            RL.BeginTextureMode(current);
-            Rlgl.DisableBackfaceCulling();
+            Begin(current);
             Draw(items, i);
-            Rlgl.SetTexture(0);
-            RL.EndTextureMode();
-            var box = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight(), width, height);
+            End();
+            var box = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight(), rec.surfaceWidth, rec.surfaceHeight);
             RL.ClearBackground(new Color(0, 0, 0, 255));
             Rlgl.SetBlendFactors(1, 0, 0x8006);
             RL.BeginBlendMode(BlendMode.Custom);
@@ -183,6 +214,7 @@ public sealed class DrawRecording
 
         public void Dispose()
         {
+            if (a.Id == 0) return;
             RL.UnloadRenderTexture(a);
             RL.UnloadRenderTexture(b);
         }

@@ -56,7 +56,8 @@ public static class Application
 
     public static double elapsedRealtime => services.ElapsedRealtime;
 
-    internal static ISystemServices Services => services;
+    /// <summary>The platform's system services (device metrics, the boot clock) for the game's device queries.</summary>
+    public static ISystemServices Services => services;
 
     internal static void Configure(ISystemServices s, string dataPath, SystemLanguage lang, bool debug)
     {

@@ -31,6 +31,16 @@ public static class BenchCommand
 
     public static string ReplayFile(int stage) => Path.Combine(ReplayFolder, $"Stage{stage:D3}.txt");
 
+    public const int Warmup = 300;
+    /// <summary>Warm-up also lasts this long, so the measured code is the optimised (tier-1) code a player runs.</summary>
+    public const double WarmupSeconds = 2.0;
+
+    internal static void WarmUp(Action frame, int minFrames)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < minFrames || clock.Elapsed.TotalSeconds < WarmupSeconds; i++) frame();
+    }
+
     public static int Run(RunOptions o)
     {
         if (o.BenchProbe is { } probe) return Probes.Run(probe, o);
@@ -42,6 +52,7 @@ public static class BenchCommand
         try
         {
             Headless(r, run, dataDir);
+            SelectBench.Run(r, dataDir);
             Startup(r, run);
             SaveLoad(r);
             Window(r, run, dataDir);
@@ -188,6 +199,12 @@ public static class BenchCommand
         Line($"                    {Bytes(r.HeadlessFirst)}");
         Line(string.Create(c, $"  later {r.HeadlessAttempts - 1} attempts  {Frames(r.HeadlessLater)}"));
         Line($"                    {Bytes(r.HeadlessLater)}   (target 0 B)");
+        foreach (var f in new[] { r.SelectShipped, r.SelectSynthetic })
+        {
+            if (f == null) continue;
+            Line(string.Create(c, $"stage select fling, {f.Stages,4} stages {f.Micros,6:F1} us/frame   {f.SteadyBytes,8:F1} B/frame steady ({f.SteadyFrames} frames)   (target <= 50 us, 0 B)"));
+            Line(string.Create(c, $"  {f.RecycleFrames} frames recycled {f.Recycled} nodes: {f.RecycleBytes:F0} B each; {f.Crossings} crossings; pool {f.PoolBefore} -> {f.PoolAfter} nodes, {f.ObjectsBefore} -> {f.ObjectsAfter} objects"));
+        }
         Line("start-up, ms since the process started (bare = a raylib window that only presents frames):");
         Line(string.Create(c, $"  first presented frame  ours {r.FirstFrameMs,7:F0}   bare {r.BareFirstFrameMs,7:F0}   ratio {r.FirstFrameMs / r.BareFirstFrameMs,5:F2}  (target <= 1.5)"));
         Line(string.Create(c, $"  first title frame      ours {r.TitleFrameMs,7:F0}   (after the splash of about 1 s)"));

@@ -27,6 +27,10 @@ public sealed class BenchResult
     public int WindowBareFramesOver4Ms { get; set; }
     public long WindowQuadsRecorded { get; set; }
 
+    /// <summary>The stage select flung across the shipped row and a 1000-stage one.</summary>
+    public SelectBench.Figures? SelectShipped { get; set; }
+    public SelectBench.Figures? SelectSynthetic { get; set; }
+
     /// <summary>Start-up in milliseconds since the process was started, and resident memory in MiB.</summary>
     public double FirstFrameMs { get; set; }
     public double BareFirstFrameMs { get; set; }
