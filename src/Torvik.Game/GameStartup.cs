@@ -29,6 +29,7 @@ public sealed class GameStartup : IGameStartup
             go.AddComponent<FadeManager>();
             go.AddComponent<SoundManager>();
             go.AddComponent<AdManager>();
+            go.AddComponent<DataFolderNotice>();
         });
     }
 
@@ -60,6 +61,13 @@ public sealed class GameStartup : IGameStartup
 
     public void Boot(GameHost host)
     {
+        // another game holds the data folder: say so and touch nothing (no start-up, no saves, no analytics)
+        if (host.DataFolder.Access == DataFolderAccess.InUse)
+        {
+            new GameObject("DataFolderInUse").AddComponent<DataFolderNotice>();
+            return;
+        }
+        CipherKeyCheck.Verify();
         InitializeAppSettings.Initialize();
         SelectStageFromSettings(host.Options.Settings);
         var first = host.Options.Settings.TryGetValue("FirstScene", out var named) && !string.IsNullOrEmpty(named) ? named : FirstScene;

@@ -19,6 +19,9 @@ public sealed class RadishGameDataSaver : Behaviour
 
     protected override void OnDestroy() => Save();
 
+    /// <summary>The lines of result saves that reached the disk since the last frame.</summary>
+    protected override void LateUpdate() => RadishGameDataManager.ReportFinishedSaves();
+
     /// <summary>Saves now (for a button or an animation event).</summary>
     public void SaveData() => RadishGameDataManager.SaveRadishGameData();
 
@@ -31,7 +34,7 @@ public sealed class RadishGameDataSaver : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Save RadishGameData failed: {e.Message}");
+            RadishGameDataManager.ReportFailure(isPause ? "going to the background" : "the quit", e);
         }
     }
 }

@@ -39,7 +39,7 @@ public sealed class SpreadsheetDataManager : SingletonBehaviour<SpreadsheetDataM
     {
         var asset = Resources.Load<TextAsset>(ResourceFolder + assetName)
                     ?? throw new SheetException(assetName, "the resource is missing");
-        return Decipher(assetName, asset.text, BuildSettings.Get("CipherKeyText"));
+        return Decipher(assetName, asset.text, Const.CipherKeyText);
     }
 
     public bool ExistsDataList(string worksheetName) => dataDictionary.ContainsKey(worksheetName);

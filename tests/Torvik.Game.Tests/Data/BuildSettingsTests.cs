@@ -16,7 +16,9 @@ public class BuildSettingsTests
         foreach (var (name, value) in BuildSettings.Defaults)
             Assert.Equal(value, inFile[name]);
         foreach (var (name, value) in inFile) Assert.Equal(value, BuildSettings.Get(name));
-        Assert.Equal("TorvikRadishKey!2026", Const.CipherKeyText);
+        // the key text is in the settings file alone: a host given no settings reads it from the file beside the program
+        Assert.False(BuildSettings.Defaults.ContainsKey(BuildSettings.CipherKeyTextName));
+        Assert.Equal(inFile[BuildSettings.CipherKeyTextName], Const.CipherKeyText);
         Assert.Equal(BuildSettings.Get("ReviewLink"), Const.ReviewURL);
     }
 
@@ -39,7 +41,14 @@ public class BuildSettingsTests
 
         var text = RadishGameDataManager.RadishGameDataToString(new RadishGameData());
         Assert.Contains("RadishGameData", AesStringCipher.Decrypt(text, "AnotherKeyText!!"));
-        Assert.ThrowsAny<Exception>(() => AesStringCipher.Decrypt(text, "TorvikRadishKey!2026"));
+        Assert.ThrowsAny<Exception>(() => AesStringCipher.Decrypt(text, ShippedKey()));
+    }
+
+    /// <summary>The cipher key text of the shipped settings file (the one place it is written).</summary>
+    internal static string ShippedKey()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "src", "Torvik", "torvik.settings.json")));
+        return doc.RootElement.GetProperty(BuildSettings.CipherKeyTextName).GetString()!;
     }
 
     internal static string RepoRoot()
