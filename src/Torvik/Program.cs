@@ -1,6 +1,5 @@
 using Torvik.Bench;
 using Torvik.Cli;
-using Torvik.Demo;
 using Torvik.Running;
 using Torvik.Scripting;
 
@@ -26,7 +25,6 @@ public static class Program
         try
         {
             var settings = BuildSettings.Load();
-            DemoScene.Install();
             Tracing.GameFields.Register();
             if (o.Bench) return BenchCommand.Run(o);
             return o.Headless ? HeadlessRun.Run(o, settings) : WindowRun.Run(o, settings);
@@ -36,7 +34,7 @@ public static class Program
             Console.Error.WriteLine($"torvik: script error: {e.Message}");
             return 2;
         }
-        catch (Torvik.Game.Data.StartupStopException e)
+        catch (Torvik.Game.Data.Settings.StartupStopException e)
         {
             Console.Error.WriteLine($"torvik: start-up stopped: {e.Message}");
             return 1;

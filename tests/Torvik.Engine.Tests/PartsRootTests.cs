@@ -349,7 +349,6 @@ public class PartsRootTests
 
     sealed class NoGame : IGameStartup
     {
-        public void ResetStatics() { }
         public void Register(GameHost host) { }
         public void Boot(GameHost host) { }
     }

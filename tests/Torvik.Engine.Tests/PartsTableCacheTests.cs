@@ -37,7 +37,6 @@ public class PartsTableCacheTests
 
     sealed class NoGame : IGameStartup
     {
-        public void ResetStatics() { }
         public void Register(GameHost host) { }
         public void Boot(GameHost host) { }
     }

@@ -42,7 +42,6 @@ public class ResourceTests
 
     sealed class NoGame : IGameStartup
     {
-        public void ResetStatics() { }
         public void Register(GameHost host) { }
         public void Boot(GameHost host) { }
     }

@@ -7,7 +7,6 @@ public class SplashScreenTests
 {
     sealed class NoGame : IGameStartup
     {
-        public void ResetStatics() { }
         public void Register(GameHost host) { }
         public void Boot(GameHost host) { }
     }

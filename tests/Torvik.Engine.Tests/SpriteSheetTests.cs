@@ -48,7 +48,6 @@ public class SpriteSheetTests
 
     sealed class NoGame : IGameStartup
     {
-        public void ResetStatics() { }
         public void Register(GameHost host) { }
         public void Boot(GameHost host) { }
     }

@@ -7,7 +7,6 @@ internal static class TestHost
 {
     sealed class EmptyGame : IGameStartup
     {
-        public void ResetStatics() { }
         public void Register(GameHost host) { }
         public void Boot(GameHost host) { }
     }

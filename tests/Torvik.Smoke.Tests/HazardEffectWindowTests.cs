@@ -1,6 +1,8 @@
 using Torvik.Engine;
 using Torvik.Game;
 using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.Hazards;
 using Torvik.Game.StagePlay;
 using Torvik.Platform.Raylib;

@@ -1,16 +1,14 @@
-using System.Reflection;
-
 namespace Torvik.Engine;
 
 /// <summary>
 /// Drives the world: headless for tests, replays and benchmarks, or on a platform backend in a window.
-/// Creating a host resets every static cache, so each host starts from a clean run.
+/// Creating a host resets the engine's statics and forgets every scene and template registered before; the game's
+/// start-up (<see cref="GameHostOptions.Startup"/>, handed in by whoever creates the host) then registers its own
+/// and resets the game's caches, so each host starts from a clean run and nothing is registered twice.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
     public const float DefaultStep = 1f / 60f;
-
-    static readonly List<Action> staticResets = new();
 
     readonly IPlatform? platform;
     readonly RenderList renderList = new();
@@ -31,12 +29,6 @@ public sealed class GameHost : IDisposable
     public DataFolderState DataFolder { get; }
     public bool Booted { get; private set; }
 
-    /// <summary>The game's static caches register their reset here once; every new host runs them.</summary>
-    public static void RegisterStaticReset(Action reset)
-    {
-        lock (staticResets) staticResets.Add(reset);
-    }
-
     public static GameHost CreateHeadless(GameHostOptions? options = null) => new(options ?? new GameHostOptions(), null);
 
     public static GameHost Create(GameHostOptions options, IPlatform platform) => new(options, platform);
@@ -56,7 +48,9 @@ public sealed class GameHost : IDisposable
         Camera.ResetAll();
         Text.defaultFace = FontFace.Japanese;
         SceneManager.ResetEvents();
+        SceneManager.ResetBuilders();
         Resources.ResetCache();
+        Resources.ResetTemplates();
         // every host starts from its own root: a folder set by an earlier host must not leak into this one
         Resources.RootFolder = options.AssetRoot ?? Resources.DefaultRoot;
         Random.InitState(options.Seed);
@@ -94,12 +88,7 @@ public sealed class GameHost : IDisposable
         Application.Configure(System, DataFolder, LanguageFrom(options.Language), options.Debug);
         if (!DataFolder.Writable) Debug.LogError(DataFolder.Describe());
 
-        Action[] resets;
-        lock (staticResets) resets = staticResets.ToArray();
-        foreach (var reset in resets) reset();
-
-        startup = options.Startup ?? FindStartup();
-        startup?.ResetStatics();
+        startup = options.Startup;
         startup?.Register(this);
     }
 
@@ -118,7 +107,7 @@ public sealed class GameHost : IDisposable
     {
         if (Booted) return;
         Booted = true;
-        if (startup == null) throw new InvalidOperationException("no game startup was found; pass GameHostOptions.Startup");
+        if (startup == null) throw new InvalidOperationException("this host has no game to boot; pass GameHostOptions.Startup");
         // up before the first scene wakes, so the title sees it showing
         if (!Options.SkipSplash) splash.Show(World);
         startup.Boot(this);
@@ -202,18 +191,5 @@ public sealed class GameHost : IDisposable
     {
         tag ??= DeviceLanguage.FromEnvironment();
         return DeviceLanguage.Parse(tag);
-    }
-
-    static IGameStartup? FindStartup()
-    {
-        var candidates = new List<Assembly>(AppDomain.CurrentDomain.GetAssemblies());
-        try { candidates.Add(Assembly.Load("Torvik.Game")); }
-        catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
-        foreach (var asm in candidates)
-        {
-            var attr = asm.GetCustomAttribute<GameStartupAttribute>();
-            if (attr != null) return (IGameStartup?)Activator.CreateInstance(attr.Type);
-        }
-        return null;
     }
 }

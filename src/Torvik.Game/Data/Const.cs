@@ -1,4 +1,4 @@
-using Torvik.Game.LocalisationSound;
+using Torvik.Game.Data.Settings;
 
 namespace Torvik.Game.Data;
 
@@ -61,7 +61,7 @@ public static class Const
 
     /// <summary>The share message: UI word <see cref="ShareTextFormatId"/> filled with the stage number and the two links.</summary>
     public static string ShareText(int numbering) =>
-        ShareText(numbering, static id => LanguageManager.Instance is { } lang ? lang.GetWordUI(id) : " ");
+        ShareText(numbering, static id => IWordTable.Current is { } words ? words.GetWordUI(id) : " ");
 
     /// <summary>The share message with the word table given (tools and tests).</summary>
     public static string ShareText(int numbering, Func<int, string> getWordUI) =>

@@ -1,7 +1,6 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
 using Torvik.Game.StagePlay;
 using Torvik.Game.Util;
 
@@ -21,11 +20,6 @@ public static class HazardElements
     static readonly Vector2 HairColliderSize = new(1.2f, 0.26f);
     const float HairColliderReach = 0.64f;
     static readonly Vector2 ItemColliderSize = new(0.6f, 0.6f);
-
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void AddToStartup() => GameStartup.AddRegistration(static _ => Register());
 
     /// <summary>Registers every hazard builder with the block factory.</summary>
     public static void Register()

@@ -2,6 +2,8 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Settings;
 using Torvik.Game.Util;
 
 namespace Torvik.Game.LocalisationSound;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Settings;
 using Torvik.Game.LocalisationSound;
 
 namespace Torvik.Game.Screens;
@@ -24,10 +26,8 @@ public sealed class DataFolderNotice : Behaviour, IOverlayDrawer
 
     static DataFolderNotice? current;
 
-    static DataFolderNotice()
-    {
-        GameHost.RegisterStaticReset(static () => current = null);
-    }
+    /// <summary>A new run has no notice up.</summary>
+    public static void Reset() => current = null;
 
     Texture2D? white;
     string? message;

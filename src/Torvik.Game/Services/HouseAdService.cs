@@ -1,4 +1,4 @@
-using Torvik.Game.Data;
+using Torvik.Game.Data.Settings;
 
 namespace Torvik.Game.Services;
 

@@ -1,5 +1,7 @@
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.Services;
 
 namespace Torvik.Game.StagePlay;

@@ -41,7 +41,7 @@ public static class BenchCommand
     {
         const int stages = 1000;
         r.SaveLoadStages = stages;
-        (r.SaveMs, r.LoadMs) = Torvik.Game.Data.SaveBenchmark.Run(stages);
+        (r.SaveMs, r.LoadMs) = SaveBenchmark.Run(stages);
     }
 
     static GameHostOptions Options(string dataDir) => new()

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Torvik.Engine;
 using Torvik.Game;
 using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.StagePlay;
 
 namespace Torvik.Bench;

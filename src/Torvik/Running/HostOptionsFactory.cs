@@ -1,5 +1,7 @@
 using Torvik.Cli;
+using Torvik.Demo;
 using Torvik.Engine;
+using Torvik.Game;
 
 namespace Torvik.Running;
 
@@ -13,6 +15,7 @@ public static class HostOptionsFactory
         Language = o.Language,
         Debug = o.Debug || IsDebugBuild,
         Settings = WithRunChoices(o, settings),
+        Startup = new GameStartup { ExtraScenes = [DemoScene.Entry] },
         SkipSplash = o.Headless || o.ScreenshotFile != null,
         // a player's run (and its replay) logs a fault in one component and carries on, as the window does
         ThrowCallbackExceptions = false,

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Settings;
 using Xunit;
 
 namespace Torvik.Game.Tests.Data;

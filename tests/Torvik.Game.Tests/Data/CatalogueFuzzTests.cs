@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
 using Xunit;
 
 namespace Torvik.Game.Tests.Data;

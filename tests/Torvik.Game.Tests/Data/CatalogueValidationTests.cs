@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
 using Xunit;
 
 namespace Torvik.Game.Tests.Data;

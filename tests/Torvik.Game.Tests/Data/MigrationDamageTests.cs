@@ -1,6 +1,7 @@
 using System.Text;
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.LocalisationSound;
 using Torvik.Game.Tests.TestHosts;
 using Xunit;

@@ -1,5 +1,5 @@
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
 
 namespace Torvik.Game.Tests.Data;
 
@@ -19,6 +19,7 @@ internal sealed class SaveTestHost : IDisposable
         Host = GameHost.CreateHeadless(new GameHostOptions
         {
             DataDirectory = Dir,
+            Startup = new GameStartup(),
             LogToFile = false,
             LogToConsole = false,
             Settings = settings ?? new Dictionary<string, string>(),

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text;
-using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
 using Xunit;
 
 namespace Torvik.Game.Tests.Data;

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Xml.Linq;
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
 using Xunit;
 
 namespace Torvik.Game.Tests.Data;

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
-using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Stores;
 using Xunit;
 
 namespace Torvik.Game.Tests.Data;

@@ -1,5 +1,7 @@
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.LocalisationSound;
 using Xunit;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.LocalisationSound;
 using Torvik.Game.Tests.Data;
 using Xunit;

@@ -1,5 +1,6 @@
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Settings;
 using Torvik.Game.LocalisationSound;
 
 namespace Torvik.Game.Tests.LocalisationSound;
@@ -14,8 +15,11 @@ internal sealed class WordsTestHost : IDisposable
 
     sealed class NoGame : IGameStartup
     {
-        public void ResetStatics() { }
-        public void Register(GameHost host) => BuildSettings.Use(host.Options.Settings);
+        public void Register(GameHost host)
+        {
+            GameStartup.ResetCaches();
+            BuildSettings.Use(host.Options.Settings);
+        }
         public void Boot(GameHost host) { }
     }
 

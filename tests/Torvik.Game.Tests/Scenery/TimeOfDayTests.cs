@@ -1,5 +1,6 @@
 using Torvik.Engine;
 using Torvik.Game.Hazards;
+using Torvik.Game.Hazards.Scenery;
 using Torvik.Game.Tests.StagePlay;
 using Xunit;
 

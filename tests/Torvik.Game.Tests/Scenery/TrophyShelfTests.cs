@@ -1,6 +1,8 @@
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Hazards;
+using Torvik.Game.Hazards.Scenery;
 using Torvik.Game.Tests.LocalisationSound;
 using Xunit;
 

@@ -3,6 +3,7 @@ using Torvik.Game.LocalisationSound;
 using Torvik.Game.Screens;
 using Torvik.Game.Services;
 using Torvik.Game.Tests.TestHosts;
+using Torvik.Game.Util;
 using Xunit;
 
 namespace Torvik.Game.Tests.Screens;

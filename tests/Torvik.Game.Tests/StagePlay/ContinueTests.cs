@@ -1,5 +1,6 @@
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Services;
 using Torvik.Game.StagePlay;
 using Torvik.Game.Util;

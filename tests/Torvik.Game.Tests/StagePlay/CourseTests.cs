@@ -1,5 +1,8 @@
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.StagePlay;
 using Xunit;
 

@@ -10,7 +10,7 @@ public sealed class FirstRunTests
     public void The_first_run_of_the_real_boot_goes_title_destroy_title_opening_main()
     {
         var dir = Path.Combine(Path.GetTempPath(), "torvik-stage-tests", Guid.NewGuid().ToString("N"));
-        using var host = GameHost.CreateHeadless(new GameHostOptions { DataDirectory = dir, Language = "en", LogToFile = false, LogToConsole = false });
+        using var host = GameHost.CreateHeadless(new GameHostOptions { DataDirectory = dir, Language = "en", LogToFile = false, LogToConsole = false, Startup = new GameStartup() });
         host.Boot();
         var states = new List<GameState>();
         bool reached = host.RunUntil(() =>

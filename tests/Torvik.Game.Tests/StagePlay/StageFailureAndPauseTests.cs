@@ -1,6 +1,5 @@
 using System.Numerics;
 using Torvik.Engine;
-using Torvik.Game.Data;
 using Torvik.Game.StagePlay;
 using Xunit;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.Settings;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.StagePlay;
 
 namespace Torvik.Game.Tests.StagePlay;
@@ -13,7 +16,6 @@ internal sealed class StageTestHost : IDisposable
     sealed class StageBoot(StageTestHost owner) : IGameStartup
     {
         readonly GameStartup game = new();
-        public void ResetStatics() => game.ResetStatics();
         public void Register(GameHost host) => game.Register(host);
 
         public void Boot(GameHost host)

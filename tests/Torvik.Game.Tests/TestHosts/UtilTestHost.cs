@@ -7,8 +7,8 @@ internal static class UtilTestHost
 {
     sealed class NoGame : IGameStartup
     {
-        public void ResetStatics() { }
-        public void Register(GameHost host) { }
+        // the game's caches still start clean: the utilities keep some of them
+        public void Register(GameHost host) => GameStartup.ResetCaches();
         public void Boot(GameHost host) { }
     }
 

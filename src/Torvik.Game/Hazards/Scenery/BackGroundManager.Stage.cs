@@ -2,7 +2,7 @@ using System.Numerics;
 using Torvik.Engine;
 using Torvik.Game.StagePlay;
 
-namespace Torvik.Game.Hazards;
+namespace Torvik.Game.Hazards.Scenery;
 
 public sealed partial class BackGroundManager
 {
