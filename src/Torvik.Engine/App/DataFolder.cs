@@ -140,8 +140,12 @@ public static class DataFolder
         return LockResult.Unavailable;
     }
 
-    // ERROR_SHARING_VIOLATION and ERROR_LOCK_VIOLATION: what .NET reports for a lock held elsewhere, also on Unix
-    static bool IsSharingViolation(IOException e) => (e.HResult & 0xFFFF) is 32 or 33;
+    /// <summary>
+    /// The lock is held elsewhere: ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION on Windows; on Unix .NET passes
+    /// flock's errno, EWOULDBLOCK (11 on Linux, 35 on macOS and the BSDs).
+    /// </summary>
+    static bool IsSharingViolation(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult is 11 or 35;
 
     /// <summary>Null when a small file of this process's own can be written, flushed to disk and removed; else the reason.</summary>
     static string? ProbeWrite(string folder)

@@ -19,6 +19,12 @@ public sealed class RadishGameDataSaver : Behaviour
 
     protected override void OnDestroy() => Save();
 
+    /// <summary>
+    /// The first save text of a run pays for loading the serializer and the cipher (several ms); paid here at
+    /// start-up, on a throwaway record, so the first result of play does not.
+    /// </summary>
+    protected override void Start() => RadishGameDataManager.RadishGameDataToString(new RadishGameData());
+
     /// <summary>The lines of result saves that reached the disk since the last frame.</summary>
     protected override void LateUpdate() => RadishGameDataManager.ReportFinishedSaves();
 
