@@ -122,6 +122,13 @@ internal sealed partial class KillTest
 
     static readonly object hostGate = new();
 
+    /// <summary>The play count both stored copies hold at least (-1 when neither decodes).</summary>
+    public static int StoredPlays(string dataDir)
+    {
+        var good = ReadCopies(dataDir).Where(c => c.error == null).ToList();
+        return good.Count == 0 ? -1 : good.Min(c => c.totals.Plays);
+    }
+
     /// <summary>Both stored copies decoded by the game's own code, in this process, reading only.</summary>
     static List<(string copy, Totals totals, string? error)> ReadCopies(string dataDir)
     {
