@@ -183,6 +183,68 @@ public sealed class DataFolderTests
         }
     }
 
+    /// <summary>The disk fills up while the game plays: every later save fails whole, the copies before it stay intact, and it is said once.</summary>
+    [Fact]
+    public void A_disk_that_fills_during_play_keeps_the_old_copies_and_says_so_once()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = TorvikProcess.TempDir();
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        if (mount("tmpfs", data, "tmpfs", 0, "size=1m") != 0) return;
+        try
+        {
+            var script = Path.Combine(dir, "play.txt");
+            File.WriteAllText(script, string.Concat(Enumerable.Range(0, 60).SelectMany(seg =>
+                Enumerable.Range(0, 100).Select(i => $"{30 + seg * 1500 + i * (seg % 2 == 0 ? 14 : 10)} tap\n").Append($"{seg * 1500 + 1500} reload\n"))));
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { TorvikProcess.Dll, "--headless", "--frames", "100000000", "--stage", "1", "--script", script, "--data-dir", data })
+                psi.ArgumentList.Add(a);
+            using var game = Process.Start(psi)!;
+            var output = new List<string>();
+            var saved = new ManualResetEventSlim();
+            game.OutputDataReceived += (_, e) => { if (e.Data == null) return; lock (output) output.Add(e.Data); if (e.Data.StartsWith("Saved", StringComparison.Ordinal)) saved.Set(); };
+            game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.Add(e.Data); };
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            Assert.True(saved.Wait(TimeSpan.FromSeconds(30)), "no result was saved before the disk filled");
+            // hold the game while the disk fills, so the copies are known at the moment it is full
+            Assert.Equal(0, kill(game.Id, 19));
+            Thread.Sleep(100);
+            using (var filler = new FileStream(Path.Combine(data, "filler"), FileMode.Create))
+            {
+                var block = new byte[4096];
+                try { while (true) { filler.Write(block); filler.Flush(); } }
+                catch (IOException) { }
+            }
+            var copies = Files(data);
+            int plays = KillTest.StoredPlays(data);
+            Assert.True(plays > 0);
+            Assert.Equal(0, kill(game.Id, 18));
+            // a few seconds of results that cannot be saved, then a polite quit whose save fails too
+            Thread.Sleep(3000);
+            Assert.Equal(0, kill(game.Id, 15));
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)));
+            game.WaitForExit();
+            Assert.Equal(0, game.ExitCode);
+            List<string> lines;
+            lock (output) lines = [.. output];
+            var full = lines.Where(l => l.Contains("is full", StringComparison.Ordinal)).ToList();
+            Assert.True(full.Count == 1, string.Join("\n", full));
+            Assert.Contains("the copies saved before are kept intact", full[0]);
+            Assert.DoesNotContain(lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+            var after = Files(data);
+            Assert.Equal(copies["SaveData"], after["SaveData"]);
+            Assert.Equal(copies["Preferences.json"], after["Preferences.json"]);
+            Assert.Equal(plays, KillTest.StoredPlays(data));
+            Assert.DoesNotContain(after.Keys, k => k.Contains(".tmp-", StringComparison.Ordinal));
+        }
+        finally
+        {
+            umount2(data, 2);
+        }
+    }
+
     [Fact]
     public void A_second_game_on_the_same_folder_says_so_and_exits_and_the_first_keeps_all_its_progress()
     {
@@ -260,4 +322,29 @@ public sealed class DataFolderTests
 
     [DllImport("libc", SetLastError = true)]
     static extern int kill(int pid, int signal);
+}
+
+/// <summary>The cipher key is a setting: one that does not open the shipped sheets stops the start, naming the setting.</summary>
+public sealed class CipherKeySettingTests
+{
+    [Theory]
+    [InlineData("AWrongKeyText!!!2026")]
+    [InlineData("short")]
+    public void A_key_that_does_not_decipher_the_sheets_stops_start_up_naming_the_setting(string key)
+    {
+        var dir = TorvikProcess.TempDir();
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { TorvikProcess.Dll, "--headless", "--frames", "60", "--data-dir", Path.Combine(dir, "data") }) psi.ArgumentList.Add(a);
+        psi.Environment["TORVIK_CIPHER_KEY_TEXT"] = key;
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(1)));
+        Assert.Equal(1, p.ExitCode);
+        Assert.Contains("start-up stopped", err.Result);
+        Assert.Contains("\"CipherKeyText\"", err.Result);
+        Assert.Contains("TORVIK_CIPHER_KEY_TEXT", err.Result);
+        // it stopped before anything read or wrote the save record
+        Assert.False(File.Exists(Path.Combine(dir, "data", "SaveData")));
+    }
 }

@@ -84,8 +84,9 @@ public static class DataFolder
         FileStream? handle = null;
         if (exclusive)
         {
-            var result = TryLock(full, out handle, out var lockReason);
-            if (result == LockResult.TakenByOther) return new DataFolderState { Path = full, Access = DataFolderAccess.InUse, Reason = lockReason };
+            var result = TryLock(full, out handle, out _);
+            // the system's words here ("cannot access the file ... used by another process") say less than ours
+            if (result == LockResult.TakenByOther) return new DataFolderState { Path = full, Access = DataFolderAccess.InUse };
         }
 
         var probeFailure = ProbeWrite(full);

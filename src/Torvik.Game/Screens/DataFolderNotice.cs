@@ -72,7 +72,7 @@ public sealed class DataFolderNotice : Behaviour, IOverlayDrawer
 
     void Show(int id, DataFolderState folder, bool stay = false)
     {
-        message = NoticeWords.Format(id, $"{folder.Path}\n({folder.Reason})", out face);
+        message = NoticeWords.Format(id, folder.Reason != null ? $"{folder.Path}\n({folder.Reason})" : folder.Path, out face);
         shownFor = 0f;
         stays = stay;
     }
@@ -112,7 +112,7 @@ public sealed class DataFolderNotice : Behaviour, IOverlayDrawer
         text.color = Ink with { a = alpha };
         text.text = message;
         text.font = face;
-        text.fontSize = MathF.Max(18f, w * 0.036f);
+        text.fontSize = MathF.Max(18f, w * 0.042f);
         text.alignment = TextAnchor.MiddleCenter;
         text.lineSpacing = 1.15f;
         text.textWrap = true;

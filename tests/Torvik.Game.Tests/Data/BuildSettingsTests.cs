@@ -46,6 +46,38 @@ public class BuildSettingsTests
         Assert.ThrowsAny<Exception>(() => AesStringCipher.Decrypt(text, ShippedKey()));
     }
 
+    /// <summary>The key text is written in the settings file and nowhere else in the checkout's sources.</summary>
+    [Fact]
+    public void The_cipher_key_text_is_in_no_source_but_the_settings_file()
+    {
+        var key = ShippedKey();
+        var root = RepoRoot();
+        var found = new List<string>();
+        foreach (var top in new[] { "src", "tests", "tools", "docs", ".ci" })
+        {
+            var dir = Path.Combine(root, top);
+            if (!Directory.Exists(dir)) continue;
+            foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+            {
+                var rel = Path.GetRelativePath(root, f).Replace('\\', '/');
+                if (rel.Contains("/bin/") || rel.Contains("/obj/") || rel == "src/Torvik/torvik.settings.json") continue;
+                if (Path.GetExtension(f) is not (".cs" or ".json" or ".md" or ".py" or ".sh" or ".txt" or ".csproj" or ".props" or "")) continue;
+                if (File.ReadAllText(f).Contains(key, StringComparison.Ordinal)) found.Add(rel);
+            }
+        }
+        foreach (var f in Directory.EnumerateFiles(root, "*.md")) if (File.ReadAllText(f).Contains(key, StringComparison.Ordinal)) found.Add(Path.GetFileName(f));
+        Assert.Empty(found);
+    }
+
+    /// <summary>The asset tool and the game read the same setting, under the same environment name.</summary>
+    [Fact]
+    public void The_asset_tool_reads_the_games_own_setting_name()
+    {
+        var tool = File.ReadAllText(Path.Combine(RepoRoot(), "tools", "Torvik.AssetForge", "WordSheets", "SheetCipher.cs"));
+        Assert.Contains("\"TORVIK_CIPHER_KEY_TEXT\"", tool);
+        Assert.Contains($"\"{BuildSettings.CipherKeyTextName}\"", tool);
+    }
+
     /// <summary>The cipher key text of the shipped settings file (the one place it is written).</summary>
     internal static string ShippedKey()
     {
