@@ -77,6 +77,7 @@ public sealed partial class GameStartup
         RadishGameDataManager.Reset,
         LanguageManager.ResetReports,
         AnalyticsManager.Reset,
+        AdManager.ResetServices,
         StageLinks.Reset,
         StageBlockFactory.ResetBuilders,
         DataFolderNotice.Reset,

@@ -6,8 +6,9 @@ namespace Torvik.Smoke.Tests;
 
 /// <summary>
 /// The executable on data folders it cannot write, and two games on one folder. Every case starts from the files a
-/// normal run left, and checks that none of them changed.
+/// normal run left, and checks that none of them changed. (Permissions, users and mounts are the Linux CI's.)
 /// </summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class DataFolderTests
 {
     const string Unprivileged = "65534";
@@ -330,20 +331,21 @@ public sealed class CipherKeySettingTests
     [Theory]
     [InlineData("AWrongKeyText!!!2026")]
     [InlineData("short")]
-    public void A_key_that_does_not_decipher_the_sheets_stops_start_up_naming_the_setting(string key)
+    public async Task A_key_that_does_not_decipher_the_sheets_stops_start_up_naming_the_setting(string key)
     {
         var dir = TorvikProcess.TempDir();
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { TorvikProcess.Dll, "--headless", "--frames", "60", "--data-dir", Path.Combine(dir, "data") }) psi.ArgumentList.Add(a);
         psi.Environment["TORVIK_CIPHER_KEY_TEXT"] = key;
         using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
+        var errTask = p.StandardError.ReadToEndAsync();
+        await p.StandardOutput.ReadToEndAsync();
+        var err = await errTask;
         Assert.True(p.WaitForExit(TimeSpan.FromMinutes(1)));
         Assert.Equal(1, p.ExitCode);
-        Assert.Contains("start-up stopped", err.Result);
-        Assert.Contains("\"CipherKeyText\"", err.Result);
-        Assert.Contains("TORVIK_CIPHER_KEY_TEXT", err.Result);
+        Assert.Contains("start-up stopped", err);
+        Assert.Contains("\"CipherKeyText\"", err);
+        Assert.Contains("TORVIK_CIPHER_KEY_TEXT", err);
         // it stopped before anything read or wrote the save record
         Assert.False(File.Exists(Path.Combine(dir, "data", "SaveData")));
     }

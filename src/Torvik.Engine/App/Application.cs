@@ -62,7 +62,8 @@ public static class Application
 
     public static double elapsedRealtime => services.ElapsedRealtime;
 
-    internal static ISystemServices Services => services;
+    /// <summary>The platform's system services (device metrics, the boot clock) for the game's device queries.</summary>
+    public static ISystemServices Services => services;
 
     internal static void Configure(ISystemServices s, DataFolderState folder, SystemLanguage lang, bool debug)
     {

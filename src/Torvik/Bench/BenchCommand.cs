@@ -19,6 +19,7 @@ public static class BenchCommand
 
     public static int Run(RunOptions o)
     {
+        if (o.BenchFindClear is int stage) return FindClear(stage, o.Seed, o.BenchReplay ?? $"stage{stage:D3}-clear.txt");
         var r = new BenchResult { Quads = BenchScene.QuadCount, Frames = o.BenchFrames, WarmupFrames = Warmup, ThreadCpuClock = ThreadCpuClock.IsThreadCpuTime };
         var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-" + Environment.ProcessId);
         try
@@ -35,6 +36,27 @@ public static class BenchCommand
         if (o.Json) Console.WriteLine(JsonSerializer.Serialize(r, new JsonSerializerOptions { WriteIndented = true }));
         else Print(r);
         return 0;
+    }
+
+    static int FindClear(int stage, int seed, string path)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-search-" + Environment.ProcessId);
+        try
+        {
+            var run = ClearingRun.Search(stage, seed, dataDir, Console.Out);
+            if (run == null)
+            {
+                Console.Error.WriteLine($"torvik: no clearing run of stage {stage} found");
+                return 1;
+            }
+            File.WriteAllText(path, run.ToScript());
+            Console.WriteLine($"wrote {path}: {run.Taps.Length} taps");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
     }
 
     static void SaveLoad(BenchResult r)

@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage = """
         usage: torvik [options]                play in a window
-               torvik bench [--json] [--frames N]
+               torvik bench [--json] [--frames N] [--replay FILE] [--find-clear K]
           --data-dir DIR        where saves, screenshots and the log go
           --lang ja|en|zh-Hans|zh-Hant
           --windowed WxH        window size in pixels
@@ -32,6 +32,9 @@ public static class CommandLine
             switch (a)
             {
                 case "--json" when o.Bench: o.Json = true; break;
+                case "--find-clear" when o.Bench: o.BenchFindClear = Int(args, ref i, a, min: 1); break;
+                case "--replay" when o.Bench: o.BenchReplay = Value(args, ref i, a); break;
+                case "--probe" when o.Bench: o.BenchProbe = Value(args, ref i, a); break;
                 case "--headless": o.Headless = true; break;
                 case "--debug": o.Debug = true; break;
                 case "-h" or "--help": o.Help = true; break;

@@ -23,4 +23,10 @@ public sealed class RunOptions
     public bool Help { get; set; }
     /// <summary>Benchmark: frames measured per figure.</summary>
     public int BenchFrames { get; set; } = 2000;
+    /// <summary>Benchmark: search a clearing run of this stage and write its script instead of measuring.</summary>
+    public int? BenchFindClear { get; set; }
+    /// <summary>Benchmark: a clearing run's script to play instead of the committed one.</summary>
+    public string? BenchReplay { get; set; }
+    /// <summary>Benchmark: run as one of the start-up probes ("bare" or "game") the benchmark launches.</summary>
+    public string? BenchProbe { get; set; }
 }

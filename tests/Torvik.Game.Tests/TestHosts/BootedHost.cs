@@ -12,7 +12,7 @@ internal static class BootedHost
 
     public static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "torvik-booted-tests", Guid.NewGuid().ToString("N"));
 
-    public static GameHost Create(string? dataFolder = null, IReadOnlyDictionary<string, string>? settings = null)
+    public static GameHost Create(string? dataFolder = null, IReadOnlyDictionary<string, string>? settings = null, bool debug = false)
     {
         var all = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
         all.TryAdd("FirstScene", EmptyScene);
@@ -23,6 +23,7 @@ internal static class BootedHost
             LogToFile = false,
             LogToConsole = false,
             Settings = all,
+            Debug = debug,
         });
         SceneManager.Register(EmptyScene, static () => { });
         return host;

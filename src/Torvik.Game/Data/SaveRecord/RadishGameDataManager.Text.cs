@@ -19,7 +19,8 @@ public static partial class RadishGameDataManager
     /// <summary>The save text: data-contract XML, shortened, enciphered (fresh IV), Base64.</summary>
     public static string RadishGameDataToString(RadishGameData data)
     {
-        var xml = Shorten(StringExtensions.DataToXML(data));
+        // the hand-written form is the serializer's text exactly; the serializer still writes anything unusual
+        var xml = Shorten(SaveRecordXml.TryWrite(data, out var plain) ? plain : StringExtensions.DataToXML(data));
         return AesStringCipher.Encrypt(xml, Const.CipherKeyText);
     }
 
@@ -41,7 +42,8 @@ public static partial class RadishGameDataManager
         RadishGameData data;
         try
         {
-            data = StringExtensions.XMLToData<RadishGameData>(Expand(xml));
+            var expanded = Expand(xml);
+            if (!SaveRecordXml.TryRead(expanded, out data)) data = StringExtensions.XMLToData<RadishGameData>(expanded);
         }
         catch (Exception e) when (e is XmlException or SerializationException or InvalidCastException or ArgumentException
                                        or FormatException or OverflowException)

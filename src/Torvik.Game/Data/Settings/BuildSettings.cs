@@ -48,6 +48,8 @@ public static class BuildSettings
         ["DEV_AdMobBannerUnitId"] = "9999999999999999/9999999992",
         ["DEV_AdMobNativeUnitId"] = "9999999999999999/9999999993",
         ["DEV_AdMobRewardUnitId"] = "9999999999999999/9999999994",
+        ["HouseAdsEnabled"] = "true",
+        ["HouseAdVideoAvailable"] = "true",
     };
 
     static IReadOnlyDictionary<string, string> current = new Dictionary<string, string>();
