@@ -5,6 +5,7 @@ using Torvik.Game.Data;
 using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Data.Stores;
+using Torvik.Game.Services;
 using Torvik.Game.Util;
 
 namespace Torvik.Game.Screens;
@@ -166,5 +167,6 @@ public sealed partial class StageSelectManager
     {
         base.OnDestroy();
         // the banner strip goes with the screen
+        if (AdManager.ExistsInstance) AdManager.Instance?.HideBannerAd();
     }
 }
