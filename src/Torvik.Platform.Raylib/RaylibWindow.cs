@@ -98,11 +98,15 @@ internal sealed class RaylibWindow : IDisposable
         Sampler.Sample();
     }
 
+    /// <summary>When the first frame was presented (a <see cref="Stopwatch"/> timestamp), or 0.</summary>
+    public long FirstPresent { get; private set; }
+
     /// <summary>Presents the drawn frame (raylib polls the devices once there).</summary>
     public void EndFrame()
     {
         RL.EndDrawing();
         FrameOpen = false;
+        if (FirstPresent == 0) FirstPresent = Stopwatch.GetTimestamp();
         Sampler.Sample();
     }
 

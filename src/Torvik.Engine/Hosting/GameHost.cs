@@ -25,6 +25,8 @@ public sealed class GameHost : IDisposable
     public ISystemServices System { get; }
     public IScreenCapture Capture { get; }
     public bool IsHeadless => platform == null;
+    /// <summary>The data folder of this run and what may be done with it.</summary>
+    public DataFolderState DataFolder { get; }
     public bool Booted { get; private set; }
 
     public static GameHost CreateHeadless(GameHostOptions? options = null) => new(options ?? new GameHostOptions(), null);
@@ -54,11 +56,12 @@ public sealed class GameHost : IDisposable
         Random.InitState(options.Seed);
         Screen.Set(options.ScreenWidth, options.ScreenHeight);
 
-        var data = options.DataDirectory ?? DataFolder.Default();
-        Directory.CreateDirectory(data);
-        if (options.LogToFile)
+        // opening the folder never throws: a folder that cannot be written, or one another game holds, still starts
+        // a run that then writes nothing there (the log stays on the console)
+        DataFolder = global::Torvik.Engine.DataFolder.Open(options.DataDirectory ?? global::Torvik.Engine.DataFolder.Default(), options.ExclusiveDataFolder);
+        if (options.LogToFile && DataFolder.Writable)
         {
-            logFile = new RollingLogFile(data);
+            logFile = new RollingLogFile(DataFolder.Path);
             Debug.AddSink(logFile.Write);
         }
 
@@ -82,7 +85,8 @@ public sealed class GameHost : IDisposable
             World.InputSource = platform.Input;
         }
         AudioSystem.Device = Audio;
-        Application.Configure(System, data, LanguageFrom(options.Language), options.Debug);
+        Application.Configure(System, DataFolder, LanguageFrom(options.Language), options.Debug);
+        if (!DataFolder.Writable) Debug.LogError(DataFolder.Describe());
 
         startup = options.Startup;
         startup?.Register(this);
@@ -105,7 +109,16 @@ public sealed class GameHost : IDisposable
         Booted = true;
         if (startup == null) throw new InvalidOperationException("this host has no game to boot; pass GameHostOptions.Startup");
         // up before the first scene wakes, so the title sees it showing
-        if (!Options.SkipSplash) splash.Show(World);
+        if (!Options.SkipSplash)
+        {
+            splash.Show(World);
+            // in the window the splash is on screen at once, and the game's start-up work runs behind it
+            if (platform != null)
+            {
+                Render();
+                platform.NextFrame();
+            }
+        }
         startup.Boot(this);
     }
 
@@ -117,10 +130,24 @@ public sealed class GameHost : IDisposable
     /// <summary>One frame of <paramref name="dt"/> real seconds.</summary>
     public void Step(float dt = DefaultStep)
     {
+        Advance(dt);
+        if (platform != null || pendingCaptures.Count > 0 || renderHeadless) Render();
+    }
+
+    /// <summary>
+    /// Frames that run but are not drawn, in a window too: a test that looks at a few frames of a long stretch
+    /// draws only those (a drawn frame under a software renderer costs far more than the frame's own work).
+    /// </summary>
+    public void StepsUndrawn(int frames, float dt = DefaultStep)
+    {
+        for (int i = 0; i < frames; i++) Advance(dt);
+    }
+
+    void Advance(float dt)
+    {
         World.Frame(dt);
         splash.Advance(World, dt);
         Audio.Update();
-        if (platform != null || pendingCaptures.Count > 0 || renderHeadless) Render();
     }
 
     bool renderHeadless;
@@ -182,6 +209,7 @@ public sealed class GameHost : IDisposable
         World.Quit();
         AudioSystem.Device = new AudioSystem.SilentAudio(); // the device goes with the platform
         logFile?.Dispose();
+        global::Torvik.Engine.DataFolder.Release(DataFolder);
         platform?.Dispose();
     }
 
