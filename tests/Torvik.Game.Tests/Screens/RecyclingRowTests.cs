@@ -105,6 +105,11 @@ public class RecyclingRowTests
         var twelve = t.Row.GetItem(12)!;
         Assert.Equal("3", twelve.gameObject.name);
         Assert.Same(GameDataManager.GameData.stages[12], twelve.GetComponent<StageNode>()!.stageData);
+        // at the far end the items past the last stage are hidden too
+        Jump(t, -39 * Step);
+        for (int k = 0; k < t.Row.m_itemList.Count; k++)
+            Assert.Equal(t.Row.m_currentItemNo + k < 40, t.Row.m_itemList[k].gameObject.activeSelf);
+        Assert.Contains(t.Row.m_itemList, item => !item.gameObject.activeSelf);
         // the row's content spans one step per stage past the view
         Assert.Equal(Step * 39, ((RectTransform)t.Row.transform).sizeDelta.X, 2);
     }
