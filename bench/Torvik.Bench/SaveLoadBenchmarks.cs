@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
 
 namespace Torvik.Bench;
 
@@ -18,7 +18,7 @@ public class SaveLoadBenchmarks
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "torvik-bdn-" + Guid.NewGuid().ToString("N"));
-        host = GameHost.CreateHeadless(new GameHostOptions { DataDirectory = folder, LogToFile = false, LogToConsole = false });
+        host = GameHost.CreateHeadless(new GameHostOptions { DataDirectory = folder, LogToFile = false, LogToConsole = false, Startup = new Torvik.Game.GameStartup() });
         RadishGameDataManager.StageCountOverride = () => Stages;
         var data = new RadishGameData { lastPlayedVersion = "1.0.0" };
         for (int i = 0; i < Stages; i++)

@@ -1,69 +1,92 @@
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Settings;
+using Torvik.Game.Data.Stores;
+using Torvik.Game.Hazards;
 using Torvik.Game.LocalisationSound;
+using Torvik.Game.Scenes;
 using Torvik.Game.Screens;
 using Torvik.Game.Services;
-
-[assembly: GameStartup(typeof(Torvik.Game.GameStartup))]
+using Torvik.Game.StagePlay;
+using Torvik.Game.Util;
 
 namespace Torvik.Game;
 
-/// <summary>The game as a host sees it: scene registration, static resets and the boot sequence.</summary>
-public sealed class GameStartup : IGameStartup
+/// <summary>
+/// What the game starts with, in one list: every scene, every stage-element builder, every run-long component,
+/// every static cache with its reset, and the first scene. The executable, the benchmark and the test hosts hand
+/// an instance to the host they create; nothing registers itself. A new scene, element or manager is one line here.
+/// How the list is applied: <c>GameStartup.Host.cs</c>.
+/// </summary>
+public sealed partial class GameStartup
 {
-    /// <summary>Scene builders and content modules add themselves here.</summary>
-    static readonly List<Action<GameHost>> registrations = new();
+    /// <summary>The scene a boot opens, unless the host's setting "FirstScene" names another.</summary>
+    public const string FirstScene = TitleScene.Name;
 
-    /// <summary>The first scene a boot opens, unless the host's setting "FirstScene" names another.</summary>
-    public static string FirstScene { get; set; } = Scenes.TitleScene.Name;
+    /// <summary>Every scene of the game by name, with its builder.</summary>
+    static readonly SceneEntry[] Scenes =
+    [
+        new(TitleScene.Name, TitleScene.Build),
+        new(StageScene.Name, StageScene.Build),
+        new(StageSelectScene.Name, StageSelectScene.Build),
+        new(OptionScene.Name, OptionScene.Build),
+        new(AppliStoreDialogScene.Name, AppliStoreDialogScene.Build),
+        new(SuccessScene.Name, SuccessScene.Build),
+        new(FailedScene.Name, FailedScene.Build),
+        new(ContinueScene.Name, ContinueScene.Build),
+        new(ReviewDialogScene.Name, ReviewDialogScene.Build),
+    ];
 
-    public static void AddRegistration(Action<GameHost> register) => registrations.Add(register);
+    /// <summary>The builders the course's blocks are made with, and the creature templates they send out.</summary>
+    static readonly Action[] StageElements =
+    [
+        HazardElements.Register,  // root hairs, switches, items, ailment zones
+        StageCreatures.Register,  // the gorillas and the sparrow
+    ];
 
-    static GameStartup()
-    {
-        // the run-long managers: the veil, the sound and the ads live on the persistent object
-        PersistentObjects.AddToDontDestroyObject(static go =>
-        {
-            go.AddComponent<SpreadsheetDataManager>();
-            go.AddComponent<LanguageManager>();
-            go.AddComponent<FadeManager>();
-            go.AddComponent<SoundManager>();
-            go.AddComponent<AdManager>();
-        });
-    }
+    /// <summary>The run-long components of "DontDestroyObject", in the order they are added (and woken).</summary>
+    static readonly Action<GameObject>[] Persistent =
+    [
+        static go => go.AddComponent<RadishGameDataSaver>(),
+        static go => go.AddComponent<AdbrixManager>(),
+        static go => go.AddComponent<SpreadsheetDataManager>(),
+        static go => go.AddComponent<LanguageManager>(),
+        static go => go.AddComponent<FadeManager>(),
+        static go => go.AddComponent<SoundManager>(),
+        static go => go.AddComponent<AdManager>(),
+        static go => go.AddComponent<DataFolderNotice>(),
+    ];
 
-    public void ResetStatics() { }
+    /// <summary>The components of "IronSourceEventsPrefab", the ad service's event receiver.</summary>
+    static readonly Action<GameObject>[] IronSourceEvents = [];
 
-    public void Register(GameHost host)
-    {
-        BuildSettings.Use(host.Options.Settings);
-        TextEncodings.Register();
-        PersistentObjects.Register();
-        // the game's own scenes; the executable and tests add theirs through AddRegistration
-        Scenes.TitleScene.Register();
-        Scenes.StageScene.Register();
-        foreach (var r in registrations) r(host);
-    }
+    /// <summary>Where a lower subsystem announces and a higher one listens, wired once per host.</summary>
+    static readonly Action[] Links =
+    [
+        static () => RadishGameDataManager.DataLoadReported += AnalyticsManager.DataLoad,
+    ];
 
-    /// <summary>"SelectStage" = K (1-based) makes stage K the selection before the stage scene starts.</summary>
-    static void SelectStageFromSettings(IReadOnlyDictionary<string, string> settings)
-    {
-        if (!settings.TryGetValue("SelectStage", out var text) || string.IsNullOrEmpty(text)) return;
-        var stages = GameDataManager.GameData.stages;
-        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int k) || k < 1 || k > stages.Length)
-        {
-            Debug.LogError($"Stage {text} cannot be selected: the catalogue has stages 1 to {stages.Length}");
-            return;
-        }
-        LocalCacheManager.Save(Const.SelectStageTag, stages[k - 1]);
-    }
-
-    public void Boot(GameHost host)
-    {
-        InitializeAppSettings.Initialize();
-        SelectStageFromSettings(host.Options.Settings);
-        var first = host.Options.Settings.TryGetValue("FirstScene", out var named) && !string.IsNullOrEmpty(named) ? named : FirstScene;
-        if (SceneManager.HasScene(first)) host.LoadSceneNow(first);
-        else Debug.LogError($"Scene '{first}' couldn't be loaded because it is not a known scene name");
-    }
+    /// <summary>
+    /// Every static cache of the game with its reset; a new host runs them all before it registers anything.
+    /// (<c>SingletonBehaviour</c>'s instance caches need none: they forget an instance of an earlier host's world.)
+    /// </summary>
+    static readonly Action[] StaticResets =
+    [
+        BuildSettings.Reset,
+        DataManager.ResetFolder,
+        StoreWriter.Reset,
+        StoreContainer.Forget,
+        StoreFile.ResetWrongTyped,
+        PreferenceStore.Reset,
+        LocalCacheManager.Reset,
+        GameDataManager.ResetCache,
+        RadishGameDataManager.Reset,
+        LanguageManager.ResetReports,
+        AnalyticsManager.Reset,
+        AdManager.ResetServices,
+        StageLinks.Reset,
+        StageBlockFactory.ResetBuilders,
+        DataFolderNotice.Reset,
+    ];
 }

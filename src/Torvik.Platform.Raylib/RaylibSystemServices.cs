@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Torvik.Engine;
+using RL = Raylib_cs.Raylib;
 
 namespace Torvik.Platform.Raylib;
 
@@ -12,7 +13,16 @@ internal sealed class RaylibSystemServices(RaylibWindow window) : ISystemService
         set => window.FullScreen = value;
     }
 
-    public double ElapsedRealtime => Environment.TickCount64 / 1000.0;
+    public double ElapsedRealtime => BootClock.Milliseconds() / 1000.0;
+
+    public long BootClockMilliseconds => BootClock.Milliseconds();
+
+    // high-DPI drawing is off, so the window's pixels are its render size
+    public int WindowPixelWidth => RL.GetRenderWidth();
+
+    public int WindowPixelHeight => RL.GetRenderHeight();
+
+    public float DpiScale => RL.GetWindowScaleDPI().X;
 
     public void Quit() => window.QuitRequested = true;
 

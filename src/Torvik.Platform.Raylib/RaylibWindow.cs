@@ -57,7 +57,11 @@ internal sealed class RaylibWindow : IDisposable
         RL.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
-    public void UpdateLetterbox() => Letterbox = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight(), SurfaceWidth, SurfaceHeight);
+    public void UpdateLetterbox()
+    {
+        Letterbox = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight(), SurfaceWidth, SurfaceHeight);
+        Screen.SetWindow(RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
 
     public bool CloseRequested => QuitRequested || closed || RL.WindowShouldClose();
 
@@ -70,12 +74,16 @@ internal sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>Presents the drawn frame, waits for the pacer, reads events; answers the seconds since the last frame.</summary>
+    /// <summary>When the first frame was presented (a <see cref="global::System.Diagnostics.Stopwatch"/> timestamp), or 0.</summary>
+    public long FirstPresent { get; private set; }
+
     public float NextFrame()
     {
         if (FrameOpen)
         {
             RL.EndDrawing();
             FrameOpen = false;
+            if (FirstPresent == 0) FirstPresent = global::System.Diagnostics.Stopwatch.GetTimestamp();
         }
         else
         {

@@ -1,8 +1,8 @@
 using Torvik.Bench;
 using Torvik.Cli;
-using Torvik.Demo;
 using Torvik.Running;
 using Torvik.Scripting;
+using Torvik.Sweep;
 
 namespace Torvik;
 
@@ -26,15 +26,20 @@ public static class Program
         try
         {
             var settings = BuildSettings.Load();
-            DemoScene.Install();
             Tracing.GameFields.Register();
             if (o.Bench) return BenchCommand.Run(o);
+            if (o.Sweep) return SweepCommand.Run(o);
             return o.Headless ? HeadlessRun.Run(o, settings) : WindowRun.Run(o, settings);
         }
         catch (ScriptException e)
         {
             Console.Error.WriteLine($"torvik: script error: {e.Message}");
             return 2;
+        }
+        catch (Torvik.Game.Data.Settings.StartupStopException e)
+        {
+            Console.Error.WriteLine($"torvik: start-up stopped: {e.Message}");
+            return 1;
         }
         catch (InvalidDataException e)
         {

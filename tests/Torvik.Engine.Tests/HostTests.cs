@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Tests.Shared;
 using Xunit;
 
 namespace Torvik.Engine.Tests;
@@ -7,8 +8,7 @@ public class HostTests
 {
     sealed class Game : IGameStartup
     {
-        public int resets, registers, boots;
-        public void ResetStatics() => resets++;
+        public int registers, boots;
         public void Register(GameHost host)
         {
             registers++;
@@ -25,7 +25,7 @@ public class HostTests
 
     static GameHost Create(Game game, bool skipSplash = true) => GameHost.CreateHeadless(new GameHostOptions
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "torvik-engine-tests", Guid.NewGuid().ToString("N")),
+        DataDirectory = TestTemp.NewFolder("engine-tests"),
         Startup = game,
         LogToFile = false,
         LogToConsole = false,
@@ -33,22 +33,32 @@ public class HostTests
     });
 
     [Fact]
-    public void BootRunsTheGamesStartOnceAndEveryHostResetsStatics()
+    public void BootRunsTheGamesStartOnceAndRegistrationsBelongToTheirHost()
     {
-        int statics = 0;
-        GameHost.RegisterStaticReset(() => statics++);
         var game = new Game();
         using (var host = Create(game))
         {
-            Assert.Equal((1, 1, 0), (game.resets, game.registers, game.boots));
+            Assert.Equal((1, 0), (game.registers, game.boots));
+            SceneManager.Register("OnlyHere", () => new GameObject("onlyHereRoot"));
+            Resources.RegisterTemplate("OnlyHere", new Prefab("OnlyHere", () => new GameObject("onlyHereCopy")));
             host.Boot();
             host.Boot();
             Assert.Equal(1, game.boots);
             Assert.True(SceneManager.GetSceneByName("First").isLoaded);
             Assert.False(Application.isShowingSplashScreen);
         }
-        using (Create(game)) Assert.Equal(2, game.resets);
-        Assert.True(statics >= 2);
+        using (Create(game))
+        {
+            // the next host hears only from its own start-up: what the last one registered is gone
+            Assert.Equal(2, game.registers);
+            Assert.True(SceneManager.HasScene("First"));
+            Assert.False(SceneManager.HasScene("OnlyHere"));
+            Assert.Null(Resources.Load<Prefab>("OnlyHere"));
+        }
+        using var bare = GameHost.CreateHeadless(new GameHostOptions { DataDirectory = TestTemp.NewFolder("engine-tests"), LogToFile = false, LogToConsole = false });
+        // no game is looked for by name: a host without a start-up has none
+        Assert.False(SceneManager.HasScene("First"));
+        Assert.Throws<InvalidOperationException>(bare.Boot);
     }
 
     [Fact]

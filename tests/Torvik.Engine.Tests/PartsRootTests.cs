@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
+using Torvik.Tests.Shared;
 using Xunit;
 
 namespace Torvik.Engine.Tests;
@@ -322,7 +323,7 @@ public class PartsRootTests
     [Fact]
     public void ATableLoadsFromTheResourcesWithItsSprites()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "torvik-parts-" + Guid.NewGuid().ToString("N"));
+        var dir = TestTemp.NewFolder("parts");
         Directory.CreateDirectory(Path.Combine(dir, "Parts"));
         var oldRoot = Resources.RootFolder;
         try
@@ -349,7 +350,6 @@ public class PartsRootTests
 
     sealed class NoGame : IGameStartup
     {
-        public void ResetStatics() { }
         public void Register(GameHost host) { }
         public void Boot(GameHost host) { }
     }
@@ -374,5 +374,70 @@ public class PartsRootTests
         var e = Assert.Throws<InvalidDataException>(() => PartsAnimationSet.FromJson(json, "Parts/bad.json", FakeSprite, FakeTexture));
         Assert.StartsWith("Parts/bad.json: ", e.Message);
         Assert.Contains(message, e.Message);
+    }
+
+    /// <summary>What a part must show at a frame: its track evaluated afresh, rotation built as Euler angles.</summary>
+    static void AssertPartShows(PartsRoot root, PartsTrack track, float frame, string when)
+    {
+        var part = root.FindPart(track.partName)!;
+        var pose = track.Evaluate(frame);
+        Assert.True(pose.position == new Vector2(part.transform.localPosition.X, part.transform.localPosition.Y), $"{when}: {track.partName} position");
+        AssertSameRotation(QuaternionUtil.Euler(0f, 0f, pose.rotation), part.transform.localRotation, $"{when}: {track.partName} rotation");
+        Assert.True(new Vector3(pose.scale, 1f) == part.transform.localScale, $"{when}: {track.partName} scale");
+        Assert.Same(pose.sprite, part.sprite);
+        Assert.Equal(pose.alpha, part.color.a);
+        Assert.Equal(root.sortingOrder + pose.order, part.sortingOrder);
+    }
+
+    [Fact]
+    public void PartsShowTheirKeysEveryFrameThroughHoldsReplaysAndOrderChanges()
+    {
+        var (host, root) = Make();
+        using var _h = host;
+        var stand = root.animationSet!.Animations[0];
+        var land = root.animationSet.Animations[1];
+        root.Play(0, 0);
+        for (int i = 0; i < 150; i++)
+        {
+            if (i == 40) root.sortingOrder = 7;
+            host.Step();
+            if (i == 60)
+            {
+                // someone moves a held part: the next play puts it back
+                root.FindPart("hair")!.transform.localPosition = new Vector3(9f, 9f, 0f);
+                root.Play(0, 0, startFrame: 5);
+            }
+            if (i == 90) root.Play(1, 0);
+            if (i == 120) root.Play(0, 0);
+            var anim = root.CurrentAnimationName == "land" ? land : stand;
+            foreach (var track in anim.Tracks) AssertPartShows(root, track, root.CurrentFrame == -1 ? 0 : FrameShown(root), $"step {i}");
+        }
+    }
+
+    static float FrameShown(PartsRoot root) =>
+        (float)typeof(PartsRoot).GetField("frame", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(root)!;
+
+    [Fact]
+    public void ARotationAboutZIsTheSameQuaternionAsItsEulerAngles()
+    {
+        float[] angles = [0f, 0.1f, -0.1f, 1f, 30f, 45f, 89.99f, 90f, -90f, 179.5f, 180f, -180f, 270f, 359.9f, 360f, 725f, -1234.5f, 1e-7f];
+        var (host, root) = Make();
+        using var _h = host;
+        foreach (float a in angles)
+        {
+            var set = new PartsAnimationSet([new PartsAnimation("spin", 10f, 1, [new PartsTrack("body", body, -1, new PartsKey(0) { rotation = a })])]);
+            root.animationSet = set;
+            root.Play(0, 0);
+            AssertSameRotation(QuaternionUtil.Euler(0f, 0f, a), root.FindPart("body")!.transform.localRotation, $"{a} degrees");
+        }
+    }
+
+    /// <summary>The same rotation to the last bit or two (the general Euler path computes its sines another way).</summary>
+    static void AssertSameRotation(Quaternion expected, Quaternion actual, string what)
+    {
+        expected = Quaternion.Normalize(expected);
+        Assert.True(MathF.Abs(expected.X - actual.X) <= 1e-7f && MathF.Abs(expected.Y - actual.Y) <= 1e-7f &&
+                    MathF.Abs(expected.Z - actual.Z) <= 2e-7f && MathF.Abs(expected.W - actual.W) <= 2e-7f,
+            $"{what}: expected {expected}, got {actual}");
     }
 }

@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Tests.Shared;
 using Xunit;
 
 namespace Torvik.Engine.Tests;
@@ -7,14 +8,13 @@ public class SplashScreenTests
 {
     sealed class NoGame : IGameStartup
     {
-        public void ResetStatics() { }
         public void Register(GameHost host) { }
         public void Boot(GameHost host) { }
     }
 
     static GameHost Host(bool skip) => GameHost.CreateHeadless(new GameHostOptions
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "torvik-splash", Guid.NewGuid().ToString("N")),
+        DataDirectory = TestTemp.NewFolder("splash"),
         Startup = new NoGame(), LogToFile = false, LogToConsole = false, SkipSplash = skip,
     });
 

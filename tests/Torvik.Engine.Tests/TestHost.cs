@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Tests.Shared;
 
 namespace Torvik.Engine.Tests;
 
@@ -7,14 +8,13 @@ internal static class TestHost
 {
     sealed class EmptyGame : IGameStartup
     {
-        public void ResetStatics() { }
         public void Register(GameHost host) { }
         public void Boot(GameHost host) { }
     }
 
     public static GameHost Create(int width = Screen.ReferenceWidth, int height = Screen.ReferenceHeight)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "torvik-engine-tests", Guid.NewGuid().ToString("N"));
+        var dir = TestTemp.NewFolder("engine-tests");
         return GameHost.CreateHeadless(new GameHostOptions
         {
             DataDirectory = dir,

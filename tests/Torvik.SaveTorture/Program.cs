@@ -1,5 +1,6 @@
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Settings;
 
 // Saves the record in a loop through the game's own store code until it is killed.
 // Usage: Torvik.SaveTorture <data folder> <stages>
@@ -42,7 +43,6 @@ catch (Exception e)
 /// <summary>A game of nothing but its stores.</summary>
 sealed class StoresOnly : IGameStartup
 {
-    public void ResetStatics() { }
     public void Register(GameHost host) => BuildSettings.Use(host.Options.Settings);
     public void Boot(GameHost host) { }
 }

@@ -11,7 +11,6 @@ public sealed class PictureTests
 {
     sealed class NoGame : IGameStartup
     {
-        public void ResetStatics() { }
         public void Register(GameHost host) { }
         public void Boot(GameHost host) { }
     }

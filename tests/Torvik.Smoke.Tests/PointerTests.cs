@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Torvik.Demo;
 using Torvik.Engine;
+using Torvik.Game;
 using Torvik.Platform.Raylib;
 using RL = Raylib_cs.Raylib;
 
@@ -34,9 +35,8 @@ public sealed class PointerTests
         }
         foreach (var (w, h) in new[] { (480, 852), (900, 852), (480, 1100) })
         {
-            DemoScene.Install();
             var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = w, WindowHeight = h, OpenAudio = false });
-            using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Settings = DemoScene.FirstSceneSettings }, platform);
+            using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Settings = DemoScene.FirstSceneSettings, Startup = new GameStartup { ExtraScenes = [DemoScene.Entry] } }, platform);
             host.Boot();
             host.Steps(3);
             var counter = GameObject.Find("TapButton")!.GetComponent<TapCounter>()!;
@@ -73,9 +73,8 @@ public sealed class PointerTests
             Assert.False(Display.Required, "xdotool is needed for the key test (apt-get install xdotool)");
             return;
         }
-        DemoScene.Install();
         var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 480, WindowHeight = 852, OpenAudio = false });
-        using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Settings = DemoScene.FirstSceneSettings }, platform);
+        using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Settings = DemoScene.FirstSceneSettings, Startup = new GameStartup { ExtraScenes = [DemoScene.Entry] } }, platform);
         host.Boot();
         host.Steps(3);
         var origin = RL.GetWindowPosition();
@@ -96,9 +95,8 @@ public sealed class PointerTests
     [WindowFact]
     public void The_window_opens_portrait_at_most_of_the_monitor_height_and_F11_toggles_full_screen()
     {
-        DemoScene.Install();
         var platform = new RaylibPlatform(new RaylibPlatformOptions { OpenAudio = false });
-        using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Settings = DemoScene.FirstSceneSettings }, platform);
+        using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Settings = DemoScene.FirstSceneSettings, Startup = new GameStartup { ExtraScenes = [DemoScene.Entry] } }, platform);
         host.Boot();
         host.Steps(3);
         int monitor = RL.GetCurrentMonitor();

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Torvik.Demo;
 using Torvik.Engine;
+using Torvik.Game;
 using Torvik.Platform.Raylib;
 using RL = Raylib_cs.Raylib;
 
@@ -11,11 +12,10 @@ public sealed class WindowTests
 {
     static GameHost DemoHost(out RaylibPlatform platform, int w = 480, int h = 852)
     {
-        DemoScene.Install();
         platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = w, WindowHeight = h, OpenAudio = false });
         var host = GameHost.Create(new GameHostOptions
         {
-            DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Settings = DemoScene.FirstSceneSettings,
+            DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Settings = DemoScene.FirstSceneSettings, Startup = new GameStartup { ExtraScenes = [DemoScene.Entry] },
         }, platform);
         host.Boot();
         return host;

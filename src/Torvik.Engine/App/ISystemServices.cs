@@ -1,6 +1,6 @@
 namespace Torvik.Engine;
 
-/// <summary>What the operating system does for the app: links, quitting, full screen, the splash.</summary>
+/// <summary>What the operating system does for the app: links, quitting, full screen, the splash, device metrics.</summary>
 public interface ISystemServices
 {
     /// <summary>Opens a link in the user's browser; false when nothing could be launched.</summary>
@@ -9,15 +9,11 @@ public interface ISystemServices
     bool FullScreen { get; set; }
     /// <summary>Seconds since the machine booted.</summary>
     double ElapsedRealtime { get; }
-}
-
-/// <summary>The headless stand-in: records what was asked of it.</summary>
-public sealed class HeadlessSystemServices : ISystemServices
-{
-    public readonly List<string> OpenedUrls = new();
-    public bool QuitRequested { get; private set; }
-    public bool FullScreen { get; set; }
-    public double ElapsedRealtime => Environment.TickCount64 / 1000.0;
-    public bool OpenURL(string url) { OpenedUrls.Add(url); return true; }
-    public void Quit() => QuitRequested = true;
+    /// <summary>Milliseconds since the machine booted, suspended time included; raises when the clock cannot be read.</summary>
+    long BootClockMilliseconds { get; }
+    /// <summary>The window's size in pixels.</summary>
+    int WindowPixelWidth { get; }
+    int WindowPixelHeight { get; }
+    /// <summary>Pixels per point of the window's display (1 on an ordinary monitor).</summary>
+    float DpiScale { get; }
 }

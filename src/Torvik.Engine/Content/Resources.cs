@@ -25,8 +25,11 @@ public static class Resources
         set { root = value; cache.Clear(); }
     }
 
-    /// <summary>Registers a template under a path (scene builders and content modules call this once).</summary>
+    /// <summary>Registers a template under a path, for the current host (its game's start-up calls this).</summary>
     public static void RegisterTemplate(string path, Prefab prefab) => templates[path] = prefab;
+
+    /// <summary>A new host starts with no template: its game's start-up registers them again.</summary>
+    internal static void ResetTemplates() => templates.Clear();
 
     public static T? Load<T>(string path) where T : class
     {

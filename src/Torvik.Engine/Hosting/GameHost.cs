@@ -1,16 +1,14 @@
-using System.Reflection;
-
 namespace Torvik.Engine;
 
 /// <summary>
 /// Drives the world: headless for tests, replays and benchmarks, or on a platform backend in a window.
-/// Creating a host resets every static cache, so each host starts from a clean run.
+/// Creating a host resets the engine's statics and forgets every scene and template registered before; the game's
+/// start-up (<see cref="GameHostOptions.Startup"/>, handed in by whoever creates the host) then registers its own
+/// and resets the game's caches, so each host starts from a clean run and nothing is registered twice.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
     public const float DefaultStep = 1f / 60f;
-
-    static readonly List<Action> staticResets = new();
 
     readonly IPlatform? platform;
     readonly RenderList renderList = new();
@@ -27,13 +25,9 @@ public sealed class GameHost : IDisposable
     public ISystemServices System { get; }
     public IScreenCapture Capture { get; }
     public bool IsHeadless => platform == null;
+    /// <summary>The data folder of this run and what may be done with it.</summary>
+    public DataFolderState DataFolder { get; }
     public bool Booted { get; private set; }
-
-    /// <summary>The game's static caches register their reset here once; every new host runs them.</summary>
-    public static void RegisterStaticReset(Action reset)
-    {
-        lock (staticResets) staticResets.Add(reset);
-    }
 
     public static GameHost CreateHeadless(GameHostOptions? options = null) => new(options ?? new GameHostOptions(), null);
 
@@ -54,17 +48,20 @@ public sealed class GameHost : IDisposable
         Camera.ResetAll();
         Text.defaultFace = FontFace.Japanese;
         SceneManager.ResetEvents();
+        SceneManager.ResetBuilders();
         Resources.ResetCache();
+        Resources.ResetTemplates();
         // every host starts from its own root: a folder set by an earlier host must not leak into this one
         Resources.RootFolder = options.AssetRoot ?? Resources.DefaultRoot;
         Random.InitState(options.Seed);
         Screen.Set(options.ScreenWidth, options.ScreenHeight);
 
-        var data = options.DataDirectory ?? DataFolder.Default();
-        Directory.CreateDirectory(data);
-        if (options.LogToFile)
+        // opening the folder never throws: a folder that cannot be written, or one another game holds, still starts
+        // a run that then writes nothing there (the log stays on the console)
+        DataFolder = global::Torvik.Engine.DataFolder.Open(options.DataDirectory ?? global::Torvik.Engine.DataFolder.Default(), options.ExclusiveDataFolder);
+        if (options.LogToFile && DataFolder.Writable)
         {
-            logFile = new RollingLogFile(data);
+            logFile = new RollingLogFile(DataFolder.Path);
             Debug.AddSink(logFile.Write);
         }
 
@@ -88,14 +85,10 @@ public sealed class GameHost : IDisposable
             World.InputSource = platform.Input;
         }
         AudioSystem.Device = Audio;
-        Application.Configure(System, data, LanguageFrom(options.Language), options.Debug);
+        Application.Configure(System, DataFolder, LanguageFrom(options.Language), options.Debug);
+        if (!DataFolder.Writable) Debug.LogError(DataFolder.Describe());
 
-        Action[] resets;
-        lock (staticResets) resets = staticResets.ToArray();
-        foreach (var reset in resets) reset();
-
-        startup = options.Startup ?? FindStartup();
-        startup?.ResetStatics();
+        startup = options.Startup;
         startup?.Register(this);
     }
 
@@ -114,9 +107,18 @@ public sealed class GameHost : IDisposable
     {
         if (Booted) return;
         Booted = true;
-        if (startup == null) throw new InvalidOperationException("no game startup was found; pass GameHostOptions.Startup");
+        if (startup == null) throw new InvalidOperationException("this host has no game to boot; pass GameHostOptions.Startup");
         // up before the first scene wakes, so the title sees it showing
-        if (!Options.SkipSplash) splash.Show(World);
+        if (!Options.SkipSplash)
+        {
+            splash.Show(World);
+            // in the window the splash is on screen at once, and the game's start-up work runs behind it
+            if (platform != null)
+            {
+                Render();
+                platform.NextFrame();
+            }
+        }
         startup.Boot(this);
     }
 
@@ -128,10 +130,24 @@ public sealed class GameHost : IDisposable
     /// <summary>One frame of <paramref name="dt"/> real seconds.</summary>
     public void Step(float dt = DefaultStep)
     {
+        Advance(dt);
+        if (platform != null || pendingCaptures.Count > 0 || renderHeadless) Render();
+    }
+
+    /// <summary>
+    /// Frames that run but are not drawn, in a window too: a test that looks at a few frames of a long stretch
+    /// draws only those (a drawn frame under a software renderer costs far more than the frame's own work).
+    /// </summary>
+    public void StepsUndrawn(int frames, float dt = DefaultStep)
+    {
+        for (int i = 0; i < frames; i++) Advance(dt);
+    }
+
+    void Advance(float dt)
+    {
         World.Frame(dt);
         splash.Advance(World, dt);
         Audio.Update();
-        if (platform != null || pendingCaptures.Count > 0 || renderHeadless) Render();
     }
 
     bool renderHeadless;
@@ -173,15 +189,18 @@ public sealed class GameHost : IDisposable
         return condition();
     }
 
-    /// <summary>The window loop: runs until the window is closed or the game quits.</summary>
-    public void Run(Func<bool>? stop = null)
+    /// <summary>
+    /// The window loop: runs until the window is closed or the game quits. With <paramref name="fixedStep"/> every
+    /// frame advances the game by that much whatever the clock says, so a scripted run plays as it does headless.
+    /// </summary>
+    public void Run(Func<bool>? stop = null, float? fixedStep = null)
     {
         if (platform == null) throw new InvalidOperationException("a headless host has no window to run");
         while (!platform.CloseRequested && !(stop?.Invoke() ?? false))
         {
             float dt = platform.NextFrame();
             World.SetBackground(platform.InBackground);
-            Step(MathF.Min(dt, 0.1f));
+            Step(fixedStep ?? MathF.Min(dt, 0.1f));
         }
     }
 
@@ -190,6 +209,7 @@ public sealed class GameHost : IDisposable
         World.Quit();
         AudioSystem.Device = new AudioSystem.SilentAudio(); // the device goes with the platform
         logFile?.Dispose();
+        global::Torvik.Engine.DataFolder.Release(DataFolder);
         platform?.Dispose();
     }
 
@@ -197,18 +217,5 @@ public sealed class GameHost : IDisposable
     {
         tag ??= DeviceLanguage.FromEnvironment();
         return DeviceLanguage.Parse(tag);
-    }
-
-    static IGameStartup? FindStartup()
-    {
-        var candidates = new List<Assembly>(AppDomain.CurrentDomain.GetAssemblies());
-        try { candidates.Add(Assembly.Load("Torvik.Game")); }
-        catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
-        foreach (var asm in candidates)
-        {
-            var attr = asm.GetCustomAttribute<GameStartupAttribute>();
-            if (attr != null) return (IGameStartup?)Activator.CreateInstance(attr.Type);
-        }
-        return null;
     }
 }

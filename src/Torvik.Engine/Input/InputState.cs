@@ -25,9 +25,3 @@ public sealed class InputState
         touchCount = o.touchCount;
     }
 }
-
-/// <summary>Fills the input state once per frame (the window, or a script in the headless host).</summary>
-public interface IInputSource
-{
-    void Poll(InputState state);
-}

@@ -91,6 +91,7 @@ public sealed partial class PartsRoot
         playId++;
         EndCallback = null;
         if (switched) ShowParts(anim);
+        ForgetAppliedKeys();
         frame = FrameAt(passTime);
         Apply();
         return true;
@@ -162,20 +163,40 @@ public sealed partial class PartsRoot
         }
     }
 
-    /// <summary>Writes the pose at the current frame into the part objects.</summary>
+    /// <summary>Per track of the current play: the held key last written, or -1 (moving, or nothing written yet).</summary>
+    int[] appliedKeys = [];
+    int appliedSortingOrder;
+
+    void ForgetAppliedKeys()
+    {
+        int n = set!.TrackSlots(animIndex).Length;
+        if (appliedKeys.Length < n) appliedKeys = new int[n];
+        Array.Fill(appliedKeys, -1);
+    }
+
+    /// <summary>Writes the pose at the current frame into the part objects; a part still on the key it showed is left alone.</summary>
     void Apply()
     {
         var anim = set!.Animations[animIndex];
         var slots = set.TrackSlots(animIndex);
         var tracks = anim.Tracks;
+        if (appliedSortingOrder != sortingOrder)
+        {
+            appliedSortingOrder = sortingOrder;
+            Array.Fill(appliedKeys, -1);
+        }
         for (int t = 0; t < slots.Length; t++)
         {
             var r = parts[slots[t]];
             if (r == null) continue;
-            var pose = tracks[t].Evaluate(frame);
+            var pose = tracks[t].Evaluate(frame, out int held);
+            if (held >= 0 && appliedKeys[t] == held) continue;
+            appliedKeys[t] = held;
             var tr = r.transform;
             tr.localPosition = new Vector3(pose.position, tr.localPosition.Z);
-            tr.localRotation = QuaternionUtil.Euler(0f, 0f, pose.rotation);
+            // about z only: one sine and one cosine of the half angle
+            var (sin, cos) = MathF.SinCos(pose.rotation * (Mathf.Deg2Rad * 0.5f));
+            tr.localRotation = new Quaternion(0f, 0f, sin, cos);
             tr.localScale = new Vector3(pose.scale, 1f);
             r.sprite = pose.sprite;
             var c = r.color;

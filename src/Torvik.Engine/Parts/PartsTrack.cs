@@ -23,16 +23,30 @@ public sealed class PartsTrack
     public ReadOnlySpan<PartsKey> Keys => keys;
 
     /// <summary>The pose at a frame; before the first key the first key holds, after the last the last.</summary>
-    public PartsPose Evaluate(float frame)
+    public PartsPose Evaluate(float frame) => Evaluate(frame, out _);
+
+    /// <summary>
+    /// The pose at a frame, and the key that holds it: the index of a key whose pose is shown unchanged, or -1
+    /// while the pose moves between two keys. The same held key twice means the same pose.
+    /// </summary>
+    public PartsPose Evaluate(float frame, out int heldKey)
     {
         var k = keys;
-        if (k.Length == 0) return new PartsPose(Vector2.Zero, 0f, Vector2.One, 1f, 0, sprite);
+        heldKey = -1;
+        if (k.Length == 0)
+        {
+            heldKey = 0;
+            return new PartsPose(Vector2.Zero, 0f, Vector2.One, 1f, 0, sprite);
+        }
         int lo = 0;
         while (lo + 1 < k.Length && k[lo + 1].frame <= frame) lo++;
         ref readonly var a = ref k[lo];
         var shown = a.sprite ?? sprite;
-        if (lo + 1 >= k.Length || frame <= a.frame || a.interpolation == KeyInterpolation.Constant)
+        if (lo + 1 >= k.Length || frame <= a.frame || a.interpolation == KeyInterpolation.Constant || SamePose(a, k[lo + 1]))
+        {
+            heldKey = lo;
             return new PartsPose(a.position, a.rotation, a.scale, a.alpha, a.order, shown);
+        }
         ref readonly var b = ref k[lo + 1];
         float f = (frame - a.frame) / (b.frame - a.frame);
         return new PartsPose(
@@ -43,4 +57,7 @@ public sealed class PartsTrack
             a.order,
             shown);
     }
+
+    static bool SamePose(in PartsKey a, in PartsKey b) =>
+        a.position == b.position && a.rotation == b.rotation && a.scale == b.scale && a.alpha == b.alpha;
 }

@@ -8,8 +8,11 @@ public static class SceneManager
 {
     static readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
 
-    /// <summary>Registers the builder that creates a scene's objects.</summary>
+    /// <summary>Registers the builder that creates a scene's objects, for the current host.</summary>
     public static void Register(string name, Action builder) => builders[name] = builder;
+
+    /// <summary>A new host starts with no scene: its game's start-up registers them again.</summary>
+    internal static void ResetBuilders() => builders.Clear();
 
     public static bool HasScene(string name) => builders.ContainsKey(name);
 

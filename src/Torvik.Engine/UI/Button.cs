@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Torvik.Engine;
 
 /// <summary>Raises <see cref="onClick"/> when pressed and released inside it, without a drag in between.</summary>
-public sealed class Button : Selectable, IPointerClickHandler
+public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public readonly UIEvent onClick = new();
 
@@ -11,5 +11,10 @@ public sealed class Button : Selectable, IPointerClickHandler
     {
         if (!IsInteractable()) return;
         onClick.Invoke();
+    }
+
+    void ISubmitHandler.OnSubmit()
+    {
+        if (IsInteractable()) onClick.Invoke();
     }
 }

@@ -23,3 +23,6 @@ internal interface IDragHandler
 
 /// <summary>Takes mouse-wheel movement over it or a child.</summary>
 internal interface IScrollHandler { void OnScroll(Vector2 wheel); }
+
+/// <summary>Takes Enter or Space while it holds the keyboard focus: does what a tap would.</summary>
+internal interface ISubmitHandler { void OnSubmit(); }

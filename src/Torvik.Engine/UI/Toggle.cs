@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Torvik.Engine;
 
 /// <summary>An on/off switch: a tap flips <see cref="isOn"/>; <see cref="graphic"/> shows only while on.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     bool isOn_ = true;
 
@@ -33,6 +33,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 
     void IPointerClickHandler.OnPointerClick(Vector2 screen)
+    {
+        if (IsInteractable()) isOn = !isOn_;
+    }
+
+    void ISubmitHandler.OnSubmit()
     {
         if (IsInteractable()) isOn = !isOn_;
     }

@@ -1,4 +1,4 @@
-using Torvik.Game.LocalisationSound;
+using Torvik.Game.Data.Settings;
 
 namespace Torvik.Game.Data;
 
@@ -54,14 +54,14 @@ public static class Const
     public const string UILangChineseTraditionaldDataSheet = "UILangChineseTraditionaldData";
 
     /// <summary>The text whose first 16 UTF-8 bytes key the save text and the language sheets.</summary>
-    public static string CipherKeyText => BuildSettings.Get("CipherKeyText");
+    public static string CipherKeyText => BuildSettings.Get(BuildSettings.CipherKeyTextName);
 
     /// <summary>The ad service's app key.</summary>
     public static string AppKey => BuildSettings.Get("AppKey");
 
     /// <summary>The share message: UI word <see cref="ShareTextFormatId"/> filled with the stage number and the two links.</summary>
     public static string ShareText(int numbering) =>
-        ShareText(numbering, static id => LanguageManager.Instance is { } lang ? lang.GetWordUI(id) : " ");
+        ShareText(numbering, static id => IWordTable.Current is { } words ? words.GetWordUI(id) : " ");
 
     /// <summary>The share message with the word table given (tools and tests).</summary>
     public static string ShareText(int numbering, Func<int, string> getWordUI) =>

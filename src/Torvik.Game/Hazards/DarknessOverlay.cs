@@ -1,6 +1,6 @@
 using Torvik.Engine;
-using Torvik.Game.Scenes;
 using Torvik.Game.StagePlay;
+using Torvik.Game.Util;
 
 namespace Torvik.Game.Hazards;
 
@@ -40,7 +40,7 @@ public static class DarknessOverlay
         var clip = new AnimationClip(name);
         for (int l = 1; l <= Levels; l++)
             clip.SetCurve("Level" + l, typeof(SpriteRenderer), "color.a",
-                l == level ? SceneKit.Curve((0f, from), (FadeSeconds, to)) : SceneKit.Curve((0f, 0f)));
+                l == level ? AnimationCurveExtensions.Curve((0f, from), (FadeSeconds, to)) : AnimationCurveExtensions.Curve((0f, 0f)));
         return clip;
     }
 }

@@ -49,7 +49,7 @@ public static class HazardArt
         go.transform.position = new Vector3(0.3f, 0.3f, -0.1f);
         go.AddComponent<SpriteRenderer>().sortingOrder = HazardOrder.Badge;
         var level = go.AddComponent<ItemLevel>();
-        for (int i = 1; i <= Data.ItemTemplate.MaxLevel; i++) level.sprites.Add(StageArt.Sprite(LevelBadgeFolder + i));
+        for (int i = 1; i <= Data.Catalogue.ItemTemplate.MaxLevel; i++) level.sprites.Add(StageArt.Sprite(LevelBadgeFolder + i));
         return go;
     });
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
 using Torvik.Game.StagePlay;
 using Torvik.Game.Util;
 
@@ -14,18 +13,13 @@ namespace Torvik.Game.Hazards;
 public static class HazardElements
 {
     /// <summary>
-    /// A hair's trigger: the strip its picture covers when out, from its pore towards the radish's middle, where she
+    /// A hair's trigger at full length (<see cref="HairReach"/> keeps it as long as the drawn hair): the strip its picture covers when out, from its pore towards the radish's middle, where she
     /// climbs. The picture grows to the right of its pore; a hair points inwards, so one on the right side (the
     /// catalogue's unmirrored hair) shows its picture mirrored, and a mirrored one (on the left) shows it as drawn.
     /// </summary>
     static readonly Vector2 HairColliderSize = new(1.2f, 0.26f);
     const float HairColliderReach = 0.64f;
     static readonly Vector2 ItemColliderSize = new(0.6f, 0.6f);
-
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void AddToStartup() => GameStartup.AddRegistration(static _ => Register());
 
     /// <summary>Registers every hazard builder with the block factory.</summary>
     public static void Register()
@@ -104,6 +98,10 @@ public static class HazardElements
         hair.randomPositionRight = t.RandomPositionRight;
         hair.animationNameEnable = t.AnimationNameEnable;
         hair.animationNameDisable = t.AnimationNameDisable;
+        var reach = go.AddComponent<HairReach>();
+        reach.fullSize = HairColliderSize;
+        reach.fullReach = HairColliderReach;
+        reach.inwards = inwards;
     }
 
     static T Set<T>(T component, Action<T> fill)

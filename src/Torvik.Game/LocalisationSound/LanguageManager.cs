@@ -1,5 +1,7 @@
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.Util;
 
 namespace Torvik.Game.LocalisationSound;
@@ -8,7 +10,7 @@ namespace Torvik.Game.LocalisationSound;
 /// Decides the current language (the player's stored choice, else the device's), holds its word sheet and
 /// answers word lookups by id.
 /// </summary>
-public sealed class LanguageManager : SingletonBehaviour<LanguageManager>
+public sealed class LanguageManager : SingletonBehaviour<LanguageManager>, IWordTable
 {
     /// <summary>Word id of each language's display name, indexed by <see cref="LanguageDataType"/>.</summary>
     public static readonly int[] LanguageStringIdArray = [100, 101, 102, 103];
@@ -29,10 +31,8 @@ public sealed class LanguageManager : SingletonBehaviour<LanguageManager>
 
     static int? reportedDamagedValue;
 
-    static LanguageManager()
-    {
-        GameHost.RegisterStaticReset(static () => reportedDamagedValue = null);
-    }
+    /// <summary>Forgets the damaged stored value already reported (a new run reports it again).</summary>
+    internal static void ResetReports() => reportedDamagedValue = null;
 
     /// <summary>Whether the current language is written with Chinese characters (Japanese and both Chinese).</summary>
     public bool IsChineseCharacters => isChineseCharacters;

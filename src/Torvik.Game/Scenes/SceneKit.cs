@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
+using Torvik.Game.Util;
 
 namespace Torvik.Game.Scenes;
 
@@ -73,10 +74,5 @@ public static class SceneKit
     }
 
     /// <summary>A float curve from (time, value) pairs.</summary>
-    public static AnimationCurve Curve(params (float t, float v)[] keys)
-    {
-        var k = new Keyframe[keys.Length];
-        for (int i = 0; i < keys.Length; i++) k[i] = new Keyframe(keys[i].t, keys[i].v);
-        return new AnimationCurve(k);
-    }
+    public static AnimationCurve Curve(params (float t, float v)[] keys) => AnimationCurveExtensions.Curve(keys);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Torvik.Engine;
 using Torvik.Game.Screens;
 using Torvik.Game.StagePlay;
+using Torvik.Game.Util;
 
 namespace Torvik.Game.Scenes;
 

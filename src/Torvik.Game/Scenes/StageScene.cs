@@ -1,6 +1,7 @@
 using System.Numerics;
 using Torvik.Engine;
 using Torvik.Game.Hazards;
+using Torvik.Game.Hazards.Scenery;
 using Torvik.Game.StagePlay;
 
 namespace Torvik.Game.Scenes;
@@ -31,14 +32,8 @@ public static partial class StageScene
     const int SkyOrder = -100, FarGroundOrder = -50, ShadeOrder = -1, BodyOrder = 0, RootOrder = 6,
         GroundOrder = 8, LineOrder = 9, GirlOrder = 10, EffectOrder = 15, ParticleOrder = 16;
 
-    /// <summary>Registers the scene and the creature templates it uses.</summary>
-    public static void Register()
-    {
-        StageCreatures.Register();
-        SceneManager.Register(Name, Build);
-    }
-
-    static void Build()
+    /// <summary>The stage's objects; the creature templates it uses come with the stage elements.</summary>
+    public static void Build()
     {
         var camera = BuildCamera();
         var girl = BuildGirl(camera);

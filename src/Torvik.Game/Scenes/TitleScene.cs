@@ -20,9 +20,7 @@ public static class TitleScene
     /// <summary>A light milky veil: it softens the stage behind the logo without washing the radish out.</summary>
     const float TitleVeil = 0.22f;
 
-    public static void Register() => SceneManager.Register(Name, Build);
-
-    static void Build()
+    public static void Build()
     {
         var canvas = SceneKit.Canvas("TitleCanvas", sortingOrder: 50);
         var root = canvas.transform;

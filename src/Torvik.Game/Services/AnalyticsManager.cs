@@ -1,5 +1,6 @@
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
 
 namespace Torvik.Game.Services;
 
@@ -12,10 +13,8 @@ public static class AnalyticsManager
     static readonly List<KeyValuePair<string, object>> parameters = new(4);
     static IAnalyticsService? service;
 
-    static AnalyticsManager()
-    {
-        GameHost.RegisterStaticReset(static () => service = null);
-    }
+    /// <summary>Forgets the service (a new run writes to its own data folder).</summary>
+    internal static void Reset() => service = null;
 
     /// <summary>The service events go to; the JSON-lines log of the data folder unless replaced.</summary>
     public static IAnalyticsService Service

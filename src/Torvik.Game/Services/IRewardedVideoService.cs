@@ -1,7 +1,16 @@
 namespace Torvik.Game.Services;
 
-/// <summary>The rewarded-video ad network as the game asks it: is a video ready to show.</summary>
+/// <summary>Rewarded videos. The events may come from any thread; handlers only set flags.</summary>
 public interface IRewardedVideoService
 {
-    bool IsVideoReady { get; }
+    bool IsRewardedVideoAvailable();
+    void ShowRewardedVideo();
+
+    event Action? RewardedVideoAdOpened;
+    event Action? RewardedVideoAdClosed;
+    event Action<bool>? RewardedVideoAvailabilityChanged;
+    /// <summary>The video has earned its reward (it played to the end).</summary>
+    event Action? RewardedVideoAdRewarded;
+    event Action? RewardedVideoAdEnded;
+    event Action? RewardedVideoAdShowFailed;
 }

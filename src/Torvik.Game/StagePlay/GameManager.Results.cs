@@ -1,5 +1,7 @@
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.Services;
 
 namespace Torvik.Game.StagePlay;
@@ -33,6 +35,8 @@ public sealed partial class GameManager
                 stage.StageClear(false);
                 break;
         }
+        // the clear reaches the disk now, not at the next pause or quit
+        RadishGameDataManager.SaveAfterResult($"a goal on stage {stage.Index + 1}");
         ChangeGameState(GameState.GoalEnding);
         girl?.Goal(addSceneSuccess!);
         canvasAnimator?.SetTrigger("Hide");
@@ -65,6 +69,7 @@ public sealed partial class GameManager
         ChangeGameState(GameState.FailedEnding);
         stageData?.SavePreviousDeadPlaceLerp(HeightLerp);
         stageData?.AddFailedCount();
+        if (stageData != null) RadishGameDataManager.SaveAfterResult($"a failure on stage {stageData.Index + 1}");
         canvasAnimator?.SetTrigger("Hide");
     }
 
@@ -129,6 +134,7 @@ public sealed partial class GameManager
         if (stageData == null) return;
         AnalyticsManager.StageEnd(stageData.StageNumberingAnalytics, StageEndState.Skipped);
         stageData.StageSkip();
+        RadishGameDataManager.SaveAfterResult($"a skip of stage {stageData.Index + 1}");
         LocalCacheManager.Save(Const.StageSkipIndexTag, stageData.Index);
         SceneManager.LoadScene("StageSelect");
     }

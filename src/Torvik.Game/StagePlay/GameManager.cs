@@ -1,8 +1,9 @@
 using System.Collections;
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.LocalisationSound;
-using Torvik.Game.Screens;
 using Torvik.Game.Services;
 using Torvik.Game.Util;
 

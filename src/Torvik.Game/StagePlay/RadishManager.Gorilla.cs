@@ -1,6 +1,6 @@
 using System.Collections;
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Util;
 
 namespace Torvik.Game.StagePlay;

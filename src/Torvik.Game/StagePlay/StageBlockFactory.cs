@@ -1,6 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
 
 namespace Torvik.Game.StagePlay;
 
@@ -19,6 +19,13 @@ public static class StageBlockFactory
 
     /// <summary>Sets the builder of one status-ailment block kind.</summary>
     public static void RegisterAilmentBlock(string kind, Action<GameObject, StatusAilmentBlockTemplate> build) => ailmentBuilders[kind] = build;
+
+    /// <summary>Forgets every builder: a new host's start-up registers them again.</summary>
+    public static void ResetBuilders()
+    {
+        elementBuilders.Clear();
+        ailmentBuilders.Clear();
+    }
 
     public static bool HasElementBuilder(string kind) => elementBuilders.ContainsKey(kind);
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
 
 namespace Torvik.Game.StagePlay;
 

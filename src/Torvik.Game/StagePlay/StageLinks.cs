@@ -8,10 +8,8 @@ internal static class StageLinks
 {
     static readonly Action<string> ToSoundManager = static path => SoundManager.Instance?.PlaySE(path);
 
-    static StageLinks()
-    {
-        GameHost.RegisterStaticReset(static () => EffectPlayer = ToSoundManager);
-    }
+    /// <summary>Effects go to the sound manager again (a new run).</summary>
+    internal static void Reset() => EffectPlayer = ToSoundManager;
 
     /// <summary>Where the stage's effects go; tests measuring the stage's own work point it elsewhere.</summary>
     internal static Action<string> EffectPlayer { get; set; } = ToSoundManager;

@@ -4,15 +4,23 @@ namespace Torvik.Game.Util;
 
 /// <summary>
 /// Base of the components that exist once per scene or once per run. The instance is found, never created:
-/// the first live component of type T in the loaded scenes, cached until it is destroyed.
+/// the first live component of type T in the loaded scenes, cached until it is destroyed or another host's world
+/// takes over (so the cache needs no reset of its own).
 /// </summary>
 public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehaviour<T>
 {
-    static T? instance;
+    static T? cached;
+    static World? cachedIn;
 
-    static SingletonBehaviour()
+    /// <summary>The instance found earlier, while it belongs to the current world: an earlier host's is forgotten.</summary>
+    static T? Cached
     {
-        GameHost.RegisterStaticReset(static () => instance = null);
+        get => cachedIn == World.Current ? cached : null;
+        set
+        {
+            cached = value;
+            cachedIn = value == null ? null : World.Current;
+        }
     }
 
     /// <summary>The instance, or null with the error line "{type name} is nothing !!".</summary>
@@ -20,9 +28,9 @@ public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehav
     {
         get
         {
-            if (instance == null) instance = FindObjectOfType<T>();
-            if (instance == null) Debug.LogError(typeof(T).Name + " is nothing !!");
-            return instance;
+            if (Cached == null) Cached = FindObjectOfType<T>();
+            if (Cached == null) Debug.LogError(typeof(T).Name + " is nothing !!");
+            return Cached;
         }
     }
 
@@ -31,8 +39,8 @@ public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehav
     {
         get
         {
-            if (instance == null) instance = FindObjectOfType<T>();
-            return instance != null;
+            if (Cached == null) Cached = FindObjectOfType<T>();
+            return Cached != null;
         }
     }
 
@@ -46,6 +54,6 @@ public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehav
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(Cached, this)) Cached = null;
     }
 }

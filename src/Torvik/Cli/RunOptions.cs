@@ -5,6 +5,14 @@ public sealed class RunOptions
 {
     public bool Bench { get; set; }
     public bool Json { get; set; }
+    /// <summary>`torvik sweep`: the tap-rate table of some stages.</summary>
+    public bool Sweep { get; set; }
+    public int[] SweepStages { get; set; } = [1, 2, 3, 4, 5];
+    public int SweepFrom { get; set; } = 8;
+    public int SweepTo { get; set; } = 30;
+    public bool SweepDetail { get; set; }
+    /// <summary>Frames into play before the sweep's first tap.</summary>
+    public int SweepDelay { get; set; }
     public bool Headless { get; set; }
     /// <summary>Frames to run; 0 runs until the window closes.</summary>
     public int Frames { get; set; }
@@ -23,4 +31,10 @@ public sealed class RunOptions
     public bool Help { get; set; }
     /// <summary>Benchmark: frames measured per figure.</summary>
     public int BenchFrames { get; set; } = 2000;
+    /// <summary>Benchmark: search a clearing run of this stage and write its script instead of measuring.</summary>
+    public int? BenchFindClear { get; set; }
+    /// <summary>Benchmark: a clearing run's script to play instead of the committed one.</summary>
+    public string? BenchReplay { get; set; }
+    /// <summary>Benchmark: run as one of the start-up probes ("bare" or "game") the benchmark launches.</summary>
+    public string? BenchProbe { get; set; }
 }

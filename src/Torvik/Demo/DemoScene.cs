@@ -12,8 +12,8 @@ public static class DemoScene
 {
     public const string Name = "Demo";
 
-    /// <summary>Registers the scene with every host the game starts; <c>--scene Demo</c> opens it first.</summary>
-    public static void Install() => GameStartup.AddRegistration(_ => SceneManager.Register(Name, Build));
+    /// <summary>The scene for the start-up's extra scenes: the executable adds it to every host; <c>--scene Demo</c> opens it first.</summary>
+    public static SceneEntry Entry => new(Name, Build);
 
     /// <summary>Host settings that open the demo first.</summary>
     public static IReadOnlyDictionary<string, string> FirstSceneSettings => new Dictionary<string, string> { ["FirstScene"] = Name };

@@ -1,5 +1,6 @@
 using Torvik.Engine;
 using Torvik.Game.Screens;
+using Torvik.Game.Util;
 
 namespace Torvik.Demo;
 

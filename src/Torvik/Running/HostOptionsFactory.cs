@@ -1,5 +1,7 @@
 using Torvik.Cli;
+using Torvik.Demo;
 using Torvik.Engine;
+using Torvik.Game;
 
 namespace Torvik.Running;
 
@@ -13,9 +15,12 @@ public static class HostOptionsFactory
         Language = o.Language,
         Debug = o.Debug || IsDebugBuild,
         Settings = WithRunChoices(o, settings),
+        Startup = new GameStartup { ExtraScenes = [DemoScene.Entry] },
         SkipSplash = o.Headless || o.ScreenshotFile != null,
         // a player's run (and its replay) logs a fault in one component and carries on, as the window does
         ThrowCallbackExceptions = false,
+        // one game per data folder: a second start is told the folder is in use
+        ExclusiveDataFolder = true,
     };
 
     /// <summary>The run's own choices travel to the game as settings: the first scene and the selected stage.</summary>

@@ -6,7 +6,7 @@ namespace Torvik.Scripting;
 
 /// <summary>
 /// A replay script: one "FRAME ACTION ARGS" per line, frames counted from 1 (the action is seen on that frame).
-/// Actions: tap [X Y], key NAME (held for one frame), keydown NAME, keyup NAME, pointer X Y, down B, up B, scroll N.
+/// Actions: tap [X Y], key NAME (held for one frame; Enter is Return), keydown NAME, keyup NAME, pointer X Y, down B, up B, scroll N.
 /// Points are surface pixels, origin bottom-left. '#' starts a comment; blank lines are skipped.
 /// </summary>
 public sealed class InputScript
@@ -98,6 +98,8 @@ public sealed class InputScript
 
     static KeyCode KeyName(string name, string file, int line)
     {
+        // the key is labelled Enter on most keyboards
+        if (string.Equals(name, "Enter", StringComparison.OrdinalIgnoreCase)) return KeyCode.Return;
         if (Enum.TryParse<KeyCode>(name, ignoreCase: true, out var k) && k is not KeyCode.None and not KeyCode.Count &&
             Enum.IsDefined(k) && !char.IsDigit(name[0]))
             return k;

@@ -1,4 +1,5 @@
-using Torvik.Game.Data;
+using Torvik.Bench;
+using Torvik.Game.Data.SaveRecord;
 using Xunit;
 
 namespace Torvik.Game.Tests.Data;

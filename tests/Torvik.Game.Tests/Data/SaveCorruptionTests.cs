@@ -1,4 +1,4 @@
-using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Services;
 using Xunit;
 

@@ -1,5 +1,5 @@
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Services;
 using Xunit;
 

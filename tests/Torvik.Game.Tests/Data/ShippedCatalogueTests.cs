@@ -1,5 +1,5 @@
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
 using Xunit;
 
 namespace Torvik.Game.Tests.Data;

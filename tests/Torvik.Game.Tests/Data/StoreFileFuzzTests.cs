@@ -1,4 +1,4 @@
-using Torvik.Game.Data;
+using Torvik.Game.Data.Stores;
 using Xunit;
 
 namespace Torvik.Game.Tests.Data;

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
-using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Stores;
 using Xunit;
 
 namespace Torvik.Game.Tests.Data;
@@ -44,7 +45,7 @@ public class TaggedStoreTests
             _ => DataManager.Load<StageState>("V"),
         };
         Assert.Equal(value, back);
-        if (value is not string) Assert.Throws<InvalidCastException>(() => DataManager.Load<string>("V"));
+        if (value is not string) Assert.ThrowsAny<InvalidCastException>(() => DataManager.Load<string>("V"));
     }
 
     [Fact]

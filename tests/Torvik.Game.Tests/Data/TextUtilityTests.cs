@@ -1,5 +1,5 @@
 using System.IO.Compression;
-using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
 using Xunit;
 
 namespace Torvik.Game.Tests.Data;

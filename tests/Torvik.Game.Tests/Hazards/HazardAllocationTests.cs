@@ -1,5 +1,5 @@
 using System.Numerics;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Hazards;
 using Torvik.Game.StagePlay;
 using Xunit;

@@ -1,4 +1,4 @@
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
 
 namespace Torvik.Game.Tests.Hazards;
 

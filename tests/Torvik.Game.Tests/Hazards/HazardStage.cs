@@ -1,6 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Hazards;
 using Torvik.Game.StagePlay;
 using Torvik.Game.Tests.StagePlay;

@@ -1,4 +1,4 @@
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Hazards;
 using Xunit;
 

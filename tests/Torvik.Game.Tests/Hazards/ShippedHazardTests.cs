@@ -1,4 +1,4 @@
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Hazards;
 using Torvik.Game.StagePlay;
 using Torvik.Game.Tests.StagePlay;

@@ -1,5 +1,7 @@
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.LocalisationSound;
 using Xunit;
 
@@ -69,7 +71,7 @@ public class LanguageManagerTests
     [Fact]
     public void A_stored_value_whose_checksum_fails_falls_back_to_the_device()
     {
-        var dir = WordsTestHost.NewDir("torvik-words-tests");
+        var dir = WordsTestHost.NewDir("words-tests");
         using var t = new WordsTestHost("ja", dataDir: dir);
         DataManager.Save(Const.LanguageDataTypeTag, (int)LanguageDataType.English);
         var file = Path.Combine(dir, DataManager.defaultFilename);

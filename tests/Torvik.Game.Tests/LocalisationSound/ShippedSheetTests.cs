@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.LocalisationSound;
 using Xunit;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvik.Engine;
-using Torvik.Game.Data;
 using Torvik.Game.Hazards;
+using Torvik.Game.Hazards.Scenery;
 using Torvik.Game.Tests.Data;
 using Torvik.Game.Tests.LocalisationSound;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Torvik.Engine;
 using Torvik.Game.Hazards;
+using Torvik.Game.Hazards.Scenery;
 using Xunit;
 
 namespace Torvik.Game.Tests.Scenery;

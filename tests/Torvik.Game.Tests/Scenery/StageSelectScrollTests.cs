@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvik.Game.Hazards;
+using Torvik.Game.Hazards.Scenery;
 using Xunit;
 
 namespace Torvik.Game.Tests.Scenery;

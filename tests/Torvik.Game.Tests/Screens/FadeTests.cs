@@ -1,6 +1,7 @@
 using Torvik.Engine;
 using Torvik.Game.Screens;
 using Torvik.Game.Tests.TestHosts;
+using Torvik.Game.Util;
 using Xunit;
 
 namespace Torvik.Game.Tests.Screens;

@@ -3,6 +3,7 @@ using Torvik.Game.LocalisationSound;
 using Torvik.Game.Screens;
 using Torvik.Game.Services;
 using Torvik.Game.Tests.TestHosts;
+using Torvik.Game.Util;
 using Xunit;
 
 namespace Torvik.Game.Tests.Screens;
@@ -32,14 +33,14 @@ public class PersistentManagersTests
             Assert.NotNull(holder.GetComponent<LanguageManager>());
             Assert.Equal(face, Text.defaultFace);
             Assert.NotEqual(" ", LanguageManager.Instance!.GetWordUI(1001));
-            Assert.False(AdManager.Instance!.isReadyMovieAd());
+            Assert.True(AdManager.Instance!.isReadyMovieAd()); // house ads offer a video unless switched off
         }
     }
 
     [Fact]
-    public void The_video_stand_in_is_ready_only_when_its_setting_says_so()
+    public void The_video_stand_in_is_not_ready_when_its_setting_switches_it_off()
     {
-        using var host = BootedHost.Boot(settings: new Dictionary<string, string> { [HouseAdService.VideoAvailableSetting] = "true" });
-        Assert.True(AdManager.Instance!.isReadyMovieAd());
+        using var host = BootedHost.Boot(settings: new Dictionary<string, string> { [HouseAdService.VideoAvailableSetting] = "false" });
+        Assert.False(AdManager.Instance!.isReadyMovieAd());
     }
 }

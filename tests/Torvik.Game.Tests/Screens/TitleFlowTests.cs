@@ -1,8 +1,9 @@
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.Screens;
 using Torvik.Game.StagePlay;
 using Torvik.Game.Tests.TestHosts;
+using Torvik.Game.Util;
 using Xunit;
 
 namespace Torvik.Game.Tests.Screens;

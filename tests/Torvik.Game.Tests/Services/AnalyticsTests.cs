@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Services;
 using Torvik.Game.Tests.Data;
 using Xunit;

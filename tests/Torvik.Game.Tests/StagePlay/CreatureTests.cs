@@ -1,6 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
 using Torvik.Game.StagePlay;
 using Torvik.Game.Util;
 using Xunit;
@@ -99,7 +99,7 @@ public sealed class CreatureTests
         // after her death animation the failure is reported and the failure screen asked for
         Assert.True(t.Host.RunUntil(() => t.Game.GameState == GameState.FailedResult, 3f));
         Assert.Contains(CourseTests.AnalyticsLines(t), l => l.Contains("FailedGorilla"));
-        Assert.Contains(t.Errors, e => e.Contains("'Failed'"));
+        Assert.True(SceneManager.GetSceneByName("Failed").isLoaded);
     }
 
     [Theory]

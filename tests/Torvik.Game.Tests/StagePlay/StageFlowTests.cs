@@ -1,5 +1,5 @@
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.StagePlay;
 using Torvik.Game.Util;
 using Xunit;

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.Settings;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.StagePlay;
+using Torvik.Tests.Shared;
 
 namespace Torvik.Game.Tests.StagePlay;
 
@@ -13,7 +17,6 @@ internal sealed class StageTestHost : IDisposable
     sealed class StageBoot(StageTestHost owner) : IGameStartup
     {
         readonly GameStartup game = new();
-        public void ResetStatics() => game.ResetStatics();
         public void Register(GameHost host) => game.Register(host);
 
         public void Boot(GameHost host)
@@ -44,7 +47,7 @@ internal sealed class StageTestHost : IDisposable
         this.viewedTitle = viewedTitle;
         stageIndex = stageNumber - 1;
         this.replace = replace;
-        Dir = Path.Combine(Path.GetTempPath(), "torvik-stage-tests", Guid.NewGuid().ToString("N"));
+        Dir = TestTemp.NewFolder("stage-tests");
         Host = GameHost.CreateHeadless(new GameHostOptions
         {
             DataDirectory = Dir,

@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Tests.Shared;
 
 namespace Torvik.Game.Tests.TestHosts;
 
@@ -10,9 +11,9 @@ internal static class BootedHost
 {
     public const string EmptyScene = "BootedHostEmpty";
 
-    public static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "torvik-booted-tests", Guid.NewGuid().ToString("N"));
+    public static string NewDataFolder() => TestTemp.NewFolder("booted-tests");
 
-    public static GameHost Create(string? dataFolder = null, IReadOnlyDictionary<string, string>? settings = null)
+    public static GameHost Create(string? dataFolder = null, IReadOnlyDictionary<string, string>? settings = null, bool debug = false)
     {
         var all = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
         all.TryAdd("FirstScene", EmptyScene);
@@ -23,6 +24,7 @@ internal static class BootedHost
             LogToFile = false,
             LogToConsole = false,
             Settings = all,
+            Debug = debug,
         });
         SceneManager.Register(EmptyScene, static () => { });
         return host;

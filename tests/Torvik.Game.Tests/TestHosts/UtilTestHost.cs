@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Tests.Shared;
 
 namespace Torvik.Game.Tests.TestHosts;
 
@@ -7,8 +8,8 @@ internal static class UtilTestHost
 {
     sealed class NoGame : IGameStartup
     {
-        public void ResetStatics() { }
-        public void Register(GameHost host) { }
+        // the game's caches still start clean: the utilities keep some of them
+        public void Register(GameHost host) => GameStartup.ResetCaches();
         public void Boot(GameHost host) { }
     }
 
@@ -17,7 +18,7 @@ internal static class UtilTestHost
         GameHost.CreateHeadless(new GameHostOptions
         {
             AssetRoot = assetRoot,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "torvik-util-tests", Guid.NewGuid().ToString("N")),
+            DataDirectory = TestTemp.NewFolder("util-tests"),
             Startup = new NoGame(),
             LogToFile = false,
             LogToConsole = false,

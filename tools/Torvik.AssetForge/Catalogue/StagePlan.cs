@@ -4,8 +4,10 @@ using Torvik.AssetForge.Forge;
 namespace Torvik.AssetForge.Catalogue;
 
 /// <summary>One stage of the plan, as its table row says.</summary>
+/// <param name="Order">Set when the row lists its blocks in order (no weights): they are placed as written.</param>
 public sealed record PlannedStage(int Number, string Look, int Blocks, IReadOnlyList<(string Template, double Weight)> Templates,
-    IReadOnlyList<(string Ailment, int Count)> Ailments, int Sparrows, int Gorilla, int Skip, int Seed, int Line);
+    IReadOnlyList<(string Ailment, int Count)> Ailments, int Sparrows, int Gorilla, int Skip, int Seed, int Line,
+    IReadOnlyList<string>? Order = null);
 
 /// <summary>
 /// Reads stages/plan.txt: a [pools] section of named weighted template sets and a [stages] table whose rows cover
@@ -43,7 +45,12 @@ public static class StagePlan
                 var (first, last) = Range(cells[0], "stage", Fault);
                 var (shortest, longest) = Range(cells[2], "blocks", Fault);
                 if (shortest < 2) throw Fault("blocks: a stage has at least 2 blocks");
-                var templates = Weights(cells[3], pools, Fault);
+                // blocks named without weights are a fixed layout, placed in the order written
+                var order = cells[3].Split(',').Select(t => t.Trim()).ToList();
+                bool fixedOrder = order.All(t => !t.Contains(':', StringComparison.Ordinal) && !t.StartsWith('@'));
+                if (fixedOrder && (first != last || order.Count != shortest - 1))
+                    throw Fault($"a fixed layout names the {shortest - 1} blocks after the first of one stage; this one names {order.Count}");
+                var templates = fixedOrder ? order.Distinct().Select(t => (t, 1.0)).ToList() : Weights(cells[3], pools, Fault);
                 var ailments = cells[4] == "-" ? [] : cells[4].Split(',').Select(a => Count(a.Trim(), Fault)).ToList();
                 int sparrows = Int(cells[5], "sparrows", 0, 100, Fault);
                 int gorilla = cells[6] == "-" ? 0 : Int(cells[6], "gorilla", 1, 3, Fault);
@@ -54,7 +61,7 @@ public static class StagePlan
                     int blocks = last == first ? shortest : shortest + (int)Math.Round((longest - shortest) * (k - first) / (double)(last - first), MidpointRounding.AwayFromZero);
                     if (ailments.Sum(a => a.Item2) > Math.Max(0, blocks - 2))
                         throw Fault($"stage {k}: {ailments.Sum(a => a.Item2)} ailment blocks do not fit on blocks 3 to {blocks}");
-                    stages.Add(new PlannedStage(k, cells[1], blocks, templates, ailments, sparrows, gorilla, skip, seed, number));
+                    stages.Add(new PlannedStage(k, cells[1], blocks, templates, ailments, sparrows, gorilla, skip, seed, number, fixedOrder ? order : null));
                 }
             }
             else throw Fault("text before the [pools] or [stages] section");

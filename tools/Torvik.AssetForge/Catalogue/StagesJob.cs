@@ -63,9 +63,13 @@ public sealed class StagesJob : IAssetJob
     {
         var random = new Seeded((uint)(stage.Seed * 7919 + stage.Number * 104729));
         var drawn = new List<string>();
-        foreach (var (template, count) in Counts(stage.Templates, stage.Blocks - 1))
-            for (int i = 0; i < count; i++) drawn.Add(template);
-        Shuffle(drawn, random);
+        if (stage.Order != null) drawn.AddRange(stage.Order);
+        else
+        {
+            foreach (var (template, count) in Counts(stage.Templates, stage.Blocks - 1))
+                for (int i = 0; i < count; i++) drawn.Add(template);
+            Shuffle(drawn, random);
+        }
         var layout = new List<string> { "Plain" };
         layout.AddRange(drawn);
 

@@ -1,9 +1,11 @@
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.Stores;
 using Torvik.Game.StagePlay;
 using Torvik.Game.Util;
 
-namespace Torvik.Game.Hazards;
+namespace Torvik.Game.Hazards.Scenery;
 
 /// <summary>
 /// Dresses the Stage scene for the time of day of its stage: picks day, evening or night from the stage number once,

@@ -1,8 +1,8 @@
 using System.Collections;
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
 
-namespace Torvik.Game.Hazards;
+namespace Torvik.Game.Hazards.Scenery;
 
 /// <summary>
 /// Blends the stage-select sky between day, evening and night as the player scrolls the stage row: stages 1 to 40

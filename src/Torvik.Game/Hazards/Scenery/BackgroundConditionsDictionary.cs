@@ -1,4 +1,4 @@
-namespace Torvik.Game.Hazards;
+namespace Torvik.Game.Hazards.Scenery;
 
 /// <summary>
 /// Stage number → the time of day that starts at that stage. Filled by the scene that holds a

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
 
-namespace Torvik.Game.Hazards;
+namespace Torvik.Game.Hazards.Scenery;
 
 /// <summary>
 /// Fills a stage-select background layer with copies of its picture (the first child), 640 units apart, far enough

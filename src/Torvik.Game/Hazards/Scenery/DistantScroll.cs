@@ -2,7 +2,7 @@ using Torvik.Engine;
 using Torvik.Game.StagePlay;
 using Torvik.Game.Util;
 
-namespace Torvik.Game.Hazards;
+namespace Torvik.Game.Hazards.Scenery;
 
 /// <summary>
 /// Moves a far-away layer down by a fraction of the radish course's scroll, so that it drifts slower than

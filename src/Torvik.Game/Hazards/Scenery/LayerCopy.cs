@@ -1,6 +1,6 @@
 using Torvik.Engine;
 
-namespace Torvik.Game.Hazards;
+namespace Torvik.Game.Hazards.Scenery;
 
 /// <summary>
 /// Copies a background picture object: its layout, its image (sprite, colour, material) and its children, so a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvik.Engine;
 
-namespace Torvik.Game.Hazards;
+namespace Torvik.Game.Hazards.Scenery;
 
 /// <summary>
 /// Moves a stage-select background layer with the scrolled content at its own speed: at a <see cref="scale"/> below

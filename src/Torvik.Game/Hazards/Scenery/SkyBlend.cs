@@ -1,6 +1,6 @@
 using Torvik.Engine;
 
-namespace Torvik.Game.Hazards;
+namespace Torvik.Game.Hazards.Scenery;
 
 /// <summary>
 /// The stage-select sky's blend of three pictures by its material's "_TexLerp": this object's image shows the day,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvik.Engine;
 
-namespace Torvik.Game.Hazards;
+namespace Torvik.Game.Hazards.Scenery;
 
 /// <summary>
 /// Lays the stage-select backdrop into a screen being built: the sky that blends from day to evening to night along

@@ -1,6 +1,6 @@
 using Torvik.Engine;
 
-namespace Torvik.Game.Hazards;
+namespace Torvik.Game.Hazards.Scenery;
 
 /// <summary>
 /// Shades every image under this layer to the sky's time of day: it reads the sky material's "_TexLerp" (0 day,

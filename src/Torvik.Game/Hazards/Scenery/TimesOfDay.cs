@@ -1,4 +1,4 @@
-namespace Torvik.Game.Hazards;
+namespace Torvik.Game.Hazards.Scenery;
 
 /// <summary>The time of day the scenery shows. The member names are folder names under "StageBackground/".</summary>
 public enum TimesOfDay

@@ -1,7 +1,8 @@
 using Torvik.Engine;
-using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
 
-namespace Torvik.Game.Hazards;
+namespace Torvik.Game.Hazards.Scenery;
 
 /// <summary>
 /// Shows the trophies earned by clearing runs of stages. Each trophy covers the stages from the previous trophy's

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvik.Engine;
 
-namespace Torvik.Game.Hazards;
+namespace Torvik.Game.Hazards.Scenery;
 
 /// <summary>
 /// Lays the trophy shelf into a screen being built: the shelf plaque and one cup per milestone standing on it, all

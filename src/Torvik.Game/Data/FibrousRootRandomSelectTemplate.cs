@@ -1,9 +1,0 @@
-namespace Torvik.Game.Data;
-
-/// <summary>A hair whose hidden and shown times are picked from lists at random.</summary>
-public sealed record FibrousRootRandomSelectTemplate : FibrousRootParentTemplate
-{
-    public IReadOnlyList<float> DisableTime { get; init; } = [];
-    public IReadOnlyList<float> EnableTime { get; init; } = [];
-    public override string Kind => "FibrousRootRandomSelect";
-}

@@ -1,7 +1,0 @@
-namespace Torvik.Game.Data;
-
-/// <summary>A switch that acts once and then stays lit.</summary>
-public sealed record FibrousRootSensorJustOnceTemplate : FibrousRootSensorTemplate
-{
-    public override string Kind => "FibrousRootSensorJustOnce";
-}

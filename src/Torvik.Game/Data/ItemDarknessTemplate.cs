@@ -1,7 +1,0 @@
-namespace Torvik.Game.Data;
-
-/// <summary>Darkens the view; the item's level is the darkness's strength.</summary>
-public sealed record ItemDarknessTemplate : ItemTemplate
-{
-    public override string Kind => "ItemDarkness";
-}

@@ -1,0 +1,82 @@
+using System.Runtime.Serialization;
+using System.Security.Cryptography;
+using System.Xml;
+
+namespace Torvik.Game.Data.SaveRecord;
+
+public static partial class RadishGameDataManager
+{
+    /// <summary>No real record comes near this (100,000 stages are about 14 million characters).</summary>
+    public const int MaxSaveTextLength = 32 * 1024 * 1024;
+
+    static readonly (string full, string shortName)[] shortNames =
+    [
+        ("KeyValueOfintint", "KVOii"),
+        ("KeyValueOfintlong", "KVOil"),
+        ("KeyValueOfintInfiniteFloat", "KVOiIF"),
+    ];
+
+    /// <summary>The save text: data-contract XML, shortened, enciphered (fresh IV), Base64.</summary>
+    public static string RadishGameDataToString(RadishGameData data)
+    {
+        // the hand-written form is the serializer's text exactly; the serializer still writes anything unusual
+        var xml = Shorten(SaveRecordXml.TryWrite(data, out var plain) ? plain : StringExtensions.DataToXML(data));
+        return AesStringCipher.Encrypt(xml, Const.CipherKeyText);
+    }
+
+    /// <summary>The record of a save text; any damage raises <see cref="SaveTextDamagedException"/>.</summary>
+    public static RadishGameData StringToRadishGameData(string str)
+    {
+        ArgumentNullException.ThrowIfNull(str);
+        if (str.Length > MaxSaveTextLength) throw new SaveTextDamagedException($"the save text is {str.Length} characters long, more than any record");
+        string xml;
+        try
+        {
+            xml = AesStringCipher.Decrypt(str, Const.CipherKeyText);
+        }
+        catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException)
+        {
+            throw new SaveTextDamagedException("the save text cannot be deciphered: " + e.Message, e);
+        }
+
+        RadishGameData data;
+        try
+        {
+            var expanded = Expand(xml);
+            if (!SaveRecordXml.TryRead(expanded, out data)) data = StringExtensions.XMLToData<RadishGameData>(expanded);
+        }
+        catch (Exception e) when (e is XmlException or SerializationException or InvalidCastException or ArgumentException
+                                       or FormatException or OverflowException)
+        {
+            throw new SaveTextDamagedException("the save text is not a record: " + e.Message, e);
+        }
+        Validate(data);
+        return data;
+    }
+
+    /// <summary>The serializer skips constructors, so a record whose elements are nil arrives with holes.</summary>
+    static void Validate(RadishGameData data)
+    {
+        // a missing or empty version loses nothing that matters: the record is as old as records get
+        if (string.IsNullOrEmpty(data.lastPlayedVersion)) data.lastPlayedVersion = RadishGameData.OldestVersion;
+        if (data.stageDataList == null) throw new SaveTextDamagedException("the record has no stage list");
+        for (int i = 0; i < data.stageDataList.Count; i++)
+        {
+            var s = data.stageDataList[i];
+            if (s == null) throw new SaveTextDamagedException($"stage entry {i} is empty");
+            if (!Enum.IsDefined(s.stageState)) throw new SaveTextDamagedException($"stage entry {i} has the state value {(int)s.stageState}");
+        }
+    }
+
+    static string Shorten(string xml)
+    {
+        foreach (var (full, shortName) in shortNames) xml = xml.Replace(full, shortName, StringComparison.Ordinal);
+        return xml;
+    }
+
+    static string Expand(string xml)
+    {
+        foreach (var (full, shortName) in shortNames) xml = xml.Replace(shortName, full, StringComparison.Ordinal);
+        return xml;
+    }
+}

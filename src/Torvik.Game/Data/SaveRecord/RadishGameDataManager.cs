@@ -1,0 +1,166 @@
+using Torvik.Engine;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.Stores;
+
+namespace Torvik.Game.Data.SaveRecord;
+
+/// <summary>
+/// Owner of the save record of this run: loads it once (main copy, then backup copy, then a fresh record),
+/// and saves it as one text to both copies.
+/// </summary>
+public static partial class RadishGameDataManager
+{
+    const string Tag = Const.RadishGameDataTag;
+
+    static RadishGameData? dataCache;
+
+    /// <summary>
+    /// A load that fell back on the backup copy or had to start afresh. The analytics listen (the start-up list
+    /// links them): they sit above the data, so the data announces instead of calling them.
+    /// </summary>
+    public static event Action<DataLoadState>? DataLoadReported;
+
+    /// <summary>Forgets the record of this run and its listeners (a new run loads it again).</summary>
+    public static void Reset()
+    {
+        dataCache = null;
+        StageCountOverride = null;
+        ResetBackground();
+        DataLoadReported = null;
+    }
+
+    /// <summary>The record of this run as it stands (null before the first use); tools set their own.</summary>
+    internal static RadishGameData? CachedRecord
+    {
+        get => dataCache;
+        set => dataCache = value;
+    }
+
+    /// <summary>The record of this run, loaded on first use.</summary>
+    public static RadishGameData RadishGameData => dataCache ??= LoadRadishGameData();
+
+    /// <summary>A stored copy exists: the main copy or the backup copy.</summary>
+    public static bool ExistsRadishGameData() => DataManager.Exists(Tag) || DataManager.ExistsBackup(Tag);
+
+    /// <summary>
+    /// A stored copy exists and decodes. A store file that is damaged may "hold" any tag, so existence alone
+    /// would take damage for a record; start-up decides on this instead. Nothing is logged or reported.
+    /// </summary>
+    public static bool ExistsReadableRadishGameData() =>
+        (DataManager.Exists(Tag) && TryDecode(LoadMain, out _)) || (DataManager.ExistsBackup(Tag) && TryDecode(LoadBackupCopy, out _));
+
+    /// <summary>
+    /// The stored record: the main copy, else the backup copy, else a fresh record; problems are logged and
+    /// reported to analytics. When both copies are unusable they are kept aside before a fresh record starts.
+    /// </summary>
+    public static RadishGameData LoadRadishGameData()
+    {
+        // a bad key is a broken build, not a damaged save: fail loudly instead of starting over
+        AesStringCipher.KeyFrom(Const.CipherKeyText);
+
+        RadishGameData data;
+        if (DataManager.Exists(Tag))
+        {
+            if (TryDecode(LoadMain, out var main)) data = main;
+            else
+            {
+                Debug.LogError("Load RadishGameData is Clashed!!");
+                data = FromBackup(DataLoadState.ClashedMainUsedBackup, DataLoadState.ClashedMainBackupClashed);
+            }
+        }
+        else if (DataManager.ExistsBackup(Tag))
+        {
+            Debug.LogError("Load RadishGameData is Empty!!");
+            data = FromBackup(DataLoadState.EmptyMainUsedBackup, DataLoadState.EmptyMainBackupClashed);
+        }
+        else data = CreateData();
+
+        data.OnDeserialized();
+        if (StringExtensions.CompareVersion(Application.version, data.lastPlayedVersion) != 0)
+            data.lastPlayedVersion = Application.version;
+        return data;
+    }
+
+    /// <summary>A new record stamped with the app's version.</summary>
+    public static RadishGameData CreateData() => new() { lastPlayedVersion = Application.version };
+
+    /// <summary>Writes the record of this run to the main copy, then the backup copy, then flushes.</summary>
+    public static void SaveRadishGameData()
+    {
+        FinishBackgroundSaves();
+        DataManager.SaveAndBackup(Tag, RadishGameDataToString(RadishGameData));
+    }
+
+    /// <summary>The save text of the record of this run.</summary>
+    public static string GetRadishGameDataString() => RadishGameDataToString(RadishGameData);
+
+    /// <summary>Replaces the record of this run with a decoded text; false (record unchanged) on any error. Does not pad, stamp or save.</summary>
+    public static bool OverWriteRadishGameData(string dataString)
+    {
+        try
+        {
+            dataCache = StringToRadishGameData(dataString);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Where the stage count comes from; null uses the catalogue. Tools and tests set their own.</summary>
+    public static Func<int>? StageCountOverride { get; set; }
+
+    /// <summary>The number of stages the record is padded to.</summary>
+    public static int CatalogueStageCount() => StageCountOverride?.Invoke() ?? CatalogueStageCountSource.StageCount();
+
+    static string LoadMain() => DataManager.Load<string>(Tag);
+
+    static string LoadBackupCopy() => DataManager.LoadBackup(Tag);
+
+    static RadishGameData FromBackup(DataLoadState usedBackup, DataLoadState bothClashed)
+    {
+        if (TryDecode(LoadBackupCopy, out var backup))
+        {
+            DataLoadReported?.Invoke(usedBackup);
+            return backup;
+        }
+        Debug.LogError("Load Backup RadishGameData is Clashed!!");
+        KeepDamagedCopies();
+        var fresh = CreateData();
+        DataLoadReported?.Invoke(bothClashed);
+        return fresh;
+    }
+
+    /// <summary>Reading or decoding a copy: every error of the store or the decoder counts as damage.</summary>
+    static bool TryDecode(Func<string> read, out RadishGameData data)
+    {
+        try
+        {
+            data = StringToRadishGameData(read());
+            return true;
+        }
+        catch (Exception)
+        {
+            data = null!;
+            return false;
+        }
+    }
+
+    /// <summary>The fresh record's first save would overwrite the only evidence of the player's progress.</summary>
+    static void KeepDamagedCopies()
+    {
+        foreach (var path in new[] { DataManager.FilePath(DataManager.defaultFilename), PreferenceStore.PathIn(DataManager.Folder) })
+        {
+            try
+            {
+                var kept = StoreFile.KeepAside(path);
+                if (kept != null) Debug.LogError($"The unreadable save copy {path} was kept as {kept}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"The unreadable save copy {path} could not be kept aside: {e.Message}");
+            }
+        }
+    }
+}

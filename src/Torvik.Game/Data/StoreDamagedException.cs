@@ -1,7 +1,0 @@
-namespace Torvik.Game.Data;
-
-/// <summary>A stored value (or the whole store file) failed its checks: it is damaged, not different data.</summary>
-public sealed class StoreDamagedException : Exception
-{
-    public StoreDamagedException(string message, Exception? inner = null) : base(message, inner) { }
-}

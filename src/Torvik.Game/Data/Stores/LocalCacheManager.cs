@@ -1,0 +1,34 @@
+using Torvik.Engine;
+
+namespace Torvik.Game.Data.Stores;
+
+/// <summary>Values handed from scene to scene for the length of one run; never stored.</summary>
+public static class LocalCacheManager
+{
+    static readonly Dictionary<string, object?> cache = new(StringComparer.Ordinal);
+
+    /// <summary>Empties the cache (a new run).</summary>
+    public static void Reset() => cache.Clear();
+
+    public static void Save(string tag, object? value) => cache[tag] = value;
+
+    /// <summary>The value as a T: a missing tag raises <see cref="KeyNotFoundException"/>, another type <see cref="InvalidCastException"/>.</summary>
+    public static T Load<T>(string tag)
+    {
+        if (!cache.TryGetValue(tag, out var value)) throw new KeyNotFoundException($"the memory cache has no value under \"{tag}\"");
+        if (value is null)
+        {
+            if (default(T) is null) return default!;
+            throw new InvalidCastException($"the memory cache holds an empty value under \"{tag}\", not a {typeof(T).Name}");
+        }
+        return (T)value;
+    }
+
+    public static T Load<T>(string tag, T defaultValue) => Exists(tag) ? Load<T>(tag) : defaultValue;
+
+    public static bool Exists(string tag) => cache.ContainsKey(tag);
+
+    public static bool Remove(string tag) => cache.Remove(tag);
+
+    public static void Clear() => cache.Clear();
+}

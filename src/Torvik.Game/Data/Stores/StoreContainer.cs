@@ -1,0 +1,174 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace Torvik.Game.Data.Stores;
+
+/// <summary>
+/// The file format of both stores: UTF-8 JSON a person can read.
+/// <code>
+/// {
+///   "format": "torvik-store/1",
+///   "entries": [
+///     { "key": "RadishGameData", "type": "string", "value": "...", "sha256": "..." }
+///   ],
+///   "sha256": "..."
+/// }
+/// </code>
+/// Each entry's "sha256" is the lower-case hex SHA-256 of the UTF-8 text key + "\n" + type + "\n" + value; the
+/// file's "sha256" is that of the entries' checksums (as computed from their contents) joined with "\n", so a
+/// changed key, type or value, a lost or an added entry all fail it. Types: "bool" (true/false), "int",
+/// "float" (invariant culture, round-trip), "string", "StageState" (member name). Entries are sorted by key
+/// (ordinal). A value that fails its checksum reads as damaged; a file whose digest fails is damaged as a whole.
+/// </summary>
+internal static class StoreContainer
+{
+    public const string Format = "torvik-store/1";
+
+    /// <summary>Far above any real store (a 100,000-stage record is about 19 MB); a larger file is not ours.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    static readonly JsonDocumentOptions readOptions = new() { MaxDepth = 8, CommentHandling = JsonCommentHandling.Disallow, AllowTrailingCommas = false };
+    static readonly JsonWriterOptions writeOptions = new() { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    // the last snapshot of each file: a file whose bytes are unchanged needs no new parse and no new checksums
+    static readonly Dictionary<string, StoreSnapshot> lastSeen = new(StringComparer.Ordinal);
+
+    /// <summary>Forgets every remembered file (a new run reads everything afresh).</summary>
+    public static void Forget()
+    {
+        lock (lastSeen) lastSeen.Clear();
+    }
+
+    /// <summary>Remembers what a file holds (after a write), so the next read of the same bytes is cheap.</summary>
+    public static void Remember(string path, StoreSnapshot snapshot)
+    {
+        lock (lastSeen) lastSeen[path] = snapshot;
+    }
+
+    /// <summary>Reads a store file; never throws for damage (the snapshot says what was found).</summary>
+    public static StoreSnapshot Read(string path)
+    {
+        // a write queued or kept in memory for this run is what the file holds as far as the game is concerned
+        if (StoreWriter.TryUnwritten(path, out var unwritten)) return unwritten;
+        byte[] bytes;
+        try
+        {
+            if (new FileInfo(path).Length > MaxFileBytes) return new StoreSnapshot { State = StoreFileState.Unreadable };
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return StoreSnapshot.Missing();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new StoreSnapshot { State = StoreFileState.Unreadable };
+        }
+        lock (lastSeen)
+        {
+            if (lastSeen.TryGetValue(path, out var seen) && seen.Bytes is { } b && b.AsSpan().SequenceEqual(bytes)) return seen;
+        }
+        var snapshot = Parse(bytes);
+        Remember(path, snapshot);
+        return snapshot;
+    }
+
+    /// <summary>The snapshot of file contents.</summary>
+    public static StoreSnapshot Parse(byte[] bytes)
+    {
+        // the writer ends every file with one newline: a file that does not was cut or changed
+        if (bytes.Length == 0 || bytes[^1] != (byte)'\n') return Unreadable(bytes);
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes, readOptions);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return Unreadable(bytes);
+            string? format = null, digest = null;
+            JsonElement entriesElement = default;
+            bool haveEntries = false;
+            foreach (var p in root.EnumerateObject())
+            {
+                switch (p.Name)
+                {
+                    case "format" when format == null && p.Value.ValueKind == JsonValueKind.String: format = p.Value.GetString(); break;
+                    case "sha256" when digest == null && p.Value.ValueKind == JsonValueKind.String: digest = p.Value.GetString(); break;
+                    case "entries" when !haveEntries && p.Value.ValueKind == JsonValueKind.Array: entriesElement = p.Value; haveEntries = true; break;
+                    default: return Unreadable(bytes);
+                }
+            }
+            if (format != Format || digest == null || !haveEntries) return Unreadable(bytes);
+
+            var entries = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
+            var sums = new List<string>();
+            foreach (var e in entriesElement.EnumerateArray())
+            {
+                var entry = ReadEntry(e);
+                if (entry == null || entries.ContainsKey(entry.Key)) return Unreadable(bytes);
+                entries.Add(entry.Key, entry);
+                sums.Add(StoreEntry.Checksum(entry.Key, entry.Type, entry.Value));
+            }
+            var state = Digest(sums) == digest ? StoreFileState.Intact : StoreFileState.Damaged;
+            return new StoreSnapshot { State = state, Bytes = bytes, Entries = entries };
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            return Unreadable(bytes);
+        }
+    }
+
+    /// <summary>The file contents for these entries (written in key order).</summary>
+    public static byte[] Serialize(IEnumerable<StoreEntry> entries)
+    {
+        var sorted = entries.OrderBy(static e => e.Key, StringComparer.Ordinal).ToList();
+        long estimate = 256;
+        foreach (var e in sorted) estimate += 192 + e.Key.Length + e.Type.Length + e.Value.Length;
+        using var buffer = new MemoryStream((int)Math.Min(estimate, MaxFileBytes));
+        using (var w = new Utf8JsonWriter(buffer, writeOptions))
+        {
+            w.WriteStartObject();
+            w.WriteString("format", Format);
+            w.WriteStartArray("entries");
+            foreach (var e in sorted)
+            {
+                w.WriteStartObject();
+                w.WriteString("key", e.Key);
+                w.WriteString("type", e.Type);
+                w.WriteString("value", e.Value);
+                w.WriteString("sha256", e.Sha256);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteString("sha256", Digest(sorted.Select(static e => e.Sha256)));
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    static StoreEntry? ReadEntry(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) return null;
+        string? key = null, type = null, value = null, sum = null;
+        foreach (var p in e.EnumerateObject())
+        {
+            if (p.Value.ValueKind != JsonValueKind.String) return null;
+            switch (p.Name)
+            {
+                case "key" when key == null: key = p.Value.GetString(); break;
+                case "type" when type == null: type = p.Value.GetString(); break;
+                case "value" when value == null: value = p.Value.GetString(); break;
+                case "sha256" when sum == null: sum = p.Value.GetString(); break;
+                default: return null;
+            }
+        }
+        if (key == null || type == null || value == null || sum == null) return null;
+        bool intact = StoreEntry.Checksum(key, type, value) == sum && StoreValue.IsValid(type, value);
+        return new StoreEntry { Key = key, Type = type, Value = value, Sha256 = sum, Intact = intact };
+    }
+
+    static string Digest(IEnumerable<string> sums) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(string.Join("\n", sums))));
+
+    static StoreSnapshot Unreadable(byte[] bytes) => new() { State = StoreFileState.Unreadable, Bytes = bytes };
+}

@@ -1,0 +1,14 @@
+namespace Torvik.Game.Data.Stores;
+
+/// <summary>What reading a store file found.</summary>
+internal enum StoreFileState
+{
+    /// <summary>No file: nothing stored yet.</summary>
+    Missing,
+    /// <summary>The file and its digest check out (single entries may still be damaged).</summary>
+    Intact,
+    /// <summary>The file parses but its digest does not match: something in it changed, perhaps a key.</summary>
+    Damaged,
+    /// <summary>The file cannot be read or parsed at all.</summary>
+    Unreadable,
+}
