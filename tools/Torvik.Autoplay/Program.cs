@@ -44,7 +44,7 @@ public static class Program
                 case "--table": table = Path.GetFullPath(args[++i]); break;
                 case "--jobs": jobs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--stages" when args[i + 1].Contains(','):
-                    only = args[++i].Split(',').Select(k => int.Parse(k, CultureInfo.InvariantCulture)).ToList();
+                    only = args[++i].Split(',').SelectMany(Stages).ToList();
                     break;
                 case "--stages":
                     var p = args[++i].Split('-');
@@ -60,12 +60,36 @@ public static class Program
         {
             case "search" when stageArg != null:
                 return SearchOne(int.Parse(stageArg, CultureInfo.InvariantCulture), replays);
+            case "progress" when stageArg != null && only != null:
+                return Progress(Path.GetFullPath(stageArg), only, replays);
             case "all":
                 return SearchAll(first, last, only, jobs, replays, table);
             default:
-                Console.Error.WriteLine("usage: torvik-autoplay search K [--out DIR] | all [--jobs N] [--stages A-B|K,L,...] [--out DIR] [--table FILE]");
+                Console.Error.WriteLine("usage: torvik-autoplay search K [--out DIR] | all [--jobs N] [--stages A-B|K,L-M,...] | progress DIR --stages K,L-M,... [--out DIR] [--table FILE]");
                 return 2;
         }
+    }
+
+    /// <summary>"7" or "1-40".</summary>
+    static IEnumerable<int> Stages(string part)
+    {
+        var ends = part.Split('-');
+        int a = int.Parse(ends[0], CultureInfo.InvariantCulture), b = int.Parse(ends[^1], CultureInfo.InvariantCulture);
+        return Enumerable.Range(a, b - a + 1);
+    }
+
+    /// <summary>Plays the recorded clears of the given stages into one data folder: the progress of a player who cleared them.</summary>
+    static int Progress(string dataDir, List<int> stages, string replays)
+    {
+        Directory.CreateDirectory(dataDir);
+        foreach (int stage in stages)
+        {
+            var replay = Replay.Read(Path.Combine(replays, Replay.FileName(stage)));
+            var run = StageRun.Play(stage, replay.Seed, replay.Taps, toResult: true, dataDir: dataDir);
+            Console.WriteLine($"stage {stage}: {run.End} at frame {run.Frame}");
+            if (!run.Cleared) return 1;
+        }
+        return 0;
     }
 
     static int SearchOne(int stage, string replays)

@@ -38,18 +38,21 @@ public static class StageRun
     /// <param name="stopAt">Stop at this frame if the run is still going (0: run to its end).</param>
     /// <param name="toResult">After the goal, keep stepping until the stage shows its result.</param>
     /// <param name="measureMargin">Track the smallest gap between her and a live obstacle (slower).</param>
-    public static RunResult Play(int stage, int seed, IReadOnlyList<int> taps, int stopAt = 0, bool toResult = false, bool measureMargin = false)
+    /// <param name="dataDir">Play into this data folder and keep it (the progress a player would have); null: a fresh one.</param>
+    public static RunResult Play(int stage, int seed, IReadOnlyList<int> taps, int stopAt = 0, bool toResult = false, bool measureMargin = false,
+        string? dataDir = null)
     {
         settings ??= BuildSettings.Load();
-        var dir = Path.Combine(scratch, "data");
-        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        var dir = dataDir ?? Path.Combine(scratch, "data");
+        if (dataDir == null && Directory.Exists(dir)) Directory.Delete(dir, true);
         var run = new RunOptions { Headless = true, Stage = stage, Seed = seed, DataDir = dir, Language = "en", Frames = FrameLimit };
         var options = HostOptionsFactory.From(run, settings);
         using var host = GameHost.CreateHeadless(new GameHostOptions
         {
             DataDirectory = options.DataDirectory, Seed = options.Seed, Language = options.Language, Debug = options.Debug,
-            Settings = options.Settings, SkipSplash = options.SkipSplash, ThrowCallbackExceptions = options.ThrowCallbackExceptions,
-            AssetRoot = AssetRoot, LogToFile = false, LogToConsole = false,
+            AssetRoot = AssetRoot ?? options.AssetRoot, ScreenWidth = options.ScreenWidth, ScreenHeight = options.ScreenHeight,
+            Startup = options.Startup, Settings = options.Settings, SkipSplash = options.SkipSplash,
+            ThrowCallbackExceptions = options.ThrowCallbackExceptions, LogToFile = false, LogToConsole = false,
         });
         if (CarryTables) TableCarry.Restore();
         host.Boot();

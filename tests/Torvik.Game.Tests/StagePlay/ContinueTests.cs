@@ -20,7 +20,7 @@ public sealed class ContinueTests
         {
             radishSpriteData = s.radishSpriteData,
             Height = 200,
-            // every stage starts on a bare block
+            // a shuffled stage starts on a bare block
             stageBlockPrefabs = [s.stageBlockPrefabs[0], s.stageBlockPrefabs[0]],
             enabledGorilla = true,
             gorillaSpeedLevel = 1,

@@ -48,8 +48,8 @@ public static class StagePlan
                 // blocks named without weights are a fixed layout, placed in the order written
                 var order = cells[3].Split(',').Select(t => t.Trim()).ToList();
                 bool fixedOrder = order.All(t => !t.Contains(':', StringComparison.Ordinal) && !t.StartsWith('@'));
-                if (fixedOrder && (first != last || order.Count != shortest - 1))
-                    throw Fault($"a fixed layout names the {shortest - 1} blocks after the first of one stage; this one names {order.Count}");
+                if (fixedOrder && (first != last || order.Count != shortest))
+                    throw Fault($"a fixed layout names all {shortest} blocks of one stage; this one names {order.Count}");
                 var templates = fixedOrder ? order.Distinct().Select(t => (t, 1.0)).ToList() : Weights(cells[3], pools, Fault);
                 var ailments = cells[4] == "-" ? [] : cells[4].Split(',').Select(a => Count(a.Trim(), Fault)).ToList();
                 int sparrows = Int(cells[5], "sparrows", 0, 100, Fault);

@@ -58,20 +58,21 @@ public sealed class StagesJob : IAssetJob
         context.Log($"stages: {plan.Count} stages from {context.Show(planFile)}");
     }
 
-    /// <summary>The stage's block list: Plain first, then the weighted counts in a seeded shuffle; ailments on blocks 3 and up.</summary>
+    /// <summary>The stage's block list: a fixed layout as written, or Plain first and the weighted counts in a seeded shuffle; ailments on blocks 3 and up.</summary>
     public static (List<string> Blocks, string?[] Ailments) Layout(PlannedStage stage)
     {
         var random = new Seeded((uint)(stage.Seed * 7919 + stage.Number * 104729));
-        var drawn = new List<string>();
-        if (stage.Order != null) drawn.AddRange(stage.Order);
+        var layout = new List<string>();
+        if (stage.Order != null) layout.AddRange(stage.Order);
         else
         {
+            var drawn = new List<string>();
             foreach (var (template, count) in Counts(stage.Templates, stage.Blocks - 1))
                 for (int i = 0; i < count; i++) drawn.Add(template);
             Shuffle(drawn, random);
+            layout.Add("Plain");
+            layout.AddRange(drawn);
         }
-        var layout = new List<string> { "Plain" };
-        layout.AddRange(drawn);
 
         var places = Enumerable.Range(2, stage.Blocks - 2).ToList();
         Shuffle(places, random);
