@@ -47,6 +47,8 @@ public sealed partial class GameStartup
         static go => go.AddComponent<FadeManager>(),
         static go => go.AddComponent<SoundManager>(),
         static go => go.AddComponent<AdManager>(),
+        static go => go.AddComponent<ScreenShotManager>(),
+        static go => go.AddComponent<ShareManager>(),
     ];
 
     /// <summary>The components of "IronSourceEventsPrefab", the ad service's event receiver.</summary>
@@ -56,6 +58,7 @@ public sealed partial class GameStartup
     static readonly Action[] Links =
     [
         static () => RadishGameDataManager.DataLoadReported += AnalyticsManager.DataLoad,
+        static () => Application.SetAllowedLinkHosts(LinkSettings.AllowedHosts()),
     ];
 
     /// <summary>
@@ -74,6 +77,7 @@ public sealed partial class GameStartup
         LanguageManager.ResetReports,
         AnalyticsManager.Reset,
         AdManager.ResetServices,
+        ShareManager.ResetActivity,
         StageLinks.Reset,
         StageBlockFactory.ResetBuilders,
     ];

@@ -82,6 +82,7 @@ public sealed class GameHost : IDisposable
             World.InputSource = platform.Input;
         }
         AudioSystem.Device = Audio;
+        ScreenCapture.request = pendingCaptures.Add;
         Application.Configure(System, data, LanguageFrom(options.Language), options.Debug);
 
         startup = options.Startup;

@@ -12,7 +12,7 @@ internal static class BootedHost
 
     public static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "torvik-booted-tests", Guid.NewGuid().ToString("N"));
 
-    public static GameHost Create(string? dataFolder = null, IReadOnlyDictionary<string, string>? settings = null, bool debug = false)
+    public static GameHost Create(string? dataFolder = null, IReadOnlyDictionary<string, string>? settings = null, bool debug = false, string? language = null)
     {
         var all = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
         all.TryAdd("FirstScene", EmptyScene);
@@ -24,6 +24,7 @@ internal static class BootedHost
             LogToConsole = false,
             Settings = all,
             Debug = debug,
+            Language = language,
         });
         SceneManager.Register(EmptyScene, static () => { });
         return host;
