@@ -9,7 +9,7 @@ public class AnimatorTests
     sealed class Listener : Behaviour, IAnimatedValues
     {
         public float power;
-        public int level;
+        public int level = 0; // the animator writes it, by name
         public readonly List<string> calls = new();
         public int applied;
 
@@ -360,7 +360,7 @@ public class AnimatorTests
     }
 
     class TintBase : Behaviour { public Color color = Color.white; }
-    sealed class Tint : TintBase { public new float color; }
+    sealed class Tint : TintBase { public new float color = 0f; } // the animator writes it, by name
 
     [Fact]
     public void AMemberHiddenInASubclassIsTheOneWritten()

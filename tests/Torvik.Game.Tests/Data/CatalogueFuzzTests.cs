@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Tests.TestHosts;
 using Xunit;
 
 namespace Torvik.Game.Tests.Data;
@@ -11,7 +12,7 @@ public class CatalogueFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
     const int Inputs = 100_000;
 
     [Fact]
-    public void Every_mutated_catalogue_loads_or_fails_with_a_catalogue_error()
+    public async Task Every_mutated_catalogue_loads_or_fails_with_a_catalogue_error()
     {
         var fixture = new CatalogueFixture();
         var files = new Dictionary<string, string> { [CatalogueLoader.CatalogueResource] = fixture.Catalogue.ToJsonString() };
@@ -55,7 +56,7 @@ public class CatalogueFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
                 }
             }
         });
-        Assert.True(run.Wait(TimeSpan.FromMinutes(3)), "the loader hung");
+        Assert.True(await Within.Finishes(run, TimeSpan.FromMinutes(3)), "the loader hung");
         output.WriteLine($"{Inputs} inputs: {loaded} loaded, {refused} refused");
         Assert.Equal(Inputs, loaded + refused);
         // the mutations must reach both outcomes to mean anything

@@ -20,7 +20,7 @@ public class SaveTortureTests
     sealed record Cycle(int Worker, int Round, int StartedWith, string StartProblem, int LastAck, int MainPlays, int BackupPlays);
 
     [Fact]
-    public void Killing_a_saving_process_never_loses_an_acknowledged_save()
+    public async Task Killing_a_saving_process_never_loses_an_acknowledged_save()
     {
         using var host = new SaveTestHost(stages: Stages);
         var analytics = new RecordingAnalytics();
@@ -58,7 +58,7 @@ public class SaveTortureTests
                 cycles.Add(new Cycle(w, round, startedWith, problem, lastAck, main, backup));
             }
         })).ToArray();
-        Task.WaitAll(workers);
+        await Task.WhenAll(workers);
         DataManager.UseFolder(null);
 
         Assert.True(failures.IsEmpty, string.Join("\n", failures.Take(10)));

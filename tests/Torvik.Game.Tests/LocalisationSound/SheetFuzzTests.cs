@@ -2,6 +2,7 @@ using System.Text;
 using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.LocalisationSound;
 using Torvik.Game.Tests.Data;
+using Torvik.Game.Tests.TestHosts;
 using Xunit;
 
 namespace Torvik.Game.Tests.LocalisationSound;
@@ -12,7 +13,7 @@ public class SheetFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
     const int Inputs = 100_000;
 
     [Fact]
-    public void Every_mutated_sheet_reads_or_fails_with_a_sheet_error()
+    public async Task Every_mutated_sheet_reads_or_fails_with_a_sheet_error()
     {
         var source = File.ReadAllText(Path.Combine(ShippedSheetTests.SheetSources, "UILangJapanData.json"));
         var enciphered = AesStringCipher.Encrypt(source, WordsTestHost.Key);
@@ -48,7 +49,7 @@ public class SheetFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
                 }
             }
         });
-        Assert.True(run.Wait(TimeSpan.FromMinutes(3)), "the sheet reader hung");
+        Assert.True(await Within.Finishes(run, TimeSpan.FromMinutes(3)), "the sheet reader hung");
         output.WriteLine($"{Inputs} inputs: {read} read, {refused} refused");
         Assert.Equal(Inputs, read + refused);
         Assert.True(read > 1000, $"only {read} inputs read");

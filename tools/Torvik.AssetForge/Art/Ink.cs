@@ -56,77 +56,77 @@ public static class Ink
     /// <summary>A round-ended limb from one point to another, wider at the start.</summary>
     public static SKPath Capsule(float x0, float y0, float r0, float x1, float y1, float r1)
     {
-        var path = new SKPath();
+        using var pathBuilder = new SKPathBuilder();
         float dx = x1 - x0, dy = y1 - y0, len = MathF.Sqrt(dx * dx + dy * dy);
         float a = MathF.Atan2(dy, dx) * 180f / MathF.PI;
         // two circles joined by their outer tangents (near enough for limbs of similar radii)
         float nx = -dy / len, ny = dx / len;
-        path.MoveTo(x0 + nx * r0, y0 + ny * r0);
-        path.LineTo(x1 + nx * r1, y1 + ny * r1);
-        path.ArcTo(new SKRect(x1 - r1, y1 - r1, x1 + r1, y1 + r1), a + 90, -180, false);
-        path.LineTo(x0 - nx * r0, y0 - ny * r0);
-        path.ArcTo(new SKRect(x0 - r0, y0 - r0, x0 + r0, y0 + r0), a - 90, -180, false);
-        path.Close();
-        return path;
+        pathBuilder.MoveTo(x0 + nx * r0, y0 + ny * r0);
+        pathBuilder.LineTo(x1 + nx * r1, y1 + ny * r1);
+        pathBuilder.ArcTo(new SKRect(x1 - r1, y1 - r1, x1 + r1, y1 + r1), a + 90, -180, false);
+        pathBuilder.LineTo(x0 - nx * r0, y0 - ny * r0);
+        pathBuilder.ArcTo(new SKRect(x0 - r0, y0 - r0, x0 + r0, y0 + r0), a - 90, -180, false);
+        pathBuilder.Close();
+        return pathBuilder.Detach();
     }
 
     public static SKPath Oval(float cx, float cy, float rx, float ry)
     {
-        var path = new SKPath();
-        path.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
-        return path;
+        using var pathBuilder = new SKPathBuilder();
+        pathBuilder.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
+        return pathBuilder.Detach();
     }
 
     public static SKPath RoundRect(float x, float y, float w, float h, float r)
     {
-        var path = new SKPath();
-        path.AddRoundRect(new SKRect(x, y, x + w, y + h), r, r);
-        return path;
+        using var pathBuilder = new SKPathBuilder();
+        pathBuilder.AddRoundRect(new SKRect(x, y, x + w, y + h), r, r);
+        return pathBuilder.Detach();
     }
 
     /// <summary>A closed smooth outline through the points (Catmull-Rom turned into cubic curves).</summary>
     public static SKPath Blob(params SKPoint[] pts)
     {
-        var path = new SKPath();
+        using var pathBuilder = new SKPathBuilder();
         int n = pts.Length;
-        path.MoveTo(pts[0]);
+        pathBuilder.MoveTo(pts[0]);
         for (int i = 0; i < n; i++)
         {
             SKPoint p0 = pts[(i - 1 + n) % n], p1 = pts[i], p2 = pts[(i + 1) % n], p3 = pts[(i + 2) % n];
-            path.CubicTo(p1.X + (p2.X - p0.X) / 6f, p1.Y + (p2.Y - p0.Y) / 6f,
+            pathBuilder.CubicTo(p1.X + (p2.X - p0.X) / 6f, p1.Y + (p2.Y - p0.Y) / 6f,
                 p2.X - (p3.X - p1.X) / 6f, p2.Y - (p3.Y - p1.Y) / 6f, p2.X, p2.Y);
         }
-        path.Close();
-        return path;
+        pathBuilder.Close();
+        return pathBuilder.Detach();
     }
 
     /// <summary>An open smooth line through the points.</summary>
     public static SKPath Curve(params SKPoint[] pts)
     {
-        var path = new SKPath();
+        using var pathBuilder = new SKPathBuilder();
         int n = pts.Length;
-        path.MoveTo(pts[0]);
+        pathBuilder.MoveTo(pts[0]);
         for (int i = 0; i < n - 1; i++)
         {
             SKPoint p0 = pts[Math.Max(i - 1, 0)], p1 = pts[i], p2 = pts[i + 1], p3 = pts[Math.Min(i + 2, n - 1)];
-            path.CubicTo(p1.X + (p2.X - p0.X) / 6f, p1.Y + (p2.Y - p0.Y) / 6f,
+            pathBuilder.CubicTo(p1.X + (p2.X - p0.X) / 6f, p1.Y + (p2.Y - p0.Y) / 6f,
                 p2.X - (p3.X - p1.X) / 6f, p2.Y - (p3.Y - p1.Y) / 6f, p2.X, p2.Y);
         }
-        return path;
+        return pathBuilder.Detach();
     }
 
     public static SKPath Star(float cx, float cy, int points, float outer, float inner, float rotationDeg = -90f)
     {
-        var path = new SKPath();
+        using var pathBuilder = new SKPathBuilder();
         for (int i = 0; i < points * 2; i++)
         {
             float r = i % 2 == 0 ? outer : inner;
             float a = (rotationDeg + i * 180f / points) * MathF.PI / 180f;
             var p = new SKPoint(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
-            if (i == 0) path.MoveTo(p); else path.LineTo(p);
+            if (i == 0) pathBuilder.MoveTo(p); else pathBuilder.LineTo(p);
         }
-        path.Close();
-        return path;
+        pathBuilder.Close();
+        return pathBuilder.Detach();
     }
 
     /// <summary>A transparent surface of the given pixel size.</summary>
@@ -141,7 +141,8 @@ public static class Ink
     public static byte[] Png(SKBitmap bitmap)
     {
         using var pixmap = bitmap.PeekPixels();
-        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9));
+        using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9))
+                         ?? throw new InvalidOperationException($"a {bitmap.Width} x {bitmap.Height} picture could not be encoded as PNG");
         return data.ToArray();
     }
 

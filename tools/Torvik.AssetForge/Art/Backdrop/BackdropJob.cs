@@ -92,10 +92,11 @@ public sealed class BackdropJob : IAssetJob
     {
         foreach (var (x, y, s) in clouds)
         {
-            using var cloud = new SKPath();
+            using var cloudBuilder = new SKPathBuilder();
             for (int i = 0; i < 4; i++)
-                cloud.AddCircle(x + (i - 1.5f) * 30 * s + rng.Range(-4, 4), y - (i is 1 or 2 ? 18 : 4) * s, (i is 1 or 2 ? 30 : 22) * s);
-            cloud.AddRoundRect(new SKRect(x - 70 * s, y - 8 * s, x + 70 * s, y + 18 * s), 13 * s, 13 * s);
+                cloudBuilder.AddCircle(x + (i - 1.5f) * 30 * s + rng.Range(-4, 4), y - (i is 1 or 2 ? 18 : 4) * s, (i is 1 or 2 ? 30 : 22) * s);
+            cloudBuilder.AddRoundRect(new SKRect(x - 70 * s, y - 8 * s, x + 70 * s, y + 18 * s), 13 * s, 13 * s);
+            using var cloud = cloudBuilder.Detach();
             using var merged = cloud.Simplify() ?? new SKPath(cloud);
             Shape(c, merged, fill, 2.5f, 5 * s, shade, rim);
         }
@@ -123,12 +124,12 @@ public sealed class BackdropJob : IAssetJob
 
     static SKPath RangePath((float x, float h, float w)[] peaks, float wobble)
     {
-        var path = new SKPath();
-        path.MoveTo(0, MountainH);
-        for (int x = 0; x <= W; x += 2) path.LineTo(x, MountainH - Ridge(peaks, x, wobble));
-        path.LineTo(W, MountainH);
-        path.Close();
-        return path;
+        using var pathBuilder = new SKPathBuilder();
+        pathBuilder.MoveTo(0, MountainH);
+        for (int x = 0; x <= W; x += 2) pathBuilder.LineTo(x, MountainH - Ridge(peaks, x, wobble));
+        pathBuilder.LineTo(W, MountainH);
+        pathBuilder.Close();
+        return pathBuilder.Detach();
     }
 
     static void Mountains(SKCanvas c, Look look)
@@ -145,27 +146,30 @@ public sealed class BackdropJob : IAssetJob
                 foreach (int shift in new[] { -W, 0, W })
                 {
                     float x = px + shift, top = MountainH - h;
-                    using var shade = new SKPath();
-                    shade.MoveTo(x, top); shade.LineTo(x + w, MountainH); shade.LineTo(x + w * 0.15f, MountainH); shade.Close();
+                    using var shadeBuilder = new SKPathBuilder();
+                    shadeBuilder.MoveTo(x, top); shadeBuilder.LineTo(x + w, MountainH); shadeBuilder.LineTo(x + w * 0.15f, MountainH); shadeBuilder.Close();
+                    using var shade = shadeBuilder.Detach();
                     using (var p = Fill(Darker(fill, 0.14f))) c.DrawPath(shade, p);
                     // snow on the peak, with a ragged lower edge
                     float depth = h * 0.2f;
-                    using var snow = new SKPath();
-                    snow.MoveTo(x, top - 4);
-                    snow.LineTo(x + w * 0.2f * 1.1f, top + depth);
-                    snow.LineTo(x + w * 0.1f, top + depth * 0.7f);
-                    snow.LineTo(x, top + depth * 1.05f);
-                    snow.LineTo(x - w * 0.1f, top + depth * 0.72f);
-                    snow.LineTo(x - w * 0.22f, top + depth);
-                    snow.Close();
+                    using var snowBuilder = new SKPathBuilder();
+                    snowBuilder.MoveTo(x, top - 4);
+                    snowBuilder.LineTo(x + w * 0.2f * 1.1f, top + depth);
+                    snowBuilder.LineTo(x + w * 0.1f, top + depth * 0.7f);
+                    snowBuilder.LineTo(x, top + depth * 1.05f);
+                    snowBuilder.LineTo(x - w * 0.1f, top + depth * 0.72f);
+                    snowBuilder.LineTo(x - w * 0.22f, top + depth);
+                    snowBuilder.Close();
+                    using var snow = snowBuilder.Detach();
                     using (var p = Fill(look.Snow)) c.DrawPath(snow, p);
                 }
             }
             c.Restore();
             using var rim = Stroke(Darker(fill, 0.45f), 3);
-            using var ridge = new SKPath();
-            ridge.MoveTo(0, MountainH - Ridge(peaks, 0, wobble));
-            for (int x = 2; x <= W; x += 2) ridge.LineTo(x, MountainH - Ridge(peaks, x, wobble));
+            using var ridgeBuilder = new SKPathBuilder();
+            ridgeBuilder.MoveTo(0, MountainH - Ridge(peaks, 0, wobble));
+            for (int x = 2; x <= W; x += 2) ridgeBuilder.LineTo(x, MountainH - Ridge(peaks, x, wobble));
+            using var ridge = ridgeBuilder.Detach();
             c.DrawPath(ridge, rim);
         }
         // haze towards the foot, where the far hills stand in front

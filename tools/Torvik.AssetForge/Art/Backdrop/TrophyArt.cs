@@ -30,8 +30,9 @@ public static class TrophyArt
         c.DrawLine(300, 242, 520, 242, grain);
         foreach (float x in new[] { 80f, 520f })
         {
-            using var bracket = new SKPath();
-            bracket.MoveTo(x - 14, 252); bracket.LineTo(x + 14, 252); bracket.LineTo(x, 292); bracket.Close();
+            using var bracketBuilder = new SKPathBuilder();
+            bracketBuilder.MoveTo(x - 14, 252); bracketBuilder.LineTo(x + 14, 252); bracketBuilder.LineTo(x, 292); bracketBuilder.Close();
+            using var bracket = bracketBuilder.Detach();
             Shape(c, bracket, Hex(0x9C622E), 3, 0, null, Hex(0x5E3612));
         }
     }
@@ -44,16 +45,18 @@ public static class TrophyArt
         using var handleFill = Stroke(metal, 6);
         foreach (float side in new[] { -1f, 1f })
         {
-            using var h = new SKPath();
-            h.AddArc(new SKRect(60 + side * 38 - 16, 26, 60 + side * 38 + 16, 66), side < 0 ? 90 : -90, 180);
+            using var hBuilder = new SKPathBuilder();
+            hBuilder.AddArc(new SKRect(60 + side * 38 - 16, 26, 60 + side * 38 + 16, 66), side < 0 ? 90 : -90, 180);
+            using var h = hBuilder.Detach();
             c.DrawPath(h, handles);
             c.DrawPath(h, handleFill);
         }
-        using var bowl = new SKPath();
-        bowl.MoveTo(26, 20); bowl.LineTo(94, 20);
-        bowl.CubicTo(94, 62, 80, 84, 60, 86);
-        bowl.CubicTo(40, 84, 26, 62, 26, 20);
-        bowl.Close();
+        using var bowlBuilder = new SKPathBuilder();
+        bowlBuilder.MoveTo(26, 20); bowlBuilder.LineTo(94, 20);
+        bowlBuilder.CubicTo(94, 62, 80, 84, 60, 86);
+        bowlBuilder.CubicTo(40, 84, 26, 62, 26, 20);
+        bowlBuilder.Close();
+        using var bowl = bowlBuilder.Detach();
         Shape(c, bowl, metal, 3, 6, Darker(metal, 0.16f), edge);
         using var rim = Oval(60, 20, 34, 6);
         Shape(c, rim, Lighter(metal, 0.3f), 3, 0, null, edge);

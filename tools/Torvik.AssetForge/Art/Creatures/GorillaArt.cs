@@ -38,14 +38,15 @@ public static class GorillaArt
 
     static void Body(SKCanvas c, GorillaLook look)
     {
-        using var body = new SKPath();
-        body.MoveTo(-0.26f, 0.12f);
-        body.CubicTo(-0.42f, -0.2f, -0.64f, -0.6f, -0.55f, -0.86f);
-        body.CubicTo(-0.45f, -1.0f, -0.2f, -0.97f, 0, -0.95f);
-        body.CubicTo(0.2f, -0.97f, 0.45f, -1.0f, 0.55f, -0.86f);
-        body.CubicTo(0.64f, -0.6f, 0.42f, -0.2f, 0.26f, 0.12f);
-        body.QuadTo(0, 0.2f, -0.26f, 0.12f);
-        body.Close();
+        using var bodyBuilder = new SKPathBuilder();
+        bodyBuilder.MoveTo(-0.26f, 0.12f);
+        bodyBuilder.CubicTo(-0.42f, -0.2f, -0.64f, -0.6f, -0.55f, -0.86f);
+        bodyBuilder.CubicTo(-0.45f, -1.0f, -0.2f, -0.97f, 0, -0.95f);
+        bodyBuilder.CubicTo(0.2f, -0.97f, 0.45f, -1.0f, 0.55f, -0.86f);
+        bodyBuilder.CubicTo(0.64f, -0.6f, 0.42f, -0.2f, 0.26f, 0.12f);
+        bodyBuilder.QuadTo(0, 0.2f, -0.26f, 0.12f);
+        bodyBuilder.Close();
+        using var body = bodyBuilder.Detach();
         Shape(c, body, look.Fur, L, Sh);
         // the chest: two broad plates and a belly
         using var chest = Blob(new SKPoint(-0.3f, -0.72f), new SKPoint(0, -0.66f), new SKPoint(0.3f, -0.72f), new SKPoint(0.34f, -0.45f),
@@ -79,13 +80,14 @@ public static class GorillaArt
             new SKPoint(0.14f, 0.0f), new SKPoint(0, 0.02f), new SKPoint(-0.14f, 0.0f), new SKPoint(-0.24f, -0.12f));
         Shape(c, face, look.Skin, L * 0.8f, Sh * 0.5f);
         // the brow: one heavy ridge over both eyes
-        using var brow = new SKPath();
-        brow.MoveTo(-0.25f, -0.3f);
-        brow.CubicTo(-0.2f, -0.42f, -0.04f, -0.4f, 0, -0.34f);
-        brow.CubicTo(0.04f, -0.4f, 0.2f, -0.42f, 0.25f, -0.3f);
-        brow.CubicTo(0.18f, -0.32f, 0.06f, -0.3f, 0, -0.27f);
-        brow.CubicTo(-0.06f, -0.3f, -0.18f, -0.32f, -0.25f, -0.3f);
-        brow.Close();
+        using var browBuilder = new SKPathBuilder();
+        browBuilder.MoveTo(-0.25f, -0.3f);
+        browBuilder.CubicTo(-0.2f, -0.42f, -0.04f, -0.4f, 0, -0.34f);
+        browBuilder.CubicTo(0.04f, -0.4f, 0.2f, -0.42f, 0.25f, -0.3f);
+        browBuilder.CubicTo(0.18f, -0.32f, 0.06f, -0.3f, 0, -0.27f);
+        browBuilder.CubicTo(-0.06f, -0.3f, -0.18f, -0.32f, -0.25f, -0.3f);
+        browBuilder.Close();
+        using var brow = browBuilder.Detach();
         Shape(c, brow, Darker(look.Fur, 0.15f), L * 0.8f);
         using var white = Fill(SKColors.White);
         using var pupil = Fill(Hex(0x1A1418));

@@ -26,16 +26,18 @@ public static class SparrowArt
         Shape(c, belly, Belly, 0, 0);
         using var head = Oval(-0.16f, -0.08f, 0.12f, 0.11f);
         Shape(c, head, Brown, L, Sh * 0.6f);
-        using var cap = new SKPath();
-        cap.AddArc(new SKRect(-0.28f, -0.19f, -0.04f, 0.03f), 190, 150);
-        cap.Close();
+        using var capBuilder = new SKPathBuilder();
+        capBuilder.AddArc(new SKRect(-0.28f, -0.19f, -0.04f, 0.03f), 190, 150);
+        capBuilder.Close();
+        using var cap = capBuilder.Detach();
         Shape(c, cap, Cap, 0, 0);
         using var cheek = Oval(-0.16f, -0.05f, 0.065f, 0.05f);
         Shape(c, cheek, Belly, 0, 0);
         using var spot = Fill(Hex(0x2A1E18));
         c.DrawCircle(-0.15f, -0.04f, 0.022f, spot);
-        using var beak = new SKPath();
-        beak.MoveTo(-0.26f, -0.11f); beak.LineTo(-0.34f, -0.07f); beak.LineTo(-0.26f, -0.04f); beak.Close();
+        using var beakBuilder = new SKPathBuilder();
+        beakBuilder.MoveTo(-0.26f, -0.11f); beakBuilder.LineTo(-0.34f, -0.07f); beakBuilder.LineTo(-0.26f, -0.04f); beakBuilder.Close();
+        using var beak = beakBuilder.Detach();
         Shape(c, beak, Beak, L * 0.8f);
         c.DrawCircle(-0.2f, -0.1f, 0.022f, spot);
         using var hi = Fill(SKColors.White);
@@ -46,8 +48,9 @@ public static class SparrowArt
 
     static void Tail(SKCanvas c)
     {
-        using var tail = new SKPath();
-        tail.MoveTo(0, -0.03f); tail.LineTo(0.22f, -0.09f); tail.QuadTo(0.24f, 0.0f, 0.2f, 0.06f); tail.LineTo(0, 0.03f); tail.Close();
+        using var tailBuilder = new SKPathBuilder();
+        tailBuilder.MoveTo(0, -0.03f); tailBuilder.LineTo(0.22f, -0.09f); tailBuilder.QuadTo(0.24f, 0.0f, 0.2f, 0.06f); tailBuilder.LineTo(0, 0.03f); tailBuilder.Close();
+        using var tail = tailBuilder.Detach();
         Shape(c, tail, Cap, L, Sh * 0.5f);
     }
 

@@ -104,12 +104,13 @@ public static class GirlParts
         using var face = Oval(0, -0.2f, r * fat, r * 0.95f);
         Shape(c, face, Skin, L, Sh * 0.5f);
         // bangs
-        using var bangs = new SKPath();
-        bangs.MoveTo(-0.23f * fat, -0.2f);
-        bangs.CubicTo(-0.24f * fat, -0.44f, 0.24f * fat, -0.46f, 0.23f * fat, -0.2f);
-        bangs.LineTo(0.16f * fat, -0.27f); bangs.LineTo(0.1f, -0.22f); bangs.LineTo(0.04f, -0.29f);
-        bangs.LineTo(-0.04f, -0.23f); bangs.LineTo(-0.1f, -0.3f); bangs.LineTo(-0.17f * fat, -0.24f);
-        bangs.Close();
+        using var bangsBuilder = new SKPathBuilder();
+        bangsBuilder.MoveTo(-0.23f * fat, -0.2f);
+        bangsBuilder.CubicTo(-0.24f * fat, -0.44f, 0.24f * fat, -0.46f, 0.23f * fat, -0.2f);
+        bangsBuilder.LineTo(0.16f * fat, -0.27f); bangsBuilder.LineTo(0.1f, -0.22f); bangsBuilder.LineTo(0.04f, -0.29f);
+        bangsBuilder.LineTo(-0.04f, -0.23f); bangsBuilder.LineTo(-0.1f, -0.3f); bangsBuilder.LineTo(-0.17f * fat, -0.24f);
+        bangsBuilder.Close();
+        using var bangs = bangsBuilder.Detach();
         Shape(c, bangs, Hair, L, Sh * 0.8f);
         using (var p = Fill(Blush))
         {
@@ -133,17 +134,19 @@ public static class GirlParts
                 c.DrawCircle(x - 0.008f, -0.17f, 0.01f, hi);
             }
         }
-        using var mouth = new SKPath();
-        mouth.MoveTo(-0.04f, -0.075f);
-        mouth.QuadTo(0, -0.03f, 0.04f, -0.075f);
+        using var mouthBuilder = new SKPathBuilder();
+        mouthBuilder.MoveTo(-0.04f, -0.075f);
+        mouthBuilder.QuadTo(0, -0.03f, 0.04f, -0.075f);
+        using var mouth = mouthBuilder.Detach();
         using (var p = Stroke(Darker(Hex(0xD05050), 0.1f), L * 0.8f)) c.DrawPath(mouth, p);
         Ribbon_(c, 0.16f * fat, -0.4f, 0.06f);
     }
 
     static void Glasses(SKCanvas c, float x, float y, float size, bool side)
     {
-        using var lens = new SKPath();
-        lens.AddRoundRect(new SKRect(x - size, y - size * 0.62f, x + size, y + size * 0.62f), size * 0.45f, size * 0.45f);
+        using var lensBuilder = new SKPathBuilder();
+        lensBuilder.AddRoundRect(new SKRect(x - size, y - size * 0.62f, x + size, y + size * 0.62f), size * 0.45f, size * 0.45f);
+        using var lens = lensBuilder.Detach();
         using (var p = Fill(Lens)) c.DrawPath(lens, p);
         using (var p = Stroke(Hex(0x0A0A10), L * 0.5f)) c.DrawPath(lens, p);
         using var glint = Stroke(Hex(0xFFFFFF, 200), L * 0.45f);
@@ -153,11 +156,13 @@ public static class GirlParts
 
     static void Ribbon_(SKCanvas c, float x, float y, float s)
     {
-        using var left = new SKPath();
-        left.MoveTo(x, y); left.LineTo(x - s, y - s * 0.6f); left.LineTo(x - s * 0.9f, y + s * 0.6f); left.Close();
-        using var right = new SKPath();
-        right.MoveTo(x, y); right.LineTo(x + s, y - s * 0.6f); right.LineTo(x + s * 0.9f, y + s * 0.6f); right.Close();
+        using var leftBuilder = new SKPathBuilder();
+        leftBuilder.MoveTo(x, y); leftBuilder.LineTo(x - s, y - s * 0.6f); leftBuilder.LineTo(x - s * 0.9f, y + s * 0.6f); leftBuilder.Close();
+        using var rightBuilder = new SKPathBuilder();
+        rightBuilder.MoveTo(x, y); rightBuilder.LineTo(x + s, y - s * 0.6f); rightBuilder.LineTo(x + s * 0.9f, y + s * 0.6f); rightBuilder.Close();
+        using var left = leftBuilder.Detach();
         Shape(c, left, Ribbon, L * 0.7f);
+        using var right = rightBuilder.Detach();
         Shape(c, right, Ribbon, L * 0.7f);
         using var knot = Oval(x, y, s * 0.3f, s * 0.3f);
         Shape(c, knot, Darker(Ribbon, 0.1f), L * 0.7f);
@@ -180,37 +185,43 @@ public static class GirlParts
     static void Torso(SKCanvas c, float fat, bool back)
     {
         float sh = 0.15f * (1 + (fat - 1) * 0.7f), waist = 0.11f * fat, belly = fat > 1 ? 0.2f * fat : 0.12f;
-        using var body = new SKPath();
-        body.MoveTo(-waist, 0.03f);
-        body.CubicTo(-belly - 0.02f, -0.12f, -sh - 0.03f, -0.3f, -sh, -0.38f);
-        body.QuadTo(-sh + 0.02f, -0.43f, -0.06f, -0.43f);
-        body.LineTo(0.06f, -0.43f);
-        body.QuadTo(sh - 0.02f, -0.43f, sh, -0.38f);
-        body.CubicTo(sh + 0.03f, -0.3f, belly + 0.02f, -0.12f, waist, 0.03f);
-        body.Close();
+        using var bodyBuilder = new SKPathBuilder();
+        bodyBuilder.MoveTo(-waist, 0.03f);
+        bodyBuilder.CubicTo(-belly - 0.02f, -0.12f, -sh - 0.03f, -0.3f, -sh, -0.38f);
+        bodyBuilder.QuadTo(-sh + 0.02f, -0.43f, -0.06f, -0.43f);
+        bodyBuilder.LineTo(0.06f, -0.43f);
+        bodyBuilder.QuadTo(sh - 0.02f, -0.43f, sh, -0.38f);
+        bodyBuilder.CubicTo(sh + 0.03f, -0.3f, belly + 0.02f, -0.12f, waist, 0.03f);
+        bodyBuilder.Close();
+        using var body = bodyBuilder.Detach();
         Shape(c, body, Shirt, L, Sh);
         if (back)
         {
             // sailor collar seen from behind: a square flap with a white stripe
-            using var flap = new SKPath();
-            flap.AddRoundRect(new SKRect(-sh + 0.02f, -0.43f, sh - 0.02f, -0.25f), 0.03f, 0.03f);
+            using var flapBuilder = new SKPathBuilder();
+            flapBuilder.AddRoundRect(new SKRect(-sh + 0.02f, -0.43f, sh - 0.02f, -0.25f), 0.03f, 0.03f);
+            using var flap = flapBuilder.Detach();
             Shape(c, flap, Collar, L * 0.8f);
             using var stripe = Stroke(SKColors.White, L * 0.7f);
             c.DrawRoundRect(new SKRect(-sh + 0.045f, -0.41f, sh - 0.045f, -0.275f), 0.02f, 0.02f, stripe);
         }
         else
         {
-            using var collar = new SKPath();
-            collar.MoveTo(-sh + 0.01f, -0.41f); collar.LineTo(sh - 0.01f, -0.41f); collar.LineTo(0, -0.26f); collar.Close();
+            using var collarBuilder = new SKPathBuilder();
+            collarBuilder.MoveTo(-sh + 0.01f, -0.41f); collarBuilder.LineTo(sh - 0.01f, -0.41f); collarBuilder.LineTo(0, -0.26f); collarBuilder.Close();
+            using var collar = collarBuilder.Detach();
             Shape(c, collar, Collar, L * 0.8f);
-            using var neck = new SKPath();
-            neck.MoveTo(-0.06f, -0.43f); neck.LineTo(0.06f, -0.43f); neck.LineTo(0, -0.33f); neck.Close();
+            using var neckBuilder = new SKPathBuilder();
+            neckBuilder.MoveTo(-0.06f, -0.43f); neckBuilder.LineTo(0.06f, -0.43f); neckBuilder.LineTo(0, -0.33f); neckBuilder.Close();
+            using var neck = neckBuilder.Detach();
             Shape(c, neck, Skin, L * 0.6f);
-            using var bowL = new SKPath();
-            bowL.MoveTo(0, -0.28f); bowL.LineTo(-0.07f, -0.32f); bowL.LineTo(-0.06f, -0.23f); bowL.Close();
-            using var bowR = new SKPath();
-            bowR.MoveTo(0, -0.28f); bowR.LineTo(0.07f, -0.32f); bowR.LineTo(0.06f, -0.23f); bowR.Close();
+            using var bowLBuilder = new SKPathBuilder();
+            bowLBuilder.MoveTo(0, -0.28f); bowLBuilder.LineTo(-0.07f, -0.32f); bowLBuilder.LineTo(-0.06f, -0.23f); bowLBuilder.Close();
+            using var bowRBuilder = new SKPathBuilder();
+            bowRBuilder.MoveTo(0, -0.28f); bowRBuilder.LineTo(0.07f, -0.32f); bowRBuilder.LineTo(0.06f, -0.23f); bowRBuilder.Close();
+            using var bowL = bowLBuilder.Detach();
             Shape(c, bowL, Ribbon, L * 0.7f);
+            using var bowR = bowRBuilder.Detach();
             Shape(c, bowR, Ribbon, L * 0.7f);
         }
     }
@@ -218,12 +229,13 @@ public static class GirlParts
     static void SkirtPart(SKCanvas c, float fat)
     {
         float top = 0.115f * fat, hem = 0.22f * fat;
-        using var skirt = new SKPath();
-        skirt.MoveTo(-top, -0.02f);
-        skirt.LineTo(top, -0.02f);
-        skirt.LineTo(hem, 0.22f);
-        skirt.QuadTo(0, 0.26f, -hem, 0.22f);
-        skirt.Close();
+        using var skirtBuilder = new SKPathBuilder();
+        skirtBuilder.MoveTo(-top, -0.02f);
+        skirtBuilder.LineTo(top, -0.02f);
+        skirtBuilder.LineTo(hem, 0.22f);
+        skirtBuilder.QuadTo(0, 0.26f, -hem, 0.22f);
+        skirtBuilder.Close();
+        using var skirt = skirtBuilder.Detach();
         Shape(c, skirt, Skirt, L, Sh);
         using var pleat = Stroke(Darker(Skirt, 0.35f), L * 0.6f);
         for (int i = -2; i <= 2; i++)

@@ -29,21 +29,26 @@ public static class EffectArt
         }
         using (var rim = Stroke(Hex(0x3A9AD8, 170), 0.025f)) c.DrawPath(film, rim);
         using var streak = Stroke(Hex(0xFFFFFF, 220), 0.05f);
-        using var s1 = new SKPath(); s1.AddArc(new SKRect(-0.42f, -0.66f, 0.3f, 0.5f), 200, 50);
+        using var s1Builder = new SKPathBuilder();
+        s1Builder.AddArc(new SKRect(-0.42f, -0.66f, 0.3f, 0.5f), 200, 50);
+        using var s1 = s1Builder.Detach();
         c.DrawPath(s1, streak);
         using var thin = Stroke(Hex(0xFFFFFF, 170), 0.025f);
-        using var s2 = new SKPath(); s2.AddArc(new SKRect(-0.3f, -0.5f, 0.46f, 0.7f), 20, 40);
+        using var s2Builder = new SKPathBuilder();
+        s2Builder.AddArc(new SKRect(-0.3f, -0.5f, 0.46f, 0.7f), 20, 40);
+        using var s2 = s2Builder.Detach();
         c.DrawPath(s2, thin);
     }
 
     static void Drop(SKCanvas c)
     {
-        using var drop = new SKPath();
-        drop.MoveTo(0, -0.11f);
-        drop.CubicTo(0.03f, -0.05f, 0.07f, 0, 0.07f, 0.03f);
-        drop.CubicTo(0.07f, 0.08f, 0.03f, 0.095f, 0, 0.095f);
-        drop.CubicTo(-0.03f, 0.095f, -0.07f, 0.08f, -0.07f, 0.03f);
-        drop.CubicTo(-0.07f, 0, -0.03f, -0.05f, 0, -0.11f);
+        using var dropBuilder = new SKPathBuilder();
+        dropBuilder.MoveTo(0, -0.11f);
+        dropBuilder.CubicTo(0.03f, -0.05f, 0.07f, 0, 0.07f, 0.03f);
+        dropBuilder.CubicTo(0.07f, 0.08f, 0.03f, 0.095f, 0, 0.095f);
+        dropBuilder.CubicTo(-0.03f, 0.095f, -0.07f, 0.08f, -0.07f, 0.03f);
+        dropBuilder.CubicTo(-0.07f, 0, -0.03f, -0.05f, 0, -0.11f);
+        using var drop = dropBuilder.Detach();
         Shape(c, drop, Hex(0x9EDCFF), 0.018f, 0.015f, Hex(0x62B8F0), Hex(0x2A78C0));
         using var hi = Fill(Hex(0xFFFFFF, 230));
         c.DrawOval(-0.022f, 0.025f, 0.014f, 0.024f, hi);
@@ -99,10 +104,11 @@ public static class EffectArt
 
     public static void FatPuff(SKCanvas c)
     {
-        using var puff = new SKPath();
-        puff.AddCircle(24, 36, 15);
-        puff.AddCircle(40, 38, 14);
-        puff.AddCircle(32, 24, 16);
+        using var puffBuilder = new SKPathBuilder();
+        puffBuilder.AddCircle(24, 36, 15);
+        puffBuilder.AddCircle(40, 38, 14);
+        puffBuilder.AddCircle(32, 24, 16);
+        using var puff = puffBuilder.Detach();
         using var merged = puff.Simplify() ?? new SKPath(puff);
         Shape(c, merged, Hex(0xFFF4E6, 235), 3, 3, Hex(0xF6D8C4, 235), Hex(0xD09A80, 220));
         using var hi = Fill(Hex(0xFFFFFF, 200));

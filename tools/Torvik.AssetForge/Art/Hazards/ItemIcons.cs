@@ -35,18 +35,21 @@ public static class ItemIcons
 
     static void Burger(SKCanvas c)
     {
-        using var top = new SKPath();
-        top.AddArc(new SKRect(16, 18, 64, 58), 180, 180);
-        top.LineTo(64, 40); top.LineTo(16, 40); top.Close();
+        using var topBuilder = new SKPathBuilder();
+        topBuilder.AddArc(new SKRect(16, 18, 64, 58), 180, 180);
+        topBuilder.LineTo(64, 40); topBuilder.LineTo(16, 40); topBuilder.Close();
+        using var top = topBuilder.Detach();
         Shape(c, top, Hex(0xE9A24A), 2.5f, 2, Hex(0xCF8436), Hex(0x7A4410));
         using (var seed = Fill(Hex(0xFFF3D0))) { c.DrawOval(32, 28, 2.5f, 1.5f, seed); c.DrawOval(44, 25, 2.5f, 1.5f, seed); c.DrawOval(50, 32, 2.5f, 1.5f, seed); c.DrawOval(38, 34, 2.5f, 1.5f, seed); }
-        using var lettuce = new SKPath();
-        lettuce.MoveTo(14, 42);
-        for (int i = 0; i <= 10; i++) lettuce.LineTo(14 + i * 5.2f, 42 + (i % 2 == 0 ? 5 : 1));
-        lettuce.LineTo(66, 40); lettuce.Close();
+        using var lettuceBuilder = new SKPathBuilder();
+        lettuceBuilder.MoveTo(14, 42);
+        for (int i = 0; i <= 10; i++) lettuceBuilder.LineTo(14 + i * 5.2f, 42 + (i % 2 == 0 ? 5 : 1));
+        lettuceBuilder.LineTo(66, 40); lettuceBuilder.Close();
+        using var lettuce = lettuceBuilder.Detach();
         Shape(c, lettuce, Hex(0x7CCB4A), 2, 0, null, Hex(0x3E7A20));
-        using var cheese = new SKPath();
-        cheese.MoveTo(15, 45); cheese.LineTo(65, 45); cheese.LineTo(60, 52); cheese.LineTo(50, 47); cheese.LineTo(22, 47); cheese.Close();
+        using var cheeseBuilder = new SKPathBuilder();
+        cheeseBuilder.MoveTo(15, 45); cheeseBuilder.LineTo(65, 45); cheeseBuilder.LineTo(60, 52); cheeseBuilder.LineTo(50, 47); cheeseBuilder.LineTo(22, 47); cheeseBuilder.Close();
+        using var cheese = cheeseBuilder.Detach();
         Shape(c, cheese, Hex(0xFFD23A), 2, 0, null, Hex(0xA87A10));
         using var patty = RoundRect(15, 47, 50, 9, 4.5f);
         Shape(c, patty, Hex(0x8A4A28), 2.5f, 1.5f, Hex(0x6E3820), Hex(0x3E1E0E));
@@ -84,10 +87,12 @@ public static class ItemIcons
     static void EyeMask(SKCanvas c)
     {
         // a small crescent moon above a sleep mask
-        using var moon = new SKPath();
-        moon.AddCircle(54, 22, 10);
-        using var bite = new SKPath();
-        bite.AddCircle(59, 18, 8.5f);
+        using var moonBuilder = new SKPathBuilder();
+        moonBuilder.AddCircle(54, 22, 10);
+        using var biteBuilder = new SKPathBuilder();
+        biteBuilder.AddCircle(59, 18, 8.5f);
+        using var moon = moonBuilder.Detach();
+        using var bite = biteBuilder.Detach();
         using var crescent = moon.Op(bite, SKPathOp.Difference) ?? new SKPath(moon);
         Shape(c, crescent, Hex(0xFFE98A), 2, 0, null, Hex(0xA08420));
         using var band = Stroke(Hex(0x2A2238), 3);
@@ -96,22 +101,27 @@ public static class ItemIcons
             new SKPoint(58, 54), new SKPoint(46, 54), new SKPoint(40, 49), new SKPoint(34, 54), new SKPoint(22, 54));
         Shape(c, mask, Hex(0x23202E), 2.5f, 2, Hex(0x15131C), Hex(0x0A0910));
         using var lid = Stroke(Hex(0xB8B0D8), 2.2f);
-        using var l1 = new SKPath(); l1.AddArc(new SKRect(22, 38, 36, 50), 20, 140);
-        using var l2 = new SKPath(); l2.AddArc(new SKRect(44, 38, 58, 50), 20, 140);
+        using var l1Builder = new SKPathBuilder();
+        l1Builder.AddArc(new SKRect(22, 38, 36, 50), 20, 140);
+        using var l2Builder = new SKPathBuilder();
+        l2Builder.AddArc(new SKRect(44, 38, 58, 50), 20, 140);
+        using var l1 = l1Builder.Detach();
+        using var l2 = l2Builder.Detach();
         c.DrawPath(l1, lid); c.DrawPath(l2, lid);
     }
 
     static void Swirl(SKCanvas c)
     {
-        using var path = new SKPath();
+        using var pathBuilder = new SKPathBuilder();
         const int steps = 90;
         for (int i = 0; i <= steps; i++)
         {
             float t = i / (float)steps, a = t * MathF.PI * 5.2f, r = 2 + t * 24;
             var p = new SKPoint(40 + r * MathF.Cos(a), 41 + r * MathF.Sin(a));
-            if (i == 0) path.MoveTo(p); else path.LineTo(p);
+            if (i == 0) pathBuilder.MoveTo(p); else pathBuilder.LineTo(p);
         }
         using var under = Stroke(Hex(0x6A2A78), 8);
+        using var path = pathBuilder.Detach();
         c.DrawPath(path, under);
         using var over = Stroke(Hex(0xFFF0FF), 4.5f);
         c.DrawPath(path, over);
@@ -123,19 +133,23 @@ public static class ItemIcons
         for (int row = 0; row < 2; row++)
         {
             float y = 36 + row * 16;
-            using var wave = new SKPath();
-            wave.MoveTo(10, y + 8);
-            for (int x = 10; x <= 70; x += 2) wave.LineTo(x, y + 6 * MathF.Sin((x - 10) / 60f * MathF.PI * 4));
-            wave.LineTo(70, y + 12); wave.LineTo(10, y + 12); wave.Close();
+            using var waveBuilder = new SKPathBuilder();
+            waveBuilder.MoveTo(10, y + 8);
+            for (int x = 10; x <= 70; x += 2) waveBuilder.LineTo(x, y + 6 * MathF.Sin((x - 10) / 60f * MathF.PI * 4));
+            waveBuilder.LineTo(70, y + 12); waveBuilder.LineTo(10, y + 12); waveBuilder.Close();
+            using var wave = waveBuilder.Detach();
             Shape(c, wave, row == 0 ? Hex(0x2E86D6) : Hex(0x1E64B0), 2.5f, 0, null, Hex(0x0E3A70));
             using var crest = Stroke(Hex(0xFFFFFF), 2.5f);
-            using var line = new SKPath();
-            line.MoveTo(10, y);
-            for (int x = 10; x <= 70; x += 2) line.LineTo(x, y + 6 * MathF.Sin((x - 10) / 60f * MathF.PI * 4) - 1);
+            using var lineBuilder = new SKPathBuilder();
+            lineBuilder.MoveTo(10, y);
+            for (int x = 10; x <= 70; x += 2) lineBuilder.LineTo(x, y + 6 * MathF.Sin((x - 10) / 60f * MathF.PI * 4) - 1);
+            using var line = lineBuilder.Detach();
             c.DrawPath(line, crest);
         }
         using var curl = Stroke(Hex(0xFFFFFF), 3);
-        using var arc = new SKPath(); arc.AddArc(new SKRect(28, 14, 48, 34), 150, 260);
+        using var arcBuilder = new SKPathBuilder();
+        arcBuilder.AddArc(new SKRect(28, 14, 48, 34), 150, 260);
+        using var arc = arcBuilder.Detach();
         c.DrawPath(arc, curl);
     }
 
@@ -146,9 +160,13 @@ public static class ItemIcons
         c.Save();
         c.Translate(40, 40);
         c.RotateDegrees(30);
-        using var north = new SKPath(); north.MoveTo(0, -18); north.LineTo(6, 0); north.LineTo(-6, 0); north.Close();
+        using var northBuilder = new SKPathBuilder();
+        northBuilder.MoveTo(0, -18); northBuilder.LineTo(6, 0); northBuilder.LineTo(-6, 0); northBuilder.Close();
+        using var north = northBuilder.Detach();
         Shape(c, north, Hex(0xE8413C), 1.5f, 0, null, Hex(0x7A1A18));
-        using var south = new SKPath(); south.MoveTo(0, 18); south.LineTo(6, 0); south.LineTo(-6, 0); south.Close();
+        using var southBuilder = new SKPathBuilder();
+        southBuilder.MoveTo(0, 18); southBuilder.LineTo(6, 0); southBuilder.LineTo(-6, 0); southBuilder.Close();
+        using var south = southBuilder.Detach();
         Shape(c, south, Hex(0x5A6A78), 1.5f, 0, null, Hex(0x2A3440));
         c.Restore();
         using (var pin = Fill(Hex(0x2A3440))) c.DrawCircle(40, 40, 2.5f, pin);
@@ -156,18 +174,20 @@ public static class ItemIcons
         using var arrow = Stroke(Hex(0x1E6A48), 4);
         foreach (float start in new[] { 200f, 20f })
         {
-            using var arc = new SKPath();
-            arc.AddArc(new SKRect(9, 9, 71, 71), start, 110);
+            using var arcBuilder = new SKPathBuilder();
+            arcBuilder.AddArc(new SKRect(9, 9, 71, 71), start, 110);
+            using var arc = arcBuilder.Detach();
             c.DrawPath(arc, arrow);
             float end = (start + 110) * MathF.PI / 180;
             var tip = new SKPoint(40 + 31 * MathF.Cos(end), 40 + 31 * MathF.Sin(end));
             float tx = -MathF.Sin(end), ty = MathF.Cos(end);
-            using var head = new SKPath();
-            head.MoveTo(tip.X + tx * 8, tip.Y + ty * 8);
-            head.LineTo(tip.X - ty * 6, tip.Y + tx * 6);
-            head.LineTo(tip.X + ty * 6, tip.Y - tx * 6);
-            head.Close();
+            using var headBuilder = new SKPathBuilder();
+            headBuilder.MoveTo(tip.X + tx * 8, tip.Y + ty * 8);
+            headBuilder.LineTo(tip.X - ty * 6, tip.Y + tx * 6);
+            headBuilder.LineTo(tip.X + ty * 6, tip.Y - tx * 6);
+            headBuilder.Close();
             using var hp = Fill(Hex(0x1E6A48));
+            using var head = headBuilder.Detach();
             c.DrawPath(head, hp);
         }
     }
@@ -180,15 +200,16 @@ public static class ItemIcons
         var rng = new Seeded(611);
         using (var grit = Fill(Hex(0x5A4024)))
             for (int i = 0; i < 40; i++) c.DrawCircle(rng.Range(17, 63), rng.Range(47, 61), rng.Range(0.7f, 1.5f), grit);
-        using var thorns = new SKPath();
-        thorns.MoveTo(14, 46);
+        using var thornsBuilder = new SKPathBuilder();
+        thornsBuilder.MoveTo(14, 46);
         for (int i = 0; i < 5; i++)
         {
             float x = 14 + i * 10.4f;
-            thorns.LineTo(x + 5.2f, 18 + (i % 2) * 7);
-            thorns.LineTo(x + 10.4f, 46);
+            thornsBuilder.LineTo(x + 5.2f, 18 + (i % 2) * 7);
+            thornsBuilder.LineTo(x + 10.4f, 46);
         }
-        thorns.Close();
+        thornsBuilder.Close();
+        using var thorns = thornsBuilder.Detach();
         Shape(c, thorns, Hex(0xE6E2DA), 2.5f, 2.5f, Hex(0xB8B2A6), Hex(0x4A4640));
     }
 
@@ -209,7 +230,9 @@ public static class ItemIcons
         float tipY = arrowAbove ? 13 : 26, tailY = arrowAbove ? 33 : 47;
         using var shaft = Stroke(mark, 5);
         c.DrawLine(30, tailY, 30, tipY + 6, shaft);
-        using var head = new SKPath(); head.MoveTo(30, tipY); head.LineTo(38, tipY + 9); head.LineTo(22, tipY + 9); head.Close();
+        using var headBuilder = new SKPathBuilder();
+        headBuilder.MoveTo(30, tipY); headBuilder.LineTo(38, tipY + 9); headBuilder.LineTo(22, tipY + 9); headBuilder.Close();
+        using var head = headBuilder.Detach();
         c.DrawPath(head, bar);
         if (once)
         {

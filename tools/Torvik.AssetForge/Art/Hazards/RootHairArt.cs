@@ -53,14 +53,14 @@ public static class RootHairArt
             left.Add(new SKPoint(p.X + nx * w, p.Y + ny * w));
             right.Add(new SKPoint(p.X - nx * w, p.Y - ny * w));
         }
-        var path = new SKPath();
-        path.MoveTo(left[0]);
-        foreach (var p in left.Skip(1)) path.LineTo(p);
+        using var pathBuilder = new SKPathBuilder();
+        pathBuilder.MoveTo(left[0]);
+        foreach (var p in left.Skip(1)) pathBuilder.LineTo(p);
         var tip = centre(1f);
-        path.LineTo(tip.X + 0.01f, tip.Y);
-        for (int i = right.Count - 1; i >= 0; i--) path.LineTo(right[i]);
-        path.Close();
-        return path;
+        pathBuilder.LineTo(tip.X + 0.01f, tip.Y);
+        for (int i = right.Count - 1; i >= 0; i--) pathBuilder.LineTo(right[i]);
+        pathBuilder.Close();
+        return pathBuilder.Detach();
     }
 
     static void Hair(SKCanvas c, SKColor fill)
@@ -78,15 +78,17 @@ public static class RootHairArt
         Shape(c, strand, fill, L, 0.02f, Darker(fill, 0.18f), outline);
         // a curl at the tip
         var tip = Centre(1f);
-        using var curl = new SKPath();
-        curl.AddArc(new SKRect(tip.X - 0.06f, tip.Y - 0.1f, tip.X + 0.04f, tip.Y), 90, 250);
+        using var curlBuilder = new SKPathBuilder();
+        curlBuilder.AddArc(new SKRect(tip.X - 0.06f, tip.Y - 0.1f, tip.X + 0.04f, tip.Y), 90, 250);
         using var curlPaint = Stroke(outline, 0.022f);
+        using var curl = curlBuilder.Detach();
         c.DrawPath(curl, curlPaint);
         // fine streaks along the strand
         using var streak = Stroke(Lighter(fill, 0.5f), 0.012f);
-        using var line = new SKPath();
-        line.MoveTo(Centre(0.05f).X, Centre(0.05f).Y - 0.03f);
-        for (int i = 1; i <= 8; i++) { var p = Centre(0.05f + i * 0.06f); line.LineTo(p.X, p.Y - Half(0.05f + i * 0.06f) * 0.45f); }
+        using var lineBuilder = new SKPathBuilder();
+        lineBuilder.MoveTo(Centre(0.05f).X, Centre(0.05f).Y - 0.03f);
+        for (int i = 1; i <= 8; i++) { var p = Centre(0.05f + i * 0.06f); lineBuilder.LineTo(p.X, p.Y - Half(0.05f + i * 0.06f) * 0.45f); }
+        using var line = lineBuilder.Detach();
         c.DrawPath(line, streak);
     }
 

@@ -66,7 +66,7 @@ public static class MockUp
         canvas.Save();
         canvas.Translate(Width / 2 + x * Ppu, Height / 2 - y * Ppu);
         if (mirror) canvas.Scale(1, -1);
-        canvas.DrawImage(image, -b.Width / 2f, -b.Height / 2f);
+        canvas.DrawImage(image, -b.Width / 2f, -b.Height / 2f, SKSamplingOptions.Default);
         canvas.Restore();
     }
 }

@@ -121,7 +121,7 @@ public sealed class PreviewJob : IAssetJob
             if (!File.Exists(file)) return;
             using var b = SKBitmap.Decode(file);
             using var image = SKImage.FromBitmap(b);
-            canvas.DrawImage(image, x, y);
+            canvas.DrawImage(image, x, y, SKSamplingOptions.Default);
         }
         Put("Stage/Sky/Day", 0, 0);
         Put("Title/Logo", 40, 60);

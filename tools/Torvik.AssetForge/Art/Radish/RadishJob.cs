@@ -56,9 +56,9 @@ public sealed class RadishJob : IAssetJob
 
     static SKPath Column()
     {
-        var p = new SKPath();
-        p.AddRect(new SKRect(Left, -10, Right, H + 10));
-        return p;
+        using var pBuilder = new SKPathBuilder();
+        pBuilder.AddRect(new SKRect(Left, -10, Right, H + 10));
+        return pBuilder.Detach();
     }
 
     static void Straight(SKCanvas c, RadishLook look, bool green, Seeded rng)
@@ -126,9 +126,10 @@ public sealed class RadishJob : IAssetJob
         for (int i = 0; i < 34; i++)
         {
             float y = rng.Range(marksTop, marksBottom), x0 = rng.Range(Left + 14, Right - 150), len = rng.Range(30, 130);
-            using var arc = new SKPath();
-            arc.MoveTo(x0, y);
-            arc.QuadTo(x0 + len / 2, y + len * 0.05f + 2, x0 + len, y);
+            using var arcBuilder = new SKPathBuilder();
+            arcBuilder.MoveTo(x0, y);
+            arcBuilder.QuadTo(x0 + len / 2, y + len * 0.05f + 2, x0 + len, y);
+            using var arc = arcBuilder.Detach();
             c.DrawPath(arc, ring);
         }
         using var dot = Fill(ring.Color);
@@ -153,13 +154,14 @@ public sealed class RadishJob : IAssetJob
         foreach (var (angle, length, width) in leaves) Leaf(c, look, 200 + angle * 0.6f, 585, angle, length, width, rng);
 
         const float shoulderY = 600, crownY = 520, r = 110;
-        using var crown = new SKPath();
-        crown.MoveTo(Left, H + 10);
-        crown.LineTo(Left, shoulderY + r);
-        crown.CubicTo(Left, shoulderY + 20, Left + 30, crownY + 20, 200, crownY);
-        crown.CubicTo(Right - 30, crownY + 20, Right, shoulderY + 20, Right, shoulderY + r);
-        crown.LineTo(Right, H + 10);
-        crown.Close();
+        using var crownBuilder = new SKPathBuilder();
+        crownBuilder.MoveTo(Left, H + 10);
+        crownBuilder.LineTo(Left, shoulderY + r);
+        crownBuilder.CubicTo(Left, shoulderY + 20, Left + 30, crownY + 20, 200, crownY);
+        crownBuilder.CubicTo(Right - 30, crownY + 20, Right, shoulderY + 20, Right, shoulderY + r);
+        crownBuilder.LineTo(Right, H + 10);
+        crownBuilder.Close();
+        using var crown = crownBuilder.Detach();
         Skin(c, crown, look, true, rng, shoulderY + 40, H - 60);
         using (var p = Stroke(look.Outline, 5)) c.DrawPath(crown, p);
         // where the leaves leave the crown
@@ -214,13 +216,13 @@ public sealed class RadishJob : IAssetJob
 
     static void Root(SKCanvas c, RadishLook look, Seeded rng)
     {
-        using var shape = new SKPath();
-        shape.MoveTo(Left, -10);
-        shape.LineTo(Left, 380);
-        shape.CubicTo(Left, 620, 170, 820, 214, 988);
-        shape.CubicTo(236, 820, Right, 620, Right, 380);
-        shape.LineTo(Right, -10);
-        shape.Close();
+        using var shapeBuilder = new SKPathBuilder();
+        shapeBuilder.MoveTo(Left, -10);
+        shapeBuilder.LineTo(Left, 380);
+        shapeBuilder.CubicTo(Left, 620, 170, 820, 214, 988);
+        shapeBuilder.CubicTo(236, 820, Right, 620, Right, 380);
+        shapeBuilder.LineTo(Right, -10);
+        shapeBuilder.Close();
         // little rootlets first, so the body covers their ends
         using var rootlet = Stroke(Darker(look.Body, 0.35f), 3.5f);
         foreach (var (x, y, dx, dy) in new[] { (60f, 560f, -40f, 40f), (346f, 600f, 44f, 30f), (120f, 760f, -36f, 50f), (290f, 800f, 34f, 46f) })
@@ -228,15 +230,17 @@ public sealed class RadishJob : IAssetJob
             using var p = Curve(new SKPoint(x, y), new SKPoint(x + dx * 0.6f, y + dy * 0.3f), new SKPoint(x + dx, y + dy));
             c.DrawPath(p, rootlet);
         }
+        using var shape = shapeBuilder.Detach();
         Skin(c, shape, look, false, rng, 30, 700);
         using (var p = Stroke(look.Outline, 5)) c.DrawPath(shape, p);
         using var ringLine = Stroke(Darker(look.Body, 0.3f).WithAlpha(120), 2.5f);
         foreach (var y in new[] { 520f, 600f, 680f, 760f, 840f })
         {
             float half = HalfWidthAt(y) - 16;
-            using var arc = new SKPath();
-            arc.MoveTo(207 - half, y);
-            arc.QuadTo(207, y + 10, 207 + half * 0.6f, y);
+            using var arcBuilder = new SKPathBuilder();
+            arcBuilder.MoveTo(207 - half, y);
+            arcBuilder.QuadTo(207, y + 10, 207 + half * 0.6f, y);
+            using var arc = arcBuilder.Detach();
             c.DrawPath(arc, ringLine);
         }
     }

@@ -61,13 +61,14 @@ public sealed class SceneryJob : IAssetJob
         for (int band = 0; band < 3; band++)
         {
             float bandTop = 36 + band * 80;
-            using var path = new SKPath();
-            path.MoveTo(0, 300);
+            using var pathBuilder = new SKPathBuilder();
+            pathBuilder.MoveTo(0, 300);
             for (int x = 0; x <= Wide; x += 8)
-                path.LineTo(x, bandTop + MathF.Sin(x / (float)Wide * MathF.PI * 2 * (band + 2)) * 6);
-            path.LineTo(Wide, 300);
-            path.Close();
+                pathBuilder.LineTo(x, bandTop + MathF.Sin(x / (float)Wide * MathF.PI * 2 * (band + 2)) * 6);
+            pathBuilder.LineTo(Wide, 300);
+            pathBuilder.Close();
             using var p = Fill(soil[band]);
+            using var path = pathBuilder.Detach();
             c.DrawPath(path, p);
         }
         // pebbles
@@ -82,27 +83,26 @@ public sealed class SceneryJob : IAssetJob
             });
         }
         // the grass lip with blades
-        using var grass = new SKPath();
-        grass.MoveTo(0, 48);
-        for (int x = 0; x <= Wide; x += 4) grass.LineTo(x, 40 + MathF.Sin(x / (float)Wide * MathF.PI * 2 * 5) * 4);
-        grass.LineTo(Wide, 0); grass.LineTo(0, 0); grass.Close();
-        using var top = new SKPath();
+        using var topBuilder = new SKPathBuilder();
         for (int x = 0; x < Wide; x += 10)
         {
             float h = 14 + 8 * MathF.Sin(x * 0.37f) * MathF.Sin(x * 0.11f);
-            top.MoveTo(x, 22); top.LineTo(x + 5, 22 - h); top.LineTo(x + 10, 22);
+            topBuilder.MoveTo(x, 22); topBuilder.LineTo(x + 5, 22 - h); topBuilder.LineTo(x + 10, 22);
         }
         using var blades = Fill(Hex(0x6CC04A));
+        using var top = topBuilder.Detach();
         c.DrawPath(top, blades);
-        using var body = new SKPath();
-        body.MoveTo(0, 20);
-        for (int x = 0; x <= Wide; x += 4) body.LineTo(x, 44 + MathF.Sin(x / (float)Wide * MathF.PI * 2 * 5) * 4);
-        body.LineTo(Wide, 20); body.Close();
+        using var bodyBuilder = new SKPathBuilder();
+        bodyBuilder.MoveTo(0, 20);
+        for (int x = 0; x <= Wide; x += 4) bodyBuilder.LineTo(x, 44 + MathF.Sin(x / (float)Wide * MathF.PI * 2 * 5) * 4);
+        bodyBuilder.LineTo(Wide, 20); bodyBuilder.Close();
+        using var body = bodyBuilder.Detach();
         Shape(c, body, Hex(0x6CC04A), 0, 0);
         using var shade = Stroke(Hex(0x4E9A36), 6);
-        using var lip = new SKPath();
-        lip.MoveTo(0, 44);
-        for (int x = 0; x <= Wide; x += 4) lip.LineTo(x, 44 + MathF.Sin(x / (float)Wide * MathF.PI * 2 * 5) * 4);
+        using var lipBuilder = new SKPathBuilder();
+        lipBuilder.MoveTo(0, 44);
+        for (int x = 0; x <= Wide; x += 4) lipBuilder.LineTo(x, 44 + MathF.Sin(x / (float)Wide * MathF.PI * 2 * 5) * 4);
+        using var lip = lipBuilder.Detach();
         c.DrawPath(lip, shade);
         using var tips = Stroke(Hex(0x9BDB6E), 3);
         for (int x = 6; x < Wide; x += 40) c.DrawLine(x, 30, x + 10, 26, tips);
@@ -114,11 +114,12 @@ public sealed class SceneryJob : IAssetJob
         (float baseY, float amp, int waves, SKColor col)[] ridges = [(150, 40, 2, Hex(0xB9DDB8)), (230, 34, 3, Hex(0x9ACD96))];
         foreach (var (baseY, amp, waves, col) in ridges)
         {
-            using var hill = new SKPath();
-            hill.MoveTo(0, 400);
+            using var hillBuilder = new SKPathBuilder();
+            hillBuilder.MoveTo(0, 400);
             for (int x = 0; x <= Wide; x += 4)
-                hill.LineTo(x, baseY - amp * MathF.Sin(x / (float)Wide * MathF.PI * 2 * waves) - amp * 0.4f * MathF.Sin(x / (float)Wide * MathF.PI * 2 * (waves + 3)));
-            hill.LineTo(Wide, 400); hill.Close();
+                hillBuilder.LineTo(x, baseY - amp * MathF.Sin(x / (float)Wide * MathF.PI * 2 * waves) - amp * 0.4f * MathF.Sin(x / (float)Wide * MathF.PI * 2 * (waves + 3)));
+            hillBuilder.LineTo(Wide, 400); hillBuilder.Close();
+            using var hill = hillBuilder.Detach();
             Shape(c, hill, col, 0, 0);
         }
         for (int i = 0; i < 6; i++)
@@ -172,24 +173,27 @@ public sealed class SceneryJob : IAssetJob
                 c.DrawPath(twinkle, p);
             }
             // a friendly crescent moon
-            using var moon = new SKPath();
-            moon.AddCircle(500, 150, 46);
-            using var bite = new SKPath();
-            bite.AddCircle(522, 134, 40);
+            using var moonBuilder = new SKPathBuilder();
+            moonBuilder.AddCircle(500, 150, 46);
+            using var biteBuilder = new SKPathBuilder();
+            biteBuilder.AddCircle(522, 134, 40);
+            using var moon = moonBuilder.Detach();
+            using var bite = biteBuilder.Detach();
             using var crescent = moon.Op(bite, SKPathOp.Difference) ?? new SKPath(moon);
             Shape(c, crescent, Hex(0xFFF0B0), 3, 4, Hex(0xF0D880), Hex(0xC8A850));
         }
         (float x, float y, float s)[] clouds = [(120, 170, 1.1f), (470, 330, 0.9f), (220, 560, 0.75f), (540, 760, 1.0f), (90, 900, 0.7f)];
         foreach (var (x, y, s) in clouds)
         {
-            using var cloud = new SKPath();
+            using var cloudBuilder = new SKPathBuilder();
             for (int i = 0; i < 5; i++)
             {
                 float cx = x + (i - 2) * 28 * s + rng.Range(-4, 4), cy = y - (i is 1 or 2 or 3 ? 14 : 0) * s - (i == 2 ? 10 * s : 0);
                 float r = (i is 0 or 4 ? 22 : 32) * s;
-                cloud.AddCircle(cx, cy, r);
+                cloudBuilder.AddCircle(cx, cy, r);
             }
-            cloud.AddRoundRect(new SKRect(x - 78 * s, y - 6 * s, x + 78 * s, y + 22 * s), 14 * s, 14 * s);
+            cloudBuilder.AddRoundRect(new SKRect(x - 78 * s, y - 6 * s, x + 78 * s, y + 22 * s), 14 * s, 14 * s);
+            using var cloud = cloudBuilder.Detach();
             using var merged = cloud.Simplify() ?? new SKPath(cloud);
             Shape(c, merged, look.Cloud, 2.5f, 5 * s, look.CloudShade, look.CloudRim);
         }
@@ -208,8 +212,9 @@ public sealed class SceneryJob : IAssetJob
         // the flag: a pole and a pennant with "1/2"
         using var pole = Fill(Hex(0x5A4A3A));
         c.DrawRect(8, 1, 3, 22, pole);
-        using var flag = new SKPath();
-        flag.MoveTo(11, 2); flag.LineTo(56, 2); flag.LineTo(48, 11.5f); flag.LineTo(56, 21); flag.LineTo(11, 21); flag.Close();
+        using var flagBuilder = new SKPathBuilder();
+        flagBuilder.MoveTo(11, 2); flagBuilder.LineTo(56, 2); flagBuilder.LineTo(48, 11.5f); flagBuilder.LineTo(56, 21); flagBuilder.LineTo(11, 21); flagBuilder.Close();
+        using var flag = flagBuilder.Detach();
         Shape(c, flag, Hex(0xFFB03A), 1.5f, 0, null, Hex(0x9A5A10));
         using var text = Fill(Hex(0x4A2A08));
         c.DrawText("1/2", 29, 17, SKTextAlign.Center, font, text);
@@ -228,16 +233,17 @@ public sealed class SceneryJob : IAssetJob
 
     static void HitFlash(SKCanvas c)
     {
-        using var outer = new SKPath();
+        using var outerBuilder = new SKPathBuilder();
         int n = 12;
         for (int i = 0; i < n * 2; i++)
         {
             float r = i % 2 == 0 ? (i % 4 == 0 ? 124 : 108) : 62;
             float a = (i * 180f / n - 90) * MathF.PI / 180;
             var p = new SKPoint(128 + r * MathF.Cos(a), 128 + r * MathF.Sin(a));
-            if (i == 0) outer.MoveTo(p); else outer.LineTo(p);
+            if (i == 0) outerBuilder.MoveTo(p); else outerBuilder.LineTo(p);
         }
-        outer.Close();
+        outerBuilder.Close();
+        using var outer = outerBuilder.Detach();
         Shape(c, outer, Hex(0xFFD23A), 5, 0, null, Hex(0xE86A1A));
         using var inner = Star(128, 128, 8, 70, 40, -90 + 11.25f);
         Shape(c, inner, Hex(0xFFF6C0), 0, 0);
@@ -254,13 +260,14 @@ public sealed class SceneryJob : IAssetJob
             c.Translate(x, y);
             c.RotateDegrees(rot);
             c.Scale(s);
-            using var drop = new SKPath();
-            drop.MoveTo(0, -22);
-            drop.CubicTo(6, -10, 14, 0, 14, 8);
-            drop.CubicTo(14, 17, 6, 22, 0, 22);
-            drop.CubicTo(-6, 22, -14, 17, -14, 8);
-            drop.CubicTo(-14, 0, -6, -10, 0, -22);
-            drop.Close();
+            using var dropBuilder = new SKPathBuilder();
+            dropBuilder.MoveTo(0, -22);
+            dropBuilder.CubicTo(6, -10, 14, 0, 14, 8);
+            dropBuilder.CubicTo(14, 17, 6, 22, 0, 22);
+            dropBuilder.CubicTo(-6, 22, -14, 17, -14, 8);
+            dropBuilder.CubicTo(-14, 0, -6, -10, 0, -22);
+            dropBuilder.Close();
+            using var drop = dropBuilder.Detach();
             Shape(c, drop, Hex(0x8FD6FF), 3, 3, Hex(0x5CB4F0), Hex(0x2A78C0));
             using var hi = Fill(Hex(0xFFFFFF, 220));
             c.DrawOval(-5, 6, 3, 5, hi);

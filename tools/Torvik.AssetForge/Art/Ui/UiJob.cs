@@ -86,9 +86,10 @@ public sealed class UiJob : IAssetJob
 
     static void StageTag(SKCanvas c)
     {
-        using var tag = new SKPath();
-        tag.MoveTo(40, 4); tag.LineTo(74, 30); tag.LineTo(74, 244);
-        tag.QuadTo(74, 256, 62, 256); tag.LineTo(18, 256); tag.QuadTo(6, 256, 6, 244); tag.LineTo(6, 30); tag.Close();
+        using var tagBuilder = new SKPathBuilder();
+        tagBuilder.MoveTo(40, 4); tagBuilder.LineTo(74, 30); tagBuilder.LineTo(74, 244);
+        tagBuilder.QuadTo(74, 256, 62, 256); tagBuilder.LineTo(18, 256); tagBuilder.QuadTo(6, 256, 6, 244); tagBuilder.LineTo(6, 30); tagBuilder.Close();
+        using var tag = tagBuilder.Detach();
         Shape(c, tag, Orange, 3.5f, 4, Hex(0xE86A22), Hex(0x8A3A0A));
         using var inner = Stroke(Hex(0xFFFFFF, 200), 2.5f);
         c.DrawRoundRect(new SKRect(13, 42, 67, 248), 8, 8, inner);
@@ -104,17 +105,17 @@ public sealed class UiJob : IAssetJob
         var widths = font.GetGlyphWidths(glyphs);
         float total = widths.Sum() + spacing * (glyphs.Length - 1);
         float x = centreX - total / 2;
-        var result = new SKPath();
+        using var resultBuilder = new SKPathBuilder();
         for (int i = 0; i < glyphs.Length; i++)
         {
             using var glyph = font.GetGlyphPath(glyphs[i]) ?? new SKPath();
             float angle = (i % 2 == 0 ? -1 : 1) * tilt, dy = (i % 2 == 0 ? 0 : -bob);
             var m = SKMatrix.CreateTranslation(x, baseline + dy).PreConcat(SKMatrix.CreateRotationDegrees(angle, widths[i] / 2, -size * 0.35f));
             glyph.Transform(m);
-            result.AddPath(glyph);
+            resultBuilder.AddPath(glyph);
             x += widths[i] + spacing;
         }
-        return result;
+        return resultBuilder.Detach();
     }
 
     static void Letters(SKCanvas c, SKPath word, float top, float bottom, float outline)
@@ -189,8 +190,9 @@ public sealed class UiJob : IAssetJob
         using var motion = Stroke(Hex(0xFF9A3A), 5);
         foreach (var (r, a) in new[] { (36f, 0f), (50f, 0f) })
         {
-            using var arc = new SKPath();
-            arc.AddArc(new SKRect(246 - r, 64 - r, 246 + r, 64 + r), -70 + a, 50);
+            using var arcBuilder = new SKPathBuilder();
+            arcBuilder.AddArc(new SKRect(246 - r, 64 - r, 246 + r, 64 + r), -70 + a, 50);
+            using var arc = arcBuilder.Detach();
             c.DrawPath(arc, motion);
         }
     }
