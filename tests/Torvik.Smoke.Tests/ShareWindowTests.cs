@@ -22,7 +22,7 @@ public sealed class ShareWindowTests
         var args = Path.Combine(temp, "opener-args.txt");
         var opener = Path.Combine(temp, "fake-opener.sh");
         File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{args}.tmp' && mv '{args}.tmp' '{args}'\n");
-        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var pictures = Path.Combine(temp, "pictures");
         var oldPictures = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
         Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", pictures);
@@ -52,7 +52,8 @@ public sealed class ShareWindowTests
             Assert.Equal((480, 852), (w, h));
             Assert.True(rgba.Distinct().Count() > 16, "the picture is blank");
 
-            var notice = ShareManager.Instance.GetComponent<DesktopShareActivity>()!.NoticeText;
+            var notice = ShareManager.Instance!.GetComponent<DesktopShareActivity>()!.NoticeText;
+            Assert.NotNull(notice);
             Assert.Contains(saved, notice);
             if (Environment.GetEnvironmentVariable("TORVIK_SHOTS_DIR") is { Length: > 0 } keep)
             {

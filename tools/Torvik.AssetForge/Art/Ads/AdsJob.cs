@@ -47,8 +47,9 @@ public sealed class AdsJob : IAssetJob
         using (var thorn = Fill(Darker(MossDark, 0.2f)))
             for (int x = 0; x < 320; x += 12)
             {
-                using var t = new SKPath();
-                t.MoveTo(x, 50); t.LineTo(x + 6, 42); t.LineTo(x + 12, 50); t.Close();
+                using var tb = new SKPathBuilder();
+                tb.MoveTo(x, 50); tb.LineTo(x + 6, 42); tb.LineTo(x + 12, 50); tb.Close();
+                using var t = tb.Detach();
                 c.DrawPath(t, thorn);
             }
         using (var badge = Oval(27, 25, 22, 22)) Shape(c, badge, Grass, 2, 0, null, Cream);
@@ -112,10 +113,11 @@ public sealed class AdsJob : IAssetJob
                 c.DrawLine(x + 3, y, x + 5, y - 6, tuft);
             }
         // the hedges: thick thorny walls everywhere the path is not
-        using var hedge = new SKPath();
+        using var hedgeBuilder = new SKPathBuilder();
         for (float y = 20; y < size; y += 56)
             for (float x = 20; x < size; x += 56)
-                if (Distance(new SKPoint(x - size / 2, size / 2 - y)) > 62) hedge.AddCircle(x + rnd.Range(-6, 6), y + rnd.Range(-6, 6), rnd.Range(27, 33));
+                if (Distance(new SKPoint(x - size / 2, size / 2 - y)) > 62) hedgeBuilder.AddCircle(x + rnd.Range(-6, 6), y + rnd.Range(-6, 6), rnd.Range(27, 33));
+        using var hedge = hedgeBuilder.Detach();
         Shape(c, hedge, Moss, 3, 5, MossDark, Darker(MossDark, 0.3f));
         using (var thorns = Stroke(Thorn, 2.2f))
             for (int i = 0; i < 240; i++)
@@ -126,9 +128,10 @@ public sealed class AdsJob : IAssetJob
                 c.DrawLine(x, y, x + 7 * MathF.Cos(a), y + 7 * MathF.Sin(a), thorns);
             }
         // the sandy path itself
-        using var walk = new SKPath();
-        walk.MoveTo(ToImage(Walk[0], size));
-        for (int i = 1; i < Walk.Length; i++) walk.LineTo(ToImage(Walk[i], size));
+        using var walkBuilder = new SKPathBuilder();
+        walkBuilder.MoveTo(ToImage(Walk[0], size));
+        for (int i = 1; i < Walk.Length; i++) walkBuilder.LineTo(ToImage(Walk[i], size));
+        using var walk = walkBuilder.Detach();
         using (var edge = Stroke(Darker(Path, 0.25f), 70)) c.DrawPath(walk, edge);
         using (var sand = Stroke(Path, 62)) c.DrawPath(walk, sand);
         using (var dots = Fill(Darker(Path, 0.12f)))
@@ -173,7 +176,7 @@ public sealed class AdsJob : IAssetJob
         c.Save();
         c.Translate(cx, cy);
         c.Scale(s);
-        using (var quills = new SKPath())
+        using (var quillBuilder = new SKPathBuilder())
         {
             for (int i = 0; i <= 10; i++)
             {
@@ -182,9 +185,10 @@ public sealed class AdsJob : IAssetJob
                 var p0 = new SKPoint(-4 + r0 * MathF.Cos(a - 0.14f), 2 + r0 * MathF.Sin(a - 0.14f));
                 var tip = new SKPoint(-4 + r1 * MathF.Cos(a), 2 + r1 * MathF.Sin(a));
                 var p1 = new SKPoint(-4 + r0 * MathF.Cos(a + 0.14f), 2 + r0 * MathF.Sin(a + 0.14f));
-                quills.MoveTo(p0); quills.LineTo(tip); quills.LineTo(p1); quills.Close();
+                quillBuilder.MoveTo(p0); quillBuilder.LineTo(tip); quillBuilder.LineTo(p1); quillBuilder.Close();
             }
-            quills.AddOval(new SKRect(-40, -30, 30, 28));
+            quillBuilder.AddOval(new SKRect(-40, -30, 30, 28));
+            using var quills = quillBuilder.Detach();
             Shape(c, quills, Quill, 3, 3, Darker(Quill, 0.2f), Darker(Quill, 0.55f));
         }
         using (var body = Blob(new SKPoint(4, -14), new SKPoint(30, -6), new SKPoint(44, 8), new SKPoint(30, 24), new SKPoint(0, 26), new SKPoint(-14, 14)))
