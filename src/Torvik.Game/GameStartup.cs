@@ -28,6 +28,13 @@ public sealed partial class GameStartup
     [
         new(TitleScene.Name, TitleScene.Build),
         new(StageScene.Name, StageScene.Build),
+        new(StageSelectScene.Name, StageSelectScene.Build),
+        new(OptionScene.Name, OptionScene.Build),
+        new(AppliStoreDialogScene.Name, AppliStoreDialogScene.Build),
+        new(SuccessScene.Name, SuccessScene.Build),
+        new(FailedScene.Name, FailedScene.Build),
+        new(ContinueScene.Name, ContinueScene.Build),
+        new(ReviewDialogScene.Name, ReviewDialogScene.Build),
     ];
 
     /// <summary>The builders the course's blocks are made with, and the creature templates they send out.</summary>

@@ -16,6 +16,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly RaylibTextures textures = new();
     readonly TextPainter text;
     RenderTexture2D surfaceA, surfaceB;
+    /// <summary>The render targets' size: the surface times the game's render scale.</summary>
+    int targetWidth, targetHeight;
+    float targetScale = 1f;
 
     public RaylibFonts Fonts { get; }
     public ScreenFilterShaders Filters { get; }
@@ -32,17 +35,63 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Fonts = new RaylibFonts(assetRoot);
         text = new TextPainter(Fonts);
         Filters = new ScreenFilterShaders();
-        surfaceA = RL.LoadRenderTexture(window.SurfaceWidth, window.SurfaceHeight);
-        surfaceB = RL.LoadRenderTexture(window.SurfaceWidth, window.SurfaceHeight);
+        MakeTargets(window.SurfaceWidth, window.SurfaceHeight);
+    }
+
+    void MakeTargets(int width, int height)
+    {
+        targetWidth = Math.Max(1, width);
+        targetHeight = Math.Max(1, height);
+        targetScale = targetHeight / (float)window.SurfaceHeight;
+        surfaceA = RL.LoadRenderTexture(targetWidth, targetHeight);
+        surfaceB = RL.LoadRenderTexture(targetWidth, targetHeight);
         RL.SetTextureFilter(surfaceA.Texture, TextureFilter.Bilinear);
         RL.SetTextureFilter(surfaceB.Texture, TextureFilter.Bilinear);
         if (!RL.IsRenderTextureValid(surfaceA) || !RL.IsRenderTextureValid(surfaceB))
             throw new InvalidOperationException("the drawing surface could not be created");
     }
 
+    /// <summary>
+    /// A slow machine may have lowered the game's render scale: the targets are remade at the new size and the
+    /// surface's layout is drawn scaled into them. The window keeps its size; the picture is scaled up into it.
+    /// </summary>
+    void FollowRenderScale()
+    {
+        int w = Math.Max(1, (int)MathF.Round(window.SurfaceWidth * Screen.renderScale));
+        int h = Math.Max(1, (int)MathF.Round(window.SurfaceHeight * Screen.renderScale));
+        if (w == targetWidth && h == targetHeight) return;
+        RL.UnloadRenderTexture(surfaceA);
+        RL.UnloadRenderTexture(surfaceB);
+        MakeTargets(w, h);
+    }
+
+    /// <summary>The render target's size in pixels.</summary>
+    public (int Width, int Height) TargetSize => (targetWidth, targetHeight);
+
+    void BeginSurface(RenderTexture2D target)
+    {
+        RL.BeginTextureMode(target);
+        Rlgl.DisableBackfaceCulling();
+        if (targetScale == 1f) return;
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(targetScale, targetScale, 1f);
+    }
+
+    void EndSurface()
+    {
+        Rlgl.SetTexture(0);
+        if (targetScale != 1f)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
+        RL.EndTextureMode();
+    }
+
     public void Draw(RenderList frame)
     {
         if (window.FrameOpen) RL.EndDrawing(); // a second draw in one frame replaces the first
+        FollowRenderScale();
         RL.BeginDrawing();
         window.FrameOpen = true;
         QuadsDrawn = 0;
@@ -52,12 +101,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int i = 0;
         var bg = frame.camera.valid ? frame.camera.background : Torvik.Engine.Color.black;
 
-        RL.BeginTextureMode(surfaceA);
-        Rlgl.DisableBackfaceCulling();
+        BeginSurface(surfaceA);
         RL.ClearBackground(ToRl(bg));
         i = DrawLayers(items, i, DrawLayer.CameraUI);
-        Rlgl.SetTexture(0);
-        RL.EndTextureMode();
+        EndSurface();
 
         var current = surfaceA;
         var other = surfaceB;
@@ -75,15 +122,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             (current, other) = (other, current);
         }
 
-        RL.BeginTextureMode(current);
-        Rlgl.DisableBackfaceCulling();
+        BeginSurface(current);
         DrawLayers(items, i, DrawLayer.Overlay);
-        Rlgl.SetTexture(0);
-        RL.EndTextureMode();
+        EndSurface();
 
         var box = window.Letterbox;
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        var src = new Rectangle(0, 0, window.SurfaceWidth, -window.SurfaceHeight);
+        var src = new Rectangle(0, 0, targetWidth, -targetHeight);
         var dst = new Rectangle(box.offsetX, box.offsetY, box.DestWidth, box.DestHeight);
         BeginOpaqueCopy();
         RL.DrawTexturePro(current.Texture, src, dst, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
@@ -98,7 +143,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         RL.BeginShaderMode(shader);
         BeginOpaqueCopy();
-        RL.DrawTextureRec(from.Texture, new Rectangle(0, 0, window.SurfaceWidth, -window.SurfaceHeight), Vector2.Zero,
+        RL.DrawTextureRec(from.Texture, new Rectangle(0, 0, targetWidth, -targetHeight), Vector2.Zero,
             new Raylib_cs.Color(255, 255, 255, 255));
         RL.EndBlendMode();
         RL.EndShaderMode();
@@ -142,10 +187,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         clipping = on;
         clipNow = r;
         if (!on) return;
-        int x0 = (int)MathF.Floor(r.x), y0 = (int)MathF.Floor(r.y);
-        int x1 = (int)MathF.Ceiling(r.x + r.width), y1 = (int)MathF.Ceiling(r.y + r.height);
+        // the scissor works in the render target's pixels, which may be fewer than the surface's
+        float k = targetScale;
+        int x0 = (int)MathF.Floor(r.x * k), y0 = (int)MathF.Floor(r.y * k);
+        int x1 = (int)MathF.Ceiling((r.x + r.width) * k), y1 = (int)MathF.Ceiling((r.y + r.height) * k);
         // raylib takes the top-left corner in the surface's top-down rows
-        RL.BeginScissorMode(x0, window.SurfaceHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        RL.BeginScissorMode(x0, targetHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <summary>

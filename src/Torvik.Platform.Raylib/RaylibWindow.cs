@@ -57,7 +57,11 @@ internal sealed class RaylibWindow : IDisposable
         RL.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
-    public void UpdateLetterbox() => Letterbox = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight(), SurfaceWidth, SurfaceHeight);
+    public void UpdateLetterbox()
+    {
+        Letterbox = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight(), SurfaceWidth, SurfaceHeight);
+        Screen.SetWindow(RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
 
     public bool CloseRequested => QuitRequested || closed || RL.WindowShouldClose();
 

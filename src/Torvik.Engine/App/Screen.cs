@@ -10,6 +10,27 @@ public static class Screen
     public static int height { get; internal set; } = ReferenceHeight;
     public static float dpi { get; internal set; } = 96f;
 
+    /// <summary>The window's client area in pixels; the surface is letterboxed into it. Headless: the surface.</summary>
+    public static int windowWidth { get; internal set; } = ReferenceWidth;
+    public static int windowHeight { get; internal set; } = ReferenceHeight;
+
+    /// <summary>
+    /// Fraction of the surface's size that the backend renders at internally, then scales up into the window.
+    /// Lowering it trades sharpness for speed without changing the window or the layout.
+    /// </summary>
+    public static float renderScale { get; private set; } = 1f;
+
+    /// <summary>The size of the render target the game draws into: the surface times <see cref="renderScale"/>.</summary>
+    public static int renderWidth => (int)MathF.Round(width * renderScale);
+    public static int renderHeight => (int)MathF.Round(height * renderScale);
+
+    /// <summary>Renders internally at <paramref name="renderHeightPixels"/> rows (the width follows the surface's shape).</summary>
+    public static void SetRenderHeight(int renderHeightPixels)
+    {
+        if (height <= 0) return;
+        renderScale = Math.Clamp(renderHeightPixels / (float)height, 0.05f, 1f);
+    }
+
     /// <summary>Pixels per point of the window's display (the density of a phone's display metrics).</summary>
     public static float dpiScale
     {
@@ -27,5 +48,14 @@ public static class Screen
     {
         width = w;
         height = h;
+        windowWidth = w;
+        windowHeight = h;
+        renderScale = 1f;
+    }
+
+    internal static void SetWindow(int w, int h)
+    {
+        windowWidth = w;
+        windowHeight = h;
     }
 }

@@ -163,15 +163,18 @@ public sealed class GameHost : IDisposable
         return condition();
     }
 
-    /// <summary>The window loop: runs until the window is closed or the game quits.</summary>
-    public void Run(Func<bool>? stop = null)
+    /// <summary>
+    /// The window loop: runs until the window is closed or the game quits. With <paramref name="fixedStep"/> every
+    /// frame advances the game by that much whatever the clock says, so a scripted run plays as it does headless.
+    /// </summary>
+    public void Run(Func<bool>? stop = null, float? fixedStep = null)
     {
         if (platform == null) throw new InvalidOperationException("a headless host has no window to run");
         while (!platform.CloseRequested && !(stop?.Invoke() ?? false))
         {
             float dt = platform.NextFrame();
             World.SetBackground(platform.InBackground);
-            Step(MathF.Min(dt, 0.1f));
+            Step(fixedStep ?? MathF.Min(dt, 0.1f));
         }
     }
 

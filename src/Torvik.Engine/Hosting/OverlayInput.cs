@@ -4,6 +4,7 @@ namespace Torvik.Engine;
 internal sealed class OverlayInput(IInputSource under, IInputSource over) : IInputSource
 {
     readonly InputState overState = new();
+    bool overHeld;
 
     public void Poll(InputState state)
     {
@@ -17,7 +18,9 @@ internal sealed class OverlayInput(IInputSource under, IInputSource over) : IInp
             state.buttons[i] |= overState.buttons[i];
         }
         for (int i = 0; i < state.keys.Length; i++) state.keys[i] |= overState.keys[i];
-        if (overHolds) state.pointer = overState.pointer;
+        // the release of a scripted press happens where it was pressed, or a scripted tap would never click a button
+        if (overHolds || overHeld) state.pointer = overState.pointer;
+        overHeld = overHolds;
         state.wheel += overState.wheel;
     }
 }

@@ -42,6 +42,21 @@ public static class ScreenKit
             return text;
         }
 
+        /// <summary>
+        /// A worded label over the whole of a control (or any rectangle), Japanese as authored, with a dark rim
+        /// drawn under it when <paramref name="rim"/> is given; both show word <paramref name="id"/>.
+        /// </summary>
+        public Text Label(Component on, int id, string japanese, int size, Color color, Color? rim = null, Vector2? inset = null, bool wrap = false)
+        {
+            if (rim is Color r)
+            {
+                var under = ScreenKit.Label(on, japanese, size, r, inset, wrap, "LabelRim");
+                ((RectTransform)under.transform).anchoredPosition += new Vector2(2f, -3f);
+                Add(id, under);
+            }
+            return Add(id, ScreenKit.Label(on, japanese, size, color, inset, wrap));
+        }
+
         /// <summary>A text that keeps its (language-free) words but takes the language's face.</summary>
         public Text FaceOnly(Text text)
         {
@@ -70,14 +85,58 @@ public static class ScreenKit
         return button;
     }
 
-    /// <summary>A Japanese label over the whole of a control, with a soft dark edge drawn under it.</summary>
-    public static Text Label(Component control, string japanese, int size, Color? color = null, Vector2? inset = null)
+    /// <summary>A Japanese text over the whole of a control or rectangle, less the inset (left/bottom, right/top alike).</summary>
+    public static Text Label(Component on, string japanese, int size, Color? color = null, Vector2? inset = null, bool wrap = false, string name = "Label")
     {
-        var rt = SceneKit.Stretch("Label", control.transform);
+        var rt = SceneKit.Stretch(name, on.transform);
         if (inset is Vector2 i) { rt.offsetMin = i; rt.offsetMax = -i; }
         var t = SceneKit.Text(rt, japanese, size, color ?? Color.white);
         t.face = FontFace.Japanese;
+        if (wrap) t.horizontalOverflow = HorizontalWrapMode.Wrap;
         return t;
+    }
+
+    /// <summary>The parts every overlay screen has: its canvas, a shade over what lies below (it takes the taps), and a panel group.</summary>
+    public sealed record Overlay(Canvas Canvas, RectTransform Shade, RectTransform Panel, CanvasGroup PanelGroup);
+
+    /// <summary>Darkens what lies below by this much.</summary>
+    const float ShadeAlpha = 0.55f;
+
+    public static Overlay OverlayScreen(string canvasName, int sortingOrder)
+    {
+        var canvas = SceneKit.Canvas(canvasName, sortingOrder);
+        var shade = SceneKit.Stretch("Shade", canvas.transform);
+        SceneKit.Image(shade, null, new Color(0.04f, 0.06f, 0.12f, ShadeAlpha), raycastTarget: true);
+        var panel = SceneKit.Stretch("Panel", canvas.transform);
+        var group = panel.gameObject.AddComponent<CanvasGroup>();
+        return new Overlay(canvas, shade, panel, group);
+    }
+
+    public const float OpenLength = 0.35f, CloseLength = 0.35f;
+
+    /// <summary>
+    /// An overlay's state machine: the panel pops in when the screen opens; <paramref name="closeTrigger"/> fades
+    /// panel and shade away and, with <paramref name="endFadeOut"/>, ends in the fade-event receiver's EndFadeOut.
+    /// </summary>
+    public static AnimatorController OverlayController(string name, string closeTrigger, bool endFadeOut)
+    {
+        var c = new AnimatorController(name).AddTrigger(closeTrigger);
+        var open = c.AddState("Open", new AnimationClip(name + "_open")
+            .SetCurve("Panel", typeof(CanvasGroup), "alpha", SceneKit.Curve((0f, 0f), (OpenLength * 0.6f, 1f)))
+            .SetCurve("Panel", typeof(RectTransform), "localScale", new AnimationCurve(
+                new Keyframe(0f, new Vector3(0.82f, 0.82f, 1f)), new Keyframe(OpenLength * 0.7f, new Vector3(1.04f, 1.04f, 1f)), new Keyframe(OpenLength, Vector3.One)))
+            .SetCurve("Shade", typeof(Image), "color.a", SceneKit.Curve((0f, 0f), (OpenLength, ShadeAlpha))));
+        var shown = c.AddState("Shown");
+        open.AddExitTransition(shown);
+        var closeClip = new AnimationClip(name + "_close")
+            .SetCurve("Panel", typeof(CanvasGroup), "alpha", SceneKit.Curve((0f, 1f), (CloseLength, 0f)))
+            .SetCurve("Panel", typeof(RectTransform), "localScale", new AnimationCurve(new Keyframe(0f, Vector3.One), new Keyframe(CloseLength, new Vector3(0.9f, 0.9f, 1f))))
+            .SetCurve("Shade", typeof(Image), "color.a", SceneKit.Curve((0f, ShadeAlpha), (CloseLength, 0f)));
+        if (endFadeOut) closeClip.AddEvent(CloseLength, "EndFadeOut");
+        var close = c.AddState("Close", closeClip);
+        c.AddAnyStateTransition(close).If(closeTrigger).canTransitionToSelf = false;
+        c.defaultState = open;
+        return c;
     }
 
     /// <summary>

@@ -13,8 +13,9 @@ public static partial class StageScene
     static readonly Vector2 BarPosition = new(34f, 0f), BarSize = new(22f, 560f);
     static readonly Vector2 MarkerSize = new(46f, 46f);
     static readonly Vector2 TimePanelSize = new(300f, 90f), NumberPanelSize = new(80f, 272f), TitleCardSize = new(440f, 150f);
-    /// <summary>The pause word; the screens are authored in Japanese.</summary>
+    /// <summary>The pause word as authored (the screens are authored in Japanese) and its word id.</summary>
     const string PauseWord = "ポーズ";
+    const int PauseWordId = 5019;
     /// <summary>The pause card: well above her standing place in the middle of the screen.</summary>
     const float PauseY = 260f;
     static readonly Vector2 PauseCardSize = new(360f, 130f);
@@ -82,8 +83,10 @@ public static partial class StageScene
         SceneKit.Image(SceneKit.Rect("Card", pauseRect, new Vector2(0.5f, 0.5f), Vector2.Zero, PauseCardSize), "UI/PausePanel");
         var pauseInk = SceneKit.Text(SceneKit.Stretch("Ink", pauseRect), PauseWord, 64, Ink);
         ((RectTransform)pauseInk.transform).anchoredPosition = new Vector2(2f, -2f);
-        SceneKit.Text(SceneKit.Stretch("Face", pauseRect), PauseWord, 64, Color.white);
+        var pauseFace = SceneKit.Text(SceneKit.Stretch("Face", pauseRect), PauseWord, 64, Color.white);
         pause.gameObject.SetActive(false);
+        var words = ScreenKit.Words(go);
+        foreach (var t in new[] { pause, pauseInk, pauseFace }) words.Add(PauseWordId, t);
 
         // the opening's title card with the stage number
         var title = SceneKit.Rect("StageTitle", go.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 180f), TitleCardSize);

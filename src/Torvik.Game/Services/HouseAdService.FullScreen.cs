@@ -35,6 +35,8 @@ public sealed partial class HouseAdService
             root = Stretch(kind == HouseAdKind.Interstitial ? "HouseInterstitial" : "HouseRewardedVideo", canvas.transform);
             // the veil takes every press, so nothing under the ad can be touched
             Picture(root, null, kind == HouseAdKind.Interstitial ? new Color(0f, 0f, 0f, 0.72f) : new Color(0.05f, 0.06f, 0.05f, 1f), raycast: true);
+            // and the keys: the screen under it must not take the Enter that closes the ad
+            root.gameObject.AddComponent<FocusGroup>();
             if (kind == HouseAdKind.Interstitial) BuildCard(root);
             else BuildClip(root);
         }

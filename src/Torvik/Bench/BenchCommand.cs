@@ -26,6 +26,7 @@ public static class BenchCommand
         {
             Headless(r, dataDir);
             StageBench.Run(r, dataDir);
+            SelectBench.Run(r, dataDir);
             SaveLoad(r);
             Window(r, dataDir);
         }
@@ -171,6 +172,12 @@ public static class BenchCommand
         Console.WriteLine(string.Create(c, $"stage {r.StageNumber} play, fast taps   {r.StageMicros,9:F1} us/frame   {r.StageSteadyBytesPerFrame,8:F1} B/frame steady ({r.StageSteadyFrames} frames)   (target <= 50 us, 0 B)"));
         Console.WriteLine(string.Create(c, $"  {r.StageBlockPlacements} block placements on recycled pieces: {r.StageBytesPerPlacement:F0} B each (the block's objects are new)"));
         Console.WriteLine(string.Create(c, $"  all {r.StageFrames} frames incl. {r.StageAttempts} fresh attempts: {r.StageBytesPerFrame:F1} B/frame, {r.StageGen0Collections} gen-0 collections"));
+        foreach (var f in new[] { r.SelectShipped, r.SelectSynthetic })
+        {
+            if (f == null) continue;
+            Console.WriteLine(string.Create(c, $"stage select fling, {f.Stages,4} stages {f.Micros,6:F1} us/frame   {f.SteadyBytes,8:F1} B/frame steady ({f.SteadyFrames} frames)   (target <= 50 us, 0 B)"));
+            Console.WriteLine(string.Create(c, $"  {f.RecycleFrames} frames recycled {f.Recycled} nodes: {f.RecycleBytes:F0} B each; {f.Crossings} crossings; pool {f.PoolBefore} -> {f.PoolAfter} nodes, {f.ObjectsBefore} -> {f.ObjectsAfter} objects"));
+        }
         Console.WriteLine(string.Create(c, $"save / load, {r.SaveLoadStages} stages  {r.SaveMs,9:F2} ms / {r.LoadMs:F2} ms   (target < 10 ms each)"));
         if (!r.WindowMeasured)
         {

@@ -48,4 +48,7 @@ public sealed class BenchResult
     public double LoadMs { get; set; }
     /// <summary>Quads our renderer drew in the last measured frame (the bare loop draws <see cref="Quads"/>).</summary>
     public int WindowQuadsDrawn { get; set; }
+    /// <summary>Stage select: flings across the shipped catalogue's row and across a synthetic 1000-stage one.</summary>
+    public SelectBench.Figures? SelectShipped { get; set; }
+    public SelectBench.Figures? SelectSynthetic { get; set; }
 }

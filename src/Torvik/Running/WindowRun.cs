@@ -27,11 +27,12 @@ public static class WindowRun
             return 0;
         }
         int frames = 0;
+        // a scripted picture is taken of the frame the script means: the game steps as it would headless
         host.Run(() =>
         {
             script?.ApplyFrame(frames + 1, host.Input);
             return signals.Requested || frames++ >= o.Frames;
-        });
+        }, script != null ? GameHost.DefaultStep : null);
         if (o.ScreenshotFile == null) return 0;
         // the last frame is still open: read it before it is presented
         if (!platform.Capture.Capture(o.ScreenshotFile))

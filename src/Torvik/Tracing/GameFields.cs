@@ -4,7 +4,7 @@ using Torvik.Game.StagePlay;
 namespace Torvik.Tracing;
 
 /// <summary>
-/// The climb in the trace: per frame the stage and climber states, her height, world y and velocity and the
+/// The climb in the trace: per frame the stage number, the focused control, the stage and climber states, her height, world y and velocity and the
 /// course's scroll; in the header the climber's tunable values, the goal height and the stage number.
 /// </summary>
 internal static class GameFields
@@ -33,6 +33,8 @@ internal static class GameFields
             w.WriteEndObject();
         });
 
+        TraceFields.RegisterFrame("stage", static w => Write(w, CurrentStageNumber()));
+        TraceFields.RegisterFrame("focus", static w => WriteName(w, FocusedControlName()));
         TraceFields.RegisterFrame("gameState", static w => WriteName(w, Live<GameManager>()?.GameState.ToString()));
         TraceFields.RegisterFrame("girlState", static w => WriteName(w, Live<Girl>()?.GirlState.ToString()));
         TraceFields.RegisterFrame("climbHeight", static w => Write(w, Live<Girl>()?.ClimbHeight));
@@ -40,6 +42,18 @@ internal static class GameFields
         TraceFields.RegisterFrame("velocity", static w => Write(w, Live<Girl>()?.Velocity));
         TraceFields.RegisterFrame("totalScrollHeight", static w => Write(w, Live<RadishManager>()?.TotalScrollHeight));
     }
+
+    /// <summary>The stage being played, else the one selected (the stage select stands at it), 1-based.</summary>
+    static int? CurrentStageNumber()
+    {
+        if (Live<GameManager>()?.StageData is { } s) return s.Index + 1;
+        return Torvik.Game.Data.Stores.LocalCacheManager.Exists(Torvik.Game.Data.Const.SelectStageTag)
+            ? Torvik.Game.Data.Stores.LocalCacheManager.Load<Torvik.Game.Data.Catalogue.StageData>(Torvik.Game.Data.Const.SelectStageTag).Index + 1
+            : null;
+    }
+
+    /// <summary>The name of the control the keys would press now.</summary>
+    static string? FocusedControlName() => Torvik.Engine.FocusGroup.current?.focusedControl?.gameObject.name;
 
     // the goal height is known once the stage scene has run its start
     static bool Started(GameManager gm) => gm.GoalHeight != 0f;

@@ -61,13 +61,16 @@ public class TimeOfDayTests
     public void Each_time_of_day_has_its_folder(TimesOfDay time, string folder) =>
         Assert.Equal(folder, BackGroundManager.FolderOf(time));
 
-    /// <summary>The shipped Stage scene: its map spreads the three times over the first catalogue.</summary>
+    /// <summary>The Stage scene's map follows the stage select's sky: day from 1, evening from 41, night from 81.</summary>
+    [Fact]
+    public void The_stage_scene_map_uses_the_stage_select_thresholds() =>
+        Assert.Equal(Standard.OrderBy(e => e.Key), BackGroundManager.StageConditions.OrderBy(e => e.Key));
+
+    /// <summary>The shipped Stage scene dresses itself from its map (the shipped stages all fall in the day).</summary>
     [Theory]
     [InlineData(1, TimesOfDay.DayTime)]
-    [InlineData(4, TimesOfDay.DayTime)]
-    [InlineData(5, TimesOfDay.Evening)]
-    [InlineData(9, TimesOfDay.Night)]
-    [InlineData(12, TimesOfDay.Night)]
+    [InlineData(5, TimesOfDay.DayTime)]
+    [InlineData(12, TimesOfDay.DayTime)]
     public void The_stage_scene_shows_the_pictures_of_its_stage(int stageNumber, TimesOfDay expected)
     {
         using var stage = new StageTestHost(stageNumber);

@@ -51,7 +51,7 @@ public sealed class ContinueTests
         Assert.True(t.Host.RunUntil(() => t.Game.GameState == GameState.Continue, 3f));
         Assert.True(t.Game.IsContinued);
         Assert.False(t.Course.Gorilla!.animator!.GetBool("Climb"));
-        Assert.Contains(t.Errors, e => e.Contains("'Continue'"));
+        Assert.True(SceneManager.GetSceneByName("Continue").isLoaded);
         Assert.Equal(4, t.Stage.FailedCount);
         float time = t.Game.TimeRecord;
 

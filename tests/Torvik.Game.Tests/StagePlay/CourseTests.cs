@@ -110,8 +110,8 @@ public sealed class CourseTests
         Assert.Equal(time - GameHost.DefaultStep, t.Stage.FastestTimeRecord, 4);
         Assert.False(t.Game.UpdateTimeRecord); // a first clear is no new record
         Assert.Equal(0, LocalCacheManager.Load<int>(Const.StageClearIndexTag));
-        // the success screen is not built yet: its load is refused by name and the stage stays as it is
-        Assert.Contains(t.Errors, e => e.Contains("'Success'"));
+        // the success screen lies over the stage
+        Assert.True(SceneManager.GetSceneByName("Success").isLoaded);
         Assert.Equal(GameState.GoalResult, t.Game.GameState);
 
         float scrolled = t.Course.TotalScrollHeight;

@@ -98,7 +98,7 @@ public sealed class CreatureTests
         // after her death animation the failure is reported and the failure screen asked for
         Assert.True(t.Host.RunUntil(() => t.Game.GameState == GameState.FailedResult, 3f));
         Assert.Contains(CourseTests.AnalyticsLines(t), l => l.Contains("FailedGorilla"));
-        Assert.Contains(t.Errors, e => e.Contains("'Failed'"));
+        Assert.True(SceneManager.GetSceneByName("Failed").isLoaded);
     }
 
     [Theory]

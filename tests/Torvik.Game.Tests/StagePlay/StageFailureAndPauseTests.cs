@@ -29,7 +29,7 @@ public sealed class StageFailureAndPauseTests
         Assert.True(lerpAtDeath > 0f);
         Assert.Equal(t.Game.HeightLerp, t.Stage.PreviousDeadPlaceLerp, 4);
         Assert.True(t.Girl.deadParticle!.activeSelf);
-        Assert.Contains(t.Errors, e => e.Contains("'Failed'"));
+        Assert.True(SceneManager.GetSceneByName("Failed").isLoaded);
         Assert.Contains(CourseTests.AnalyticsLines(t), l => l.Contains("FailedFall"));
 
         // taps of a dead climber change nothing
@@ -112,10 +112,10 @@ public sealed class StageFailureAndPauseTests
         t.Host.Step();
         Assert.Equal(GameState.ChangeScene, t.Game.GameState);
         t.Host.Steps(60);
-        // the stage select is not built yet: its load is refused by name and the stage stays
-        Assert.Contains(t.Errors, e => e.Contains("'StageSelect'"));
-        Assert.True(SceneManager.GetSceneByName("Stage").isLoaded);
-        Assert.Equal(GameState.ChangeScene, t.Game.GameState);
+        // the display fades out and the stage select replaces the stage
+        Assert.True(SceneManager.GetSceneByName("StageSelect").isLoaded);
+        Assert.False(SceneManager.GetSceneByName("Stage").isLoaded);
+        Assert.Empty(t.Errors);
     }
 
     [Theory]
@@ -154,21 +154,4 @@ public sealed class StageFailureAndPauseTests
     [MemberData(nameof(ContinueRates))]
     public void Continue_rate(float goalHeight, float climbHeight, int failures, float expected) =>
         Assert.Equal(expected, GameManager.ContinueRate(goalHeight, climbHeight, failures), 4);
-
-    [Theory]
-    [InlineData("Success")]
-    [InlineData("Failed")]
-    [InlineData("Continue")]
-    [InlineData("StageSelect")]
-    public void Loading_a_screen_not_built_yet_logs_its_name_and_changes_nothing(string scene)
-    {
-        using var t = new StageTestHost();
-        t.RunToMain();
-        SceneManager.LoadScene(scene, LoadSceneMode.Additive);
-        t.Host.Step();
-        Assert.Contains(t.Errors, e => e.Contains("'" + scene + "'"));
-        Assert.True(SceneManager.GetSceneByName("Stage").isLoaded);
-        Assert.False(SceneManager.GetSceneByName(scene).isLoaded);
-        Assert.Equal(GameState.Main, t.Game.GameState);
-    }
 }

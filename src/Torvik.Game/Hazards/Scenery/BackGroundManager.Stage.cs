@@ -15,14 +15,14 @@ public sealed partial class BackGroundManager
     const float MountainScrollCoefficient = 0.1f;
 
     /// <summary>
-    /// Which stages show which time of day in the Stage scene. Spread over the first catalogue so that a player
-    /// sees the evening and the night within it.
+    /// Which stages show which time of day in the Stage scene: the same thresholds as the stage select's sky
+    /// (stages 1 to 40 by day, 41 to 80 in the evening, 81 on at night).
     /// </summary>
     public static IReadOnlyDictionary<int, TimesOfDay> StageConditions { get; } = new Dictionary<int, TimesOfDay>
     {
         [1] = TimesOfDay.DayTime,
-        [5] = TimesOfDay.Evening,
-        [9] = TimesOfDay.Night,
+        [41] = TimesOfDay.Evening,
+        [81] = TimesOfDay.Night,
     };
 
     /// <summary>

@@ -1,0 +1,90 @@
+using Torvik.Engine;
+using Torvik.Game.Util;
+using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Stores;
+using Torvik.Game.LocalisationSound;
+
+namespace Torvik.Game.Screens;
+
+/// <summary>
+/// The options dialog over the stage select: the sound switch (heard at once, stored when the dialog closes), the
+/// language button (Japanese, English, Simplified, Traditional, Japanese; a change reloads the stage select in the
+/// new language when the dialog closes), the app version and the privacy policy.
+/// </summary>
+public sealed class OptionManager : Behaviour
+{
+    public const string SceneName = "Option";
+
+    public FadeEventReceiver? fadeEventReceiver;
+    public Button? soundButtonOn, soundButtonOff;
+    public Text? versionText;
+    public Button? languageButton;
+    public Text? languageButtonText;
+    public Animator? canvasAnimator;
+    public bool enabledSound = true;
+    public LanguageDataType languageType;
+
+    protected override void Awake()
+    {
+        if (versionText != null) versionText.text = Application.version;
+        enabledSound = SoundManager.Instance?.EnabledSound ?? true;
+        ShowSoundButtons();
+        if (fadeEventReceiver != null) fadeEventReceiver.FadeOutCallback = Close;
+        languageType = LanguageManager.GetDeviceLanguageDataType();
+        ShowLanguage();
+        languageButton?.onClick.AddListener(NextLanguage);
+    }
+
+    void ShowSoundButtons()
+    {
+        soundButtonOn?.gameObject.SetActive(enabledSound);
+        soundButtonOff?.gameObject.SetActive(!enabledSound);
+    }
+
+    void ShowLanguage()
+    {
+        if (languageButtonText != null && LanguageManager.Instance is { } lang) languageButtonText.text = lang.ToLanguageName(languageType);
+    }
+
+    void NextLanguage()
+    {
+        languageType = languageType == LanguageDataType.ChineseTraditional ? LanguageDataType.Japan : languageType + 1;
+        ShowLanguage();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKey(KeyCode.Escape)) canvasAnimator?.SetTrigger("End");
+    }
+
+    /// <summary>Bound to the sound switch: on or off at once, stored when the dialog closes.</summary>
+    public void EnabledSound(bool enabled)
+    {
+        enabledSound = enabled;
+        if (SoundManager.Instance is { } sound) sound.EnabledSound = enabled;
+        ShowSoundButtons();
+    }
+
+    public void OpenPrivacy() => Application.OpenURL(Const.VantorPrivacyPolicy);
+
+    /// <summary>Bound to the close button: plays the closing animation, whose end closes the dialog.</summary>
+    public void CloseDialog() => canvasAnimator?.SetTrigger("End");
+
+    void Close()
+    {
+        SoundManager.Instance?.SaveEnabledSound(enabledSound);
+        if (languageType == LanguageManager.GetDeviceLanguageDataType())
+        {
+            SceneManager.UnloadSceneAsync(SceneName);
+            return;
+        }
+        DataManager.Save(Const.LanguageDataTypeTag, (int)languageType);
+        FadeManager.Instance?.FadeOut(0.5f, static () =>
+        {
+            LanguageManager.Instance?.UpdateLang();
+            SceneManager.LoadSceneAsync(StageSelectManager.SceneName);
+        });
+    }
+}

@@ -1,0 +1,170 @@
+using System.Collections;
+using System.Numerics;
+using Torvik.Engine;
+using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Stores;
+using Torvik.Game.Util;
+
+namespace Torvik.Game.Screens;
+
+public sealed partial class StageSelectManager
+{
+    /// <summary>Seconds a Left or Right press takes to bring the neighbouring radish to the middle.</summary>
+    const float StepGlideTime = 0.25f;
+
+    /// <summary>The ring under the focused radish; a child of the row's content, so it scrolls with it.</summary>
+    public RectTransform? focusMarker;
+    /// <summary>Offset of a node's centre from its item's left edge, in content units.</summary>
+    public float nodeCentreOffset;
+
+    /// <summary>The screen's keyboard focus: the radish in the middle first, then the two corner buttons.</summary>
+    public FocusGroup? focusGroup;
+
+    TwoButtonDialog? quitDialog;
+    bool nodesInFocus, rowHasFocus = true;
+    Coroutine? stepGlide;
+    int stepTarget = -1;
+    bool chosen;
+
+    /// <summary>The stage whose radish stands nearest the middle of the view: the one Enter starts.</summary>
+    public int FocusedIndex
+    {
+        get
+        {
+            int n = StageCount;
+            if (n <= 1 || scrollRect == null) return 0;
+            float p = Math.Clamp(scrollRect.horizontalNormalizedPosition, 0f, 1f);
+            return Math.Clamp((int)MathF.Round(p * (n - 1)), 0, n - 1);
+        }
+    }
+
+    /// <summary>The quit offer on screen, or null.</summary>
+    public TwoButtonDialog? QuitDialog => quitDialog != null && quitDialog.isActiveAndEnabled ? quitDialog : null;
+
+    bool DialogOpen => SceneManager.GetSceneByName("Option").isLoaded || SceneManager.GetSceneByName("AppliStoreDialog").isLoaded || QuitDialog != null;
+
+    protected override void Update()
+    {
+        OfferQuit();
+        if (chosen || DialogOpen || (canvasOverrap != null && canvasOverrap.activeSelf)) return;
+        if (Input.GetKeyDown(KeyCode.LeftArrow)) Step(-1);
+        else if (Input.GetKeyDown(KeyCode.RightArrow)) Step(1);
+    }
+
+    /// <summary>
+    /// Whether a stage may be started now: not during the arrival show, not twice. The first call that answers true
+    /// closes the screen's input.
+    /// </summary>
+    public bool TryChoose()
+    {
+        if (chosen || (canvasOverrap != null && canvasOverrap.activeSelf)) return false;
+        chosen = true;
+        if (stepGlide != null) StopCoroutine(stepGlide);
+        return true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (infiniteScroll == null) return;
+        int index = FocusedIndex;
+        bool onRow = FollowRow(index);
+        if (focusMarker == null) return;
+        focusMarker.gameObject.SetActive(onRow);
+        var at = focusMarker.anchoredPosition;
+        at.X = nodeCentreOffset + infiniteScroll.ItemScale * index;
+        focusMarker.anchoredPosition = at;
+    }
+
+    /// <summary>
+    /// Keeps the keyboard focus on the radish in the middle while it is on the row; answers whether it is. On a stump
+    /// the focus takes no keys (Enter starts nothing) until Tab reaches for the corner buttons.
+    /// </summary>
+    bool FollowRow(int index)
+    {
+        if (focusGroup == null || infiniteScroll == null) return true;
+        // the row takes the focus from its first frame
+        bool joined = !nodesInFocus;
+        nodesInFocus = true;
+        var focused = focusGroup.enabled ? focusGroup.focusedControl : null;
+        bool onRow = joined || rowHasFocus && (focused == null || IsNodeButton(focused));
+        if (!onRow && (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow))) onRow = true;
+        if (!onRow)
+        {
+            rowHasFocus = false;
+            return false;
+        }
+        var node = NodeOf(index);
+        bool reachable = node?.button != null && node.stageData != null && node.stageData.Index == index && node.button.IsInteractable();
+        if (!reachable && Input.GetKeyDown(KeyCode.Tab))
+        {
+            focusGroup.enabled = true;
+            focusGroup.Focus(focusGroup.controls.Find(c => !IsNodeButton(c)));
+            rowHasFocus = false;
+            return false;
+        }
+        rowHasFocus = true;
+        focusGroup.enabled = reachable;
+        if (reachable && node!.button is { } button && focused != button)
+        {
+            // one place in the Tab order stands for the row: the radish in the middle
+            if (focusGroup.controls.Count > 0 && IsNodeButton(focusGroup.controls[0])) focusGroup.controls[0] = button;
+            else focusGroup.controls.Insert(0, button);
+            focusGroup.primary = button;
+            focusGroup.Focus(button);
+        }
+        return true;
+    }
+
+    static bool IsNodeButton(Selectable control) => control.GetComponentInParent<StageNode>() != null;
+
+    void OfferQuit()
+    {
+        // the option dialog and an open offer handle the back key themselves
+        if (SceneManager.GetSceneByName("Option").isLoaded || QuitDialog != null) return;
+        if (Input.GetKey(KeyCode.Escape) && viewDialogInterval > QuitOfferInterval)
+        {
+            quitDialog = TwoButtonDialog.Open(QuitTitle, QuitMessage, QuitAccept, QuitCancel, QuitClose, accepted =>
+            {
+                viewDialogInterval = 0f;
+                if (accepted) Application.Quit();
+            });
+            viewDialogInterval = 0f;
+        }
+        else viewDialogInterval += Time.deltaTime;
+    }
+
+    void Step(int direction)
+    {
+        int n = StageCount;
+        if (n <= 1 || scrollRect == null) return;
+        int from = stepGlide != null && stepTarget >= 0 ? stepTarget : FocusedIndex;
+        int to = Math.Clamp(from + direction, 0, n - 1);
+        if (stepGlide != null) StopCoroutine(stepGlide);
+        stepTarget = to;
+        stepGlide = StartCoroutine(GlideTo(PositionOf(to)));
+    }
+
+    IEnumerator GlideTo(float to)
+    {
+        var view = scrollRect!;
+        view.StopMovement();
+        float from = view.horizontalNormalizedPosition, t = 0f;
+        var curve = AnimationCurveExtensions.Smooth01;
+        while (t < 1f)
+        {
+            t += Time.unscaledDeltaTime / StepGlideTime;
+            view.horizontalNormalizedPosition = from + (to - from) * curve.Evaluate(t);
+            yield return null;
+        }
+        stepGlide = null;
+        stepTarget = -1;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // the banner strip goes with the screen
+    }
+}

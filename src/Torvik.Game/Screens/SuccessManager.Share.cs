@@ -1,0 +1,7 @@
+namespace Torvik.Game.Screens;
+
+public sealed partial class SuccessManager
+{
+    /// <summary>The share button.</summary>
+    public void OnShare() { }
+}

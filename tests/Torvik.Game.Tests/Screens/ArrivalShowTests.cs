@@ -1,0 +1,173 @@
+using Torvik.Engine;
+using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Stores;
+using Torvik.Game.Util;
+using Torvik.Game.Screens;
+using Xunit;
+
+namespace Torvik.Game.Tests.Screens;
+
+/// <summary>What the stage select plays on arrival after a clear, a skip or a replay, and when.</summary>
+public class ArrivalShowTests
+{
+    /// <summary>The canvas's opening animation: the shows start one frame after it ends.</summary>
+    const float CanvasFadeIn = 0.4f;
+
+    static StageSelectHost AfterClearOf(int index, bool alreadyCleared = false, int? stageCount = null) => new(stageCount, beforeFirstScene: () =>
+    {
+        var stage = GameDataManager.GameData.stages[index];
+        if (alreadyCleared) LocalCacheManager.Save(Const.StageClearOverrideFlagTag, true);
+        stage.StageClear(false);
+        LocalCacheManager.Save(Const.StageClearIndexTag, index);
+        LocalCacheManager.Save(Const.SelectStageTag, stage);
+    });
+
+    [Fact]
+    public void A_first_clear_celebrates_the_node_glides_to_the_next_which_appears_with_its_sound_and_a_shake()
+    {
+        using var t = AfterClearOf(0);
+        var view = t.Manager.shaker!.transform;
+        t.Host.Step();
+        Assert.Equal(0f, t.View.horizontalNormalizedPosition, 3);
+        t.Host.Step();
+        var overlay = t.Manager.canvasOverrap!;
+        Assert.True(overlay.activeSelf, "the overlay covers the screen from the second frame");
+        // the next stage waits as a stump until the glide reveals it
+        Assert.True(t.Node(1).animator!.GetBool("NonClear"));
+        Assert.False(t.Node(1).button!.interactable);
+
+        t.Run(CanvasFadeIn + 0.05f);
+        Assert.Equal("Clear", t.AnimatorState(t.Node(0)));
+        Assert.True(t.Node(0).clearEffect!.activeSelf);
+
+        // 2.5 s after the clear animation started the glide begins, and takes 0.5 s
+        t.Run(2.4f);
+        Assert.Equal(0f, t.View.horizontalNormalizedPosition, 3);
+        Assert.DoesNotContain("se_stageAppear", t.Audio.Played);
+        t.Run(0.2f);
+        float during = t.View.horizontalNormalizedPosition;
+        Assert.InRange(during, 0.001f, StageSelectManager.PositionOf(1) - 0.001f);
+        float rest = view.position.Y;
+        bool shook = false;
+        for (int f = 0; f < 30; f++)
+        {
+            t.Host.Step();
+            shook |= MathF.Abs(view.position.Y - rest) > 1f;
+        }
+        Assert.Equal(StageSelectManager.PositionOf(1), t.View.horizontalNormalizedPosition, 3);
+        Assert.Contains("se_stageAppear", t.Audio.Played);
+        Assert.True(shook, "the view shakes when the radish appears");
+        Assert.Equal("Appear", t.AnimatorState(t.Node(1)));
+        Assert.True(t.Node(1).button!.interactable);
+        Assert.False(t.Node(1).animator!.GetBool("NonClear"));
+        Assert.True(overlay.activeSelf);
+
+        // one second after the appearance the overlay goes
+        t.Run(0.6f);
+        Assert.True(overlay.activeSelf);
+        t.Run(0.5f);
+        Assert.False(overlay.activeSelf);
+        Assert.False(LocalCacheManager.Exists(Const.StageClearIndexTag));
+
+        // the focus followed the glide: Enter starts stage 2
+        Assert.Equal(1, t.Manager.FocusedIndex);
+        t.Press(KeyCode.Return);
+        Assert.Same(GameDataManager.GameData.stages[1], LocalCacheManager.Load<StageData>(Const.SelectStageTag));
+        Assert.True(t.Host.RunUntil(() => SceneManager.GetSceneByName("Stage").isLoaded, 3f));
+        Assert.False(t.Loaded(StageSelectManager.SceneName));
+        Assert.Empty(t.Errors);
+    }
+
+    [Fact]
+    public void A_skip_glides_at_once_without_a_clear_animation()
+    {
+        using var t = new StageSelectHost(beforeFirstScene: () =>
+        {
+            var stage = GameDataManager.GameData.stages[2];
+            for (int i = 0; i < 2; i++) GameDataManager.GameData.stages[i].StageClear(false);
+            stage.StageSkip();
+            LocalCacheManager.Save(Const.StageSkipIndexTag, 2);
+            LocalCacheManager.Save(Const.SelectStageTag, stage);
+        });
+        t.Host.Step();
+        Assert.Equal(StageSelectManager.PositionOf(2), t.View.horizontalNormalizedPosition, 3);
+        t.Run(CanvasFadeIn + 0.1f);
+        Assert.NotEqual("Clear", t.AnimatorState(t.Node(2)));
+        t.Run(0.55f);
+        Assert.Equal(StageSelectManager.PositionOf(3), t.View.horizontalNormalizedPosition, 3);
+        Assert.Contains("se_stageAppear", t.Audio.Played);
+        t.Run(1.05f);
+        Assert.False(t.Manager.canvasOverrap!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_replay_or_the_last_stage_only_celebrates_and_lifts_the_overlay_two_seconds_later(bool lastStage)
+    {
+        int index = lastStage ? 11 : 3;
+        using var t = AfterClearOf(index, alreadyCleared: !lastStage);
+        t.Host.Step();
+        float at = t.View.horizontalNormalizedPosition;
+        t.Run(CanvasFadeIn + 0.05f);
+        Assert.Equal("Clear", t.AnimatorState(t.Node(index)));
+        t.Run(1.9f);
+        Assert.True(t.Manager.canvasOverrap!.activeSelf);
+        t.Run(0.2f);
+        Assert.False(t.Manager.canvasOverrap.activeSelf);
+        Assert.Equal(at, t.View.horizontalNormalizedPosition, 3);
+        Assert.DoesNotContain("se_stageAppear", t.Audio.Played);
+        Assert.False(LocalCacheManager.Exists(Const.StageClearOverrideFlagTag));
+    }
+
+    [Fact]
+    public void A_plain_return_shows_nothing_and_unreached_stages_are_stumps()
+    {
+        using var t = new StageSelectHost();
+        t.Run(1f);
+        Assert.False(t.Manager.canvasOverrap!.activeSelf);
+        // a fresh record reaches stage 1 only
+        Assert.True(t.Node(0).button!.interactable);
+        Assert.True(t.Node(0).stageNumberingText!.gameObject.activeSelf);
+        var stump = t.Node(1);
+        Assert.False(stump.button!.interactable);
+        Assert.Equal("Hidden", t.AnimatorState(stump));
+        Assert.Equal(stump.centerImageDiffY, stump.radishTop!.localPosition.Y, 3);
+        Assert.Empty(stump.centerImages);
+        Assert.False(stump.stageNumberingText!.gameObject.activeSelf);
+        // Enter on a stump starts nothing
+        t.Press(KeyCode.RightArrow);
+        t.Run(0.4f);
+        Assert.Equal(1, t.Manager.FocusedIndex);
+        t.Press(KeyCode.Return);
+        t.Run(1f);
+        Assert.True(t.Loaded(StageSelectManager.SceneName));
+        Assert.False(t.Loaded("Stage"));
+    }
+
+    [Theory]
+    [InlineData(0, 4, 5)]
+    [InlineData(1, 6, 7)]
+    [InlineData(2, 0, 0)]
+    [InlineData(3, 18, 19)]
+    public void A_radish_grows_with_its_stage(int index, int segments, int topSteps)
+    {
+        // heights 25, 31, 10 and 68; the first three stages are cleared so all four stand shown
+        using var t = new StageSelectHost(assetRoot: StageSelectHost.AssetsWithHeights(25, 31, 10, 68), beforeFirstScene: static () =>
+        {
+            for (int i = 0; i < 3; i++) GameDataManager.GameData.stages[i].StageClear(false);
+            LocalCacheManager.Save(Const.SelectStageTag, GameDataManager.GameData.stages[0]);
+        });
+        t.Host.Step();
+        var node = t.Node(index);
+        Assert.True(node.button!.interactable);
+        Assert.Equal(segments, node.centerImages.Count);
+        Assert.Equal(topSteps * node.centerImageDiffY, node.radishTop!.localPosition.Y, 3);
+        // every segment stands one step above the one below it, drawn behind the top piece
+        for (int k = 0; k < node.centerImages.Count; k++)
+            Assert.Contains(node.centerImages, s => MathF.Abs(s.transform.localPosition.Y - (k + 1) * node.centerImageDiffY) < 0.01f);
+        Assert.All(node.centerImages, s => Assert.True(s.transform.GetSiblingIndex() < node.radishTop.GetSiblingIndex()));
+    }
+}

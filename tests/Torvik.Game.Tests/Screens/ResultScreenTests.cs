@@ -1,0 +1,133 @@
+using Torvik.Engine;
+using Torvik.Game.Data;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Stores;
+using Torvik.Game.Screens;
+using Torvik.Game.StagePlay;
+using Torvik.Game.Tests.StagePlay;
+using Torvik.Game.Util;
+using Xunit;
+
+namespace Torvik.Game.Tests.Screens;
+
+/// <summary>The success and review screens, reached by a real climb of a short, hazard-free stage at its place in the catalogue.</summary>
+public sealed class ResultScreenTests
+{
+    /// <summary>The stage at <paramref name="number"/>, cut to two blocks without hazards, so a blind climb reaches the goal.</summary>
+    internal static StageTestHost ShortStage(int number, IReadOnlyDictionary<string, string>? settings = null, Action<StageTestHost>? beforeClimb = null)
+    {
+        var t = new StageTestHost(number, replace: s =>
+        {
+            var free = Hazards.HazardFree.Strip(s);
+            free.stageBlockPrefabs = free.stageBlockPrefabs.Take(2).ToArray();
+            free.statusAilmentBlockPrefabs = [];
+            return free;
+        }, settings: settings);
+        t.RunToMain();
+        beforeClimb?.Invoke(t);
+        return t;
+    }
+
+    internal static void ClimbToSuccess(StageTestHost t)
+    {
+        Assert.True(t.TapUntil(() => t.Game.GameState != GameState.Main, interval: 0.21f, maxSeconds: 60f), "the goal was not reached");
+        Assert.True(t.Host.RunUntil(() => SuccessManager.ExistsInstance && FocusGroup.current != null, 5f), "no success screen");
+        t.Host.Steps(2);
+    }
+
+    internal static void Press(GameHost host, KeyCode key, int frames = 2)
+    {
+        host.Input.PressKey(key);
+        host.Steps(frames);
+    }
+
+    static string Focused => FocusGroup.current?.focusedControl?.gameObject.name ?? "(none)";
+
+    [Fact]
+    public void A_clear_shows_the_stage_and_its_time_next_is_focused_and_Enter_leaves_for_the_stage_select()
+    {
+        using var t = ShortStage(1);
+        ClimbToSuccess(t);
+        var success = SuccessManager.Instance!;
+        Assert.True(SceneManager.GetSceneByName("Stage").isLoaded); // the screen lies over the stage
+        Assert.Equal($"Stage 1 {t.Game.TimeRecord.ToTimeString()}", success.timeRecordText!.text);
+        Assert.False(success.updateTimeRecord!.activeSelf); // a first clear is no new record
+        Assert.Equal("NextButton", Focused);
+        Assert.Equal("Next", success.transform.Find("Panel/NextButton/Label")!.GetComponent<Text>()!.text);
+        Assert.True(File.Exists(Path.Combine(t.Dir, "radish.png"))); // the share picture is written at the start
+
+        Press(t.Host, KeyCode.Return);
+        // the close animation ends in the receiver's fade-out, which asks for the stage select
+        Assert.True(t.Host.RunUntil(() => t.Errors.Any(e => e.Contains("'StageSelect'")) || SceneManager.GetSceneByName("StageSelect").isLoaded, 2f));
+        Assert.False(SceneManager.GetSceneByName("ReviewDialog").isLoaded);
+    }
+
+    [Fact]
+    public void A_faster_second_clear_shows_the_new_record_mark()
+    {
+        using var t = ShortStage(1, beforeClimb: h => h.Stage.UpdateTimeRecord(false, 999f));
+        ClimbToSuccess(t);
+        Assert.True(t.Game.UpdateTimeRecord);
+        Assert.True(SuccessManager.Instance!.updateTimeRecord!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(9, false, false)]   // below stage 10 nothing is asked
+    [InlineData(10, false, true)]   // from stage 10 on the review request opens
+    [InlineData(12, true, false)]   // once answered it never opens again
+    public void The_review_request_opens_from_stage_10_until_it_has_been_answered(int stage, bool answered, bool opens)
+    {
+        using var t = ShortStage(stage, beforeClimb: h => { if (answered) DataManager.Save(Const.ReviewDisableTag, "1.0.0"); });
+        ClimbToSuccess(t);
+        Press(t.Host, KeyCode.Return);
+        t.Host.Steps(3);
+        Assert.Equal(opens, SceneManager.GetSceneByName("ReviewDialog").isLoaded);
+        if (opens) Assert.Equal("ReviewButton", Focused); // the dialog on top takes the keys
+    }
+
+    [Fact]
+    public void Answering_the_review_stores_the_answer_and_closes_into_the_stage_select_and_a_later_clear_asks_no_more()
+    {
+        using var t = ShortStage(10);
+        ClimbToSuccess(t);
+        Press(t.Host, KeyCode.Return);
+        SuccessManager.Instance!.ChangeSceneStageSelectOrReview(); // a second way out while the first is under way
+        t.Host.Steps(3);
+        Assert.Single(EngineObject.FindObjectsOfType<ReviewDialogManager>());
+        Press(t.Host, KeyCode.Return);
+        Press(t.Host, KeyCode.Return); // a second press while it closes answers nothing more
+        Assert.True(DataManager.Exists(Const.ReviewDisableTag));
+        Assert.Equal(Application.version, DataManager.Load<string>(Const.ReviewDisableTag));
+        Assert.Single(CourseTests.AnalyticsLines(t), l => l.Contains("\"Review\""));
+        Assert.Contains(CourseTests.AnalyticsLines(t), l => l.Contains("\"Review\"") && l.Contains("true"));
+        Assert.True(t.Host.RunUntil(() => !SceneManager.GetSceneByName("ReviewDialog").isLoaded, 2f));
+        // the dialog's close runs the success screen's own close, which leads to the stage select
+        Assert.True(t.Host.RunUntil(() => t.Errors.Any(e => e.Contains("'StageSelect'")) || SceneManager.GetSceneByName("StageSelect").isLoaded, 2f));
+
+        // the same stage again: straight on
+        t.Host.LoadSceneNow("Stage");
+        t.RunToMain();
+        ClimbToSuccess(t);
+        Press(t.Host, KeyCode.Return);
+        t.Host.Steps(3);
+        Assert.False(SceneManager.GetSceneByName("ReviewDialog").isLoaded);
+    }
+
+    [Fact]
+    public void Holding_the_back_key_on_the_review_dialog_answers_no_on_every_frame_it_is_held()
+    {
+        using var t = ShortStage(10);
+        ClimbToSuccess(t);
+        Press(t.Host, KeyCode.Return);
+        t.Host.Steps(3);
+        Assert.True(SceneManager.GetSceneByName("ReviewDialog").isLoaded);
+        t.Host.Input.KeyDown(KeyCode.Escape);
+        t.Host.Steps(3);
+        t.Host.Input.KeyUp(KeyCode.Escape);
+        var answers = CourseTests.AnalyticsLines(t).Where(l => l.Contains("\"Review\"")).ToArray();
+        Assert.Equal(3, answers.Length);
+        Assert.All(answers, l => Assert.Contains("false", l));
+        Assert.True(DataManager.Exists(Const.ReviewDisableTag));
+        Assert.True(t.Host.RunUntil(() => !SceneManager.GetSceneByName("ReviewDialog").isLoaded, 2f));
+    }
+}
