@@ -2,6 +2,7 @@ using Torvik.Bench;
 using Torvik.Cli;
 using Torvik.Running;
 using Torvik.Scripting;
+using Torvik.Sweep;
 
 namespace Torvik;
 
@@ -27,6 +28,7 @@ public static class Program
             var settings = BuildSettings.Load();
             Tracing.GameFields.Register();
             if (o.Bench) return BenchCommand.Run(o);
+            if (o.Sweep) return SweepCommand.Run(o);
             return o.Headless ? HeadlessRun.Run(o, settings) : WindowRun.Run(o, settings);
         }
         catch (ScriptException e)

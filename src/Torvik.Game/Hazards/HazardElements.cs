@@ -13,7 +13,7 @@ namespace Torvik.Game.Hazards;
 public static class HazardElements
 {
     /// <summary>
-    /// A hair's trigger: the strip its picture covers when out, from its pore towards the radish's middle, where she
+    /// A hair's trigger at full length (<see cref="HairReach"/> keeps it as long as the drawn hair): the strip its picture covers when out, from its pore towards the radish's middle, where she
     /// climbs. The picture grows to the right of its pore; a hair points inwards, so one on the right side (the
     /// catalogue's unmirrored hair) shows its picture mirrored, and a mirrored one (on the left) shows it as drawn.
     /// </summary>
@@ -98,6 +98,10 @@ public static class HazardElements
         hair.randomPositionRight = t.RandomPositionRight;
         hair.animationNameEnable = t.AnimationNameEnable;
         hair.animationNameDisable = t.AnimationNameDisable;
+        var reach = go.AddComponent<HairReach>();
+        reach.fullSize = HairColliderSize;
+        reach.fullReach = HairColliderReach;
+        reach.inwards = inwards;
     }
 
     static T Set<T>(T component, Action<T> fill)

@@ -8,6 +8,8 @@ public static class CommandLine
     public const string Usage = """
         usage: torvik [options]                play in a window
                torvik bench [--json] [--frames N] [--replay FILE] [--find-clear K]
+               torvik sweep [--stages 1-5] [--from 8] [--to 30] [--seed S] [--delay F] [--detail]
+                                       which steady tap rates clear a stage
           --data-dir DIR        where saves, screenshots and the log go
           --lang ja|en|zh-Hans|zh-Hant
           --windowed WxH        window size in pixels
@@ -25,6 +27,7 @@ public static class CommandLine
         var o = new RunOptions();
         int i = 0;
         if (args.Length > 0 && args[0] == "bench") { o.Bench = true; i = 1; }
+        else if (args.Length > 0 && args[0] == "sweep") { o.Sweep = true; i = 1; }
         bool framesGiven = false;
         for (; i < args.Length; i++)
         {
@@ -32,6 +35,11 @@ public static class CommandLine
             switch (a)
             {
                 case "--json" when o.Bench: o.Json = true; break;
+                case "--stages" when o.Sweep: o.SweepStages = Range(Value(args, ref i, a), a); break;
+                case "--detail" when o.Sweep: o.SweepDetail = true; break;
+                case "--delay" when o.Sweep: o.SweepDelay = Int(args, ref i, a, min: 0); break;
+                case "--from" when o.Sweep: o.SweepFrom = Int(args, ref i, a, min: 1); break;
+                case "--to" when o.Sweep: o.SweepTo = Int(args, ref i, a, min: 1); break;
                 case "--find-clear" when o.Bench: o.BenchFindClear = Int(args, ref i, a, min: 1); break;
                 case "--replay" when o.Bench: o.BenchReplay = Value(args, ref i, a); break;
                 case "--probe" when o.Bench: o.BenchProbe = Value(args, ref i, a); break;
@@ -68,10 +76,32 @@ public static class CommandLine
             }
         }
         if (o.Bench) return o;
+        if (o.Sweep)
+        {
+            if (o.SweepTo < o.SweepFrom) throw new UsageException($"--to {o.SweepTo} is below --from {o.SweepFrom}");
+            return o;
+        }
         if (o.ScreenshotFile != null && o.Headless) throw new UsageException("--screenshot needs the window; it cannot be combined with --headless");
         if (o.ScreenshotFile != null && !framesGiven) throw new UsageException("--screenshot needs --frames N");
         if (o.Headless && !framesGiven) throw new UsageException("--headless needs --frames N");
         return o;
+    }
+
+    /// <summary>"3", "1-5" or "1,4,7-9": stage numbers of at least 1.</summary>
+    static int[] Range(string text, string name)
+    {
+        var stages = new List<int>();
+        foreach (var piece in text.Split(','))
+        {
+            var ends = piece.Split('-');
+            if (ends.Length is < 1 or > 2 || !int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a) || a < 1)
+                throw new UsageException($"{name}: '{text}' is not a list of stages like 1-5 or 1,3,7");
+            int b = a;
+            if (ends.Length == 2 && (!int.TryParse(ends[1], NumberStyles.None, CultureInfo.InvariantCulture, out b) || b < a))
+                throw new UsageException($"{name}: '{text}' is not a list of stages like 1-5 or 1,3,7");
+            for (int k = a; k <= b; k++) stages.Add(k);
+        }
+        return [.. stages];
     }
 
     static string Value(string[] args, ref int i, string name)

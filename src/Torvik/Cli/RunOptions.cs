@@ -5,6 +5,14 @@ public sealed class RunOptions
 {
     public bool Bench { get; set; }
     public bool Json { get; set; }
+    /// <summary>`torvik sweep`: the tap-rate table of some stages.</summary>
+    public bool Sweep { get; set; }
+    public int[] SweepStages { get; set; } = [1, 2, 3, 4, 5];
+    public int SweepFrom { get; set; } = 8;
+    public int SweepTo { get; set; } = 30;
+    public bool SweepDetail { get; set; }
+    /// <summary>Frames into play before the sweep's first tap.</summary>
+    public int SweepDelay { get; set; }
     public bool Headless { get; set; }
     /// <summary>Frames to run; 0 runs until the window closes.</summary>
     public int Frames { get; set; }

@@ -44,7 +44,7 @@ public class HazardArtTests
     }
 
     [Fact]
-    public void A_hair_is_hidden_before_it_springs_out_and_after_it_pulls_back()
+    public void A_hidden_hair_shows_its_pore_and_its_coming_out_opens_with_a_tell_before_it_reaches()
     {
         using var host = UtilTestHost.Create();
         var set = PartsAnimationSet.Load("FibrousRoot/FibrousRoot")!;
@@ -53,9 +53,24 @@ public class HazardArtTests
             var hidden = set.Animations[set.IndexOf("hair_none" + s)];
             var down = set.Animations[set.IndexOf("down" + s)];
             var bound = set.Animations[set.IndexOf("bound" + s)];
-            Assert.All(hidden.Tracks, t => Assert.Equal(0f, t.Evaluate(0).alpha));
-            Assert.All(down.Tracks, t => Assert.Equal(0f, t.Evaluate(down.frameCount - 1).alpha));
-            var hair = bound.Tracks.Single(t => t.partName == "hair");
+            static PartsTrack Part(PartsAnimation a, string name) => a.Tracks.Single(t => t.partName == name);
+
+            // hidden: no hair, but the pore it will come from is on the skin
+            Assert.Equal(0f, Part(hidden, "hair").Evaluate(0).alpha);
+            Assert.Equal(1f, Part(hidden, "pore").Evaluate(0).alpha);
+            Assert.InRange(Part(hidden, "pore").Evaluate(0).scale.X, 0.99f, 1.01f);
+            // pulled back: the hair is gone and the pore stays, as it was before
+            Assert.Equal(0f, Part(down, "hair").Evaluate(down.frameCount - 1).alpha);
+            Assert.Equal(1f, Part(down, "pore").Evaluate(down.frameCount - 1).alpha);
+
+            // the tell: a visible bud, short of any reach, while the pore swells, for at least a third of a second
+            var hair = Part(bound, "hair");
+            var pore = Part(bound, "pore");
+            int reach = Enumerable.Range(0, bound.frameCount).First(f => hair.Evaluate(f).scale.X > 0.2f);
+            Assert.True(reach / bound.framesPerSecond >= 0.4f, $"bound{s}: the hair reaches out {reach} frames in");
+            Assert.Contains(Enumerable.Range(1, reach - 1), f => hair.Evaluate(f).alpha > 0.9f && hair.Evaluate(f).scale.X > 0.05f);
+            Assert.Contains(Enumerable.Range(1, reach - 1), f => pore.Evaluate(f).scale.X > 1.3f);
+            // then the full hair, which settles at its drawn length
             Assert.Equal(1f, hair.Evaluate(bound.frameCount - 1).alpha);
             Assert.InRange(hair.Evaluate(bound.frameCount - 1).scale.X, 0.99f, 1.01f);
             // each look draws its own tint

@@ -101,29 +101,43 @@ public static class RootHairArt
         c.DrawPath(inner, p);
     }
 
-    /// <summary>hair_none, bound and down for every look: hidden, springing out with an overshoot, pulling back in.</summary>
+    /// <summary>Frames of "bound" (at 30 a second) spent on the tell: the pore swells twice and a bud wriggles in it.</summary>
+    public const int TellFrames = 14;
+
+    /// <summary>
+    /// hair_none, bound and down for every look. Hidden, the pore shows on the skin. Coming out, the pore swells and
+    /// a bud wriggles in it for a short tell before the hair springs out with an overshoot; going back, it pulls into
+    /// the pore, which stays. The game sizes the hair's trigger from the hair part's drawn length, so the tell is
+    /// harmless where she climbs and the reach is what hits.
+    /// </summary>
     public static IEnumerable<KeyedAnimation> Animations(string partFolder)
     {
+        const int t = TellFrames;
         foreach (var (suffix, _) in Looks)
         {
             string hair = $"{partFolder}/{PartName(suffix)}", pore = $"{partFolder}/pore{(suffix.Length == 0 ? "_white" : suffix)}";
             yield return new("hair_none" + suffix, 30, 1, 1,
             [
-                new("pore", pore, 0, 0, [new(0, Sx: 0.2f, Sy: 0.2f, Alpha: 0)]),
+                new("pore", pore, 0, 0, [new(0)]),
                 new("hair", hair, 0, 1, [new(0, Sx: 0, Sy: 0.4f, Alpha: 0)]),
             ]);
-            yield return new("bound" + suffix, 30, 11, 1,
+            yield return new("bound" + suffix, 30, t + 10, 1,
             [
-                new("pore", pore, 0, 0, [new(0, Sx: 0.3f, Sy: 0.3f, Alpha: 0), new(2, Sx: 1.2f, Sy: 1.2f), new(4)]),
+                new("pore", pore, 0, 0,
+                [
+                    new(0), new(3, Sx: 1.6f, Sy: 1.6f), new(6, Sx: 1.25f, Sy: 1.25f), new(9, Sx: 1.7f, Sy: 1.7f),
+                    new(t, Sx: 1.4f, Sy: 1.4f), new(t + 4, Sx: 1.1f, Sy: 1.1f), new(t + 9),
+                ]),
                 new("hair", hair, 0, 1,
                 [
-                    new(0, Sx: 0.05f, Sy: 0.5f, Alpha: 0), new(1, Sx: 0.3f, Sy: 0.8f, Rot: 4), new(3, Sx: 1.22f, Sy: 1.12f, Rot: 9),
-                    new(6, Sx: 0.9f, Sy: 0.94f, Rot: -5), new(8, Sx: 1.04f, Sy: 1.02f, Rot: 2), new(10),
+                    new(0, Sx: 0, Sy: 0.4f, Alpha: 0), new(2, Sx: 0.12f, Sy: 0.9f, Rot: -14), new(5, Sx: 0.19f, Sy: 1f, Rot: 14),
+                    new(8, Sx: 0.13f, Sy: 0.9f, Rot: -14), new(11, Sx: 0.2f, Sy: 1f, Rot: 12), new(t, Sx: 0.16f, Sy: 0.95f),
+                    new(t + 3, Sx: 1.22f, Sy: 1.12f, Rot: 9), new(t + 6, Sx: 0.9f, Sy: 0.94f, Rot: -5), new(t + 8, Sx: 1.04f, Sy: 1.02f, Rot: 2), new(t + 9),
                 ]),
             ]);
             yield return new("down" + suffix, 30, 9, 1,
             [
-                new("pore", pore, 0, 0, [new(0), new(6, Sx: 1.1f, Sy: 1.1f), new(8, Sx: 0.3f, Sy: 0.3f, Alpha: 0)]),
+                new("pore", pore, 0, 0, [new(0), new(5, Sx: 1.2f, Sy: 1.2f), new(8)]),
                 new("hair", hair, 0, 1, [new(0), new(2, Sx: 1.08f, Sy: 1.06f, Rot: 3), new(7, Sx: 0.08f, Sy: 0.5f, Rot: -3, Alpha: 0.6f), new(8, Sx: 0, Sy: 0.4f, Alpha: 0)]),
             ]);
         }
