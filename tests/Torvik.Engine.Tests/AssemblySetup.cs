@@ -1,1 +1,3 @@
 [assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// removes the run's temporary folder when the run is over
+[assembly: Xunit.TestFramework("Torvik.Tests.Shared.TestTempFramework", "Torvik.Engine.Tests")]

@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Tests.Shared;
 using Xunit;
 
 namespace Torvik.Engine.Tests;
@@ -24,7 +25,7 @@ public class HostTests
 
     static GameHost Create(Game game, bool skipSplash = true) => GameHost.CreateHeadless(new GameHostOptions
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "torvik-engine-tests", Guid.NewGuid().ToString("N")),
+        DataDirectory = TestTemp.NewFolder("engine-tests"),
         Startup = game,
         LogToFile = false,
         LogToConsole = false,
@@ -54,7 +55,7 @@ public class HostTests
             Assert.False(SceneManager.HasScene("OnlyHere"));
             Assert.Null(Resources.Load<Prefab>("OnlyHere"));
         }
-        using var bare = GameHost.CreateHeadless(new GameHostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "torvik-engine-tests", Guid.NewGuid().ToString("N")), LogToFile = false, LogToConsole = false });
+        using var bare = GameHost.CreateHeadless(new GameHostOptions { DataDirectory = TestTemp.NewFolder("engine-tests"), LogToFile = false, LogToConsole = false });
         // no game is looked for by name: a host without a start-up has none
         Assert.False(SceneManager.HasScene("First"));
         Assert.Throws<InvalidOperationException>(bare.Boot);

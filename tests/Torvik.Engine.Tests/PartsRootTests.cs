@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
+using Torvik.Tests.Shared;
 using Xunit;
 
 namespace Torvik.Engine.Tests;
@@ -322,7 +323,7 @@ public class PartsRootTests
     [Fact]
     public void ATableLoadsFromTheResourcesWithItsSprites()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "torvik-parts-" + Guid.NewGuid().ToString("N"));
+        var dir = TestTemp.NewFolder("parts");
         Directory.CreateDirectory(Path.Combine(dir, "Parts"));
         var oldRoot = Resources.RootFolder;
         try

@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Tests.Shared;
 using Xunit;
 
 namespace Torvik.Engine.Tests;
@@ -13,7 +14,7 @@ public class PartsTableCacheTests
     [Fact]
     public void A_table_is_read_once_per_host_and_roots_still_get_their_own_materials()
     {
-        var root = Path.Combine(Path.GetTempPath(), "torvik-parts-cache", Guid.NewGuid().ToString("N"));
+        var root = TestTemp.NewFolder("parts-cache");
         Directory.CreateDirectory(Path.Combine(root, "Fig"));
         File.WriteAllText(Path.Combine(root, "Fig", "T.json"), Table);
         using (var host = GameHost.CreateHeadless(new GameHostOptions { AssetRoot = root, DataDirectory = root, LogToFile = false, LogToConsole = false, Startup = new NoGame() }))

@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Tests.Shared;
 using Xunit;
 
 namespace Torvik.Engine.Tests;
@@ -7,7 +8,7 @@ public class ResourceTests
 {
     static string MakeRoot(out string outside)
     {
-        var top = Path.Combine(Path.GetTempPath(), "torvik-engine-tests", Guid.NewGuid().ToString("N"));
+        var top = TestTemp.NewFolder("engine-tests");
         var root = Path.Combine(top, "assets");
         Directory.CreateDirectory(Path.Combine(root, "Data"));
         File.WriteAllText(Path.Combine(root, "Data", "Sheet.json"), "[1]");

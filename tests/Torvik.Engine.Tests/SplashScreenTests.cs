@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Tests.Shared;
 using Xunit;
 
 namespace Torvik.Engine.Tests;
@@ -13,7 +14,7 @@ public class SplashScreenTests
 
     static GameHost Host(bool skip) => GameHost.CreateHeadless(new GameHostOptions
     {
-        DataDirectory = Path.Combine(Path.GetTempPath(), "torvik-splash", Guid.NewGuid().ToString("N")),
+        DataDirectory = TestTemp.NewFolder("splash"),
         Startup = new NoGame(), LogToFile = false, LogToConsole = false, SkipSplash = skip,
     });
 

@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Tests.Shared;
 using Xunit;
 
 namespace Torvik.Engine.Tests;
@@ -10,7 +11,7 @@ public class SpriteSheetTests
 
     static string MakeRoot(params (string file, string text)[] metas)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "torvik-sheet-tests", Guid.NewGuid().ToString("N"));
+        var dir = TestTemp.NewFolder("sheet-tests");
         Directory.CreateDirectory(Path.Combine(dir, "Girl"));
         File.WriteAllBytes(Path.Combine(dir, "Girl", "sheet.png"), Png4x2);
         foreach (var (file, text) in metas) File.WriteAllText(Path.Combine(dir, "Girl", file), text);

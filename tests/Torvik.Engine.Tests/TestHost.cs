@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Tests.Shared;
 
 namespace Torvik.Engine.Tests;
 
@@ -13,7 +14,7 @@ internal static class TestHost
 
     public static GameHost Create(int width = Screen.ReferenceWidth, int height = Screen.ReferenceHeight)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "torvik-engine-tests", Guid.NewGuid().ToString("N"));
+        var dir = TestTemp.NewFolder("engine-tests");
         return GameHost.CreateHeadless(new GameHostOptions
         {
             DataDirectory = dir,

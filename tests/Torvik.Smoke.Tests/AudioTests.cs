@@ -6,9 +6,6 @@ namespace Torvik.Smoke.Tests;
 /// <summary>raylib's audio device: silent without a device, real calls with one.</summary>
 public sealed class AudioTests
 {
-    /// <summary>CI gives the tests a null sound device and sets TORVIK_REQUIRE_AUDIO=1: then a missing device fails.</summary>
-    static bool DeviceRequired => Environment.GetEnvironmentVariable("TORVIK_REQUIRE_AUDIO") == "1";
-
     static AudioClip NoiseClip()
     {
         var path = Path.Combine(TorvikProcess.TempDir(), "noise.wav");
@@ -58,12 +55,11 @@ public sealed class AudioTests
         Assert.Equal(0, audio.PlayCalls);
     }
 
-    [Fact]
+    [AudioFact]
     public void With_a_device_a_clip_plays_pauses_and_stops()
     {
         using var audio = new RaylibAudio(open: true);
-        Assert.False(DeviceRequired && !audio.IsReady, "no audio device could be opened");
-        if (!audio.IsReady) return; // no sound card and no null device here: the silent path is tested above
+        Assert.True(audio.IsReady, "no audio device could be opened");
         int v = audio.CreateVoice();
         audio.Play(v, ToneClip(), loop: false);
         Assert.Equal(1, audio.PlayCalls);
@@ -76,12 +72,11 @@ public sealed class AudioTests
         Assert.False(audio.IsPlaying(v));
     }
 
-    [Fact]
+    [AudioFact]
     public void A_low_pass_preset_smooths_the_samples_a_voice_plays()
     {
         using var audio = new RaylibAudio(open: true);
-        Assert.False(DeviceRequired && !audio.IsReady, "no audio device could be opened");
-        if (!audio.IsReady) return;
+        Assert.True(audio.IsReady, "no audio device could be opened");
         var clip = NoiseClip();
         int muffled = audio.CreateVoice(), clear = audio.CreateVoice();
         audio.SetFilter(muffled, 300f, 0f); // set first, so the meter counts filtered samples only

@@ -12,10 +12,15 @@ namespace Torvik.Smoke.Tests;
 
 /// <summary>
 /// Each visual ailment, started on the climber of a real stage in the real window, changes the picture the
-/// player sees. The shots stay in TORVIK_SHOTS_DIR when it is set, so a person can look at them.
+/// player sees. The shots stay in TORVIK_SHOTS_DIR when it is set, so a person can look at them. Only the shots
+/// and a few frames before each are drawn: the effects run on the world's frames, and a drawn frame in the virtual
+/// display's software renderer costs some thirty times a frame's own work.
 /// </summary>
 public sealed class HazardEffectWindowTests
 {
+    /// <summary>Drawn frames before each shot, so the window has presented steady frames when it is captured.</summary>
+    const int DrawnBeforeShot = 3;
+
     [WindowFact]
     public void Every_visual_ailment_changes_the_picture_in_the_window()
     {
@@ -34,6 +39,7 @@ public sealed class HazardEffectWindowTests
 
         string Shot(string name)
         {
+            host.Steps(DrawnBeforeShot);
             var path = Path.Combine(dir, name + ".png");
             host.CaptureScreenshot(path);
             host.Step();
@@ -42,7 +48,7 @@ public sealed class HazardEffectWindowTests
         }
         StatusAilment Find(string n) => GameObject.Find(n)!.GetComponent<StatusAilment>()!;
 
-        host.Steps(30);
+        host.StepsUndrawn(30);
         var baseline = Shot("00_play");
         foreach (var (name, ailment, before) in new (string, string, Action?)[]
         {
@@ -58,14 +64,14 @@ public sealed class HazardEffectWindowTests
             var a = Find(ailment);
             a.effectHeight = 1000f;
             a.Begin();
-            host.Steps(75);
+            host.StepsUndrawn(75 - DrawnBeforeShot);
             var shot = Shot(name);
             double changed = ChangedFraction(baseline, shot);
             // the effects differ in reach: the slip sheen and the fat figure touch only her, the rest the whole view
             double least = name is "01_fat" or "02_slip" ? 0.002 : 0.05;
             Assert.True(changed >= least, $"{name}: only {changed:P2} of the picture changed");
             a.End();
-            host.Steps(90);
+            host.StepsUndrawn(90);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Torvik.Tests.Shared;
 
 namespace Torvik.Smoke.Tests;
 
@@ -28,7 +29,7 @@ internal static class TorvikProcess
 
     public static string TempDir()
     {
-        var d = Path.Combine(Path.GetTempPath(), "torvik-smoke", Guid.NewGuid().ToString("N"));
+        var d = TestTemp.NewFolder("smoke");
         Directory.CreateDirectory(d);
         return d;
     }

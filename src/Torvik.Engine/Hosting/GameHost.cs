@@ -118,10 +118,24 @@ public sealed class GameHost : IDisposable
     /// <summary>One frame of <paramref name="dt"/> real seconds.</summary>
     public void Step(float dt = DefaultStep)
     {
+        Advance(dt);
+        if (platform != null || pendingCaptures.Count > 0 || renderHeadless) Render();
+    }
+
+    /// <summary>
+    /// Frames that run but are not drawn, in a window too: a test that looks at a few frames of a long stretch
+    /// draws only those (a drawn frame under a software renderer costs far more than the frame's own work).
+    /// </summary>
+    public void StepsUndrawn(int frames, float dt = DefaultStep)
+    {
+        for (int i = 0; i < frames; i++) Advance(dt);
+    }
+
+    void Advance(float dt)
+    {
         World.Frame(dt);
         splash.Advance(World, dt);
         Audio.Update();
-        if (platform != null || pendingCaptures.Count > 0 || renderHeadless) Render();
     }
 
     bool renderHeadless;

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Torvik.Tests.Shared;
 
 namespace Torvik.Game.Tests.Data;
 
@@ -42,7 +43,7 @@ public sealed class CatalogueFixture
     /// <summary>Writes the fixture under a new temp folder laid out like assets/ and returns that folder.</summary>
     public string Write()
     {
-        var root = Path.Combine(Path.GetTempPath(), "torvik-catalogue-tests", Guid.NewGuid().ToString("N"));
+        var root = TestTemp.NewFolder("catalogue-tests");
         Directory.CreateDirectory(Path.Combine(root, "GameDatas", "Stages"));
         File.WriteAllText(Path.Combine(root, "GameDatas", "DevelopmentGameData.json"), Catalogue.ToJsonString());
         foreach (var (name, json) in Stages)

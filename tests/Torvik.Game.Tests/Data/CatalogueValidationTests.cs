@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Torvik.Game.Data.Catalogue;
+using Torvik.Tests.Shared;
 using Xunit;
 
 namespace Torvik.Game.Tests.Data;
@@ -112,7 +113,7 @@ public class CatalogueValidationTests
     [Fact]
     public void A_missing_catalogue_names_its_file()
     {
-        var root = Path.Combine(Path.GetTempPath(), "torvik-catalogue-tests", Guid.NewGuid().ToString("N"));
+        var root = TestTemp.NewFolder("catalogue-tests");
         var e = Assert.Throws<CatalogueException>(() => CatalogueLoader.Load(root));
         Assert.Equal(Path.Combine(root, Cat), e.FilePath);
         Assert.Equal("", e.Field);

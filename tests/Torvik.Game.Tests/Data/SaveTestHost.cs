@@ -1,5 +1,6 @@
 using Torvik.Engine;
 using Torvik.Game.Data.SaveRecord;
+using Torvik.Tests.Shared;
 
 namespace Torvik.Game.Tests.Data;
 
@@ -32,23 +33,7 @@ internal sealed class SaveTestHost : IDisposable
         };
     }
 
-    static readonly string Root = Path.Combine(Path.GetTempPath(), "torvik-save-tests");
-
-    static SaveTestHost()
-    {
-        // folders of earlier runs: kept for a while to look into, then swept
-        if (!Directory.Exists(Root)) return;
-        foreach (var d in Directory.GetDirectories(Root))
-        {
-            try
-            {
-                if (Directory.GetLastWriteTimeUtc(d) < DateTime.UtcNow.AddHours(-1)) Directory.Delete(d, recursive: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
-    }
-
-    public static string NewDir() => Path.Combine(Root, Guid.NewGuid().ToString("N"));
+    public static string NewDir() => TestTemp.NewFolder("save-tests");
 
     public string SaveDataPath => Path.Combine(Dir, DataManager.defaultFilename);
     public string PreferencesPath => Path.Combine(Dir, "Preferences.json");

@@ -13,7 +13,7 @@ public class StageNumberingTests
 
     static string WriteLongCatalogue(int stages)
     {
-        var root = WordsTestHost.NewDir("torvik-numbering-assets");
+        var root = WordsTestHost.NewDir("numbering-assets");
         var folder = Path.Combine(root, "GameDatas", "Stages");
         Directory.CreateDirectory(folder);
         var fixture = new CatalogueFixture();

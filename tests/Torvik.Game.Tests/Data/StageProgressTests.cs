@@ -2,6 +2,7 @@ using Torvik.Engine;
 using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Tests.LocalisationSound;
+using Torvik.Tests.Shared;
 using Xunit;
 
 namespace Torvik.Game.Tests.Data;
@@ -9,7 +10,7 @@ namespace Torvik.Game.Tests.Data;
 /// <summary>The stage accessors read and change the save record through the catalogue's positions.</summary>
 public class StageProgressTests
 {
-    static string NewDir() => Path.Combine(Path.GetTempPath(), "torvik-progress-tests", Guid.NewGuid().ToString("N"));
+    static string NewDir() => TestTemp.NewFolder("progress-tests");
 
     static GameHost Host(string dir) => new WordsTestHost("en", RepoAssets.Root, dir).Host;
 

@@ -71,7 +71,7 @@ public class LanguageManagerTests
     [Fact]
     public void A_stored_value_whose_checksum_fails_falls_back_to_the_device()
     {
-        var dir = WordsTestHost.NewDir("torvik-words-tests");
+        var dir = WordsTestHost.NewDir("words-tests");
         using var t = new WordsTestHost("ja", dataDir: dir);
         DataManager.Save(Const.LanguageDataTypeTag, (int)LanguageDataType.English);
         var file = Path.Combine(dir, DataManager.defaultFilename);

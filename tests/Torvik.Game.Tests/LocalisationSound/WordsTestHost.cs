@@ -2,6 +2,7 @@ using Torvik.Engine;
 using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Data.Settings;
 using Torvik.Game.LocalisationSound;
+using Torvik.Tests.Shared;
 
 namespace Torvik.Game.Tests.LocalisationSound;
 
@@ -32,7 +33,7 @@ internal sealed class WordsTestHost : IDisposable
         {
             Language = language,
             AssetRoot = assetRoot ?? RepoAssets.Root,
-            DataDirectory = dataDir ?? NewDir("torvik-words-tests"),
+            DataDirectory = dataDir ?? (ownDir = NewDir("words-tests")),
             Startup = new NoGame(),
             LogToFile = false,
             LogToConsole = false,
@@ -43,7 +44,7 @@ internal sealed class WordsTestHost : IDisposable
         };
     }
 
-    public static string NewDir(string kind) => Path.Combine(Path.GetTempPath(), kind, Guid.NewGuid().ToString("N"));
+    public static string NewDir(string kind) => TestTemp.NewFolder(kind);
 
     public (SpreadsheetDataManager Sheets, LanguageManager Language) CreateManagers()
     {
@@ -56,7 +57,7 @@ internal sealed class WordsTestHost : IDisposable
     /// <summary>A resource folder holding only the given sheets, enciphered with the default key.</summary>
     public static string AssetsWithSheets(params (string Name, string Json)[] sheets)
     {
-        var root = NewDir("torvik-words-assets");
+        var root = NewDir("words-assets");
         Directory.CreateDirectory(Path.Combine(root, "Data"));
         File.WriteAllText(Path.Combine(root, "Data", SpreadsheetDataManager.DownloadDateName), AesStringCipher.Encrypt("2026-01-01", Key));
         foreach (var (name, json) in sheets)
@@ -64,5 +65,12 @@ internal sealed class WordsTestHost : IDisposable
         return root;
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>The data folder this host made for itself (a folder handed in belongs to the caller).</summary>
+    readonly string? ownDir;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (ownDir != null) TestTemp.Delete(ownDir);
+    }
 }

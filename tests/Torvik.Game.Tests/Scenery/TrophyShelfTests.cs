@@ -4,6 +4,7 @@ using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Hazards;
 using Torvik.Game.Hazards.Scenery;
 using Torvik.Game.Tests.LocalisationSound;
+using Torvik.Tests.Shared;
 using Xunit;
 
 namespace Torvik.Game.Tests.Scenery;
@@ -40,7 +41,7 @@ public class TrophyShelfTests
     [MemberData(nameof(Cases))]
     public void Each_trophy_shows_when_its_run_of_stages_is_cleared(string progress, int[] keys, int[] expected, bool shelf)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "torvik-trophy-tests", Guid.NewGuid().ToString("N"));
+        string dir = TestTemp.NewFolder("trophy-tests");
         using var words = new WordsTestHost("en", RepoAssets.Root, dir);
         var stages = GameDataManager.GameData.stages;
         Assert.Equal(progress.Length, stages.Length);
@@ -87,7 +88,7 @@ public class TrophyShelfTests
     [Fact]
     public void A_trophy_the_scene_already_shows_stays_shown()
     {
-        using var words = new WordsTestHost("en", RepoAssets.Root, Path.Combine(Path.GetTempPath(), "torvik-trophy-tests", Guid.NewGuid().ToString("N")));
+        using var words = new WordsTestHost("en", RepoAssets.Root, TestTemp.NewFolder("trophy-tests"));
         GameObject? trophy = null, sheet = null;
         SceneManager.Register(SceneName, () =>
         {
@@ -106,7 +107,7 @@ public class TrophyShelfTests
     [Fact]
     public void The_laid_out_shelf_shows_the_cups_of_the_cleared_runs()
     {
-        using var words = new WordsTestHost("en", RepoAssets.Root, Path.Combine(Path.GetTempPath(), "torvik-trophy-tests", Guid.NewGuid().ToString("N")));
+        using var words = new WordsTestHost("en", RepoAssets.Root, TestTemp.NewFolder("trophy-tests"));
         var stages = GameDataManager.GameData.stages;
         for (int i = 0; i < 6; i++) stages[i].StageClear(false);
         stages[8].StageClear(false); // stages 7 and 8 still open: no gold

@@ -1,5 +1,6 @@
 using Torvik.Engine;
 using Torvik.Game.StagePlay;
+using Torvik.Tests.Shared;
 using Xunit;
 
 namespace Torvik.Game.Tests.StagePlay;
@@ -9,7 +10,7 @@ public sealed class FirstRunTests
     [Fact]
     public void The_first_run_of_the_real_boot_goes_title_destroy_title_opening_main()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "torvik-stage-tests", Guid.NewGuid().ToString("N"));
+        var dir = TestTemp.NewFolder("stage-tests");
         using var host = GameHost.CreateHeadless(new GameHostOptions { DataDirectory = dir, Language = "en", LogToFile = false, LogToConsole = false, Startup = new GameStartup() });
         host.Boot();
         var states = new List<GameState>();

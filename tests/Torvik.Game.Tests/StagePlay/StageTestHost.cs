@@ -5,6 +5,7 @@ using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Data.Settings;
 using Torvik.Game.Data.Stores;
 using Torvik.Game.StagePlay;
+using Torvik.Tests.Shared;
 
 namespace Torvik.Game.Tests.StagePlay;
 
@@ -46,7 +47,7 @@ internal sealed class StageTestHost : IDisposable
         this.viewedTitle = viewedTitle;
         stageIndex = stageNumber - 1;
         this.replace = replace;
-        Dir = Path.Combine(Path.GetTempPath(), "torvik-stage-tests", Guid.NewGuid().ToString("N"));
+        Dir = TestTemp.NewFolder("stage-tests");
         Host = GameHost.CreateHeadless(new GameHostOptions
         {
             DataDirectory = Dir,

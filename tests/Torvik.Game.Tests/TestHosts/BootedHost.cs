@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Tests.Shared;
 
 namespace Torvik.Game.Tests.TestHosts;
 
@@ -10,7 +11,7 @@ internal static class BootedHost
 {
     public const string EmptyScene = "BootedHostEmpty";
 
-    public static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "torvik-booted-tests", Guid.NewGuid().ToString("N"));
+    public static string NewDataFolder() => TestTemp.NewFolder("booted-tests");
 
     public static GameHost Create(string? dataFolder = null, IReadOnlyDictionary<string, string>? settings = null, bool debug = false, string? language = null)
     {

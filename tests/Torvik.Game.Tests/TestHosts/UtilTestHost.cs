@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Tests.Shared;
 
 namespace Torvik.Game.Tests.TestHosts;
 
@@ -17,7 +18,7 @@ internal static class UtilTestHost
         GameHost.CreateHeadless(new GameHostOptions
         {
             AssetRoot = assetRoot,
-            DataDirectory = Path.Combine(Path.GetTempPath(), "torvik-util-tests", Guid.NewGuid().ToString("N")),
+            DataDirectory = TestTemp.NewFolder("util-tests"),
             Startup = new NoGame(),
             LogToFile = false,
             LogToConsole = false,

@@ -1,13 +1,14 @@
 using Torvik.Engine;
 using Torvik.Game.Tests.TestHosts;
 using Torvik.Game.Util;
+using Torvik.Tests.Shared;
 using Xunit;
 
 namespace Torvik.Game.Tests.Util;
 
 public class AssetLoaderTests : IDisposable
 {
-    readonly string root = Path.Combine(Path.GetTempPath(), "torvik-util-assets", Guid.NewGuid().ToString("N"));
+    readonly string root = TestTemp.NewFolder("util-assets");
     // a host only sets the resource root when given one, so put the usual one back for the tests after these
     readonly string savedRoot = Resources.RootFolder;
 
