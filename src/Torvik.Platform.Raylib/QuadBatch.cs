@@ -11,10 +11,14 @@ internal static class QuadBatch
 {
     const int Quads = 0x0007;
 
+    /// <summary>While set, every quad is also written down (the benchmark's replay).</summary>
+    public static DrawRecording? Recording;
+
     /// <summary>Corners top-left, bottom-left, bottom-right, top-right; uv origin top-left.</summary>
     public static void Emit(uint texture, byte r, byte g, byte b, byte a,
         Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1)
     {
+        Recording?.Quad(texture, r, g, b, a, tl, bl, br, tr, u0, v0, u1, v1);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(Quads);

@@ -49,6 +49,9 @@ public sealed class RaylibPlatform : IPlatform
 
     public bool CloseRequested => window.CloseRequested;
 
+    /// <summary>When the first frame was presented (a Stopwatch timestamp), or 0 before it.</summary>
+    public long FirstPresentTimestamp => window.FirstPresent;
+
     public bool InBackground => window.InBackground;
 
     public float NextFrame()

@@ -28,6 +28,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public int GlyphsDrawn { get; private set; }
     public int FramesDrawn { get; private set; }
     public int TextureCount => textures.Count;
+    public int SurfaceWidth => window.SurfaceWidth;
+    public int SurfaceHeight => window.SurfaceHeight;
+
+    /// <summary>While set, each frame's draw list is written into it as raylib receives it.</summary>
+    public DrawRecording? Recording
+    {
+        get => QuadBatch.Recording;
+        set => QuadBatch.Recording = value;
+    }
 
     internal RaylibRenderer(RaylibWindow window, Func<string> assetRoot)
     {
@@ -101,14 +110,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int i = 0;
         var bg = frame.camera.valid ? frame.camera.background : Torvik.Engine.Color.black;
 
+        var recording = QuadBatch.Recording;
+        recording?.BeginFrame(ToRl(bg), targetWidth, targetHeight, targetScale);
         BeginSurface(surfaceA);
         RL.ClearBackground(ToRl(bg));
         i = DrawLayers(items, i, DrawLayer.CameraUI);
         EndSurface();
+        recording?.EndWorld();
 
         var current = surfaceA;
         var other = surfaceB;
         float t = (float)RL.GetTime();
+        recording?.Filters(frame.distortion.enabled && Filters.DistortionValid, t, frame.distortion.strength, frame.distortion.length,
+            frame.wave.enabled && Filters.WaveValid, frame.wave.length);
         if (frame.distortion.enabled && Filters.DistortionValid)
         {
             Filters.SetDistortion(t, frame.distortion.strength, frame.distortion.length);
@@ -183,7 +197,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     void SetClip(bool on, Torvik.Engine.Rect r)
     {
         if (on == clipping && (!on || r.Equals(clipNow))) return;
-        if (clipping) RL.EndScissorMode();
+        if (clipping)
+        {
+            RL.EndScissorMode();
+            QuadBatch.Recording?.Clip(false, 0, 0, 0, 0);
+        }
         clipping = on;
         clipNow = r;
         if (!on) return;
@@ -193,6 +211,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int x1 = (int)MathF.Ceiling((r.x + r.width) * k), y1 = (int)MathF.Ceiling((r.y + r.height) * k);
         // raylib takes the top-left corner in the surface's top-down rows
         RL.BeginScissorMode(x0, targetHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        QuadBatch.Recording?.Clip(true, x0, targetHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <summary>

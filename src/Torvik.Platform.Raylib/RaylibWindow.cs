@@ -74,12 +74,16 @@ internal sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>Presents the drawn frame, waits for the pacer, reads events; answers the seconds since the last frame.</summary>
+    /// <summary>When the first frame was presented (a <see cref="global::System.Diagnostics.Stopwatch"/> timestamp), or 0.</summary>
+    public long FirstPresent { get; private set; }
+
     public float NextFrame()
     {
         if (FrameOpen)
         {
             RL.EndDrawing();
             FrameOpen = false;
+            if (FirstPresent == 0) FirstPresent = global::System.Diagnostics.Stopwatch.GetTimestamp();
         }
         else
         {

@@ -5,9 +5,10 @@ using System.Reflection;
 namespace Torvik.Engine;
 
 /// <summary>
-/// Turns (type, "member.member") into a compiled setter that writes a curve value, once per pair.
-/// Nested struct members are read, changed and written back, so "anchoredPosition.x" or "color.a" work on
-/// any component without the animation code knowing those types.
+/// Turns (type, "member.member") into a setter that writes a curve value, once per pair. The members the clips
+/// animate are written by hand (<see cref="AnimatedMembers"/>); any other path is compiled from its members:
+/// nested struct members are read, changed and written back, so "anchoredPosition.x" or "color.a" work on any
+/// component without the animation code knowing those types.
 /// </summary>
 internal static class PropertySetters
 {
@@ -15,6 +16,37 @@ internal static class PropertySetters
 
     static readonly Dictionary<(Type, string), Setter?> cache = new();
     static readonly Dictionary<(Type, string), string> errors = new();
+    static readonly Dictionary<(Type, string), Setter> written = new();
+
+    static PropertySetters()
+    {
+        // the engine's members the game's clips animate: no expression compiler is loaded for them
+        Add<CanvasGroup>("alpha", static (c, v) => c.alpha = v.X);
+        Add<SpriteRenderer>("color.a", static (r, v) => { var c = r.color; c.a = v.X; r.color = c; });
+        Add<Graphic>("color.a", static (g, v) => { var c = g.color; c.a = v.X; g.color = c; });
+        Add<RectTransform>("anchoredPosition.y", static (t, v) => { var p = t.anchoredPosition; p.Y = v.X; t.anchoredPosition = p; });
+        Add<Transform>("localScale", static (t, v) => t.localScale = new Vector3(v.X, v.Y, v.Z));
+        Add<Transform>("localEulerAngles.z", static (t, v) => { var e = t.localEulerAngles; e.Z = v.X; t.localEulerAngles = e; });
+    }
+
+    static void Add<T>(string path, Action<T, Vector4> set) where T : class => written[(typeof(T), path)] = (o, v) => set((T)o, v);
+
+    /// <summary>A hand-written setter for a member path of <typeparamref name="T"/> and its subclasses.</summary>
+    public static void Register<T>(string path, Action<T, Vector4> set) where T : class
+    {
+        lock (cache) Add(path, set);
+    }
+
+    /// <summary>The hand-written setter of the nearest type up the chain, or null.</summary>
+    internal static Setter? Written(Type type, string path)
+    {
+        for (var t = type; t != null; t = t.BaseType)
+            if (written.TryGetValue((t, path), out var s)) return s;
+        return null;
+    }
+
+    /// <summary>The compiled setter alone (tests compare it with the hand-written one).</summary>
+    internal static Setter Compiled(Type type, string path) => Build(type, path);
 
     /// <summary>The setter, or null with a reason when the member path cannot be written.</summary>
     public static Setter? Get(Type type, string propertyPath, out string? error)
@@ -29,7 +61,7 @@ internal static class PropertySetters
             }
             try
             {
-                s = Build(type, propertyPath);
+                s = Written(type, propertyPath) ?? Build(type, propertyPath);
                 error = null;
             }
             catch (ArgumentException e)

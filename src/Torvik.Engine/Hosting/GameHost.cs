@@ -106,7 +106,16 @@ public sealed class GameHost : IDisposable
         Booted = true;
         if (startup == null) throw new InvalidOperationException("this host has no game to boot; pass GameHostOptions.Startup");
         // up before the first scene wakes, so the title sees it showing
-        if (!Options.SkipSplash) splash.Show(World);
+        if (!Options.SkipSplash)
+        {
+            splash.Show(World);
+            // in the window the splash is on screen at once, and the game's start-up work runs behind it
+            if (platform != null)
+            {
+                Render();
+                platform.NextFrame();
+            }
+        }
         startup.Boot(this);
     }
 

@@ -71,10 +71,19 @@ public abstract class FibrousRootParent : Behaviour, IStageObstacle, IHazardPart
         var suffix = GameManager.ExistsInstance ? GameManager.Instance!.StageData?.radishSpriteData?.fibrousRootAnimationNameSuffix : null;
         if (!string.IsNullOrEmpty(suffix))
         {
-            animationNameEnable += suffix;
-            animationNameDisable += suffix;
+            animationNameEnable = Suffixed(animationNameEnable, suffix);
+            animationNameDisable = Suffixed(animationNameDisable, suffix);
         }
         started = true;
+    }
+
+    static readonly Dictionary<(string name, string suffix), string> suffixedNames = new();
+
+    /// <summary>The name with the stage's suffix, made once per pair: every hair of every block asks for the same few.</summary>
+    static string Suffixed(string name, string suffix)
+    {
+        if (!suffixedNames.TryGetValue((name, suffix), out var full)) suffixedNames[(name, suffix)] = full = name + suffix;
+        return full;
     }
 
     /// <summary>Makes the hair appear at once, whatever it was doing (a switch calls it). No timing is drawn.</summary>

@@ -31,7 +31,7 @@ public sealed partial class Girl
         if (gm != null && gm.IsContinuePossible())
         {
             girlState = GirlState.Continue;
-            PlayOnVisible("continu", () => GameManager.Instance?.OpenContinue(isGorilla));
+            PlayOnVisible("continu", isGorilla ? openContinueGorilla ??= () => OpenContinue(true) : openContinueHair ??= () => OpenContinue(false));
         }
         else ObstacleDead(isGorilla);
     }
@@ -50,15 +50,22 @@ public sealed partial class Girl
     {
         girlState = GirlState.Dead;
         Cure();
-        PlayOnVisible("flip", () =>
-        {
-            StageLinks.PlaySE("Sounds/SE/se_jkLanding");
-            GameManager.Instance?.FailedObstacle(isGorilla);
-            deadParticle?.SetActive(true);
-            cameraShaker?.Shake();
-            girlAnimation?.gameObject.SetActive(false);
-        });
+        PlayOnVisible("flip", isGorilla ? flippedGorilla ??= () => Flipped(true) : flippedHair ??= () => Flipped(false));
         GameManager.Instance?.GirlDead();
+    }
+
+    // made once per climber: a death allocates nothing
+    Action? openContinueHair, openContinueGorilla, flippedHair, flippedGorilla;
+
+    static void OpenContinue(bool isGorilla) => GameManager.Instance?.OpenContinue(isGorilla);
+
+    void Flipped(bool isGorilla)
+    {
+        StageLinks.PlaySE("Sounds/SE/se_jkLanding");
+        GameManager.Instance?.FailedObstacle(isGorilla);
+        deadParticle?.SetActive(true);
+        cameraShaker?.Shake();
+        girlAnimation?.gameObject.SetActive(false);
     }
 
     /// <summary>She crossed the dead line.</summary>

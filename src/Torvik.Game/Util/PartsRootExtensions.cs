@@ -7,6 +7,11 @@ public static class PartsRootExtensions
 {
     static readonly Func<PartsRoot, bool> DoNothing = static _ => true;
 
+    // one end callback per game callback, made on its first play: the game keeps its callbacks, so a play allocates nothing
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Action, Func<PartsRoot, bool>> endCallbacks = new();
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Action, Func<PartsRoot, bool>>.CreateValueCallback wrap =
+        static callback => _ => { callback(); return true; };
+
     /// <summary>
     /// Plays the whole animation named <paramref name="animationName"/> with play count <paramref name="timesPlay"/>
     /// (1 once, 0 repeat until replaced, -1 the animation's own count) and makes <paramref name="callback"/> the root's
@@ -16,7 +21,7 @@ public static class PartsRootExtensions
     public static bool AnimationPlay(this PartsRoot partsRoot, string animationName, int timesPlay, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        return Play(partsRoot, animationName, timesPlay, _ => { callback(); return true; });
+        return Play(partsRoot, animationName, timesPlay, endCallbacks.GetValue(callback, wrap));
     }
 
     /// <summary>The same with a do-nothing callback, so it also clears an earlier end callback.</summary>

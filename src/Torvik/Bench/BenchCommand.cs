@@ -1,34 +1,61 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Torvik.Cli;
 using Torvik.Engine;
+using Torvik.Game.Data.Catalogue;
 using Torvik.Platform.Raylib;
 
 namespace Torvik.Bench;
 
 /// <summary>
-/// `torvik bench`: the benchmark scene headless (simulation cost, bytes allocated, gen-0 collections) and in the
-/// window (main-thread CPU of update plus draw) next to a bare raylib loop drawing the same quads in the same run.
+/// `torvik bench`: the real game measured. The clearing run of the densest stage played start to goal headless
+/// (time per frame, bytes, collections; the first attempt apart from later ones) and in the window (main-thread CPU
+/// next to a plain raylib replay of the very same draw list); start-up and resident memory next to a bare raylib
+/// window; save and load of a 1000-stage record next to the physical floor of writing the same bytes.
 /// </summary>
 public static class BenchCommand
 {
+    /// <summary>Where the committed clearing runs live: the repository's tests/Replays above the program, or the folder given.</summary>
+    public static string ReplayFolder
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                var folder = Path.Combine(dir.FullName, "tests", "Replays");
+                if (Directory.Exists(folder)) return folder;
+            }
+            return Path.Combine(AppContext.BaseDirectory, "Replays");
+        }
+    }
+
+    public static string ReplayFile(int stage) => Path.Combine(ReplayFolder, $"Stage{stage:D3}.txt");
+
     public const int Warmup = 300;
     /// <summary>Warm-up also lasts this long, so the measured code is the optimised (tier-1) code a player runs.</summary>
     public const double WarmupSeconds = 2.0;
 
+    internal static void WarmUp(Action frame, int minFrames)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < minFrames || clock.Elapsed.TotalSeconds < WarmupSeconds; i++) frame();
+    }
+
     public static int Run(RunOptions o)
     {
-        if (o.BenchFindClear is int stage) return FindClear(stage, o.Seed, o.BenchReplay ?? $"stage{stage:D3}-clear.txt");
-        var r = new BenchResult { Quads = BenchScene.QuadCount, Frames = o.BenchFrames, WarmupFrames = Warmup, ThreadCpuClock = ThreadCpuClock.IsThreadCpuTime };
+        if (o.BenchProbe is { } probe) return Probes.Run(probe, o);
+        if (o.BenchFindClear is int stage) return FindClear(stage, o.Seed, o.BenchReplay ?? $"Stage{stage:D3}.txt");
+
+        var run = LoadRun(o);
+        var r = new BenchResult { Stage = run.Stage, Replay = Path.GetFileName(run.Source), ThreadCpuClock = ThreadCpuClock.IsThreadCpuTime };
         var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-" + Environment.ProcessId);
         try
         {
-            Headless(r, dataDir);
-            StageBench.Run(r, dataDir);
+            Headless(r, run, dataDir);
             SelectBench.Run(r, dataDir);
+            Startup(r, run);
             SaveLoad(r);
-            Window(r, dataDir);
+            Window(r, run, dataDir);
         }
         finally
         {
@@ -37,6 +64,36 @@ public static class BenchCommand
         if (o.Json) Console.WriteLine(JsonSerializer.Serialize(r, new JsonSerializerOptions { WriteIndented = true }));
         else Print(r);
         return 0;
+    }
+
+    /// <summary>The run named by --replay, else the committed clearing run of the catalogue's densest stage.</summary>
+    internal static ClearingRun LoadRun(RunOptions o)
+    {
+        if (o.BenchReplay != null) return ClearingRun.Load(o.BenchReplay);
+        int densest = DensestStage();
+        var path = ReplayFile(densest);
+        if (!File.Exists(path)) throw new InvalidDataException($"no clearing run of the densest stage {densest} at {path}; name one with --replay FILE");
+        return ClearingRun.Load(path);
+    }
+
+    /// <summary>The 1-based stage with the most placed elements per block (hairs, switches, items, spawners, ailment blocks).</summary>
+    static int DensestStage()
+    {
+        using var host = GameHost.CreateHeadless(new ClearingRun { Stage = 1, Seed = 1, Taps = [] }.HostOptions(
+            Path.Combine(Path.GetTempPath(), "torvik-bench-catalogue-" + Environment.ProcessId)));
+        var stages = GameDataManager.GameData.stages;
+        int best = 0;
+        double bestDensity = -1;
+        for (int i = 0; i < stages.Length; i++)
+        {
+            var s = stages[i];
+            int elements = 0;
+            foreach (var b in s.stageBlockPrefabs) elements += b.Elements.Count;
+            foreach (var a in s.statusAilmentBlockPrefabs) if (a != null) elements++;
+            double density = (elements + (s.enabledGorilla ? 4 : 0) + s.sparrowCount) / (double)Math.Max(1, s.StageBlockCount);
+            if (density > bestDensity) { bestDensity = density; best = i; }
+        }
+        return best + 1;
     }
 
     static int FindClear(int stage, int seed, string path)
@@ -60,134 +117,113 @@ public static class BenchCommand
         }
     }
 
+    static void Headless(BenchResult r, ClearingRun run, string dataDir)
+    {
+        var (first, later) = StageRunBench.Headless(run, dataDir);
+        r.HeadlessFirst = FrameStats.Of(first.Micros, first.Bytes, first.Gen0);
+        r.HeadlessLater = FrameStats.Merge(later.Select(a => (a.Micros, a.Bytes, a.Gen0)).ToList());
+        r.HeadlessAttempts = 1 + later.Count;
+        r.HeadlessCleared = first.Cleared && later.All(a => a.Cleared);
+        r.BootToGoalFrames = first.BootToGoalFrames;
+    }
+
+    static void Startup(BenchResult r, ClearingRun run)
+    {
+        var bare = Probes.Launch("bare");
+        var game = Probes.Launch("game");
+        r.BareFirstFrameMs = Value(bare, "first-frame");
+        r.BareRssMiB = Value(bare, "rss-title");
+        r.FirstFrameMs = Value(game, "first-frame");
+        r.TitleFrameMs = Value(game, "title-frame");
+        r.TitleRssMiB = Value(game, "rss-title");
+        var stage = Probes.Launch("stage", "--replay", Path.GetFullPath(run.Source));
+        r.StageRssMiB = Value(stage, "rss-stage");
+        r.StageRssCleared = Value(stage, "cleared") == 1;
+    }
+
     static void SaveLoad(BenchResult r)
     {
-        const int stages = 1000;
-        r.SaveLoadStages = stages;
-        (r.SaveMs, r.LoadMs) = SaveBenchmark.Run(stages);
+        var s = Probes.Launch("save");
+        r.SaveStages = Probes.SaveStages;
+        r.SaveFiles = (int)Value(s, "save-files");
+        r.SaveBytes = (int)Value(s, "save-bytes");
+        r.SaveColdMs = Value(s, "save-cold");
+        r.LoadColdMs = Value(s, "load-cold");
+        r.SaveWarmMs = Value(s, "save-warm");
+        r.LoadWarmMs = Value(s, "load-warm");
+        r.FloorWriteColdMs = Value(s, "floor-write-cold");
+        r.FloorWriteWarmMs = Value(s, "floor-write-warm");
+        r.FloorReadColdMs = Value(s, "floor-read-cold");
+        r.FloorReadWarmMs = Value(s, "floor-read-warm");
     }
 
-    static GameHostOptions Options(string dataDir) => new()
-    {
-        DataDirectory = dataDir, Startup = new BenchGame(), LogToFile = false, LogToConsole = false, Seed = 1,
-    };
+    static double Value(Dictionary<string, (double value, double atMs)> figures, string name) =>
+        figures.TryGetValue(name, out var f) ? f.value : double.NaN;
 
-    static void Headless(BenchResult r, string dataDir)
-    {
-        using (var host = GameHost.CreateHeadless(Options(dataDir)))
-        {
-            host.Boot();
-            Measure(host, r.Frames, out double us, out double bytes, out int gen0);
-            r.HeadlessSimulationMicros = us;
-            r.HeadlessBytesPerFrame = bytes;
-            r.HeadlessGen0Collections = gen0;
-        }
-        using (var host = GameHost.CreateHeadless(Options(dataDir)))
-        {
-            host.Boot();
-            host.RenderEveryFrame();
-            Measure(host, r.Frames, out double us, out double bytes, out int gen0);
-            r.HeadlessWithDrawListMicros = us;
-            r.HeadlessWithDrawListBytesPerFrame = bytes;
-            r.HeadlessGen0Collections += gen0;
-        }
-    }
-
-    static void Measure(GameHost host, int frames, out double micros, out double bytesPerFrame, out int gen0)
-    {
-        WarmUp(() => host.Step(), Warmup);
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
-        int g0 = GC.CollectionCount(0);
-        long t0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++) host.Step();
-        long t1 = Stopwatch.GetTimestamp();
-        micros = (t1 - t0) * 1e6 / Stopwatch.Frequency / frames;
-        bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - a0) / (double)frames;
-        gen0 = GC.CollectionCount(0) - g0;
-    }
-
-    static void Window(BenchResult r, string dataDir)
+    static void Window(BenchResult r, ClearingRun run, string dataDir)
     {
         RaylibPlatform platform;
         try
         {
-            platform = new RaylibPlatform(new RaylibPlatformOptions { TargetFps = 0, OpenAudio = false, WindowWidth = 640, WindowHeight = 1136 });
+            platform = new RaylibPlatform(new RaylibPlatformOptions { TargetFps = 0, OpenAudio = false, WindowWidth = Probes.Width, WindowHeight = Probes.Height });
         }
         catch (InvalidOperationException e)
         {
             r.WindowSkippedBecause = e.Message;
             return;
         }
-        using var host = GameHost.Create(Options(dataDir), platform);
-        host.Boot();
-        int frames = Math.Min(r.Frames, 300);
-        float dt = GameHost.DefaultStep;
-        WarmUp(() => { host.Step(dt); platform.NextFrame(); }, Warmup / 5);
-        double ud = 0, whole = 0;
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            double t0 = ThreadCpuClock.Now();
-            host.Step(dt);
-            double t1 = ThreadCpuClock.Now();
-            platform.NextFrame();
-            double t2 = ThreadCpuClock.Now();
-            ud += t1 - t0;
-            whole += t2 - t0;
-        }
-        r.WindowFrames = frames;
-        r.WindowQuadsDrawn = platform.RaylibRenderer.QuadsDrawn;
-        r.WindowBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - a0) / (double)frames;
-        r.WindowUpdateDrawCpuMs = ud * 1000 / frames;
-        r.WindowFrameCpuMs = whole * 1000 / frames;
-        platform.NextFrame();
-
-        using var bare = new BareLoop(BenchScene.Textures, BenchScene.QuadCount);
-        WarmUp(() => bare.Frame(dt), Warmup / 5);
-        ud = whole = 0;
-        for (int i = 0; i < frames; i++)
-        {
-            var (u, w) = bare.Frame(dt);
-            ud += u;
-            whole += w;
-        }
-        r.BareUpdateDrawCpuMs = ud * 1000 / frames;
-        r.BareFrameCpuMs = whole * 1000 / frames;
+        var w = StageRunBench.Window(run, platform, Path.Combine(dataDir, "window"));
         r.WindowMeasured = true;
-    }
-
-    internal static void WarmUp(Action frame, int minFrames)
-    {
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < minFrames || clock.Elapsed.TotalSeconds < WarmupSeconds; i++) frame();
+        r.WindowCleared = w.Cleared;
+        r.WindowOurs = w.Ours;
+        r.WindowOursUpdateDraw = w.OursUpdateDraw;
+        r.WindowBare = w.Bare;
+        r.WindowOursFramesOver4Ms = w.OursFramesOver4MsAfterFirstSecond;
+        r.WindowOursMaxMsAfterFirstSecond = w.OursMaxMsAfterFirstSecond;
+        r.WindowBareFramesOver4Ms = w.BareFramesOver4MsAfterFirstSecond;
+        r.WindowQuadsRecorded = w.QuadsRecorded;
     }
 
     static void Print(BenchResult r)
     {
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"torvik bench: {r.Quads} quads, {r.Frames} frames headless, {r.WindowFrames} in the window, after at least {r.WarmupFrames} warm-up frames and {WarmupSeconds:F0} s"));
-        Console.WriteLine(string.Create(c, $"headless simulation        {r.HeadlessSimulationMicros,9:F1} us/frame   {r.HeadlessBytesPerFrame,8:F1} B/frame   (target <= 50 us, 0 B)"));
-        Console.WriteLine(string.Create(c, $"headless + draw list       {r.HeadlessWithDrawListMicros,9:F1} us/frame   {r.HeadlessWithDrawListBytesPerFrame,8:F1} B/frame"));
-        Console.WriteLine(string.Create(c, $"headless gen-0 collections {r.HeadlessGen0Collections,9}"));
-        Console.WriteLine(string.Create(c, $"stage {r.StageNumber} play, fast taps   {r.StageMicros,9:F1} us/frame   {r.StageSteadyBytesPerFrame,8:F1} B/frame steady ({r.StageSteadyFrames} frames)   (target <= 50 us, 0 B)"));
-        Console.WriteLine(string.Create(c, $"  {r.StageBlockPlacements} block placements on recycled pieces: {r.StageBytesPerPlacement:F0} B each (the block's objects are new)"));
-        Console.WriteLine(string.Create(c, $"  all {r.StageFrames} frames incl. {r.StageAttempts} fresh attempts: {r.StageBytesPerFrame:F1} B/frame, {r.StageGen0Collections} gen-0 collections"));
+        void Line(string s) => Console.WriteLine(s);
+        string Frames(FrameStats s) => string.Create(c,
+            $"mean {s.MeanMicros,8:F2}  p50 {s.P50Micros,8:F2}  p99 {s.P99Micros,8:F2}  max {s.MaxMicros,9:F1} us");
+        string Bytes(FrameStats s) => string.Create(c,
+            $"{s.BytesPerFrame,8:F1} B/frame ({s.TotalBytes} B), worst frame {s.WorstFrameBytes} B, gen-0 {s.Gen0Collections}");
+
+        Line(string.Create(c, $"torvik bench: stage {r.Stage}, clearing run {r.Replay}; {r.HeadlessFirst.Frames} play frames, {r.BootToGoalFrames} from boot to goal"));
+        Line(string.Create(c, $"headless, {(r.HeadlessCleared ? "every attempt cleared" : "NOT every attempt cleared")}:"));
+        Line($"  first attempt     {Frames(r.HeadlessFirst)}   (target mean <= 4, p99 <= 20)");
+        Line($"                    {Bytes(r.HeadlessFirst)}");
+        Line(string.Create(c, $"  later {r.HeadlessAttempts - 1} attempts  {Frames(r.HeadlessLater)}"));
+        Line($"                    {Bytes(r.HeadlessLater)}   (target 0 B)");
         foreach (var f in new[] { r.SelectShipped, r.SelectSynthetic })
         {
             if (f == null) continue;
-            Console.WriteLine(string.Create(c, $"stage select fling, {f.Stages,4} stages {f.Micros,6:F1} us/frame   {f.SteadyBytes,8:F1} B/frame steady ({f.SteadyFrames} frames)   (target <= 50 us, 0 B)"));
-            Console.WriteLine(string.Create(c, $"  {f.RecycleFrames} frames recycled {f.Recycled} nodes: {f.RecycleBytes:F0} B each; {f.Crossings} crossings; pool {f.PoolBefore} -> {f.PoolAfter} nodes, {f.ObjectsBefore} -> {f.ObjectsAfter} objects"));
+            Line(string.Create(c, $"stage select fling, {f.Stages,4} stages {f.Micros,6:F1} us/frame   {f.SteadyBytes,8:F1} B/frame steady ({f.SteadyFrames} frames)   (target <= 50 us, 0 B)"));
+            Line(string.Create(c, $"  {f.RecycleFrames} frames recycled {f.Recycled} nodes: {f.RecycleBytes:F0} B each; {f.Crossings} crossings; pool {f.PoolBefore} -> {f.PoolAfter} nodes, {f.ObjectsBefore} -> {f.ObjectsAfter} objects"));
         }
-        Console.WriteLine(string.Create(c, $"save / load, {r.SaveLoadStages} stages  {r.SaveMs,9:F2} ms / {r.LoadMs:F2} ms   (target < 10 ms each)"));
+        Line("start-up, ms since the process started (bare = a raylib window that only presents frames):");
+        Line(string.Create(c, $"  first presented frame  ours {r.FirstFrameMs,7:F0}   bare {r.BareFirstFrameMs,7:F0}   ratio {r.FirstFrameMs / r.BareFirstFrameMs,5:F2}  (target <= 1.5)"));
+        Line(string.Create(c, $"  first title frame      ours {r.TitleFrameMs,7:F0}   (after the splash of about 1 s)"));
+        Line(string.Create(c, $"  resident, title at {Probes.TitleSeconds:F0} s  ours {r.TitleRssMiB,7:F1}   bare {r.BareRssMiB,7:F1} MiB   ratio {r.TitleRssMiB / r.BareRssMiB,5:F2}  (target <= 1.15)"));
+        Line(string.Create(c, $"  resident, at the goal  ours {r.StageRssMiB,7:F1}   bare {r.BareRssMiB,7:F1} MiB   ratio {r.StageRssMiB / r.BareRssMiB,5:F2}{(r.StageRssCleared ? "" : "  (the run did NOT clear)")}"));
+        Line(string.Create(c, $"save / load of {r.SaveStages} stages ({r.SaveFiles} files, {r.SaveBytes} B); floor = the same bytes written with the same flush, rename and folder sync:"));
+        Line(string.Create(c, $"  save  warm {r.SaveWarmMs,7:F2}  cold {r.SaveColdMs,7:F2} ms   floor warm {r.FloorWriteWarmMs,7:F2}  cold {r.FloorWriteColdMs,7:F2}   warm/floor {r.SaveWarmMs / r.FloorWriteWarmMs,5:F2}  cold/warm {r.SaveColdMs / r.SaveWarmMs,5:F2}"));
+        Line(string.Create(c, $"  load  warm {r.LoadWarmMs,7:F2}  cold {r.LoadColdMs,7:F2} ms   read  warm {r.FloorReadWarmMs,7:F2}  cold {r.FloorReadColdMs,7:F2}   cold/warm {r.LoadColdMs / r.LoadWarmMs,5:F2}   (targets: warm <= 1.3 x floor, cold <= 2 x warm)"));
         if (!r.WindowMeasured)
         {
-            Console.WriteLine($"window: not measured ({r.WindowSkippedBecause})");
+            Line($"window: not measured ({r.WindowSkippedBecause})");
             return;
         }
         string clock = r.ThreadCpuClock ? "main-thread CPU" : "wall clock (no thread CPU clock here)";
-        Console.WriteLine($"window ({clock}, 640x1136, unpaced):");
-        Console.WriteLine(string.Create(c, $"  update + draw   ours {r.WindowUpdateDrawCpuMs,7:F3} ms   bare {r.BareUpdateDrawCpuMs,7:F3} ms   ratio {r.UpdateDrawRatio,5:F2}  (target <= 1.5)"));
-        Console.WriteLine(string.Create(c, $"  whole frame     ours {r.WindowFrameCpuMs,7:F3} ms   bare {r.BareFrameCpuMs,7:F3} ms   ratio {r.FrameRatio,5:F2}"));
-        Console.WriteLine(string.Create(c, $"  managed bytes per window frame {r.WindowBytesPerFrame:F1}; quads drawn per frame {r.WindowQuadsDrawn}"));
+        Line(string.Create(c, $"window ({clock}, {Probes.Width}x{Probes.Height}, unpaced), {(r.WindowCleared ? "cleared" : "did NOT clear")}, {r.WindowOurs.Frames} play frames, {r.WindowQuadsRecorded} quads recorded:"));
+        Line($"  ours, whole frame   {Frames(r.WindowOurs)}");
+        Line($"  ours, update+draw   {Frames(r.WindowOursUpdateDraw)}");
+        Line($"  bare replay         {Frames(r.WindowBare)}");
+        Line(string.Create(c, $"  whole-frame ratio {r.WindowRatio:F3}  (target <= 1.10); frames over 4 ms after the first second: ours {r.WindowOursFramesOver4Ms} (max {r.WindowOursMaxMsAfterFirstSecond:F2} ms), bare {r.WindowBareFramesOver4Ms}"));
+        Line($"  managed bytes in the window: {Bytes(r.WindowOurs)}");
     }
 }

@@ -1,54 +1,55 @@
 namespace Torvik.Bench;
 
-/// <summary>The whole-frame figures of one benchmark run.</summary>
+/// <summary>The figures of one benchmark run, each with its yardstick beside it.</summary>
 public sealed class BenchResult
 {
-    public int Quads { get; set; }
-    public int Frames { get; set; }
-    public int WarmupFrames { get; set; }
-    public int WindowFrames { get; set; }
-    /// <summary>Headless: mean microseconds of one simulated frame (update, routines, animation).</summary>
-    public double HeadlessSimulationMicros { get; set; }
-    /// <summary>Headless: the same with the frame's draw list collected and sorted.</summary>
-    public double HeadlessWithDrawListMicros { get; set; }
-    public double HeadlessBytesPerFrame { get; set; }
-    public double HeadlessWithDrawListBytesPerFrame { get; set; }
-    public int HeadlessGen0Collections { get; set; }
+    public int Stage { get; set; }
+    public string Replay { get; set; } = "";
+    public bool ThreadCpuClock { get; set; }
+
+    /// <summary>Headless: the clearing run's play frames, the first attempt in the process and the later ones.</summary>
+    public FrameStats HeadlessFirst { get; set; } = new();
+    public FrameStats HeadlessLater { get; set; } = new();
+    public int HeadlessAttempts { get; set; }
+    public bool HeadlessCleared { get; set; }
+    public int BootToGoalFrames { get; set; }
+
     public bool WindowMeasured { get; set; }
     public string? WindowSkippedBecause { get; set; }
-    public bool ThreadCpuClock { get; set; }
-    /// <summary>Window: main-thread CPU ms of update plus draw (to the end of submitting the frame).</summary>
-    public double WindowUpdateDrawCpuMs { get; set; }
-    /// <summary>Window: main-thread CPU ms of the whole frame, present included.</summary>
-    public double WindowFrameCpuMs { get; set; }
-    public double BareUpdateDrawCpuMs { get; set; }
-    public double BareFrameCpuMs { get; set; }
-    public double UpdateDrawRatio => BareUpdateDrawCpuMs > 0 ? WindowUpdateDrawCpuMs / BareUpdateDrawCpuMs : 0;
-    public double FrameRatio => BareFrameCpuMs > 0 ? WindowFrameCpuMs / BareFrameCpuMs : 0;
-    public double WindowBytesPerFrame { get; set; }
-    /// <summary>Stage play: the stage number (1-based) of the densest stage benchmarked.</summary>
-    public int StageNumber { get; set; }
-    public int StageFrames { get; set; }
-    /// <summary>Stage play: mean microseconds of one simulated frame with fast tapping.</summary>
-    public double StageMicros { get; set; }
-    /// <summary>Stage play: bytes per frame over all measured frames, fresh attempts included.</summary>
-    public double StageBytesPerFrame { get; set; }
-    /// <summary>Stage play: frames that placed a new block on a recycled piece, and their bytes each.</summary>
-    public int StageBlockPlacements { get; set; }
-    public double StageBytesPerPlacement { get; set; }
-    /// <summary>Stage play: bytes per frame away from scene loads and block placements.</summary>
-    public double StageSteadyBytesPerFrame { get; set; }
-    public int StageSteadyFrames { get; set; }
-    public int StageGen0Collections { get; set; }
-    /// <summary>Attempts that ended (and were reloaded) during the measured frames.</summary>
-    public int StageAttempts { get; set; }
-    /// <summary>Save and load of a record of <see cref="SaveLoadStages"/> stages, in milliseconds.</summary>
-    public int SaveLoadStages { get; set; }
-    public double SaveMs { get; set; }
-    public double LoadMs { get; set; }
-    /// <summary>Quads our renderer drew in the last measured frame (the bare loop draws <see cref="Quads"/>).</summary>
-    public int WindowQuadsDrawn { get; set; }
-    /// <summary>Stage select: flings across the shipped catalogue's row and across a synthetic 1000-stage one.</summary>
+    public bool WindowCleared { get; set; }
+    /// <summary>Window: main-thread CPU per whole play frame (update, draw, present), ours and the bare replay of the same draw list.</summary>
+    public FrameStats WindowOurs { get; set; } = new();
+    public FrameStats WindowOursUpdateDraw { get; set; } = new();
+    public FrameStats WindowBare { get; set; } = new();
+    public double WindowRatio => WindowBare.MeanMicros > 0 ? WindowOurs.MeanMicros / WindowBare.MeanMicros : 0;
+    public int WindowOursFramesOver4Ms { get; set; }
+    public double WindowOursMaxMsAfterFirstSecond { get; set; }
+    public int WindowBareFramesOver4Ms { get; set; }
+    public long WindowQuadsRecorded { get; set; }
+
+    /// <summary>The stage select flung across the shipped row and a 1000-stage one.</summary>
     public SelectBench.Figures? SelectShipped { get; set; }
     public SelectBench.Figures? SelectSynthetic { get; set; }
+
+    /// <summary>Start-up in milliseconds since the process was started, and resident memory in MiB.</summary>
+    public double FirstFrameMs { get; set; }
+    public double BareFirstFrameMs { get; set; }
+    public double TitleFrameMs { get; set; }
+    public double TitleRssMiB { get; set; }
+    public double BareRssMiB { get; set; }
+    public double StageRssMiB { get; set; }
+    public bool StageRssCleared { get; set; }
+
+    /// <summary>Save and load of a record of <see cref="SaveStages"/> stages, ms; the floor writes the same files' bytes.</summary>
+    public int SaveStages { get; set; }
+    public int SaveFiles { get; set; }
+    public int SaveBytes { get; set; }
+    public double SaveColdMs { get; set; }
+    public double SaveWarmMs { get; set; }
+    public double LoadColdMs { get; set; }
+    public double LoadWarmMs { get; set; }
+    public double FloorWriteColdMs { get; set; }
+    public double FloorWriteWarmMs { get; set; }
+    public double FloorReadColdMs { get; set; }
+    public double FloorReadWarmMs { get; set; }
 }

@@ -19,18 +19,21 @@ internal sealed class ClearingRun
     /// <summary>Where the run came from, for the report.</summary>
     public string Source { get; init; } = "";
 
-    public const string ScriptHeader = "# a run that clears the stage: stage {0}, seed {1}";
+    public const string ScriptHeader = "# a run that clears the stage\n# stage: {0}\n# seed: {1}";
 
     /// <summary>The host options the command line would give this run.</summary>
     public GameHostOptions HostOptions(string dataDir)
     {
-        var o = HostOptionsFactory.From(new RunOptions { Headless = true, Stage = Stage, Seed = Seed, DataDir = dataDir }, BuildSettings.Load());
-        return new GameHostOptions
-        {
-            DataDirectory = o.DataDirectory, Seed = o.Seed, Language = o.Language, Debug = o.Debug, Settings = o.Settings,
-            SkipSplash = o.SkipSplash, ThrowCallbackExceptions = o.ThrowCallbackExceptions, LogToConsole = false, LogToFile = false,
-        };
+        return Quiet(HostOptionsFactory.From(new RunOptions { Headless = true, Stage = Stage, Seed = Seed, DataDir = dataDir }, BuildSettings.Load()));
     }
+
+    /// <summary>The same options with the console and the log file quiet.</summary>
+    internal static GameHostOptions Quiet(GameHostOptions o) => new()
+    {
+        DataDirectory = o.DataDirectory, Seed = o.Seed, Language = o.Language, Debug = o.Debug, AssetRoot = o.AssetRoot,
+        ScreenWidth = o.ScreenWidth, ScreenHeight = o.ScreenHeight, Startup = o.Startup, Settings = o.Settings,
+        SkipSplash = o.SkipSplash, ThrowCallbackExceptions = o.ThrowCallbackExceptions, LogToConsole = false, LogToFile = false,
+    };
 
     public string ToScript()
     {
@@ -50,10 +53,11 @@ internal sealed class ClearingRun
             var line = raw.Trim();
             if (line.StartsWith('#'))
             {
-                var words = line.TrimStart('#').Replace(",", " ", StringComparison.Ordinal).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                var words = line.TrimStart('#').Replace(",", " ", StringComparison.Ordinal).Replace(":", " ", StringComparison.Ordinal)
+                    .Split(' ', StringSplitOptions.RemoveEmptyEntries);
                 for (int i = 0; i + 1 < words.Length; i++)
                 {
-                    if (words[i] == "stage") int.TryParse(words[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out stage);
+                    if (words[i] == "stage" && stage == 0) int.TryParse(words[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out stage);
                     if (words[i] == "seed") int.TryParse(words[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed);
                 }
                 continue;
@@ -103,10 +107,10 @@ internal sealed class ClearingRun
     /// commits its taps up to a little before that one's end; where nothing gets further it steps back. Seeded, so
     /// the same stage and seed give the same run.
     /// </summary>
-    public static ClearingRun? Search(int stage, int seed, string dataDir, TextWriter log, int maxFrames = 20_000, int maxRuns = 20_000)
+    public static ClearingRun? Search(int stage, int seed, string dataDir, TextWriter log, int maxFrames = 20_000, int maxRuns = 60_000)
     {
         var rng = new System.Random(stage * 7919 + seed);
-        int[] periods = [5, 6, 7, 8, 10, 12, 15, 20];
+        int[] periods = [4, 5, 6, 7, 8, 9, 10, 12, 15];
         var committed = new List<int>();
         int from = 1, stuck = 0, runs = 0, furthest = 0;
         while (runs < maxRuns)
@@ -115,11 +119,11 @@ internal sealed class ClearingRun
             for (int c = 0; c < 60; c++)
             {
                 var taps = new List<int>(committed);
-                int f = from + (c < 10 ? c * 12 : rng.Next(0, 150));
+                int f = from + (c < 10 ? c * 6 : rng.Next(0, 80));
                 int p1 = periods[c < 10 ? 1 : rng.Next(periods.Length)];
                 int firstRun = c < 10 ? int.MaxValue : rng.Next(1, 25);
                 for (int n = 0; n < firstRun && f < maxFrames; n++, f += p1) taps.Add(f);
-                f += rng.Next(0, 120);
+                f += rng.Next(0, 50);
                 int p2 = periods[rng.Next(periods.Length)];
                 for (; f < maxFrames; f += p2) taps.Add(f);
                 var (outcome, end, _) = Play(stage, seed, taps, maxFrames, dataDir);

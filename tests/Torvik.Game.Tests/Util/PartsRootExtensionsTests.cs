@@ -133,4 +133,28 @@ public class PartsRootExtensionsTests
         player.AnimationPlay("climb");
         Assert.Contains(log.Errors, e => e.Contains("lonely"));
     }
+
+    [Fact]
+    public void PlaysWithAKeptCallbackAllocateNothingAndEachStillCallsItsOwn()
+    {
+        using var host = UtilTestHost.Create();
+        var a = Figure(out _);
+        var b = Figure(out _);
+        int calls = 0, others = 0;
+        Action mine = () => calls++;
+        Action other = () => others++;
+        a.AnimationPlay("climb", 1, mine);
+        b.AnimationPlay("climb", 1, other);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            a.AnimationPlay("climb", 1, mine);
+            b.AnimationPlay("stand", 1, i % 2 == 0 ? other : mine);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        host.Steps(5, 0.25f);
+        // a ran "climb" with mine, b last got mine too (i = 99 is odd)
+        Assert.Equal(2, calls);
+        Assert.Equal(0, others);
+    }
 }

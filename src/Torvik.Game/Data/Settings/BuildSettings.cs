@@ -71,6 +71,14 @@ public static class BuildSettings
     static bool TryFind(IReadOnlyDictionary<string, string> map, string name, out string value)
     {
         if (map.TryGetValue(name, out var v) && !string.IsNullOrEmpty(v)) { value = v; return true; }
+        // the concrete dictionary's own enumerator: a lookup of a setting that is not there allocates nothing
+        if (map is Dictionary<string, string> d)
+        {
+            foreach (var (k, kv) in d)
+                if (string.Equals(k, name, StringComparison.OrdinalIgnoreCase) && !string.IsNullOrEmpty(kv)) { value = kv; return true; }
+            value = "";
+            return false;
+        }
         foreach (var (k, kv) in map)
             if (string.Equals(k, name, StringComparison.OrdinalIgnoreCase) && !string.IsNullOrEmpty(kv)) { value = kv; return true; }
         value = "";

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Torvik.Platform.Raylib;
+
+/// <summary>
+/// The draw list as the renderer handed it to raylib, frame by frame: every quad (sprites and glyphs), every
+/// scissor change, where the world pass ends and which full-screen filters ran. The benchmark records a real run
+/// and replays it with plain raylib calls (<see cref="Replay"/>), so the difference is what our layer costs.
+/// </summary>
+public sealed class DrawRecording
+{
+    internal enum Op : byte { Quad, ClipOn, ClipOff, EndWorld }
+
+    internal struct Entry
+    {
+        public Op op;
+        public byte r, g, b, a;
+        public uint texture;
+        public Vector2 tl, bl, br, tr;
+        public float u0, v0, u1, v1;
+    }
+
+    internal struct Frame
+    {
+        public int first, count;
+        public Color background;
+        public int targetWidth, targetHeight;
+        public float targetScale;
+        public bool distortion, wave;
+        public float time, distortionStrength, distortionLength, waveLength;
+    }
+
+    readonly List<Entry> entries = new(1 << 16);
+    readonly List<Frame> frames = new(4096);
+    Frame open;
+    bool recording;
+
+    public int FrameCount => frames.Count;
+    internal int surfaceWidth = 640, surfaceHeight = 1136;
+    public long QuadCount { get; private set; }
+
+    internal void BeginFrame(Color background, int targetWidth, int targetHeight, float targetScale)
+    {
+        if (recording) EndFrame();
+        open = new Frame { first = entries.Count, background = background, targetWidth = targetWidth, targetHeight = targetHeight, targetScale = targetScale };
+        recording = true;
+    }
+
+    internal void Filters(bool distortion, float time, float strength, float length, bool wave, float waveLength)
+    {
+        open.distortion = distortion;
+        open.wave = wave;
+        open.time = time;
+        open.distortionStrength = strength;
+        open.distortionLength = length;
+        open.waveLength = waveLength;
+    }
+
+    internal void Quad(uint texture, byte r, byte g, byte b, byte a, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
+        float u0, float v0, float u1, float v1)
+    {
+        entries.Add(new Entry { op = Op.Quad, texture = texture, r = r, g = g, b = b, a = a, tl = tl, bl = bl, br = br, tr = tr, u0 = u0, v0 = v0, u1 = u1, v1 = v1 });
+        QuadCount++;
+    }
+
+    internal void Clip(bool on, int x, int y, int w, int h) =>
+        entries.Add(on ? new Entry { op = Op.ClipOn, tl = new Vector2(x, y), br = new Vector2(w, h) } : new Entry { op = Op.ClipOff });
+
+    internal void EndWorld() => entries.Add(new Entry { op = Op.EndWorld });
+
+    /// <summary>Closes the frame being recorded (the renderer closes each one when the next begins).</summary>
+    public void EndFrame()
+    {
+        if (!recording) return;
+        open.count = entries.Count - open.first;
+        frames.Add(open);
+        recording = false;
+    }
+
+    /// <summary>
+    /// Draws recorded frames again with plain raylib: the same 640 x 1136 render texture with the same filter,
+    /// the same blending, filter shaders and letterboxed copy, presented with EndDrawing like the game's frames.
+    /// Answers the main-thread CPU seconds of each frame, present included.
+    /// </summary>
+    public sealed class Replay : IDisposable
+    {
+        readonly DrawRecording rec;
+        readonly ScreenFilterShaders filters;
+        RenderTexture2D a, b;
+        int width, height;
+        float scale = 1f;
+
+        public Replay(DrawRecording recording, RaylibPlatform platform)
+        {
+            rec = recording;
+            filters = platform.RaylibRenderer.Filters;
+            rec.surfaceWidth = platform.RaylibRenderer.SurfaceWidth;
+            rec.surfaceHeight = platform.RaylibRenderer.SurfaceHeight;
+        }
+
+        // the game's render targets follow its render scale; so do these, made at the recorded size
+        void Targets(in Frame f)
+        {
+            if (f.targetWidth == width && f.targetHeight == height && a.Id != 0) return;
+            if (a.Id != 0) { RL.UnloadRenderTexture(a); RL.UnloadRenderTexture(b); }
+            width = f.targetWidth;
+            height = f.targetHeight;
+            a = RL.LoadRenderTexture(width, height);
+            b = RL.LoadRenderTexture(width, height);
+            RL.SetTextureFilter(a.Texture, TextureFilter.Bilinear);
+            RL.SetTextureFilter(b.Texture, TextureFilter.Bilinear);
+        }
+
+        void Begin(RenderTexture2D target)
+        {
+            RL.BeginTextureMode(target);
+            Rlgl.DisableBackfaceCulling();
+            if (scale == 1f) return;
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(scale, scale, 1f);
+        }
+
+        void End()
+        {
+            Rlgl.SetTexture(0);
+            if (scale != 1f)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.PopMatrix();
+            }
+            RL.EndTextureMode();
+        }
+
+        public double Frame(int index)
+        {
+            var f = rec.frames[index];
+            Targets(f);
+            double t0 = ThreadCpuClock.Now();
+            scale = f.targetScale;
+            var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(rec.entries).Slice(f.first, f.count);
+            RL.BeginDrawing();
+            Begin(a);
+            RL.ClearBackground(f.background);
+            int i = Draw(items, 0);
+            End();
+            var current = a;
+            var other = b;
+            if (f.distortion)
+            {
+                filters.SetDistortion(f.time, f.distortionStrength, f.distortionLength);
+                Filter(current, other, filters.Distortion);
+                (current, other) = (other, current);
+            }
+            if (f.wave)
+            {
+                filters.SetWave(f.time, f.waveLength);
+                Filter(current, other, filters.Wave);
+                (current, other) = (other, current);
+            }
+            Begin(current);
+            Draw(items, i);
+            End();
+            var box = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight(), rec.surfaceWidth, rec.surfaceHeight);
+            RL.ClearBackground(new Color(0, 0, 0, 255));
+            Rlgl.SetBlendFactors(1, 0, 0x8006);
+            RL.BeginBlendMode(BlendMode.Custom);
+            RL.DrawTexturePro(current.Texture, new Rectangle(0, 0, width, -height),
+                new Rectangle(box.offsetX, box.offsetY, box.DestWidth, box.DestHeight), Vector2.Zero, 0f, new Color(255, 255, 255, 255));
+            RL.EndBlendMode();
+            RL.EndDrawing();
+            return ThreadCpuClock.Now() - t0;
+        }
+
+        static int Draw(ReadOnlySpan<Entry> items, int i)
+        {
+            for (; i < items.Length; i++)
+            {
+                ref readonly var e = ref items[i];
+                switch (e.op)
+                {
+                    case Op.EndWorld: return i + 1;
+                    case Op.ClipOn: RL.BeginScissorMode((int)e.tl.X, (int)e.tl.Y, (int)e.br.X, (int)e.br.Y); break;
+                    case Op.ClipOff: RL.EndScissorMode(); break;
+                    default:
+                        Rlgl.CheckRenderBatchLimit(4);
+                        Rlgl.SetTexture(e.texture);
+                        Rlgl.Begin(0x0007);
+                        Rlgl.Color4ub(e.r, e.g, e.b, e.a);
+                        Rlgl.TexCoord2f(e.u0, e.v0); Rlgl.Vertex2f(e.tl.X, e.tl.Y);
+                        Rlgl.TexCoord2f(e.u0, e.v1); Rlgl.Vertex2f(e.bl.X, e.bl.Y);
+                        Rlgl.TexCoord2f(e.u1, e.v1); Rlgl.Vertex2f(e.br.X, e.br.Y);
+                        Rlgl.TexCoord2f(e.u1, e.v0); Rlgl.Vertex2f(e.tr.X, e.tr.Y);
+                        Rlgl.End();
+                        break;
+                }
+            }
+            return i;
+        }
+
+        void Filter(RenderTexture2D from, RenderTexture2D to, Shader shader)
+        {
+            RL.BeginTextureMode(to);
+            RL.ClearBackground(new Color(0, 0, 0, 255));
+            RL.BeginShaderMode(shader);
+            Rlgl.SetBlendFactors(1, 0, 0x8006);
+            RL.BeginBlendMode(BlendMode.Custom);
+            RL.DrawTextureRec(from.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, new Color(255, 255, 255, 255));
+            RL.EndBlendMode();
+            RL.EndShaderMode();
+            RL.EndTextureMode();
+        }
+
+        public void Dispose()
+        {
+            if (a.Id == 0) return;
+            RL.UnloadRenderTexture(a);
+            RL.UnloadRenderTexture(b);
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using Torvik.Engine;
+using Torvik.Game.StagePlay;
+using Torvik.Platform.Raylib;
+
+namespace Torvik.Bench;
+
+/// <summary>
+/// The clearing run of a stage played start to goal, headless and in the window. The play frames are those from
+/// the first frame of play to the frame that reaches the goal; the title and the opening before them are not counted.
+/// </summary>
+internal static class StageRunBench
+{
+    public const int LaterAttempts = 4;
+    const int MaxFrames = 60_000;
+
+    internal sealed record Attempt(List<double> Micros, List<long> Bytes, int Gen0, bool Cleared, int BootToGoalFrames);
+
+    /// <summary>The first attempt in this process, then <see cref="LaterAttempts"/> more, each in a fresh host.</summary>
+    public static (Attempt first, List<Attempt> later) Headless(ClearingRun run, string dataDir)
+    {
+        var first = PlayHeadless(run, Path.Combine(dataDir, "h0"));
+        var later = new List<Attempt>();
+        for (int a = 1; a <= LaterAttempts; a++) later.Add(PlayHeadless(run, Path.Combine(dataDir, "h" + a)));
+        return (first, later);
+    }
+
+    static Attempt PlayHeadless(ClearingRun run, string dataDir)
+    {
+        using var host = GameHost.CreateHeadless(run.HostOptions(dataDir));
+        host.Boot();
+        var micros = new List<double>(8192);
+        var bytes = new List<long>(8192);
+        int next = 0, gen0 = 0;
+        bool cleared = false;
+        int frame = 1;
+        for (; frame <= MaxFrames; frame++)
+        {
+            next = TapIfDue(run.Taps, next, frame, host);
+            bool play = InPlay();
+            int g0 = GC.CollectionCount(0);
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            long t1 = Stopwatch.GetTimestamp();
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
+            if (play)
+            {
+                micros.Add((t1 - t0) * 1e6 / Stopwatch.Frequency);
+                bytes.Add(b1 - b0);
+                gen0 += GC.CollectionCount(0) - g0;
+            }
+            if (Reached(out cleared)) break;
+        }
+        return new Attempt(micros, bytes, gen0, cleared, frame);
+    }
+
+    internal static int TapIfDue(int[] taps, int next, int frame, GameHost host)
+    {
+        while (next < taps.Length && taps[next] < frame) next++;
+        if (next < taps.Length && taps[next] == frame) host.Input.Tap();
+        return next;
+    }
+
+    static bool InPlay() => GameManager.ExistsInstance && GameManager.Instance!.GameState == GameState.Main;
+
+    /// <summary>True once the run has ended; <paramref name="cleared"/> tells whether at the goal.</summary>
+    internal static bool Reached(out bool cleared)
+    {
+        cleared = false;
+        if (!GameManager.ExistsInstance) return false;
+        var s = GameManager.Instance!.GameState;
+        cleared = s is GameState.GoalEnding or GameState.GoalResult;
+        return cleared || s is GameState.FailedEnding or GameState.FailedResult or GameState.Continue;
+    }
+
+    internal sealed class WindowFigures
+    {
+        public bool Cleared { get; set; }
+        public int Frames { get; set; }
+        /// <summary>Main-thread CPU of whole frames (update, draw, present) of the play, ours and the bare replay.</summary>
+        public FrameStats Ours { get; set; } = new();
+        public FrameStats Bare { get; set; } = new();
+        /// <summary>Ours: update plus draw only (the present left out).</summary>
+        public FrameStats OursUpdateDraw { get; set; } = new();
+        public int OursFramesOver4MsAfterFirstSecond { get; set; }
+        public double OursMaxMsAfterFirstSecond { get; set; }
+        public int BareFramesOver4MsAfterFirstSecond { get; set; }
+        public long QuadsRecorded { get; set; }
+    }
+
+    /// <summary>
+    /// The same run in the window, unpaced, its draw list recorded as raylib receives it; then that recording drawn
+    /// again with plain raylib calls in the same window. Frames before the play (title, opening) are drawn by both
+    /// but only the play frames are compared.
+    /// </summary>
+    public static WindowFigures Window(ClearingRun run, RaylibPlatform platform, string dataDir)
+    {
+        var w = new WindowFigures();
+        var rec = new DrawRecording();
+        var ours = new List<double>(8192);
+        var oursUpdateDraw = new List<double>(8192);
+        var playFrames = new List<int>(8192);
+        var bytes = new List<long>(8192);
+        int gen0 = 0;
+        using (var host = GameHost.Create(run.HostOptions(dataDir), platform))
+        {
+            host.OverlayScriptedInput();
+            host.Boot();
+            platform.NextFrame();
+            platform.RaylibRenderer.Recording = rec;
+            int next = 0;
+            for (int frame = 1; frame <= MaxFrames; frame++)
+            {
+                next = TapIfDue(run.Taps, next, frame, host);
+                bool play = InPlay();
+                int g0 = GC.CollectionCount(0);
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                double t0 = ThreadCpuClock.Now();
+                host.Step(GameHost.DefaultStep);
+                double t1 = ThreadCpuClock.Now();
+                platform.NextFrame();
+                double t2 = ThreadCpuClock.Now();
+                long b1 = GC.GetAllocatedBytesForCurrentThread();
+                if (play)
+                {
+                    ours.Add((t2 - t0) * 1e6);
+                    oursUpdateDraw.Add((t1 - t0) * 1e6);
+                    bytes.Add(b1 - b0);
+                    gen0 += GC.CollectionCount(0) - g0;
+                    playFrames.Add(frame - 1);
+                    if (frame > 60)
+                    {
+                        double ms = (t2 - t0) * 1e3;
+                        if (ms > 4) w.OursFramesOver4MsAfterFirstSecond++;
+                        w.OursMaxMsAfterFirstSecond = Math.Max(w.OursMaxMsAfterFirstSecond, ms);
+                    }
+                }
+                if (Reached(out bool cleared))
+                {
+                    w.Cleared = cleared;
+                    w.Frames = frame;
+                    break;
+                }
+            }
+            rec.EndFrame();
+            platform.RaylibRenderer.Recording = null;
+            w.Ours = FrameStats.Of(ours, bytes, gen0);
+            w.OursUpdateDraw = FrameStats.Of(oursUpdateDraw, bytes, gen0);
+            w.QuadsRecorded = rec.QuadCount;
+
+            // the replay runs while the game's textures are still loaded, so it draws the very same pictures
+            using var replay = new DrawRecording.Replay(rec, platform);
+            var bare = new List<double>(playFrames.Count);
+            for (int k = 0; k < rec.FrameCount; k++)
+            {
+                double s = replay.Frame(k);
+                int at = playFrames.BinarySearch(k);
+                if (at < 0) continue;
+                bare.Add(s * 1e6);
+                if (k >= 60 && s * 1e3 > 4) w.BareFramesOver4MsAfterFirstSecond++;
+            }
+            w.Bare = FrameStats.Of(bare, [], 0);
+        }
+        return w;
+    }
+}
