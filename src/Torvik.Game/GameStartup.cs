@@ -6,6 +6,7 @@ using Torvik.Game.Data.Stores;
 using Torvik.Game.Hazards;
 using Torvik.Game.LocalisationSound;
 using Torvik.Game.Scenes;
+using Torvik.Game.Screens;
 using Torvik.Game.Services;
 using Torvik.Game.StagePlay;
 using Torvik.Game.Util;
@@ -56,6 +57,7 @@ public sealed partial class GameStartup
         static go => go.AddComponent<AdManager>(),
         static go => go.AddComponent<ScreenShotManager>(),
         static go => go.AddComponent<ShareManager>(),
+        static go => go.AddComponent<DataFolderNotice>(),
     ];
 
     /// <summary>The components of "IronSourceEventsPrefab", the ad service's event receiver.</summary>
@@ -76,7 +78,9 @@ public sealed partial class GameStartup
     [
         BuildSettings.Reset,
         DataManager.ResetFolder,
+        StoreWriter.Reset,
         StoreContainer.Forget,
+        StoreFile.ResetWrongTyped,
         PreferenceStore.Reset,
         LocalCacheManager.Reset,
         GameDataManager.ResetCache,
@@ -87,5 +91,6 @@ public sealed partial class GameStartup
         ShareManager.ResetActivity,
         StageLinks.Reset,
         StageBlockFactory.ResetBuilders,
+        DataFolderNotice.Reset,
     ];
 }
