@@ -5,6 +5,7 @@ using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Data.Stores;
 using Torvik.Game.Services;
 using Torvik.Game.Tests.TestHosts;
+using Torvik.Tests.Shared;
 using Xunit;
 
 namespace Torvik.Game.Tests.Services;
@@ -24,7 +25,7 @@ public class ShareTests
     sealed class PicturesFolder : IDisposable
     {
         readonly string? old = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
-        public readonly string Root = Path.Combine(Path.GetTempPath(), "torvik-pictures-tests", Guid.NewGuid().ToString("N"));
+        public readonly string Root = TestTemp.NewFolder("pictures-tests");
 
         public PicturesFolder() => Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", Root);
 
