@@ -54,6 +54,7 @@ public sealed partial class GameStartup
         static go => go.AddComponent<LanguageManager>(),
         static go => go.AddComponent<FadeManager>(),
         static go => go.AddComponent<SoundManager>(),
+        static go => go.AddComponent<MuteKey>(),
         static go => go.AddComponent<AdManager>(),
         static go => go.AddComponent<DataFolderNotice>(),
     ];
