@@ -69,12 +69,24 @@ internal sealed partial class KillTest
                 psi.ArgumentList.Add(a);
             psi.Environment["LP_NUM_THREADS"] = "0";
             using var p = Process.Start(psi)!;
-            p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
+            var firstAck = new ManualResetEventSlim();
+            p.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                lock (lines) lines.Add(e.Data);
+                if (e.Data.StartsWith("Saved RadishGameData", StringComparison.Ordinal)) firstAck.Set();
+            };
             p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
-            // any instant: during start-up, mid-play, mid-save
-            Thread.Sleep(TimeSpan.FromMilliseconds(random.NextDouble() * maxLife.TotalMilliseconds));
+            // any instant: during start-up, mid-play, mid-save; the first run of a chain dies just after its first
+            // acknowledged save (the moment that matters most, and a run that reaches it however slow the machine)
+            if (k == 0)
+            {
+                firstAck.Wait(TimeSpan.FromMinutes(1));
+                Thread.Sleep(TimeSpan.FromMilliseconds(random.NextDouble() * 200));
+            }
+            else Thread.Sleep(TimeSpan.FromMilliseconds(random.NextDouble() * maxLife.TotalMilliseconds));
             try { p.Kill(); } catch (InvalidOperationException) { }
             p.WaitForExit();
             // what the process printed before it died is in the pipe: every such line counts as acknowledged
