@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
-using Torvik.Tests.Shared;
 
 namespace Torvik.Smoke.Tests;
 
@@ -57,7 +56,7 @@ public sealed class DataFolderTests
         var psi = new ProcessStartInfo("setpriv") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { $"--reuid={uid}", $"--regid={uid}", "--clear-groups", "dotnet", TorvikProcess.Dll }) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        var home = TestTemp.NewFolder("smoke-home");
+        var home = Torvik.Tests.Shared.TestTemp.NewFolder("smoke-home");
         Directory.CreateDirectory(home);
         File.SetUnixFileMode(home, (UnixFileMode)0x1FF);
         psi.Environment["HOME"] = home;
