@@ -5,6 +5,7 @@ using Torvik.Game.Screens;
 using Torvik.Game.Services;
 using Torvik.Game.Tests.Data;
 using Torvik.Game.Tests.Screens;
+using Torvik.Tests.Shared;
 using Xunit;
 
 namespace Torvik.Game.Tests.Services;
@@ -26,7 +27,7 @@ public class SuccessShareTests
     public void A_share_sends_the_screen_with_the_message_and_the_button_waits_for_the_answer(bool browserStarts)
     {
         var oldPictures = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
-        var pictures = Path.Combine(Path.GetTempPath(), "torvik-pictures-tests", Guid.NewGuid().ToString("N"));
+        var pictures = TestTemp.NewFolder("pictures-tests");
         Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", pictures);
         try
         {
