@@ -42,7 +42,7 @@ internal sealed class StageTestHost : IDisposable
     /// <param name="stageNumber">1-based stage of the shipped catalogue.</param>
     /// <param name="replace">Makes, from the catalogue's stage, the one put at its place before the scene starts.</param>
     public StageTestHost(int stageNumber = 1, bool viewedTitle = true, Func<StageData, StageData>? replace = null,
-        IReadOnlyDictionary<string, string>? settings = null)
+        IReadOnlyDictionary<string, string>? settings = null, string language = "en")
     {
         this.viewedTitle = viewedTitle;
         stageIndex = stageNumber - 1;
@@ -51,7 +51,7 @@ internal sealed class StageTestHost : IDisposable
         Host = GameHost.CreateHeadless(new GameHostOptions
         {
             DataDirectory = Dir,
-            Language = "en",
+            Language = language,
             Startup = new StageBoot(this),
             LogToFile = false,
             LogToConsole = false,
@@ -62,6 +62,14 @@ internal sealed class StageTestHost : IDisposable
             if (type is LogType.Error or LogType.Exception) Errors.Add(text);
         };
         Host.Boot();
+    }
+
+    /// <summary>The first stage (1-based) of the shipped catalogue that matches, so a test does not hang on one layout.</summary>
+    public static int FirstShipped(Func<StageData, bool> match)
+    {
+        var stages = CatalogueLoader.Load(Torvik.Game.Tests.LocalisationSound.RepoAssets.Root).stages;
+        int i = Array.FindIndex(stages, s => match(s));
+        return i >= 0 ? i + 1 : throw new InvalidOperationException("no shipped stage matches");
     }
 
     public GameManager Game => GameManager.Instance!;
