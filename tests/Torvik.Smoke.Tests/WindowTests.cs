@@ -82,6 +82,34 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public unsafe void Latin_text_is_drawn_from_an_ascii_load_of_the_face_until_other_text_needs_the_whole_face()
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 320, WindowHeight = 568, OpenAudio = false });
+        try
+        {
+            var fonts = platform.RaylibRenderer.Fonts;
+            var latin = fonts.GetFor(FontFace.Japanese, "Torvik 0 taps!");
+            Assert.NotNull(latin);
+            Assert.Equal(95, latin.glyphCount);
+            Assert.All("大根".EnumerateRunes(), r => Assert.False(latin.index.ContainsKey(r.Value)));
+            var full = fonts.GetFor(FontFace.Japanese, "大根のぼり");
+            Assert.NotNull(full);
+            Assert.True(full.glyphCount > 95);
+            // the same glyphs at the same size, so a text measures and draws alike from either
+            Assert.Equal(full.baseSize, latin.baseSize);
+            foreach (char c in "Torvik 0 taps!")
+            {
+                var a = latin.font.Glyphs[latin.index[c]];
+                var b = full.font.Glyphs[full.index[c]];
+                Assert.Equal((b.AdvanceX, b.OffsetX, b.OffsetY), (a.AdvanceX, a.OffsetX, a.OffsetY));
+            }
+            // once the whole face is there, plain text uses it too
+            Assert.Same(full, fonts.GetFor(FontFace.Japanese, "Torvik"));
+        }
+        finally { platform.Dispose(); }
+    }
+
+    [WindowFact]
     public void The_filter_shaders_link_and_change_the_picture()
     {
         using var host = DemoHost(out var platform);

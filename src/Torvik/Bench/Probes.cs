@@ -109,6 +109,7 @@ internal static class Probes
             var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = Width, WindowHeight = Height, OpenAudio = true });
             Say("window-open", SinceStartMs());
             using var host = GameHost.Create(ClearingRun.Quiet(HostOptionsFactory.From(o, settings)), platform);
+            Say("host", SinceStartMs());
             host.Boot();
             Say("booted", SinceStartMs());
             int presented = 0;
