@@ -110,6 +110,44 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void Every_picture_of_the_title_and_the_stage_is_uploaded_when_they_load_even_hidden_ones_and_unplayed_animations()
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 320, WindowHeight = 568, OpenAudio = false });
+        using var host = GameHost.Create(new GameHostOptions
+        {
+            DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Startup = new GameStartup(),
+        }, platform);
+        host.Boot();
+        var renderer = platform.RaylibRenderer;
+        int checkedPictures = 0;
+        void Check(Torvik.Engine.Texture2D? t, string where)
+        {
+            if (t == null) return;
+            checkedPictures++;
+            Assert.True(renderer.IsUploaded(t), $"{t.name} of {where} is not uploaded after the scene loaded");
+        }
+        host.Step(); // the title loads the stage behind it on its first frame
+        Assert.True(SceneManager.GetSceneByName("Stage").isLoaded);
+        // hidden objects and animations not played yet are not drawn: only the load can have uploaded them
+        foreach (var name in new[] { "Title", "Stage" })
+        foreach (var root in SceneManager.GetSceneByName(name).GetRootGameObjects())
+        {
+            foreach (var r in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) Check(r.sprite?.texture, r.gameObject.name);
+            foreach (var parts in root.GetComponentsInChildren<PartsRoot>(includeInactive: true))
+            {
+                if (parts.animationSet == null) continue;
+                foreach (var anim in parts.animationSet.Animations)
+                foreach (var track in anim.Tracks)
+                {
+                    Check(track.sprite?.texture, $"{parts.gameObject.name}/{anim.name}");
+                    foreach (var key in track.Keys) Check(key.sprite?.texture, $"{parts.gameObject.name}/{anim.name}");
+                }
+            }
+        }
+        Assert.True(checkedPictures > 20, $"only {checkedPictures} pictures were found to check");
+    }
+
+    [WindowFact]
     public void The_filter_shaders_link_and_change_the_picture()
     {
         using var host = DemoHost(out var platform);
