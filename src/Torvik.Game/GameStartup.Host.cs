@@ -5,6 +5,8 @@ using Torvik.Game.Data.Settings;
 using Torvik.Game.Data.Stores;
 using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.LocalisationSound;
+using Torvik.Game.Screens;
 
 namespace Torvik.Game;
 
@@ -34,6 +36,13 @@ public sealed partial class GameStartup : IGameStartup
 
     public void Boot(GameHost host)
     {
+        // another game holds the data folder: say so and touch nothing (no start-up, no saves, no analytics)
+        if (host.DataFolder.Access == DataFolderAccess.InUse)
+        {
+            new GameObject("DataFolderInUse").AddComponent<DataFolderNotice>();
+            return;
+        }
+        CipherKeyCheck.Verify();
         InitializeAppSettings.Initialize();
         SelectStageFromSettings(host.Options.Settings);
         var first = host.Options.Settings.TryGetValue("FirstScene", out var named) && !string.IsNullOrEmpty(named) ? named : FirstScene;

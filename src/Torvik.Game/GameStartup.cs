@@ -6,6 +6,7 @@ using Torvik.Game.Data.Stores;
 using Torvik.Game.Hazards;
 using Torvik.Game.LocalisationSound;
 using Torvik.Game.Scenes;
+using Torvik.Game.Screens;
 using Torvik.Game.Services;
 using Torvik.Game.StagePlay;
 using Torvik.Game.Util;
@@ -53,7 +54,9 @@ public sealed partial class GameStartup
         static go => go.AddComponent<LanguageManager>(),
         static go => go.AddComponent<FadeManager>(),
         static go => go.AddComponent<SoundManager>(),
+        static go => go.AddComponent<MuteKey>(),
         static go => go.AddComponent<AdManager>(),
+        static go => go.AddComponent<DataFolderNotice>(),
     ];
 
     /// <summary>The components of "IronSourceEventsPrefab", the ad service's event receiver.</summary>
@@ -73,7 +76,9 @@ public sealed partial class GameStartup
     [
         BuildSettings.Reset,
         DataManager.ResetFolder,
+        StoreWriter.Reset,
         StoreContainer.Forget,
+        StoreFile.ResetWrongTyped,
         PreferenceStore.Reset,
         LocalCacheManager.Reset,
         GameDataManager.ResetCache,
@@ -83,5 +88,6 @@ public sealed partial class GameStartup
         AdManager.ResetServices,
         StageLinks.Reset,
         StageBlockFactory.ResetBuilders,
+        DataFolderNotice.Reset,
     ];
 }

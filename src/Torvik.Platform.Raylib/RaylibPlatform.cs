@@ -41,11 +41,21 @@ public sealed class RaylibPlatform : IPlatform
             window.Dispose();
             throw;
         }
-        Input = new RaylibInput(window);
+        Input = window.Sampler;
         System = new RaylibSystemServices(window);
         Capture = new RaylibCapture(window);
         workStart = ThreadCpuClock.Now();
     }
+
+    /// <summary>Called as each wait for the next frame begins (tests start outside input there).</summary>
+    public Action? WaitBegins
+    {
+        get => window.WaitBegins;
+        set => window.WaitBegins = value;
+    }
+
+    /// <summary>Seconds the pacer waited for frames, and the main thread's CPU seconds spent in those waits.</summary>
+    public (double wall, double cpu) WaitTotals => (window.WaitSeconds, window.WaitCpuSeconds);
 
     public bool CloseRequested => window.CloseRequested;
 

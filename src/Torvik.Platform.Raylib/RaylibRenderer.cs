@@ -104,7 +104,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Draw(RenderList frame)
     {
-        if (window.FrameOpen) RL.EndDrawing(); // a second draw in one frame replaces the first
+        if (window.FrameOpen) window.EndFrame(); // a second draw in one frame replaces the first
+        else window.PollBeforeDrawing();
         FollowRenderScale();
         RL.BeginDrawing();
         window.FrameOpen = true;

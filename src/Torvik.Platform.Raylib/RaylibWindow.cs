@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Torvik.Engine;
@@ -19,8 +20,22 @@ internal sealed class RaylibWindow : IDisposable
     /// <summary>True between the renderer's BeginDrawing and the pacer's EndDrawing.</summary>
     public bool FrameOpen { get; set; }
     public bool QuitRequested { get; set; }
+    /// <summary>The input of every poll between two frames.</summary>
+    public InputSampler Sampler { get; }
+    /// <summary>Seconds the pacer waited, and the main thread's CPU seconds spent in those waits, since the window opened.</summary>
+    public double WaitSeconds { get; private set; }
+    public double WaitCpuSeconds { get; private set; }
     bool closed;
     bool firstFrame = true;
+    readonly long period;
+    long nextFrame;
+    long lastReturn;
+
+    /// <summary>Called as each wait for the next frame begins, after the present (tests time outside events by it).</summary>
+    public Action? WaitBegins { get; set; }
+
+    /// <summary>Between two polls while waiting for the next frame: a click shorter than this can still be lost.</summary>
+    public const double PollMilliseconds = 1.0;
 
     public RaylibWindow(RaylibPlatformOptions options, int surfaceWidth, int surfaceHeight)
     {
@@ -40,8 +55,11 @@ internal sealed class RaylibWindow : IDisposable
         RL.SetWindowMinSize(surfaceWidth / 8, surfaceHeight / 8);
         // Escape is the game's back key; closing the window is the only way out
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.TargetFps);
+        // we pace frames ourselves, polling input while we wait (raylib's own wait polls once per frame)
+        RL.SetTargetFPS(0);
+        period = options.TargetFps > 0 ? Stopwatch.Frequency / options.TargetFps : 0;
         UpdateLetterbox();
+        Sampler = new InputSampler(new RaylibRawInput(), p => Letterbox.WindowToSurface(p));
     }
 
     void FitToMonitor()
@@ -73,29 +91,71 @@ internal sealed class RaylibWindow : IDisposable
         set { if (value != FullScreen) RL.ToggleBorderlessWindowed(); }
     }
 
-    /// <summary>Presents the drawn frame, waits for the pacer, reads events; answers the seconds since the last frame.</summary>
-    /// <summary>When the first frame was presented (a <see cref="global::System.Diagnostics.Stopwatch"/> timestamp), or 0.</summary>
+    /// <summary>Reads the devices between the frame's update and its drawing, so a slow frame leaves shorter gaps.</summary>
+    public void PollBeforeDrawing()
+    {
+        RL.PollInputEvents();
+        Sampler.Sample();
+    }
+
+    /// <summary>When the first frame was presented (a <see cref="Stopwatch"/> timestamp), or 0.</summary>
     public long FirstPresent { get; private set; }
 
+    /// <summary>Presents the drawn frame (raylib polls the devices once there).</summary>
+    public void EndFrame()
+    {
+        RL.EndDrawing();
+        FrameOpen = false;
+        if (FirstPresent == 0) FirstPresent = Stopwatch.GetTimestamp();
+        Sampler.Sample();
+    }
+
+    /// <summary>Presents the drawn frame, waits for the pacer while reading events; answers the seconds since the last frame.</summary>
     public float NextFrame()
     {
-        if (FrameOpen)
-        {
-            RL.EndDrawing();
-            FrameOpen = false;
-            if (FirstPresent == 0) FirstPresent = global::System.Diagnostics.Stopwatch.GetTimestamp();
-        }
+        if (FrameOpen) EndFrame();
         else
         {
             RL.PollInputEvents();
+            Sampler.Sample();
         }
-        if (RL.IsKeyPressed(KeyboardKey.F11) ||
-            (RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))))
+        Wait();
+        if (Sampler.PressedSinceRead(KeyCode.F11) ||
+            (Sampler.PressedSinceRead(KeyCode.Return) && (Sampler.KeyHeld(KeyCode.LeftAlt) || Sampler.KeyHeld(KeyCode.RightAlt))))
             RL.ToggleBorderlessWindowed();
         UpdateLetterbox();
-        float dt = RL.GetFrameTime();
+        long now = Stopwatch.GetTimestamp();
+        float dt = (float)((now - lastReturn) / (double)Stopwatch.Frequency);
+        lastReturn = now;
         if (firstFrame || dt <= 0f) { firstFrame = false; return 1f / 60f; }
         return dt;
+    }
+
+    /// <summary>
+    /// Waits until the next frame is due, polling the devices about every millisecond. A frame that ran late starts
+    /// the next one at once and the schedule restarts from there (no burst of frames to catch up).
+    /// </summary>
+    void Wait()
+    {
+        if (period == 0) return;
+        WaitBegins?.Invoke();
+        long start = Stopwatch.GetTimestamp();
+        if (nextFrame == 0 || start - nextFrame > period) nextFrame = start;
+        double cpu0 = ThreadCpuClock.Now();
+        long pollTicks = (long)(Stopwatch.Frequency * PollMilliseconds / 1000.0);
+        while (true)
+        {
+            long left = nextFrame - Stopwatch.GetTimestamp();
+            if (left <= 0) break;
+            // sleep while a whole poll interval is left, then give the rest up in small pieces
+            if (left > pollTicks / 4) Thread.Sleep(1);
+            else Thread.Yield();
+            RL.PollInputEvents();
+            Sampler.Sample();
+        }
+        nextFrame += period;
+        WaitSeconds += (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
+        WaitCpuSeconds += ThreadCpuClock.Now() - cpu0;
     }
 
     public void Dispose()

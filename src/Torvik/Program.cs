@@ -36,6 +36,11 @@ public static class Program
             Console.Error.WriteLine($"torvik: script error: {e.Message}");
             return 2;
         }
+        catch (Torvik.Game.Data.Settings.StartupStopException e)
+        {
+            Console.Error.WriteLine($"torvik: start-up stopped: {e.Message}");
+            return 1;
+        }
         catch (InvalidDataException e)
         {
             Console.Error.WriteLine($"torvik: {e.Message}");

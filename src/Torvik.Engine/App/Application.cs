@@ -13,6 +13,12 @@ public static class Application
     /// <summary>The folder for saves, screenshots, analytics and the log.</summary>
     public static string persistentDataPath { get; internal set; } = Path.Combine(Path.GetTempPath(), "torvik");
 
+    /// <summary>What this run may do with <see cref="persistentDataPath"/>: write, only read, or nothing (another game holds it).</summary>
+    public static DataFolderState dataFolder { get; internal set; } = DataFolderState.Assumed(Path.Combine(Path.GetTempPath(), "torvik"));
+
+    /// <summary>Files may be written in the data folder this run.</summary>
+    public static bool dataFolderWritable => dataFolder.Writable;
+
     public static SystemLanguage systemLanguage { get; internal set; } = SystemLanguage.English;
 
     public static int targetFrameRate { get; set; } = -1;
@@ -59,10 +65,11 @@ public static class Application
     /// <summary>The platform's system services (device metrics, the boot clock) for the game's device queries.</summary>
     public static ISystemServices Services => services;
 
-    internal static void Configure(ISystemServices s, string dataPath, SystemLanguage lang, bool debug)
+    internal static void Configure(ISystemServices s, DataFolderState folder, SystemLanguage lang, bool debug)
     {
         services = s;
-        persistentDataPath = dataPath;
+        persistentDataPath = folder.Path;
+        dataFolder = folder;
         systemLanguage = lang;
         isDebugBuild = debug;
         targetFrameRate = -1;

@@ -1,15 +1,196 @@
 namespace Torvik.Engine;
 
-/// <summary>Where the game keeps its files when no folder is given.</summary>
+/// <summary>What the game may do with its data folder this run.</summary>
+public enum DataFolderAccess
+{
+    /// <summary>The folder exists and takes writes: saves, the log and analytics go there.</summary>
+    Writable,
+    /// <summary>The folder cannot be created or written: the game reads what it can and writes nothing.</summary>
+    ReadOnly,
+    /// <summary>Another running game holds the folder: this one must not touch it at all.</summary>
+    InUse,
+}
+
+/// <summary>The data folder of this run: where it is, what the game may do with it, and why not.</summary>
+public sealed class DataFolderState
+{
+    public required string Path { get; init; }
+    public required DataFolderAccess Access { get; init; }
+    /// <summary>The system's reason when the folder is not writable ("Read-only file system", ...).</summary>
+    public string? Reason { get; init; }
+
+    public bool Writable => Access == DataFolderAccess.Writable;
+
+    /// <summary>The open lock file while this run holds the folder.</summary>
+    internal FileStream? LockHandle { get; init; }
+
+    /// <summary>One line for the console and the log.</summary>
+    public string Describe() => Access switch
+    {
+        DataFolderAccess.ReadOnly => $"The data folder {Path} cannot be written ({Reason}): the game starts without saving and changes no file there",
+        DataFolderAccess.InUse => $"Torvik is already running with the data folder {Path}: this start exits without touching it",
+        _ => $"The data folder is {Path}",
+    };
+
+    /// <summary>A folder nothing is known to be wrong with (hosts that never opened one).</summary>
+    public static DataFolderState Assumed(string path) => new() { Path = path, Access = DataFolderAccess.Writable };
+}
+
+/// <summary>Where the game keeps its files, and opening that folder for one run.</summary>
 public static class DataFolder
 {
+    /// <summary>The advisory lock file that marks a folder in use by a running game.</summary>
+    public const string LockFileName = "torvik.lock";
+
+    // at most one folder is held per process: a new host ends the previous one's run
+    static DataFolderState? held;
+    static readonly object gate = new();
+
     /// <summary>$XDG_DATA_HOME/torvik, else ~/.local/share/torvik; %APPDATA%\Torvik on Windows.</summary>
     public static string Default()
     {
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Torvik");
+            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Torvik");
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "torvik");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "torvik");
+        if (!string.IsNullOrEmpty(xdg)) return System.IO.Path.Combine(xdg, "torvik");
+        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "torvik");
     }
+
+    /// <summary>
+    /// Opens the folder for this run and never throws: creates it if it is missing, takes the folder's lock when
+    /// <paramref name="exclusive"/> (a second game on the same folder gets <see cref="DataFolderAccess.InUse"/>),
+    /// then proves that a write reaches the disk with a scratch file of its own. No existing file is changed.
+    /// </summary>
+    public static DataFolderState Open(string path, bool exclusive)
+    {
+        lock (gate)
+        {
+            held?.LockHandle?.Dispose();
+            held = null;
+        }
+        string full;
+        try { full = System.IO.Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            return ReadOnly(path, e.Message);
+        }
+
+        try { Directory.CreateDirectory(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return ReadOnly(full, CreateReason(full, e));
+        }
+
+        FileStream? handle = null;
+        if (exclusive)
+        {
+            var result = TryLock(full, out handle, out _);
+            // the system's words here ("cannot access the file ... used by another process") say less than ours
+            if (result == LockResult.TakenByOther) return new DataFolderState { Path = full, Access = DataFolderAccess.InUse };
+        }
+
+        var probeFailure = ProbeWrite(full);
+        var state = probeFailure != null
+            ? new DataFolderState { Path = full, Access = DataFolderAccess.ReadOnly, Reason = probeFailure, LockHandle = handle }
+            : new DataFolderState { Path = full, Access = DataFolderAccess.Writable, LockHandle = handle };
+        lock (gate) held = state;
+        return state;
+    }
+
+    /// <summary>Lets go of the folder's lock if <paramref name="state"/> still holds it (a killed process loses it with its open files).</summary>
+    public static void Release(DataFolderState state)
+    {
+        lock (gate)
+        {
+            if (!ReferenceEquals(held, state)) return;
+            state.LockHandle?.Dispose();
+            held = null;
+        }
+    }
+
+    enum LockResult { Held, TakenByOther, Unavailable }
+
+    /// <summary>
+    /// An exclusive advisory lock on the lock file (flock on Unix, a share-none handle on Windows). The kernel
+    /// drops it when the process ends however it ends, so a file left by a killed game does not block.
+    /// </summary>
+    static LockResult TryLock(string folder, out FileStream? handle, out string? reason)
+    {
+        handle = null;
+        reason = null;
+        var path = System.IO.Path.Combine(folder, LockFileName);
+        // a folder we cannot write may still hold a lock file: a read handle locks just as well
+        foreach (var access in new[] { FileAccess.ReadWrite, FileAccess.Read })
+        {
+            try
+            {
+                var mode = access == FileAccess.ReadWrite ? FileMode.OpenOrCreate : FileMode.Open;
+                handle = new FileStream(path, mode, access, FileShare.None);
+                return LockResult.Held;
+            }
+            catch (IOException e) when (IsSharingViolation(e))
+            {
+                reason = e.Message;
+                return LockResult.TakenByOther;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                reason = e.Message;
+            }
+        }
+        return LockResult.Unavailable;
+    }
+
+    /// <summary>
+    /// The lock is held elsewhere: ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION on Windows; on Unix .NET passes
+    /// flock's errno, EWOULDBLOCK (11 on Linux, 35 on macOS and the BSDs).
+    /// </summary>
+    static bool IsSharingViolation(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult is 11 or 35;
+
+    /// <summary>Null when a small file of this process's own can be written, flushed to disk and removed; else the reason.</summary>
+    static string? ProbeWrite(string folder)
+    {
+        var probe = System.IO.Path.Combine(folder, $".torvik-probe-{Environment.ProcessId}");
+        try
+        {
+            using (var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                // a few blocks' worth: an almost full disk fails here instead of in the first save
+                fs.Write(new byte[16 * 1024]);
+                fs.Flush(flushToDisk: true);
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Reason(e);
+        }
+        finally
+        {
+            try { File.Delete(probe); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    static string CreateReason(string path, Exception e)
+    {
+        // Directory.CreateDirectory says only "file exists" when a part of the path is a plain file
+        for (var p = path; !string.IsNullOrEmpty(p); p = System.IO.Path.GetDirectoryName(p))
+            if (File.Exists(p)) return $"{p} is a file, not a folder";
+        return Reason(e);
+    }
+
+    /// <summary>The system's words for a failure, without the path .NET repeats in them.</summary>
+    public static string Reason(Exception e)
+    {
+        if (e is UnauthorizedAccessException) return "permission denied";
+        var m = e.Message;
+        int colon = m.IndexOf(" : ", StringComparison.Ordinal);
+        if (colon > 0) m = m[..colon];
+        return m.TrimEnd('.', ' ');
+    }
+
+    static DataFolderState ReadOnly(string path, string reason) =>
+        new() { Path = path, Access = DataFolderAccess.ReadOnly, Reason = reason };
 }

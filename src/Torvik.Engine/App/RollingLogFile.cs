@@ -2,24 +2,32 @@ using System.Text;
 
 namespace Torvik.Engine;
 
-/// <summary>Appends log lines to "torvik.log" in the data folder; past 1 MiB the old file becomes "torvik.log.1".</summary>
+/// <summary>
+/// Appends log lines to "torvik.log" in the data folder; past 1 MiB the old file becomes "torvik.log.1".
+/// When the file cannot be written (at start, in play or at quit) the log carries on on the console alone,
+/// which says so once; the game never stops for its log.
+/// </summary>
 public sealed class RollingLogFile : IDisposable
 {
     const long MaxBytes = 1 << 20;
     readonly string path;
     readonly object gate = new();
     StreamWriter? writer;
+    bool failed;
 
     public RollingLogFile(string folder)
     {
-        Directory.CreateDirectory(folder);
         path = Path.Combine(folder, "torvik.log");
     }
+
+    /// <summary>The log file could not be written; its lines go to the console only.</summary>
+    public bool FellBackToConsole => failed;
 
     public void Write(LogType type, string text)
     {
         lock (gate)
         {
+            if (failed) return;
             try
             {
                 writer ??= Open();
@@ -30,9 +38,9 @@ public sealed class RollingLogFile : IDisposable
                 writer.Flush();
                 if (writer.BaseStream.Length > MaxBytes) Roll();
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // the log must never take the game down
+                FallBack(e, type, text);
             }
         }
     }
@@ -46,11 +54,28 @@ public sealed class RollingLogFile : IDisposable
         File.Move(path, path + ".1", overwrite: true);
     }
 
+    /// <summary>Gives up on the file for this run and makes sure the console carries every line from here on.</summary>
+    void FallBack(Exception e, LogType type, string text)
+    {
+        failed = true;
+        try { writer?.Dispose(); }
+        catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+        writer = null;
+        Console.Error.WriteLine($"torvik: the log file {path} cannot be written ({DataFolder.Reason(e)}): the log goes to the console only");
+        // the line that failed is not lost either, when the console did not already show it
+        if (!Debug.writeToConsole) Console.Error.WriteLine($"{type}: {text}");
+        Debug.writeToConsole = true;
+    }
+
     public void Dispose()
     {
         lock (gate)
         {
-            writer?.Dispose();
+            try { writer?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!failed) Console.Error.WriteLine($"torvik: the log file {path} could not be closed ({DataFolder.Reason(e)}); its last lines may be missing from it");
+            }
             writer = null;
         }
     }

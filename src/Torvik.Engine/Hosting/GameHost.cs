@@ -25,6 +25,8 @@ public sealed class GameHost : IDisposable
     public ISystemServices System { get; }
     public IScreenCapture Capture { get; }
     public bool IsHeadless => platform == null;
+    /// <summary>The data folder of this run and what may be done with it.</summary>
+    public DataFolderState DataFolder { get; }
     public bool Booted { get; private set; }
 
     public static GameHost CreateHeadless(GameHostOptions? options = null) => new(options ?? new GameHostOptions(), null);
@@ -56,11 +58,12 @@ public sealed class GameHost : IDisposable
         Random.InitState(options.Seed);
         Screen.Set(options.ScreenWidth, options.ScreenHeight);
 
-        var data = options.DataDirectory ?? DataFolder.Default();
-        Directory.CreateDirectory(data);
-        if (options.LogToFile)
+        // opening the folder never throws: a folder that cannot be written, or one another game holds, still starts
+        // a run that then writes nothing there (the log stays on the console)
+        DataFolder = global::Torvik.Engine.DataFolder.Open(options.DataDirectory ?? global::Torvik.Engine.DataFolder.Default(), options.ExclusiveDataFolder);
+        if (options.LogToFile && DataFolder.Writable)
         {
-            logFile = new RollingLogFile(data);
+            logFile = new RollingLogFile(DataFolder.Path);
             Debug.AddSink(logFile.Write);
         }
 
@@ -84,7 +87,8 @@ public sealed class GameHost : IDisposable
             World.InputSource = platform.Input;
         }
         AudioSystem.Device = Audio;
-        Application.Configure(System, data, LanguageFrom(options.Language), options.Debug);
+        Application.Configure(System, DataFolder, LanguageFrom(options.Language), options.Debug);
+        if (!DataFolder.Writable) Debug.LogError(DataFolder.Describe());
 
         startup = options.Startup;
         startup?.Register(this);
@@ -207,6 +211,7 @@ public sealed class GameHost : IDisposable
         World.Quit();
         AudioSystem.Device = new AudioSystem.SilentAudio(); // the device goes with the platform
         logFile?.Dispose();
+        global::Torvik.Engine.DataFolder.Release(DataFolder);
         platform?.Dispose();
     }
 

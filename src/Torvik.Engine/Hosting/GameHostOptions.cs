@@ -15,6 +15,11 @@ public sealed class GameHostOptions
     public int ScreenHeight { get; init; } = Screen.ReferenceHeight;
     /// <summary>The game to boot: its start-up list. Null: a bare host with no game (engine tests).</summary>
     public IGameStartup? Startup { get; init; }
+    /// <summary>
+    /// Hold the data folder's lock for the run, so a second game on the same folder is told so instead of both
+    /// writing it. The executable sets it; tests that share a folder between hosts in one process leave it off.
+    /// </summary>
+    public bool ExclusiveDataFolder { get; init; }
     /// <summary>Write the log to a file in the data folder.</summary>
     public bool LogToFile { get; init; } = true;
     /// <summary>Echo log lines to the console.</summary>

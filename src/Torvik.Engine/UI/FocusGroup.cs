@@ -40,6 +40,9 @@ public sealed class FocusGroup : Behaviour
     Selectable? focused;
     int seq;
     static int nextSeq;
+    // one group takes the keys of a frame: a press that closes the screen on top must not reach the one below too
+    static int keysTakenFrame = -1;
+    static World? keysTakenWorld;
 
     static List<FocusGroup> All
     {
@@ -120,6 +123,9 @@ public sealed class FocusGroup : Behaviour
     protected internal override void Update()
     {
         if (!ReferenceEquals(current, this)) return;
+        if (Time.frameCount == keysTakenFrame && ReferenceEquals(keysTakenWorld, World.Current)) return;
+        keysTakenFrame = Time.frameCount;
+        keysTakenWorld = World.Current;
         FollowPointer();
         EnsureFocus();
         if (Input.GetKeyDown(KeyCode.Tab))

@@ -54,7 +54,7 @@ public static class Const
     public const string UILangChineseTraditionaldDataSheet = "UILangChineseTraditionaldData";
 
     /// <summary>The text whose first 16 UTF-8 bytes key the save text and the language sheets.</summary>
-    public static string CipherKeyText => BuildSettings.Get("CipherKeyText");
+    public static string CipherKeyText => BuildSettings.Get(BuildSettings.CipherKeyTextName);
 
     /// <summary>The ad service's app key.</summary>
     public static string AppKey => BuildSettings.Get("AppKey");

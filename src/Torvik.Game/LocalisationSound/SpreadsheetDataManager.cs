@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Json;
 using Torvik.Engine;
+using Torvik.Game.Data;
 using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Data.Settings;
 using Torvik.Game.Util;
@@ -40,7 +41,7 @@ public sealed class SpreadsheetDataManager : SingletonBehaviour<SpreadsheetDataM
     {
         var asset = Resources.Load<TextAsset>(ResourceFolder + assetName)
                     ?? throw new SheetException(assetName, "the resource is missing");
-        return Decipher(assetName, asset.text, BuildSettings.Get("CipherKeyText"));
+        return Decipher(assetName, asset.text, Const.CipherKeyText);
     }
 
     public bool ExistsDataList(string worksheetName) => dataDictionary.ContainsKey(worksheetName);

@@ -37,7 +37,7 @@ public static class OptionScene
         DialogKit.Focus(dialog, on);
 
         DialogKit.Label(dialog, panel, "VersionLabel", new Vector2(-70f, -320f), new Vector2(200f, 36f), VersionWord, "バージョン", 22).alignment = TextAnchor.MiddleRight;
-        var version = DialogKit.Label(dialog, panel, "Version", new Vector2(90f, -320f), new Vector2(120f, 36f), 0, "", 22);
+        var version = DialogKit.Label(dialog, panel, "Version", new Vector2(100f, -320f), new Vector2(120f, 36f), 0, "", 22);
         version.alignment = TextAnchor.MiddleLeft;
 
         manager.fadeEventReceiver = dialog.Receiver;

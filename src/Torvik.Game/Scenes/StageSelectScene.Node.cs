@@ -51,8 +51,9 @@ public static partial class StageSelectScene
         var clear = SceneKit.Rect("Clear", top, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(60f, 60f), new Vector2(0.5f, 0f));
         SceneKit.Image(clear, "StageSelect/Node/Clear");
 
-        var numberRect = SceneKit.Rect("Number", radish, new Vector2(0.5f, 0f), new Vector2(0f, -70f), new Vector2(BodyWidth - 16f, 220f), new Vector2(0.5f, 0f));
         bool english = LanguageManager.Instance is { IsChineseCharacters: false };
+        // a line across the body in English, a column down the body and the root in the others
+        var numberRect = SceneKit.Rect("Number", radish, new Vector2(0.5f, 0f), new Vector2(0f, english ? 8f : -70f), new Vector2(BodyWidth - 12f, 220f), new Vector2(0.5f, 0f));
         // written down the body in the languages of Chinese characters, across it in English
         var number = SceneKit.Text(numberRect, "", english ? 20 : 21, NumberInk, TextAnchor.LowerCenter, vertical: !english);
         numberRect.gameObject.AddComponent<AnimateHierarchyOrder>();

@@ -37,6 +37,8 @@ public sealed class StageNode : Behaviour
 
     /// <summary>Segments made for earlier stages and put away: a recycled node reuses them instead of making new ones.</summary>
     readonly Stack<GameObject> spareSegments = new();
+    /// <summary>The number's authored ink; on a black radish it is written in white instead, to stay readable.</summary>
+    Color numberInk;
     float scrollTarget;
     Action? select;
 
@@ -46,6 +48,7 @@ public sealed class StageNode : Behaviour
         if (radishTop != null && radishCenter != null)
             centerImageDiffY = radishTop.localPosition.Y - radishCenter.transform.localPosition.Y;
         viewedStageCount = GameDataManager.GameData.ViewedStageCount;
+        if (stageNumberingText != null) numberInk = stageNumberingText.color;
     }
 
     /// <summary>The node's scroll target: where the row stands when this node is in the middle.</summary>
@@ -80,6 +83,7 @@ public sealed class StageNode : Behaviour
             SetSprite(radishHead, looks.stageRadishHead);
             SetSprite(radishLeaf, looks.stageRadishLeaf);
             if (radishCenter != null && radishCenter != radishBody) SetSprite(radishCenter, looks.stageRadishBody);
+            if (stageNumberingText != null) stageNumberingText.color = looks.radishType == RadishType.Black ? Color.white : numberInk;
         }
 
         if (button != null)

@@ -5,12 +5,17 @@ using Torvik.Game.Data;
 using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Data.Stores;
+using Torvik.Game.LocalisationSound;
+using Torvik.Game.Services;
 using Torvik.Game.Util;
 
 namespace Torvik.Game.Screens;
 
 public sealed partial class StageSelectManager
 {
+    /// <summary>The quit offer's message and cancel label in the player's language.</summary>
+    public const int QuitMessageGlossWord = 6020, QuitCancelGlossWord = 6021;
+
     /// <summary>Seconds a Left or Right press takes to bring the neighbouring radish to the middle.</summary>
     const float StepGlideTime = 0.25f;
 
@@ -125,11 +130,14 @@ public sealed partial class StageSelectManager
         if (SceneManager.GetSceneByName("Option").isLoaded || QuitDialog != null) return;
         if (Input.GetKey(KeyCode.Escape) && viewDialogInterval > QuitOfferInterval)
         {
+            // the offer's words are fixed; a player of another language also reads them in it, small
+            var lang = LanguageManager.Instance;
+            bool gloss = lang != null && LanguageManager.GetDeviceLanguageDataType() != LanguageDataType.Japan;
             quitDialog = TwoButtonDialog.Open(QuitTitle, QuitMessage, QuitAccept, QuitCancel, QuitClose, accepted =>
             {
                 viewDialogInterval = 0f;
                 if (accepted) Application.Quit();
-            });
+            }, gloss ? lang!.GetWordUI(QuitMessageGlossWord) : null, gloss ? lang!.GetWordUI(QuitCancelGlossWord) : null);
             viewDialogInterval = 0f;
         }
         else viewDialogInterval += Time.deltaTime;
@@ -166,5 +174,6 @@ public sealed partial class StageSelectManager
     {
         base.OnDestroy();
         // the banner strip goes with the screen
+        if (AdManager.ExistsInstance) AdManager.Instance?.HideBannerAd();
     }
 }

@@ -4,6 +4,7 @@ using Torvik.Game.Data;
 using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Data.Stores;
+using Torvik.Game.Services;
 using Torvik.Game.Util;
 
 namespace Torvik.Game.Screens;
@@ -38,6 +39,7 @@ public sealed partial class StageSelectManager : SingletonBehaviour<StageSelectM
     protected override void Start()
     {
         // the banner strip belongs to the ad service; it shows while this screen exists
+        AdManager.Instance?.ShowBannerAd();
         StartCoroutine(Arrival());
         if (gobbinAnimator != null) gobbinAnimator.gameObject.SetActive(false);
     }

@@ -25,7 +25,10 @@ public sealed class TwoButtonDialog : Behaviour
     int openedFrame;
 
     /// <summary>Opens the dialog over everything; <paramref name="onResult"/> hears true for accept, false otherwise, once.</summary>
-    public static TwoButtonDialog Open(string title, string message, string accept, string cancel, string close, Action<bool> onResult)
+    /// <param name="messageGloss">the message in the player's language, written small under it (none: nothing)</param>
+    /// <param name="cancelGloss">the cancel label in the player's language, small under it (none: nothing)</param>
+    public static TwoButtonDialog Open(string title, string message, string accept, string cancel, string close, Action<bool> onResult,
+        string? messageGloss = null, string? cancelGloss = null)
     {
         var go = GameObject.CreateUI("TwoButtonDialog");
         var canvas = go.AddComponent<Canvas>();
@@ -49,10 +52,18 @@ public sealed class TwoButtonDialog : Behaviour
         var panel = Rect("Panel", go.transform, new Vector2(0f, 40f), PanelSize);
         Picture(panel, "Dialog/Panel", Color.white).raycastTarget = true;
         Label(Rect("Title", panel, new Vector2(0f, 120f), new Vector2(360f, 56f)), title, 40, Ink);
-        Label(Rect("Message", panel, new Vector2(0f, 24f), new Vector2(460f, 90f)), message, 34, Ink);
+        Label(Rect("Message", panel, new Vector2(0f, messageGloss == null ? 24f : 38f), new Vector2(460f, 60f)), message, 34, Ink);
+        if (messageGloss != null) Label(Rect("MessageGloss", panel, new Vector2(0f, -10f), new Vector2(460f, 40f)), messageGloss, 24, Ink, japanese: false);
 
         dialog.acceptButton = ButtonAt(panel, "Accept", new Vector2(-120f, -110f), ButtonSize, "Dialog/Button", accept, 34, () => dialog.Answer(true));
         dialog.cancelButton = ButtonAt(panel, "Cancel", new Vector2(120f, -110f), ButtonSize, "Dialog/ButtonCancel", cancel, 34, () => dialog.Answer(false));
+        if (cancelGloss != null)
+        {
+            var label = dialog.cancelButton.transform.Find("Label")!;
+            ((RectTransform)label).anchoredPosition = new Vector2(0f, 14f);
+            Label(Rect("Gloss", dialog.cancelButton.transform, new Vector2(0f, -20f), new Vector2(180f, 30f)), cancelGloss, 20, Ink, japanese: false);
+            label.GetComponent<Text>()!.fontSize = 30;
+        }
         dialog.closeButton = ButtonAt(panel, "Close", new Vector2(PanelSize.X / 2f - 92f, PanelSize.Y / 2f - 52f), CloseSize, "Dialog/ButtonClose", close, 26, () => dialog.Answer(false));
         var focus = go.AddComponent<FocusGroup>();
         focus.controls.AddRange([dialog.acceptButton, dialog.cancelButton, dialog.closeButton]);
@@ -136,15 +147,15 @@ public sealed class TwoButtonDialog : Behaviour
         return image;
     }
 
-    static void Label(RectTransform rt, string text, int size, Color color)
+    static void Label(RectTransform rt, string text, int size, Color color, bool japanese = true)
     {
         var t = rt.gameObject.AddComponent<Text>();
         t.text = text;
         t.fontSize = size;
         t.color = color;
         t.alignment = TextAnchor.MiddleCenter;
-        // the offer's words are Japanese whatever the language
-        t.face = FontFace.Japanese;
+        // the offer's own words are Japanese whatever the language; a gloss takes the language's face
+        if (japanese) t.face = FontFace.Japanese;
         t.raycastTarget = false;
         t.horizontalOverflow = HorizontalWrapMode.Wrap;
         t.verticalOverflow = VerticalWrapMode.Overflow;

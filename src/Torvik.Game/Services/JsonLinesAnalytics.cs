@@ -24,6 +24,8 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
 
     public void CustomEvent(string eventName, IReadOnlyList<KeyValuePair<string, object>> parameters)
     {
+        // a data folder this run may not write keeps its analytics file as it was
+        if (!Application.dataFolderWritable) return;
         buffer.SetLength(0);
         using (var w = new Utf8JsonWriter(buffer))
         {

@@ -35,6 +35,8 @@ public sealed partial class GameManager
                 stage.StageClear(false);
                 break;
         }
+        // the clear reaches the disk now, not at the next pause or quit
+        RadishGameDataManager.SaveAfterResult($"a goal on stage {stage.Index + 1}");
         ChangeGameState(GameState.GoalEnding);
         girl?.Goal(addSceneSuccess!);
         canvasAnimator?.SetTrigger("Hide");
@@ -67,6 +69,7 @@ public sealed partial class GameManager
         ChangeGameState(GameState.FailedEnding);
         stageData?.SavePreviousDeadPlaceLerp(HeightLerp);
         stageData?.AddFailedCount();
+        if (stageData != null) RadishGameDataManager.SaveAfterResult($"a failure on stage {stageData.Index + 1}");
         canvasAnimator?.SetTrigger("Hide");
     }
 
@@ -131,6 +134,7 @@ public sealed partial class GameManager
         if (stageData == null) return;
         AnalyticsManager.StageEnd(stageData.StageNumberingAnalytics, StageEndState.Skipped);
         stageData.StageSkip();
+        RadishGameDataManager.SaveAfterResult($"a skip of stage {stageData.Index + 1}");
         LocalCacheManager.Save(Const.StageSkipIndexTag, stageData.Index);
         SceneManager.LoadScene("StageSelect");
     }

@@ -8,11 +8,16 @@ namespace Torvik.Running;
 /// <summary>Runs the game without a window for a fixed number of frames, fed by a script, writing a trace.</summary>
 public static class HeadlessRun
 {
+    /// <summary>The exit code of a start refused because another game runs with the same data folder.</summary>
+    public const int FolderInUseExitCode = 3;
+
     public static int Run(RunOptions o, IReadOnlyDictionary<string, string> settings)
     {
         // a bad script is reported before anything starts
         var script = o.ScriptFile != null ? InputScript.Load(o.ScriptFile) : null;
         using var host = GameHost.CreateHeadless(HostOptionsFactory.From(o, settings));
+        // the host has said on the console that another game holds the folder; nothing here may touch it
+        if (host.DataFolder.Access == DataFolderAccess.InUse) return FolderInUseExitCode;
         using var signals = new QuitSignals();
         host.Boot();
         var facts = new Dictionary<string, string>

@@ -19,6 +19,8 @@ public static class HostOptionsFactory
         SkipSplash = o.Headless || o.ScreenshotFile != null,
         // a player's run (and its replay) logs a fault in one component and carries on, as the window does
         ThrowCallbackExceptions = false,
+        // one game per data folder: a second start is told the folder is in use
+        ExclusiveDataFolder = true,
     };
 
     /// <summary>The run's own choices travel to the game as settings: the first scene and the selected stage.</summary>

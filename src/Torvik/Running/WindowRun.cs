@@ -16,6 +16,7 @@ public static class WindowRun
         var script = o.ScriptFile != null ? InputScript.Load(o.ScriptFile) : null;
         if (script != null) host.OverlayScriptedInput();
         host.Boot();
+        if (host.DataFolder.Access == DataFolderAccess.InUse) return ShowFolderInUse(host, o, platform, signals);
         if (o.Frames <= 0)
         {
             int frame = 0;
@@ -37,5 +38,20 @@ public static class WindowRun
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>The notice that another game holds the folder, until the player closes it, presses a key or clicks (or a minute passes).</summary>
+    static int ShowFolderInUse(GameHost host, RunOptions o, RaylibPlatform platform, QuitSignals signals)
+    {
+        int frames = 0;
+        int limit = o.Frames > 0 ? o.Frames : 60 * 60;
+        host.Run(() =>
+        {
+            frames++;
+            bool dismissed = frames > 30 && (Input.anyKeyDown || Input.GetMouseButtonDown(0));
+            return signals.Requested || dismissed || frames >= limit;
+        });
+        if (o.ScreenshotFile != null) platform.Capture.Capture(o.ScreenshotFile);
+        return HeadlessRun.FolderInUseExitCode;
     }
 }

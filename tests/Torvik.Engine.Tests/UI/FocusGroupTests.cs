@@ -143,6 +143,24 @@ public class FocusGroupTests
     }
 
     [Fact]
+    public void The_Enter_that_closes_the_screen_on_top_does_not_also_press_the_one_below()
+    {
+        using var host = TestHost.Create();
+        var log = new List<string>();
+        // the top one is made first, so it takes its frame before the one below looks at the keys
+        var top = Build(log, sortingOrder: 20, prefix: "t");
+        var under = Build(log, sortingOrder: 10, prefix: "u");
+        top.B.onClick.AddListener(() => top.Focus.gameObject.SetActive(false));
+        Events();
+        host.Step();
+        Key(host, KeyCode.Return);
+        Assert.Equal(["tB"], log);
+        Assert.Same(under.Focus, FocusGroup.current);
+        Key(host, KeyCode.Return);
+        Assert.Equal(["tB", "uB"], log);
+    }
+
+    [Fact]
     public void A_pointer_press_on_a_control_moves_the_focus_there()
     {
         using var host = TestHost.Create();

@@ -6,7 +6,7 @@ namespace Torvik.Game.Tests.Data;
 /// <summary>The hand-written save XML against the data-contract serializer it stands in for.</summary>
 public class SaveRecordXmlTests
 {
-    const string Key = "TorvikRadishKey!2026";
+    static readonly string Key = BuildSettingsTests.ShippedKey();
 
     static RadishStageData Stage(StageState state, int failed, float dead, float fastest) =>
         new() { stageState = state, failedCount = failed, previousDeadPlace = dead, fastestTimeRecord = fastest };

@@ -12,7 +12,7 @@ namespace Torvik.Game.Tests.Data;
 /// </summary>
 public class SaveTextFuzzTests
 {
-    const string Key = "TorvikRadishKey!2026";
+    static readonly string Key = BuildSettingsTests.ShippedKey();
     const int Inputs = 120_000;
     const string Base64Chars = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789+/=";
     static readonly string[] XmlPieces =

@@ -5,7 +5,7 @@ namespace Torvik.Game.Tests.Data;
 
 public class SaveTextTests
 {
-    const string Key = "TorvikRadishKey!2026";
+    static readonly string Key = BuildSettingsTests.ShippedKey();
 
     const string OneStageXml =
         "<RadishGameData xmlns=\"http://schemas.datacontract.org/2004/07/\" xmlns:i=\"http://www.w3.org/2001/XMLSchema-instance\">" +
@@ -67,7 +67,6 @@ public class SaveTextTests
         { "missing list", OneStageXml.Replace("<Data2><RadishStageData><Data1>NonCleared</Data1><Data2>0</Data2><Data3>-1</Data3><Data4>3599.999</Data4></RadishStageData></Data2>", "") },
         { "nil list", OneStageXml.Replace("<Data2><RadishStageData><Data1>NonCleared</Data1><Data2>0</Data2><Data3>-1</Data3><Data4>3599.999</Data4></RadishStageData></Data2>", "<Data2 i:nil=\"true\"/>") },
         { "nil entry", OneStageXml.Replace("<RadishStageData><Data1>NonCleared</Data1><Data2>0</Data2><Data3>-1</Data3><Data4>3599.999</Data4></RadishStageData>", "<RadishStageData i:nil=\"true\"/>") },
-        { "nil version", OneStageXml.Replace("<Data1>1.0.0</Data1>", "<Data1 i:nil=\"true\"/>") },
         { "bad number", OneStageXml.Replace("<Data2>0</Data2>", "<Data2>zero</Data2>") },
         { "huge number", OneStageXml.Replace("<Data2>0</Data2>", "<Data2>99999999999999999999</Data2>") },
         { "long string", OneStageXml.Replace("1.0.0", new string('9', 100_000)) },
@@ -82,6 +81,42 @@ public class SaveTextTests
         using var t = new SaveTestHost();
         var ex = Assert.Throws<SaveTextDamagedException>(() => RadishGameDataManager.StringToRadishGameData(AesStringCipher.Encrypt(xml, Key)));
         Assert.False(string.IsNullOrEmpty(ex.Message), name);
+    }
+
+    public static TheoryData<string, string> VersionlessRecords => new()
+    {
+        { "missing", "<Data1>1.0.0</Data1>" },
+        { "empty", "<Data1></Data1>" },
+        { "self-closed", "<Data1/>" },
+        { "nil", "<Data1 i:nil=\"true\"/>" },
+    };
+
+    /// <summary>A record without its version still holds the player's stages: they load, and the version is the app's after loading.</summary>
+    [Theory]
+    [MemberData(nameof(VersionlessRecords))]
+    public void A_record_without_a_version_keeps_its_stages(string name, string versionElement)
+    {
+        var dir = SaveTestHost.NewDir();
+        var xml = OneStageXml
+            .Replace("<Data1>NonCleared</Data1><Data2>0</Data2><Data3>-1</Data3><Data4>3599.999</Data4>",
+                     "<Data1>Cleared</Data1><Data2>7</Data2><Data3>0.5</Data3><Data4>41.25</Data4>")
+            .Replace("<Data3>0</Data3></RadishGameData>", "<Data3>9</Data3></RadishGameData>")
+            .Replace("<Data1>1.0.0</Data1>", name == "missing" ? "" : versionElement);
+        using (new SaveTestHost(dir))
+        {
+            var text = AesStringCipher.Encrypt(xml, Key);
+            DataManager.SaveAndBackup("RadishGameData", text);
+        }
+        using var t = new SaveTestHost(dir);
+        var data = RadishGameDataManager.RadishGameData;
+        Assert.Empty(t.Errors);
+        Assert.Equal(9, data.totalPlayCount);
+        Assert.Equal(StageState.Cleared, data.stageDataList[0].stageState);
+        Assert.Equal(7, data.stageDataList[0].failedCount);
+        Assert.Equal(41.25f, data.stageDataList[0].fastestTimeRecord);
+        Assert.Equal(Torvik.Engine.Application.version, data.lastPlayedVersion);
+        // read as the oldest version when decoded alone
+        Assert.Equal(RadishGameData.OldestVersion, RadishGameDataManager.StringToRadishGameData(AesStringCipher.Encrypt(xml, Key)).lastPlayedVersion);
     }
 
     [Fact]

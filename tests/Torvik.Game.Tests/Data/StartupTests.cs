@@ -33,7 +33,7 @@ public class StartupTests
         var backupText = StoredValue(t.PreferencesPath, "SaveData?tag=RadishGameData");
         Assert.Equal(mainText, backupText);
 
-        var xml = AesStringCipher.Decrypt(backupText, "TorvikRadishKey!2026");
+        var xml = AesStringCipher.Decrypt(backupText, BuildSettingsTests.ShippedKey());
         var root = XElement.Parse(xml);
         Assert.Equal(Ns + "RadishGameData", root.Name);
         var stages = root.Element(Ns + "Data2")!.Elements(Ns + "RadishStageData").ToList();

@@ -45,7 +45,7 @@ public class TaggedStoreTests
             _ => DataManager.Load<StageState>("V"),
         };
         Assert.Equal(value, back);
-        if (value is not string) Assert.Throws<InvalidCastException>(() => DataManager.Load<string>("V"));
+        if (value is not string) Assert.ThrowsAny<InvalidCastException>(() => DataManager.Load<string>("V"));
     }
 
     [Fact]

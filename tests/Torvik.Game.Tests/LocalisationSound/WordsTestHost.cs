@@ -12,7 +12,7 @@ namespace Torvik.Game.Tests.LocalisationSound;
 /// </summary>
 internal sealed class WordsTestHost : IDisposable
 {
-    public const string Key = "TorvikRadishKey!2026";
+    public static readonly string Key = Torvik.Game.Tests.Data.BuildSettingsTests.ShippedKey();
 
     sealed class NoGame : IGameStartup
     {

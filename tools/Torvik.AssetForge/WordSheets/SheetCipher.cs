@@ -22,10 +22,10 @@ public static class SheetCipher
         return Convert.ToBase64String([.. iv, .. cipher]);
     }
 
-    /// <summary>TORVIK_CIPHERKEYTEXT if set, else CipherKeyText of src/Torvik/torvik.settings.json.</summary>
+    /// <summary>The game's own setting: TORVIK_CIPHER_KEY_TEXT if set, else CipherKeyText of src/Torvik/torvik.settings.json.</summary>
     public static string KeyText(string repo)
     {
-        var env = Environment.GetEnvironmentVariable("TORVIK_CIPHERKEYTEXT");
+        var env = Environment.GetEnvironmentVariable("TORVIK_CIPHER_KEY_TEXT");
         if (!string.IsNullOrEmpty(env)) return env;
         var settings = Path.Combine(repo, "src", "Torvik", "torvik.settings.json");
         using var doc = JsonDocument.Parse(File.ReadAllText(settings));

@@ -62,8 +62,9 @@ public static class DataManager
     public static T Load<T>(string filename, string tag) => TaggedFileStore.Load<T>(FilePath(filename), tag);
 
     /// <summary>
-    /// <see cref="Exists"/> ? <see cref="Load{T}(string)"/> : the default. A damaged value also gives the default
-    /// (with an error line naming it): a damaged preference must not stop the game.
+    /// <see cref="Exists"/> ? <see cref="Load{T}(string)"/> : the default. A damaged value, or one stored as another
+    /// type, also gives the default with an error line naming it: a damaged preference must not stop the game.
+    /// A wrongly typed value is damage too: the next write of the file keeps the file aside and drops the value.
     /// </summary>
     public static T LoadOrDefault<T>(string tag, T defaultValue)
     {
@@ -75,6 +76,12 @@ public static class DataManager
         catch (StoreDamagedException e)
         {
             Debug.LogError(e.Message);
+            return defaultValue;
+        }
+        catch (StoreWrongTypeException e)
+        {
+            if (StoreFile.MarkWrongTyped(FilePath(defaultFilename), tag, e.StoredType))
+                Debug.LogError($"{e.Message}: read as damaged, the default is used; the value is kept aside and cleared at the next write");
             return defaultValue;
         }
     }
@@ -146,7 +153,20 @@ public static class DataManager
 
     public static string LoadBackup(string filename, string tag) => PreferenceStore.GetString(Folder, Identifier(filename, tag));
 
-    public static string LoadBackupOrDefault(string tag, string defaultValue) => ExistsBackup(tag) ? LoadBackup(tag) : defaultValue;
+    /// <summary>The backup string, else the default; a damaged or wrongly typed value gives the default with an error line.</summary>
+    public static string LoadBackupOrDefault(string tag, string defaultValue)
+    {
+        if (!ExistsBackup(tag)) return defaultValue;
+        try
+        {
+            return PreferenceStore.TryGetString(Folder, Identifier(defaultFilename, tag), out var value) ? value : defaultValue;
+        }
+        catch (StoreDamagedException e)
+        {
+            Debug.LogError(e.Message);
+            return defaultValue;
+        }
+    }
 
     public static int LoadBackupInt(string tag) => LoadBackupInt(defaultFilename, tag);
 

@@ -6,8 +6,13 @@ namespace Torvik.Game.Data.SaveRecord;
 [DataContract(Name = "RadishGameData", Namespace = SaveContract.Namespace)]
 public sealed class RadishGameData
 {
-    [DataMember(Name = "Data1", Order = 1, IsRequired = true)]
-    public string lastPlayedVersion = "0.0";
+    /// <summary>The version that last loaded the record; the oldest ("0.0") when a stored record has none.</summary>
+    // not required when reading: a record without its version still holds the player's stages (written as before)
+    [DataMember(Name = "Data1", Order = 1, IsRequired = false)]
+    public string lastPlayedVersion = OldestVersion;
+
+    /// <summary>The version a record without one is taken to come from.</summary>
+    public const string OldestVersion = "0.0";
 
     [DataMember(Name = "Data2", Order = 2, IsRequired = true)]
     public List<RadishStageData> stageDataList = new();

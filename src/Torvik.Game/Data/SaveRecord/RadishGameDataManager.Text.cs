@@ -57,7 +57,8 @@ public static partial class RadishGameDataManager
     /// <summary>The serializer skips constructors, so a record whose elements are nil arrives with holes.</summary>
     static void Validate(RadishGameData data)
     {
-        if (data.lastPlayedVersion == null) throw new SaveTextDamagedException("the record has no version");
+        // a missing or empty version loses nothing that matters: the record is as old as records get
+        if (string.IsNullOrEmpty(data.lastPlayedVersion)) data.lastPlayedVersion = RadishGameData.OldestVersion;
         if (data.stageDataList == null) throw new SaveTextDamagedException("the record has no stage list");
         for (int i = 0; i < data.stageDataList.Count; i++)
         {

@@ -25,6 +25,7 @@ public static partial class RadishGameDataManager
     {
         dataCache = null;
         StageCountOverride = null;
+        ResetBackground();
         DataLoadReported = null;
     }
 
@@ -40,6 +41,13 @@ public static partial class RadishGameDataManager
 
     /// <summary>A stored copy exists: the main copy or the backup copy.</summary>
     public static bool ExistsRadishGameData() => DataManager.Exists(Tag) || DataManager.ExistsBackup(Tag);
+
+    /// <summary>
+    /// A stored copy exists and decodes. A store file that is damaged may "hold" any tag, so existence alone
+    /// would take damage for a record; start-up decides on this instead. Nothing is logged or reported.
+    /// </summary>
+    public static bool ExistsReadableRadishGameData() =>
+        (DataManager.Exists(Tag) && TryDecode(LoadMain, out _)) || (DataManager.ExistsBackup(Tag) && TryDecode(LoadBackupCopy, out _));
 
     /// <summary>
     /// The stored record: the main copy, else the backup copy, else a fresh record; problems are logged and
@@ -77,7 +85,11 @@ public static partial class RadishGameDataManager
     public static RadishGameData CreateData() => new() { lastPlayedVersion = Application.version };
 
     /// <summary>Writes the record of this run to the main copy, then the backup copy, then flushes.</summary>
-    public static void SaveRadishGameData() => DataManager.SaveAndBackup(Tag, RadishGameDataToString(RadishGameData));
+    public static void SaveRadishGameData()
+    {
+        FinishBackgroundSaves();
+        DataManager.SaveAndBackup(Tag, RadishGameDataToString(RadishGameData));
+    }
 
     /// <summary>The save text of the record of this run.</summary>
     public static string GetRadishGameDataString() => RadishGameDataToString(RadishGameData);

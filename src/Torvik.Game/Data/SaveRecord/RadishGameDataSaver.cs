@@ -19,6 +19,15 @@ public sealed class RadishGameDataSaver : Behaviour
 
     protected override void OnDestroy() => Save();
 
+    /// <summary>
+    /// The first save text of a run pays for loading the serializer and the cipher (several ms); paid here at
+    /// start-up, on a throwaway record, so the first result of play does not.
+    /// </summary>
+    protected override void Start() => RadishGameDataManager.RadishGameDataToString(new RadishGameData());
+
+    /// <summary>The lines of result saves that reached the disk since the last frame.</summary>
+    protected override void LateUpdate() => RadishGameDataManager.ReportFinishedSaves();
+
     /// <summary>Saves now (for a button or an animation event).</summary>
     public void SaveData() => RadishGameDataManager.SaveRadishGameData();
 
@@ -31,7 +40,7 @@ public sealed class RadishGameDataSaver : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Save RadishGameData failed: {e.Message}");
+            RadishGameDataManager.ReportFailure(isPause ? "going to the background" : "the quit", e);
         }
     }
 }

@@ -5,14 +5,21 @@ namespace Torvik.Game.Data.Settings;
 /// <summary>
 /// The build's settings (cipher key text, links, ad ids), as the host was given them: the executable fills
 /// <see cref="GameHostOptions.Settings"/> from torvik.settings.json and TORVIK_* variables. A setting that is
-/// missing or empty takes the default below, which matches the shipped file.
+/// missing or empty takes the default below, which matches the shipped file; the cipher key text has no
+/// default in code: it lives in the shipped settings file alone, which is read beside the program when the
+/// host was given none (tests, tools).
 /// </summary>
 public static class BuildSettings
 {
+    /// <summary>The one name of the cipher key's setting, in the game and in the asset tool (TORVIK_CIPHER_KEY_TEXT overrides it).</summary>
+    public const string CipherKeyTextName = "CipherKeyText";
+
+    /// <summary>The settings file that ships beside the program.</summary>
+    public const string FileName = "torvik.settings.json";
+
     /// <summary>The defaults, the same values as the shipped torvik.settings.json (ad ids: the desktop house ads').</summary>
     public static readonly IReadOnlyDictionary<string, string> Defaults = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
     {
-        ["CipherKeyText"] = "TorvikRadishKey!2026",
         ["AppKey"] = "torvik-desktop",
         ["ReviewLink"] = "https://example.org/torvik/review",
         ["PromotedAppLink"] = "https://example.org/torvik/more",
@@ -53,17 +60,40 @@ public static class BuildSettings
     /// <summary>Takes the host's settings (the game's startup calls this when a host is created).</summary>
     public static void Use(IReadOnlyDictionary<string, string> settings) => current = settings;
 
-    /// <summary>The setting, else its default; an unknown name with no value is an error naming it.</summary>
+    /// <summary>The setting, else its default, else the shipped file's value; a name with no value anywhere is an error naming it.</summary>
     public static string Get(string name)
     {
         if (TryFind(current, name, out var v)) return v;
         if (Defaults.TryGetValue(name, out var d)) return d;
-        throw new KeyNotFoundException($"build setting '{name}' is not set and has no default");
+        if (TryFind(Shipped(), name, out var s)) return s;
+        throw new KeyNotFoundException($"build setting '{name}' is not set (add it to {FileName} or set TORVIK_* for it) and has no default");
     }
 
     /// <summary>The setting, else <paramref name="fallback"/>.</summary>
     public static string Get(string name, string fallback) =>
-        TryFind(current, name, out var v) ? v : Defaults.TryGetValue(name, out var d) ? d : fallback;
+        TryFind(current, name, out var v) ? v : Defaults.TryGetValue(name, out var d) ? d : TryFind(Shipped(), name, out var s) ? s : fallback;
+
+    static IReadOnlyDictionary<string, string>? shipped;
+
+    /// <summary>The string values of the settings file beside the program (empty when there is none or it is not valid).</summary>
+    static IReadOnlyDictionary<string, string> Shipped()
+    {
+        if (shipped != null) return shipped;
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            var path = Path.Combine(AppContext.BaseDirectory, FileName);
+            if (File.Exists(path))
+            {
+                using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+                if (doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object)
+                    foreach (var p in doc.RootElement.EnumerateObject())
+                        if (p.Value.ValueKind == System.Text.Json.JsonValueKind.String) map[p.Name] = p.Value.GetString()!;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException) { }
+        return shipped = map;
+    }
 
     static bool TryFind(IReadOnlyDictionary<string, string> map, string name, out string value)
     {

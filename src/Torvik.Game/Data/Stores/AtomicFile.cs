@@ -37,7 +37,11 @@ public static class AtomicFile
         SyncDirectory(dir);
     }
 
-    /// <summary>Temporaries left by a process that was killed mid-write; removed once per file per run.</summary>
+    /// <summary>
+    /// Temporaries left by a process that was killed mid-write; looked for once per file per run. Only a temporary
+    /// whose process is gone is removed: our own may be in flight on the writer thread, and another live
+    /// process's is its business.
+    /// </summary>
     static void SweepStaleTemps(string dir, string name)
     {
         var key = Path.Combine(dir, name);
@@ -47,11 +51,32 @@ public static class AtomicFile
         }
         try
         {
-            var mine = $".{name}{TempMarker}{Environment.ProcessId}-";
-            foreach (var f in Directory.EnumerateFiles(dir, $".{name}{TempMarker}*"))
-                if (!Path.GetFileName(f).StartsWith(mine, StringComparison.Ordinal)) TryDelete(f);
+            var prefix = $".{name}{TempMarker}";
+            foreach (var f in Directory.EnumerateFiles(dir, prefix + "*"))
+            {
+                var rest = Path.GetFileName(f)[prefix.Length..];
+                int dash = rest.IndexOf('-');
+                if (dash <= 0 || !int.TryParse(rest[..dash], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) continue;
+                if (pid == Environment.ProcessId || ProcessAlive(pid)) continue;
+                TryDelete(f);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Whether a process with this id runs now (a reused id counts as alive: the file is then kept).</summary>
+    internal static bool ProcessAlive(int pid)
+    {
+        if (OperatingSystem.IsLinux()) return Directory.Exists($"/proc/{pid}");
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     static void TryDelete(string path)

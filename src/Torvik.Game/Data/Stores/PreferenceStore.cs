@@ -66,6 +66,13 @@ internal static class PreferenceStore
         hiddenDamage = false;
     }
 
+    /// <summary>The string under key; false when it is missing or of another type (reported as damage); damaged values raise.</summary>
+    public static bool TryGetString(string folder, string key, out string value)
+    {
+        value = Get(folder, key, StoreValue.String, (string?)null)!;
+        return value != null;
+    }
+
     static T Get<T>(string folder, string key, string type, T missing)
     {
         Ensure(folder);
@@ -77,7 +84,13 @@ internal static class PreferenceStore
             return missing;
         }
         if (!e.Intact) throw new StoreDamagedException($"{where}: the stored value is damaged (checksum mismatch)");
-        if (e.Type != type) return missing;
+        if (e.Type != type)
+        {
+            // a value of another type is damage: said once, kept aside and dropped at the next flush
+            if (StoreFile.MarkWrongTyped(PathIn(folder), key, e.Type))
+                Debug.LogError($"{where}: the stored value is a {e.Type}, not a {type}: read as damaged; it is kept aside and cleared at the next write");
+            return missing;
+        }
         StoreValue.TryParse(e.Type, e.Value, out var v);
         return (T)v;
     }

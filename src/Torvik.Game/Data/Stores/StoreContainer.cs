@@ -49,6 +49,8 @@ internal static class StoreContainer
     /// <summary>Reads a store file; never throws for damage (the snapshot says what was found).</summary>
     public static StoreSnapshot Read(string path)
     {
+        // a write queued or kept in memory for this run is what the file holds as far as the game is concerned
+        if (StoreWriter.TryUnwritten(path, out var unwritten)) return unwritten;
         byte[] bytes;
         try
         {

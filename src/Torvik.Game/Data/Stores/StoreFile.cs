@@ -15,12 +15,18 @@ internal static class StoreFile
     /// <returns>The snapshot of the file as now written.</returns>
     public static StoreSnapshot Replace(string path, StoreSnapshot basis, IEnumerable<StoreEntry> entries)
     {
-        if (basis.State != StoreFileState.Missing && basis.HasDamage) KeepAside(path, basis.Bytes);
+        var wrong = TakeWrongTyped(path);
+        if (basis.State != StoreFileState.Missing && (basis.HasDamage || wrong != null)) KeepAside(path, basis.Bytes);
         var map = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
-        foreach (var e in entries) map[e.Key] = e;
+        foreach (var e in entries)
+        {
+            // a value read as the wrong type is damage: the kept-aside copy holds it, the new file does not
+            if (wrong != null && wrong.TryGetValue(e.Key, out var badType) && e.Type == badType) continue;
+            map[e.Key] = e;
+        }
         var bytes = StoreContainer.Serialize(map.Values);
-        AtomicFile.WriteAllBytes(path, bytes);
         var written = new StoreSnapshot { State = StoreFileState.Intact, Bytes = bytes, Entries = map };
+        StoreWriter.Write(path, bytes, written);
         StoreContainer.Remember(path, written);
         return written;
     }
@@ -28,15 +34,39 @@ internal static class StoreFile
     /// <summary>Copies a damaged file aside; answers the copy's path (null when there was nothing to copy).</summary>
     public static string? KeepAside(string path, byte[]? bytes = null)
     {
+        // a folder this run may not write keeps the damaged file where it is, as it is
+        if (!StoreWriter.MayWrite(path)) return null;
         if (bytes == null && !File.Exists(path)) return null;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'.'fffffff'Z'", CultureInfo.InvariantCulture);
         var target = path + DamagedSuffix + stamp;
         for (int n = 1; File.Exists(target); n++) target = path + DamagedSuffix + stamp + "-" + n;
         // a file too large or unreadable to hold in memory is copied as it is
-        if (bytes == null) File.Copy(path, target);
-        else AtomicFile.WriteAllBytes(target, bytes);
+        if (bytes == null)
+        {
+            StoreWriter.WaitIdle();
+            File.Copy(path, target);
+        }
+        else StoreWriter.Write(target, bytes, null);
         return target;
     }
+
+    // per file: the keys whose stored type did not fit a reader, with that stored type (main thread only)
+    static readonly Dictionary<string, Dictionary<string, string>> wrongTyped = new(StringComparer.Ordinal);
+
+    /// <summary>A new run: nothing is marked.</summary>
+    public static void ResetWrongTyped() => wrongTyped.Clear();
+
+    /// <summary>
+    /// Marks a value that was read as the wrong type: the next write of the file keeps the file aside and leaves
+    /// the value out. Answers false when it was marked already (its error line was written then).
+    /// </summary>
+    public static bool MarkWrongTyped(string path, string key, string storedType)
+    {
+        if (!wrongTyped.TryGetValue(path, out var keys)) wrongTyped[path] = keys = new(StringComparer.Ordinal);
+        return keys.TryAdd(key, storedType);
+    }
+
+    static Dictionary<string, string>? TakeWrongTyped(string path) => wrongTyped.Remove(path, out var keys) ? keys : null;
 
     /// <summary>The intact entries of a snapshot (damaged ones are dropped from a rewrite; the kept-aside copy holds them).</summary>
     public static Dictionary<string, StoreEntry> IntactEntries(StoreSnapshot s)

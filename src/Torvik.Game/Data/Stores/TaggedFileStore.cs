@@ -23,10 +23,33 @@ internal static class TaggedFileStore
             throw new KeyNotFoundException($"{where}: no value is stored");
         }
         if (!entry.Intact) throw new StoreDamagedException($"{where}: the stored value is damaged (checksum mismatch)");
-        if (entry.Type != wanted) throw new InvalidCastException($"{where}: the stored value is a {entry.Type}, not a {wanted}");
+        if (entry.Type != wanted) throw new StoreWrongTypeException($"{where}: the stored value is a {entry.Type}, not a {wanted}", entry.Type);
         StoreValue.TryParse(entry.Type, entry.Value, out var value);
         return (T)value;
     }
+
+    /// <summary>
+    /// The value when it is there, intact and of type T. False with no problem when it is not there (also when a
+    /// damaged file may have held it under a damaged name); false with the problem when it is there but unusable.
+    /// Each value carries its own checksum, so a file whose own checksum failed still yields its intact values.
+    /// </summary>
+    public static bool TryLoadIntact<T>(string path, string tag, out T value, out string? problem)
+    {
+        value = default!;
+        problem = null;
+        var snap = StoreContainer.Read(path);
+        if (!snap.Entries.TryGetValue(tag, out var entry)) return false;
+        var wanted = StoreValue.TypeNameOf(typeof(T));
+        if (!entry.Intact) problem = "the stored value is damaged (checksum mismatch)";
+        else if (entry.Type != wanted) problem = $"the stored value is a {entry.Type}, not a {wanted}";
+        if (problem != null) return false;
+        StoreValue.TryParse(entry.Type, entry.Value, out var v);
+        value = (T)v;
+        return true;
+    }
+
+    /// <summary>Whether the file holds the tag in any form, intact or not.</summary>
+    public static bool Holds(string path, string tag) => StoreContainer.Read(path).Entries.ContainsKey(tag);
 
     public static void Save(string path, string tag, object value)
     {

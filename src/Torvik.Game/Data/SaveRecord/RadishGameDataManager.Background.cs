@@ -1,0 +1,118 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using System.Globalization;
+using Torvik.Engine;
+using Torvik.Game.Data.Stores;
+
+namespace Torvik.Game.Data.SaveRecord;
+
+public static partial class RadishGameDataManager
+{
+    /// <summary>A result's save whose files are still being written: what it was for and the record's totals then.</summary>
+    sealed record PendingSave(int Id, string What, string Totals, double EncodeMilliseconds)
+    {
+        public int FilesLeft = 2;
+        public Exception? Error;
+    }
+
+    static readonly List<PendingSave> pendingSaves = new();
+    static int lastSaveId;
+    static bool diskFullSaid;
+
+    /// <summary>Said once per run when a save meets a full disk; the notice shows it.</summary>
+    public static event Action<string>? DiskFull;
+
+    static void ResetBackground()
+    {
+        pendingSaves.Clear();
+        lastSaveId = 0;
+        diskFullSaid = false;
+        DiskFull = null;
+    }
+
+    /// <summary>
+    /// Saves the record after a stage result that changed it (a goal, a counted failure, a skip), off the frame:
+    /// the record is encoded now (the frame pays only that), its two copies are written by the store's writer
+    /// thread, and once both are on disk <see cref="ReportFinishedSaves"/> writes the line
+    /// "Saved RadishGameData after {what} (...)": from then on a kill cannot lose this result.
+    /// </summary>
+    public static void SaveAfterResult(string what)
+    {
+        if (!Application.dataFolderWritable) return;
+        var watch = Stopwatch.StartNew();
+        var data = RadishGameData;
+        var text = RadishGameDataToString(data);
+        int id = ++lastSaveId;
+        try
+        {
+            using (StoreWriter.InBackground(id)) DataManager.SaveAndBackup(Tag, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportFailure(what, e);
+            return;
+        }
+        watch.Stop();
+        pendingSaves.Add(new PendingSave(id, what, Totals(data), watch.Elapsed.TotalMilliseconds));
+    }
+
+    /// <summary>Writes the line of every result save whose files are now on disk, or says why one failed (main thread, each frame).</summary>
+    public static void ReportFinishedSaves()
+    {
+        if (pendingSaves.Count == 0) return;
+        foreach (var f in StoreWriter.TakeFinished())
+        {
+            var save = pendingSaves.Find(p => p.Id == f.SaveId);
+            if (save == null) continue;
+            save.FilesLeft--;
+            save.Error ??= f.Error;
+        }
+        for (int i = 0; i < pendingSaves.Count; i++)
+        {
+            var save = pendingSaves[i];
+            if (save.FilesLeft > 0) continue;
+            pendingSaves.RemoveAt(i--);
+            if (save.Error != null) ReportFailure(save.What, save.Error);
+            else
+            {
+                diskFullSaid = false;
+                Debug.Log($"Saved RadishGameData after {save.What} ({save.Totals}; {save.EncodeMilliseconds.ToString("0.00", CultureInfo.InvariantCulture)} ms on the frame)");
+            }
+        }
+    }
+
+    /// <summary>Waits for the result saves still being written and reports them (before a save at once, at pause and quit).</summary>
+    public static void FinishBackgroundSaves()
+    {
+        StoreWriter.WaitIdle();
+        ReportFinishedSaves();
+    }
+
+    /// <summary>Says why a save failed: a full disk once a run (with the notice), anything else each time.</summary>
+    internal static void ReportFailure(string what, Exception e)
+    {
+        if (StoreWriter.IsDiskFull(e))
+        {
+            // the old copies are whole (every file is replaced whole or not at all); say it once, not at every result
+            if (diskFullSaid) return;
+            diskFullSaid = true;
+            var reason = DataFolder.Reason(e);
+            Debug.LogError($"Save RadishGameData after {what} failed: the disk of {DataManager.Folder} is full ({reason}); the copies saved before are kept intact");
+            DiskFull?.Invoke(reason);
+            return;
+        }
+        Debug.LogError($"Save RadishGameData after {what} failed: {DataFolder.Reason(e)}; the copies saved before are kept intact");
+    }
+
+    /// <summary>The record's totals as the save line shows them (and the kill test compares).</summary>
+    public static string Totals(RadishGameData data)
+    {
+        int failures = 0, cleared = 0, skipped = 0;
+        foreach (var s in data.stageDataList)
+        {
+            failures += s.failedCount;
+            if (s.stageState == StageState.Cleared) cleared++;
+            else if (s.stageState == StageState.Skipped) skipped++;
+        }
+        return string.Create(CultureInfo.InvariantCulture, $"plays {data.totalPlayCount}, failures {failures}, cleared {cleared}, skipped {skipped}");
+    }
+}

@@ -1,0 +1,127 @@
+using Torvik.Engine;
+using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.Data.Stores;
+using Torvik.Game.Screens;
+using Torvik.Game.Services;
+using Torvik.Game.StagePlay;
+using Torvik.Game.Tests.StagePlay;
+using Xunit;
+using static Torvik.Game.Tests.Screens.ResultScreenTests;
+
+namespace Torvik.Game.Tests.Screens;
+
+/// <summary>The failure screen after a real fall: she climbs a little, lets go and drops below the dead line.</summary>
+public sealed class FailedScreenTests
+{
+    /// <param name="earlierFailures">failures counted before this one (three make a stage skippable)</param>
+    static StageTestHost Fall(int stage = 2, int earlierFailures = 0, bool videoReady = true, Action<StageTestHost>? before = null)
+    {
+        var t = new StageTestHost(stage, settings: new Dictionary<string, string> { [HouseAdService.VideoAvailableSetting] = videoReady ? "true" : "false" });
+        t.RunToMain();
+        for (int i = 0; i < earlierFailures; i++) t.Stage.AddFailedCount();
+        before?.Invoke(t);
+        t.TapUntil(() => t.Course.TotalScrollHeight > 4f, interval: 0.21f);
+        Assert.True(t.Host.RunUntil(() => EngineObject.FindObjectOfType<FailedManager>() != null, 10f), "no failure screen");
+        t.Host.Steps(2);
+        return t;
+    }
+
+    static string Focused => FocusGroup.current?.focusedControl?.gameObject.name ?? "(none)";
+
+    static FailedManager Screen => EngineObject.FindObjectOfType<FailedManager>()!;
+
+    static bool RectangleShown => EngineObject.FindObjectOfType<HouseAdService>()?.RectanglePanel is { } p && p.gameObject.activeInHierarchy;
+
+    [Fact]
+    public void Enter_retries_with_a_fresh_stage_of_the_same_number_and_the_rectangle_goes_before_the_exit()
+    {
+        using var t = Fall();
+        var first = t.Game;
+        Assert.Equal("RetryButton", Focused);
+        Assert.True(RectangleShown);
+        Assert.False(Screen.skipButton!.gameObject.activeSelf); // failed once: not skippable yet
+
+        Press(t.Host, KeyCode.Return);
+        Assert.False(RectangleShown);
+        Assert.True(t.Host.RunUntil(() => GameManager.ExistsInstance && !ReferenceEquals(GameManager.Instance, first), 3f));
+        t.Host.Step();
+        Assert.False(SceneManager.GetSceneByName("Failed").isLoaded);
+        Assert.Equal(1, t.Game.StageData!.Index);
+        t.RunToMain();
+        Assert.Equal(0f, t.Game.TimeRecord, 1);
+        Assert.Equal(1, t.Stage.FailedCount);
+    }
+
+    [Fact]
+    public void The_stage_select_button_leaves_for_the_stage_select()
+    {
+        using var t = Fall();
+        Press(t.Host, KeyCode.Tab);
+        Assert.Equal("StageSelectButton", Focused);
+        Press(t.Host, KeyCode.Return);
+        Assert.True(t.Host.RunUntil(() => SceneManager.GetSceneByName("StageSelect").isLoaded, 3f));
+        Assert.False(SceneManager.GetSceneByName("Stage").isLoaded);
+        Assert.False(SceneManager.GetSceneByName("Failed").isLoaded);
+    }
+
+    [Theory]
+    [InlineData(2, 2, true, null, true)]     // third failure, a video ready: offered
+    [InlineData(2, 2, false, null, false)]   // no video
+    [InlineData(2, 1, true, null, false)]    // failed too few times
+    [InlineData(2, 2, true, "cleared", false)]
+    [InlineData(12, 2, true, null, false)]   // the last stage cannot be skipped
+    public void The_skip_is_offered_only_on_a_skippable_stage_with_a_video_ready(int stage, int earlier, bool video, string? state, bool offered)
+    {
+        using var t = Fall(stage, earlier, video, before: h => { if (state == "cleared") h.Stage.StageClear(false); });
+        Assert.Equal(offered, Screen.skipButton!.gameObject.activeSelf);
+        Assert.False(Screen.vantorButton!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_skip_watched_to_the_end_marks_the_stage_skipped_and_opens_the_stage_select()
+    {
+        using var t = Fall(earlierFailures: 2);
+        var stage = t.Stage;
+        Press(t.Host, KeyCode.Tab);
+        Press(t.Host, KeyCode.Tab);
+        Assert.Equal("SkipButton", Focused);
+        Press(t.Host, KeyCode.Return);
+        Assert.Equal("WatchButton", Focused); // the question on top takes the keys
+        Assert.False(RectangleShown);
+        Press(t.Host, KeyCode.Return);
+        Assert.Equal(HouseAdKind.RewardedVideo, EngineObject.FindObjectOfType<HouseAdService>()!.Showing);
+        t.Host.Steps(5 * 60 + 5);
+        Press(t.Host, KeyCode.Return);
+        Assert.True(t.Host.RunUntil(() => SceneManager.GetSceneByName("StageSelect").isLoaded, 3f));
+        Assert.Equal(StageState.Skipped, stage.StageState);
+        Assert.Equal(1, LocalCacheManager.Load<int>(Const.StageSkipIndexTag));
+        Assert.Contains(CourseTests.AnalyticsLines(t), l => l.Contains("\"Skipped\""));
+    }
+
+    [Fact]
+    public void A_skip_video_closed_early_grants_nothing_and_cancelling_the_question_brings_the_rectangle_back()
+    {
+        using var t = Fall(earlierFailures: 2);
+        Press(t.Host, KeyCode.Tab);
+        Press(t.Host, KeyCode.Tab);
+        Press(t.Host, KeyCode.Return);
+        Press(t.Host, KeyCode.Return);
+        t.Host.Steps(60);
+        Press(t.Host, KeyCode.Escape);
+        t.Host.Steps(90);
+        Assert.True(SceneManager.GetSceneByName("Failed").isLoaded);
+        Assert.Equal(StageState.NonCleared, t.Stage.StageState);
+        Assert.Equal("WatchButton", Focused); // the question is still open: the player may try again
+
+        Press(t.Host, KeyCode.Tab);
+        Assert.Equal("CancelButton", Focused);
+        Press(t.Host, KeyCode.Return);
+        var house = EngineObject.FindObjectOfType<HouseAdService>()!;
+        Assert.True(RectangleShown, $"showing {house.Showing}, panel {house.RectanglePanel?.gameObject.activeSelf}");
+        // the Enter that closed the question did not also press the screen below; its focus is where it was
+        Assert.True(SceneManager.GetSceneByName("Failed").isLoaded);
+        Assert.Equal("SkipButton", Focused);
+    }
+}

@@ -1,0 +1,352 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+
+namespace Torvik.Smoke.Tests;
+
+/// <summary>
+/// The executable on data folders it cannot write, and two games on one folder. Every case starts from the files a
+/// normal run left, and checks that none of them changed. (Permissions, users and mounts are the Linux CI's.)
+/// </summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
+public sealed class DataFolderTests
+{
+    const string Unprivileged = "65534";
+
+    static bool IsRoot => OperatingSystem.IsLinux() && geteuid() == 0;
+
+    [DllImport("libc")]
+    static extern uint geteuid();
+
+    /// <summary>Every file under the folder with the SHA-256 of its bytes.</summary>
+    static SortedDictionary<string, string> Files(string dir)
+    {
+        var map = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        if (!Directory.Exists(dir)) return map;
+        foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+        {
+            // a running game holds the lock file exclusively (.NET readers ask for a shared lock): its size and time tell enough
+            var info = new FileInfo(f);
+            map[Path.GetRelativePath(dir, f)] = info.Name == "torvik.lock"
+                ? $"{info.Length} {info.LastWriteTimeUtc.Ticks}"
+                : Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f)));
+        }
+        return map;
+    }
+
+    static string TapScript(string dir)
+    {
+        var path = Path.Combine(dir, "taps.txt");
+        File.WriteAllLines(path, Enumerable.Range(0, 40).Select(i => $"{30 + i * 14} tap"));
+        return path;
+    }
+
+    /// <summary>A normal run that leaves the record, the preferences, the analytics and the lock file.</summary>
+    static void PlayOnce(string data, string script)
+    {
+        var r = TorvikProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--frames", "900", "--stage", "1", "--script", script, "--data-dir", data);
+        Assert.True(r.ExitCode == 0, r.Err);
+        Assert.True(File.Exists(Path.Combine(data, "SaveData")));
+    }
+
+    /// <summary>The executable as another user (root's own runs pass permission checks the player's would not).</summary>
+    static TorvikProcess.Result RunAs(string? uid, params string[] args)
+    {
+        if (uid == null) return TorvikProcess.Run(TimeSpan.FromMinutes(1), args);
+        var psi = new ProcessStartInfo("setpriv") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { $"--reuid={uid}", $"--regid={uid}", "--clear-groups", "dotnet", TorvikProcess.Dll }) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        var home = Path.Combine(Path.GetTempPath(), "torvik-smoke-home");
+        Directory.CreateDirectory(home);
+        File.SetUnixFileMode(home, (UnixFileMode)0x1FF);
+        psi.Environment["HOME"] = home;
+        psi.Environment["DOTNET_CLI_HOME"] = home;
+        psi.Environment["LP_NUM_THREADS"] = "0";
+        using var p = Process.Start(psi)!;
+        var o = p.StandardOutput.ReadToEndAsync();
+        var e = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(1))) { p.Kill(true); throw new TimeoutException("torvik under setpriv"); }
+        return new TorvikProcess.Result(p.ExitCode, o.Result, e.Result);
+    }
+
+    /// <summary>Whether an unprivileged user can run the test's executable at all (every folder on its path must be searchable).</summary>
+    static bool UnprivilegedCanRun()
+    {
+        if (!IsRoot || !File.Exists("/usr/bin/setpriv")) return false;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if ((File.GetUnixFileMode(d.FullName) & UnixFileMode.OtherExecute) == 0) return false;
+        return true;
+    }
+
+    static void AssertStartsWithTheNoticeAndChangesNothing(string data, string reason, string? uid, string script)
+    {
+        var before = Files(data);
+        var r = RunAs(uid, "--headless", "--frames", "600", "--stage", "1", "--script", script, "--data-dir", data);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+        var lines = r.Err.Split('\n').Where(l => l.Contains("cannot be written", StringComparison.Ordinal)).ToList();
+        Assert.Contains("the game starts without saving", Assert.Single(lines));
+        var line = Assert.Single(lines);
+        Assert.Contains(Path.GetFullPath(data), line);
+        Assert.Contains(reason, line, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("Exception", r.Err);
+        Assert.Equal(before, Files(data));
+    }
+
+    [Fact]
+    public void A_path_through_a_file_starts_plays_600_frames_and_creates_nothing()
+    {
+        var dir = TorvikProcess.TempDir();
+        var file = Path.Combine(dir, "file");
+        File.WriteAllText(file, "a plain file");
+        AssertStartsWithTheNoticeAndChangesNothing(Path.Combine(file, "data"), "is a file, not a folder", null, TapScript(dir));
+        Assert.Equal("a plain file", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_read_only_folder_starts_plays_600_frames_and_changes_no_file()
+    {
+        var dir = TorvikProcess.TempDir();
+        var script = TapScript(dir);
+        var data = Path.Combine(dir, "data");
+        PlayOnce(data, script);
+        string? uid = null;
+        if (IsRoot)
+        {
+            // root writes through permission bits: the player is an unprivileged user here
+            if (!UnprivilegedCanRun()) return;
+            uid = Unprivileged;
+            foreach (var f in Directory.EnumerateFiles(data)) File.SetUnixFileMode(f, (UnixFileMode)0x1A4);
+            File.SetUnixFileMode(dir, (UnixFileMode)0x1ED);
+            File.SetUnixFileMode(script, (UnixFileMode)0x1A4);
+        }
+        File.SetUnixFileMode(data, (UnixFileMode)0x16D); // r-xr-xr-x
+        try
+        {
+            AssertStartsWithTheNoticeAndChangesNothing(data, "permission denied", uid, script);
+        }
+        finally
+        {
+            File.SetUnixFileMode(data, (UnixFileMode)0x1ED);
+        }
+    }
+
+    [Fact]
+    public void A_folder_of_another_user_starts_plays_600_frames_and_changes_no_file()
+    {
+        if (!UnprivilegedCanRun()) return; // needs root to hand the folder to someone else
+        var dir = TorvikProcess.TempDir();
+        var script = TapScript(dir);
+        var data = Path.Combine(dir, "data");
+        PlayOnce(data, script);
+        // the folder and its files belong to another user; the player (uid 65534) may read them, not write
+        foreach (var f in Directory.EnumerateFiles(data)) { chown(f, 4242, 4242); File.SetUnixFileMode(f, (UnixFileMode)0x1A4); }
+        chown(data, 4242, 4242);
+        File.SetUnixFileMode(data, (UnixFileMode)0x1ED);
+        File.SetUnixFileMode(dir, (UnixFileMode)0x1ED);
+        File.SetUnixFileMode(script, (UnixFileMode)0x1A4);
+        AssertStartsWithTheNoticeAndChangesNothing(data, "permission denied", Unprivileged, script);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int chown([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int owner, int group);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mount([MarshalAs(UnmanagedType.LPUTF8Str)] string source, [MarshalAs(UnmanagedType.LPUTF8Str)] string target,
+        [MarshalAs(UnmanagedType.LPUTF8Str)] string type, ulong flags, [MarshalAs(UnmanagedType.LPUTF8Str)] string data);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int umount2([MarshalAs(UnmanagedType.LPUTF8Str)] string target, int flags);
+
+    [Fact]
+    public void A_full_disk_starts_plays_600_frames_and_changes_no_file()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = TorvikProcess.TempDir();
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        // a small disk of its own: needs the right to mount, which a CI container may not give
+        if (mount("tmpfs", data, "tmpfs", 0, "size=512k") != 0) return;
+        try
+        {
+            var script = TapScript(dir);
+            PlayOnce(data, script);
+            using (var filler = new FileStream(Path.Combine(data, "filler"), FileMode.Create))
+            {
+                var block = new byte[4096];
+                try { while (true) { filler.Write(block); filler.Flush(); } }
+                catch (IOException) { }
+            }
+            AssertStartsWithTheNoticeAndChangesNothing(data, "No space left on device", null, script);
+        }
+        finally
+        {
+            umount2(data, 2);
+        }
+    }
+
+    /// <summary>The disk fills up while the game plays: every later save fails whole, the copies before it stay intact, and it is said once.</summary>
+    [Fact]
+    public void A_disk_that_fills_during_play_keeps_the_old_copies_and_says_so_once()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = TorvikProcess.TempDir();
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        if (mount("tmpfs", data, "tmpfs", 0, "size=1m") != 0) return;
+        try
+        {
+            var script = Path.Combine(dir, "play.txt");
+            File.WriteAllText(script, string.Concat(Enumerable.Range(0, 60).SelectMany(seg =>
+                Enumerable.Range(0, 100).Select(i => $"{30 + seg * 1500 + i * (seg % 2 == 0 ? 14 : 10)} tap\n").Append($"{seg * 1500 + 1500} reload\n"))));
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { TorvikProcess.Dll, "--headless", "--frames", "100000000", "--stage", "1", "--script", script, "--data-dir", data })
+                psi.ArgumentList.Add(a);
+            using var game = Process.Start(psi)!;
+            var output = new List<string>();
+            var saved = new ManualResetEventSlim();
+            game.OutputDataReceived += (_, e) => { if (e.Data == null) return; lock (output) output.Add(e.Data); if (e.Data.StartsWith("Saved", StringComparison.Ordinal)) saved.Set(); };
+            game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.Add(e.Data); };
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            Assert.True(saved.Wait(TimeSpan.FromSeconds(30)), "no result was saved before the disk filled");
+            // hold the game while the disk fills, so the copies are known at the moment it is full
+            Assert.Equal(0, kill(game.Id, 19));
+            Thread.Sleep(100);
+            using (var filler = new FileStream(Path.Combine(data, "filler"), FileMode.Create))
+            {
+                var block = new byte[4096];
+                try { while (true) { filler.Write(block); filler.Flush(); } }
+                catch (IOException) { }
+            }
+            var copies = Files(data);
+            int plays = KillTest.StoredPlays(data);
+            Assert.True(plays > 0);
+            Assert.Equal(0, kill(game.Id, 18));
+            // a few seconds of results that cannot be saved, then a polite quit whose save fails too
+            Thread.Sleep(3000);
+            Assert.Equal(0, kill(game.Id, 15));
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)));
+            game.WaitForExit();
+            Assert.Equal(0, game.ExitCode);
+            List<string> lines;
+            lock (output) lines = [.. output];
+            var full = lines.Where(l => l.Contains("is full", StringComparison.Ordinal)).ToList();
+            Assert.True(full.Count == 1, string.Join("\n", full));
+            Assert.Contains("the copies saved before are kept intact", full[0]);
+            Assert.DoesNotContain(lines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+            var after = Files(data);
+            Assert.Equal(copies["SaveData"], after["SaveData"]);
+            Assert.Equal(copies["Preferences.json"], after["Preferences.json"]);
+            Assert.Equal(plays, KillTest.StoredPlays(data));
+            Assert.DoesNotContain(after.Keys, k => k.Contains(".tmp-", StringComparison.Ordinal));
+        }
+        finally
+        {
+            umount2(data, 2);
+        }
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_folder_says_so_and_exits_and_the_first_keeps_all_its_progress()
+    {
+        var dir = TorvikProcess.TempDir();
+        var data = Path.Combine(dir, "data");
+        var script = Path.Combine(dir, "play.txt");
+        File.WriteAllLines(script, Enumerable.Range(0, 4000).Select(i => $"{30 + i * 14} tap").Append("56100 reload"));
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { TorvikProcess.Dll, "--headless", "--frames", "100000000", "--stage", "1", "--script", script, "--data-dir", data })
+            psi.ArgumentList.Add(a);
+        using var first = Process.Start(psi)!;
+        var saved = new List<string>();
+        var firstSaved = new ManualResetEventSlim();
+        first.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null || !e.Data.StartsWith("Saved RadishGameData after", StringComparison.Ordinal)) return;
+            lock (saved) saved.Add(e.Data);
+            firstSaved.Set();
+        };
+        first.BeginOutputReadLine();
+        first.BeginErrorReadLine();
+        try
+        {
+            Assert.True(firstSaved.Wait(TimeSpan.FromSeconds(30)), "the first game saved no result");
+            // hold the first still, so any change to the files could only come from the second
+            Assert.Equal(0, kill(first.Id, 19));
+            Thread.Sleep(200);
+            var before = Files(data);
+            var second = TorvikProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--frames", "600", "--data-dir", data);
+            Assert.Equal(3, second.ExitCode);
+            Assert.Contains($"already running with the data folder {Path.GetFullPath(data)}", second.Err);
+            Assert.Equal(before, Files(data));
+            Assert.Equal(0, kill(first.Id, 18));
+        }
+        finally
+        {
+            kill(first.Id, 18);
+        }
+        // the first plays on, then quits politely; everything it acknowledged is in the record
+        Thread.Sleep(300);
+        Assert.Equal(0, kill(first.Id, 15));
+        Assert.True(first.WaitForExit(TimeSpan.FromSeconds(30)));
+        first.WaitForExit();
+        Assert.Equal(0, first.ExitCode);
+        string last;
+        lock (saved) last = saved[^1];
+        var plays = int.Parse(System.Text.RegularExpressions.Regex.Match(last, @"plays (\d+)").Groups[1].Value);
+        var r = TorvikProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--frames", "60", "--data-dir", data);
+        Assert.True(r.ExitCode == 0, r.Err);
+        Assert.DoesNotContain("Clashed", r.Err);
+        Assert.True(KillTest.StoredPlays(data) >= plays, $"the record lost plays: {KillTest.StoredPlays(data)} < {plays}");
+    }
+
+    [Fact]
+    public void A_lock_left_by_a_killed_game_does_not_block_the_next_start()
+    {
+        var dir = TorvikProcess.TempDir();
+        var data = Path.Combine(dir, "data");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { TorvikProcess.Dll, "--headless", "--frames", "100000000", "--data-dir", data }) psi.ArgumentList.Add(a);
+        using (var killed = Process.Start(psi)!)
+        {
+            var lockFile = Path.Combine(data, "torvik.lock");
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (!File.Exists(Path.Combine(data, "SaveData")) && DateTime.UtcNow < until) Thread.Sleep(50);
+            Assert.True(File.Exists(lockFile));
+            killed.Kill();
+            killed.WaitForExit();
+            Assert.True(File.Exists(lockFile));
+        }
+        var r = TorvikProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--frames", "600", "--data-dir", data);
+        Assert.True(r.ExitCode == 0, r.Err);
+        Assert.DoesNotContain("already running", r.Err);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+}
+
+/// <summary>The cipher key is a setting: one that does not open the shipped sheets stops the start, naming the setting.</summary>
+public sealed class CipherKeySettingTests
+{
+    [Theory]
+    [InlineData("AWrongKeyText!!!2026")]
+    [InlineData("short")]
+    public async Task A_key_that_does_not_decipher_the_sheets_stops_start_up_naming_the_setting(string key)
+    {
+        var dir = TorvikProcess.TempDir();
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { TorvikProcess.Dll, "--headless", "--frames", "60", "--data-dir", Path.Combine(dir, "data") }) psi.ArgumentList.Add(a);
+        psi.Environment["TORVIK_CIPHER_KEY_TEXT"] = key;
+        using var p = Process.Start(psi)!;
+        var errTask = p.StandardError.ReadToEndAsync();
+        await p.StandardOutput.ReadToEndAsync();
+        var err = await errTask;
+        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(1)));
+        Assert.Equal(1, p.ExitCode);
+        Assert.Contains("start-up stopped", err);
+        Assert.Contains("\"CipherKeyText\"", err);
+        Assert.Contains("TORVIK_CIPHER_KEY_TEXT", err);
+        // it stopped before anything read or wrote the save record
+        Assert.False(File.Exists(Path.Combine(dir, "data", "SaveData")));
+    }
+}

@@ -1,0 +1,39 @@
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Torvik.Smoke.Tests;
+
+/// <summary>
+/// The running game killed at random instants keeps every result it acknowledged. The suite runs a few dozen
+/// kills; TORVIK_KILL_COUNT=1000 (with -c Release) runs the full test by hand.
+/// </summary>
+public sealed class KillTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_game_killed_at_random_instants_keeps_every_acknowledged_result()
+    {
+        int kills = int.TryParse(Environment.GetEnvironmentVariable("TORVIK_KILL_COUNT"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 24;
+        int chains = Math.Clamp(kills / 3, 1, Math.Max(1, Environment.ProcessorCount / 2));
+        // the longest a run lives before its kill (TORVIK_KILL_MAX_MS): long enough for many results per run
+        double maxMs = double.TryParse(Environment.GetEnvironmentVariable("TORVIK_KILL_MAX_MS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : 1500;
+        var root = TorvikProcess.TempDir();
+        var outcomes = new KillTest.Outcome[chains];
+        Parallel.For(0, chains, new ParallelOptions { MaxDegreeOfParallelism = chains }, c =>
+        {
+            var folder = Path.Combine(root, $"chain{c}");
+            Directory.CreateDirectory(folder);
+            int share = kills / chains + (c < kills % chains ? 1 : 0);
+            outcomes[c] = new KillTest(seed: 1000 + c, folder).Run(Path.Combine(folder, "data"), share, TimeSpan.FromMilliseconds(maxMs));
+        });
+
+        int total = outcomes.Sum(o => o.Kills), acked = outcomes.Sum(o => o.AckedResults);
+        int lost = outcomes.Sum(o => o.Lost), damaged = outcomes.Sum(o => o.Damaged);
+        var summary = $"kills {total}, acknowledged results {acked}, lost {lost}, damaged {damaged} ({chains} folders)";
+        output.WriteLine(summary);
+        File.WriteAllText(Path.Combine(root, "summary.txt"), summary + "\n" + string.Join("\n", outcomes.SelectMany(o => o.Problems)) + "\n");
+        foreach (var p in outcomes.SelectMany(o => o.Problems).Take(20)) output.WriteLine(p);
+        Assert.Equal(kills, total);
+        Assert.True(acked > 0, "no result was acknowledged: the scripted play reached none");
+        Assert.True(lost == 0 && damaged == 0, summary + "\n" + string.Join("\n", outcomes.SelectMany(o => o.Problems).Take(10)));
+    }
+}
