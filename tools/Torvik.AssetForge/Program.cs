@@ -46,9 +46,14 @@ public static class Program
                 Console.WriteLine($"{job.Name,-12}{job.Description}");
             return 0;
         }
-        if (commands is ["verify"])
+        if (commands is ["verify", ..])
         {
-            var problems = AssetVerifier.Verify(root, JobCatalog.All, Console.WriteLine);
+            // "verify stages" re-makes only the named jobs
+            var chosen = commands.Count == 1 ? JobCatalog.All.ToList() : commands.Skip(1).Select(name => JobCatalog.Find(name)
+                ?? throw new ForgeException($"no job '{name}'")).ToList();
+            var problems = AssetVerifier.Verify(root, chosen, Console.WriteLine).ToList();
+            if (chosen.Any(job => job is Catalogue.StagesJob))
+                problems.AddRange(Catalogue.DifficultyTable.Report(Path.Combine(root, "tools", "Torvik.AssetForge"), Path.Combine(root, "assets"), Console.WriteLine));
             foreach (var problem in problems)
                 Console.Error.WriteLine($"verify: {problem}");
             Console.WriteLine(problems.Count == 0 ? "verify: committed assets match a fresh run" : $"verify: {problems.Count} difference(s)");
@@ -67,10 +72,11 @@ public static class Program
 
     static int Usage(TextWriter writer, int code)
     {
-        writer.WriteLine("usage: AssetForge JOB... | all | verify | list  [--out DIR]");
+        writer.WriteLine("usage: AssetForge JOB... | all | verify [JOB...] | list  [--out DIR]");
         writer.WriteLine("  JOB     one of: " + string.Join(", ", JobCatalog.All.Select(job => job.Name)));
         writer.WriteLine("  all     every job, in order");
-        writer.WriteLine("  verify  run every job into a scratch folder and compare bytes with assets/");
+        writer.WriteLine("  verify [JOB...]  run every job (or the named ones) into a scratch folder and compare bytes with assets/;");
+        writer.WriteLine("          with the stages job it also prints the difficulty table and checks the curve");
         writer.WriteLine("  --out   write into DIR instead of assets/");
         return code;
     }

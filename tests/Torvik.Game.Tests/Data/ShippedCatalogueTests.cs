@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Torvik.Game.Tests.Data;
 
-/// <summary>The catalogue that ships: it loads, and its twelve stages between them use everything the radish can carry.</summary>
+/// <summary>The catalogue that ships: it loads, its 120 stages between them use everything the radish can carry, and each hazard comes alone first.</summary>
 public class ShippedCatalogueTests
 {
     static GameData Shipped() => CatalogueLoader.Load(Torvik.Game.Tests.LocalisationSound.RepoAssets.Root);
@@ -14,11 +14,11 @@ public class ShippedCatalogueTests
             .Concat(s.statusAilmentBlockPrefabs.OfType<StatusAilmentBlockItemTemplate>().SelectMany(a => a.Items)));
 
     [Fact]
-    public void Loads_twelve_stages_in_asset_name_order()
+    public void Loads_120_stages_in_asset_name_order()
     {
         var data = Shipped();
-        Assert.Equal(12, data.StageCount);
-        Assert.Equal(Enumerable.Range(1, 12).Select(i => $"Stage{i:000}"), data.stages.Select(s => s.name));
+        Assert.Equal(120, data.StageCount);
+        Assert.Equal(Enumerable.Range(1, 120).Select(i => $"Stage{i:000}"), data.stages.Select(s => s.name));
         Assert.All(data.stages, s =>
         {
             Assert.NotNull(s.radishSpriteData);
@@ -61,18 +61,59 @@ public class ShippedCatalogueTests
                 Assert.Contains(sw.Target!, b.Elements);
     }
 
+    /// <summary>What a player meets for the first time: element and item kinds, ailment zones, sparrows, each gorilla level.</summary>
+    static HashSet<string> Hazards(StageData s)
+    {
+        var kinds = new HashSet<string>();
+        foreach (var b in s.stageBlockPrefabs)
+            foreach (var e in b.Elements) kinds.Add(e is SparrowSpawnerTemplate ? "sparrows" : e.Kind);
+        foreach (var a in s.statusAilmentBlockPrefabs)
+        {
+            if (a is StatusAilmentBlockItemTemplate items) foreach (var item in items.Items) kinds.Add(item.Kind);
+            else if (a != null) kinds.Add(a.Kind);
+        }
+        if (s.sparrowCount > 0) kinds.Add("sparrows");
+        if (s.enabledGorilla) kinds.Add($"gorilla {s.gorillaSpeedLevel}");
+        return kinds;
+    }
+
+    static int Occurrences(StageData s, string kind) =>
+        s.stageBlockPrefabs.Sum(b => b.Elements.Count(e => (e is SparrowSpawnerTemplate ? "sparrows" : e.Kind) == kind)) +
+        s.statusAilmentBlockPrefabs.Sum(a => a is StatusAilmentBlockItemTemplate i ? i.Items.Count(e => e.Kind == kind) : a?.Kind == kind ? 1 : 0) +
+        (kind == "sparrows" ? s.sparrowCount : 0);
+
     [Fact]
-    public void Difficulty_grows_gently()
+    public void Each_hazard_comes_first_alone_on_a_short_stage_where_it_appears_several_times()
     {
         var data = Shipped();
-        // more blocks, and more moving hazards per block, the further a player gets
-        for (int i = 1; i < data.StageCount; i++)
-            Assert.True(data.stages[i].StageBlockCount >= data.stages[i - 1].StageBlockCount, $"stage {i + 1} is shorter than stage {i}");
-        int Hazards(StageData s) => s.stageBlockPrefabs.Sum(b => b.ElementsOf<FibrousRootParentTemplate>().Count());
-        Assert.True(Hazards(data.stages[0]) < Hazards(data.stages[5]));
-        Assert.True(Hazards(data.stages[5]) < Hazards(data.stages[11]));
+        var met = new HashSet<string>();
+        for (int k = 0; k < data.StageCount; k++)
+        {
+            var stage = data.stages[k];
+            var fresh = Hazards(stage).Where(h => !met.Contains(h)).ToList();
+            Assert.True(fresh.Count <= 1, $"stage {k + 1} brings {string.Join(", ", fresh)} at once");
+            foreach (var h in fresh)
+            {
+                Assert.True(stage.StageBlockCount <= 9, $"stage {k + 1} brings {h} on {stage.StageBlockCount} blocks");
+                if (!h.StartsWith("gorilla", StringComparison.Ordinal))
+                    Assert.True(Occurrences(stage, h) >= 2, $"stage {k + 1} brings {h} only {Occurrences(stage, h)} time(s)");
+            }
+            met.UnionWith(fresh);
+        }
+    }
+
+    [Fact]
+    public void Difficulty_grows_from_third_to_third()
+    {
+        var data = Shipped();
+        // the first stage is hairs alone; each third of the game is longer and denser than the one before
         Assert.False(data.stages[0].enabledGorilla);
         Assert.Equal(0, data.stages[0].sparrowCount);
         Assert.Empty(data.stages[0].statusAilmentBlockPrefabs);
+        double Blocks(int from, int to) => data.stages[from..to].Average(s => s.StageBlockCount);
+        double Hairs(int from, int to) => data.stages[from..to].Average(s => s.stageBlockPrefabs.Sum(b => b.ElementsOf<FibrousRootParentTemplate>().Count()));
+        Assert.True(Blocks(0, 40) < Blocks(40, 80) && Blocks(40, 80) < Blocks(80, 120));
+        Assert.True(Hairs(0, 40) < Hairs(40, 80) && Hairs(40, 80) < Hairs(80, 120));
+        Assert.True(data.stages[..40].All(s => !s.enabledGorilla || s.gorillaSpeedLevel == 1), "a fast gorilla in the first third");
     }
 }

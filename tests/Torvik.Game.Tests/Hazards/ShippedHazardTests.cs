@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Torvik.Game.Tests.Hazards;
 
-/// <summary>The shipped catalogue's hazards: every kind is met within the first twelve stages, and each is built.</summary>
+/// <summary>The shipped catalogue's hazards: every kind is met, and each is built.</summary>
 public sealed class ShippedHazardTests
 {
     static readonly string[] HazardKinds =
@@ -18,11 +18,10 @@ public sealed class ShippedHazardTests
     ];
 
     [Fact]
-    public void The_first_twelve_stages_use_every_hazard_and_every_kind_they_use_has_a_builder()
+    public void The_stages_use_every_hazard_and_every_kind_they_use_has_a_builder()
     {
         using var t = new StageTestHost(1);
-        var stages = GameDataManager.GameData.stages.Take(12).ToArray();
-        Assert.Equal(12, stages.Length);
+        var stages = GameDataManager.GameData.stages;
         var used = new HashSet<string>();
         foreach (var stage in stages)
         {

@@ -9,42 +9,57 @@ using Xunit;
 
 namespace Torvik.Game.Tests.Scenery;
 
-/// <summary>Which trophies the shelf shows for the saved progress of the shipped twelve-stage catalogue.</summary>
+/// <summary>Which trophies the shelf shows for the saved progress of the shipped catalogue.</summary>
 public class TrophyShelfTests
 {
     const string SceneName = "SceneryTrophyTest";
 
     /// <summary>
-    /// Progress as one letter per stage of the catalogue (C cleared, S skipped, N not cleared), the trophy keys in the
-    /// order the scene lists them, the keys expected on show, and whether the shelf shows.
+    /// Progress as letters for the first stages of the catalogue (C cleared, S skipped, N not cleared; "C*10" is ten
+    /// C), every later stage taking the last letter given; the trophy keys in the order the scene lists them, the
+    /// keys expected on show, and whether the shelf shows.
     /// </summary>
     public static TheoryData<string, int[], int[], bool> Cases() => new()
     {
         // stage 11 skipped: the second run is not complete
-        { "CCCCCCCCCCSC", [10, 20], [10], true },
+        { "C*10 S C", [10, 20], [10], true },
         // stage 3 open does not hide the later run
-        { "CCNCCCCCCCCC", [10, 20], [20], true },
+        { "C C N C", [10, 20], [20], true },
         // listed out of order: sorted by key before the runs are counted
-        { "CCNCCCCCCCCC", [20, 10], [20], true },
+        { "C C N C", [20, 10], [20], true },
+        // the shipped milestones: every twenty stages, one open stage costs its run only
+        { "C*45 N C", [20, 40, 60, 80, 100, 120], [20, 40, 80, 100, 120], true },
         // keys past the catalogue's end: missing stages count as cleared
-        { "CCCCCCCCCCCC", [5, 15, 30], [5, 15, 30], true },
-        { "CCCCCCCCCCCN", [5, 15], [5], true },
+        { "C", [60, 150, 300], [60, 150, 300], true },
+        { "C*119 N", [60, 130], [60], true },
         // runs of one stage each
-        { "CNCSCNNNNNNN", [1, 2, 3, 4, 5], [1, 3, 5], true },
+        { "C N C S C N", [1, 2, 3, 4, 5], [1, 3, 5], true },
         // nothing earned: neither trophies nor shelf
-        { "NNNNNNNNNNNN", [5, 10], [], false },
-        { "SSSSSSSSSSSS", [12], [], false },
-        { "CCCCCCCCCCCC", [], [], false },
+        { "N", [5, 10], [], false },
+        { "S", [12], [], false },
+        { "C", [], [], false },
     };
+
+    static string Expand(string progress, int count)
+    {
+        var letters = new System.Text.StringBuilder();
+        foreach (var part in progress.Split(' '))
+        {
+            var star = part.Split('*');
+            letters.Append(star[0][0], star.Length == 2 ? int.Parse(star[1], System.Globalization.CultureInfo.InvariantCulture) : 1);
+        }
+        while (letters.Length < count) letters.Append(letters[^1]);
+        return letters.ToString(0, count);
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Each_trophy_shows_when_its_run_of_stages_is_cleared(string progress, int[] keys, int[] expected, bool shelf)
+    public void Each_trophy_shows_when_its_run_of_stages_is_cleared(string compact, int[] keys, int[] expected, bool shelf)
     {
         string dir = TestTemp.NewFolder("trophy-tests");
         using var words = new WordsTestHost("en", RepoAssets.Root, dir);
         var stages = GameDataManager.GameData.stages;
-        Assert.Equal(progress.Length, stages.Length);
+        var progress = Expand(compact, stages.Length);
         for (int i = 0; i < stages.Length; i++)
         {
             if (progress[i] == 'C') stages[i].StageClear(false);
@@ -109,8 +124,8 @@ public class TrophyShelfTests
     {
         using var words = new WordsTestHost("en", RepoAssets.Root, TestTemp.NewFolder("trophy-tests"));
         var stages = GameDataManager.GameData.stages;
-        for (int i = 0; i < 6; i++) stages[i].StageClear(false);
-        stages[8].StageClear(false); // stages 7 and 8 still open: no gold
+        for (int i = 0; i < 40; i++) stages[i].StageClear(false);
+        for (int i = 60; i < 80; i++) stages[i].StageClear(false); // stages 41 to 60 still open: no gold
         TrophyManager? manager = null;
         SceneManager.Register(SceneName, () =>
         {
@@ -123,7 +138,7 @@ public class TrophyShelfTests
         words.Host.Step();
 
         Assert.True(manager!.sheet!.activeSelf);
-        Assert.Equal([3, 6], manager.trophies.Where(kv => kv.Value.activeSelf).Select(kv => kv.Key).Order());
+        Assert.Equal([20, 40, 80], manager.trophies.Where(kv => kv.Value.activeSelf).Select(kv => kv.Key).Order());
         Assert.All(manager.trophies.Values, t => Assert.NotNull(t.GetComponent<Image>()!.sprite));
         Assert.NotNull(manager.sheet.GetComponent<Image>()!.sprite);
         Assert.Empty(words.Errors);

@@ -107,7 +107,7 @@ public class ArrivalShowTests
     [InlineData(true)]
     public void A_replay_or_the_last_stage_only_celebrates_and_lifts_the_overlay_two_seconds_later(bool lastStage)
     {
-        int index = lastStage ? 11 : 3;
+        int index = lastStage ? 119 : 3; // the shipped catalogue's last stage is stage 120
         using var t = AfterClearOf(index, alreadyCleared: !lastStage);
         t.Host.Step();
         float at = t.View.horizontalNormalizedPosition;

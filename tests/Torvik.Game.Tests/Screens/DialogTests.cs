@@ -134,6 +134,18 @@ public class DialogTests
         Assert.True(t.System.QuitRequested);
     }
 
+    [Theory]
+    [InlineData("en", "Quit the game?", "Cancel")]
+    [InlineData("zh-Hant", "要退出遊戲嗎？", "取消")]
+    public void In_another_language_the_offer_keeps_its_words_and_adds_the_players_own(string language, string message, string cancel)
+    {
+        using var t = new StageSelectHost(language: language);
+        t.Run(1.2f);
+        t.Press(KeyCode.Escape);
+        var texts = t.Manager.QuitDialog!.GetComponentsInChildren<Text>().Select(x => x.text).ToList();
+        Assert.Equal(["Torvik", "終了しますか？", message, "OK", "キャンセル", cancel, "Close"], texts);
+    }
+
     [Fact]
     public void The_back_key_closes_the_options_without_offering_to_quit_and_the_store_dialog_with_its_answer()
     {

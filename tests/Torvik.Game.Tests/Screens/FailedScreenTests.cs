@@ -71,7 +71,7 @@ public sealed class FailedScreenTests
     [InlineData(2, 2, false, null, false)]   // no video
     [InlineData(2, 1, true, null, false)]    // failed too few times
     [InlineData(2, 2, true, "cleared", false)]
-    [InlineData(12, 2, true, null, false)]   // the last stage cannot be skipped
+    [InlineData(120, 2, true, null, false)]  // the last stage cannot be skipped
     public void The_skip_is_offered_only_on_a_skippable_stage_with_a_video_ready(int stage, int earlier, bool video, string? state, bool offered)
     {
         using var t = Fall(stage, earlier, video, before: h => { if (state == "cleared") h.Stage.StageClear(false); });

@@ -105,6 +105,11 @@ public class RecyclingRowTests
         var twelve = t.Row.GetItem(12)!;
         Assert.Equal("3", twelve.gameObject.name);
         Assert.Same(GameDataManager.GameData.stages[12], twelve.GetComponent<StageNode>()!.stageData);
+        // at the far end the items past the last stage are hidden too
+        Jump(t, -39 * Step);
+        for (int k = 0; k < t.Row.m_itemList.Count; k++)
+            Assert.Equal(t.Row.m_currentItemNo + k < 40, t.Row.m_itemList[k].gameObject.activeSelf);
+        Assert.Contains(t.Row.m_itemList, item => !item.gameObject.activeSelf);
         // the row's content spans one step per stage past the view
         Assert.Equal(Step * 39, ((RectTransform)t.Row.transform).sizeDelta.X, 2);
     }
@@ -116,5 +121,51 @@ public class RecyclingRowTests
         var go = new GameObject("row");
         var row = go.AddComponent<InfiniteScroll>();
         Assert.Equal(-1f, row.ItemScale);
+    }
+}
+
+/// <summary>Moving along the row by keys, wheel and drag.</summary>
+public class RowMovementTests
+{
+    [Fact]
+    public void Left_and_Right_step_one_radish_the_wheel_and_a_drag_scroll_the_row()
+    {
+        using var t = new StageSelectHost(stageCount: 40, beforeFirstScene: static () =>
+        {
+            foreach (var s in GameDataManager.GameData.stages.Take(20)) s.StageClear(false);
+            LocalCacheManager.Save(Const.SelectStageTag, GameDataManager.GameData.stages[10]);
+        });
+        t.Run(0.5f);
+        Assert.Equal(10, t.Manager.FocusedIndex);
+        t.Press(KeyCode.RightArrow);
+        t.Press(KeyCode.RightArrow);
+        t.Run(0.5f);
+        Assert.Equal(12, t.Manager.FocusedIndex);
+        Assert.Equal(StageSelectManager.PositionOf(12), t.View.horizontalNormalizedPosition, 3);
+        t.Press(KeyCode.LeftArrow);
+        t.Run(0.5f);
+        Assert.Equal(11, t.Manager.FocusedIndex);
+        // the keyboard focus is on the radish in the middle
+        Assert.Same(t.Node(11).button, FocusGroup.current!.focusedControl);
+
+        float before = t.View.horizontalNormalizedPosition;
+        t.Host.Input.MoveTo(new System.Numerics.Vector2(320f, 600f));
+        t.Host.Input.Scroll(4f);
+        t.Host.Step();
+        Assert.True(t.View.horizontalNormalizedPosition > before, "the wheel turned up moves the row on to later stages");
+
+        // a drag to the left brings later stages in
+        before = t.View.horizontalNormalizedPosition;
+        t.Host.Input.Press();
+        t.Host.Step();
+        for (int x = 320; x >= 20; x -= 20)
+        {
+            t.Host.Input.MoveTo(new System.Numerics.Vector2(x, 600f));
+            t.Host.Step();
+        }
+        t.Host.Input.Release();
+        t.Run(0.5f);
+        Assert.True(t.View.horizontalNormalizedPosition > before + 1.5f / 39f, $"the drag moved the row from {before} to {t.View.horizontalNormalizedPosition}");
+        Assert.Empty(t.Errors);
     }
 }

@@ -20,7 +20,8 @@ public sealed class ContinueTests
         {
             radishSpriteData = s.radishSpriteData,
             Height = 200,
-            stageBlockPrefabs = [s.stageBlockPrefabs[3], s.stageBlockPrefabs[3]],
+            // a shuffled stage starts on a bare block
+            stageBlockPrefabs = [s.stageBlockPrefabs[0], s.stageBlockPrefabs[0]],
             enabledGorilla = true,
             gorillaSpeedLevel = 1,
         }, settings: new Dictionary<string, string> { [HouseAdService.VideoAvailableSetting] = videoReady ? "true" : "false" });

@@ -71,7 +71,14 @@ public sealed class CourseTests
     [Fact]
     public void Each_piece_carries_at_most_one_stage_block_and_a_recycled_piece_loses_its_old_one()
     {
-        using var t = new StageTestHost(stageNumber: 2);
+        // bare blocks, the third with an ailment block
+        using var t = new StageTestHost(stageNumber: 2, replace: s => new StageData
+        {
+            radishSpriteData = s.radishSpriteData,
+            Height = s.Height,
+            stageBlockPrefabs = Enumerable.Repeat(s.stageBlockPrefabs[0], 7).ToArray(),
+            statusAilmentBlockPrefabs = [null, null, GameDataManager.GameData.StatusAilmentBlocks["Rough"]],
+        });
         t.RunToMain();
         t.TapUntil(() => t.Course.ScrollRadishCount >= 5, interval: 0.21f);
         int blocks = 0;

@@ -9,7 +9,8 @@ namespace Torvik.Game.Tests.StagePlay;
 
 public sealed class CreatureTests
 {
-    const int GorillaStage = 4;
+    // a bronze radish: its gorilla comes from its own folder
+    static readonly int GorillaStage = StageTestHost.FirstShipped(s => s.enabledGorilla && s.gorillaSpeedLevel == 1 && s.radishSpriteData?.radishType == RadishType.Bronze);
 
     static StageData WithGorillaLevel(StageData s, int level) => new()
     {
@@ -216,8 +217,13 @@ public sealed class CreatureTests
     [Fact]
     public void A_spawner_in_a_stage_block_sends_its_sparrow_when_she_climbs_through_it()
     {
-        // stage 7's second block is a sparrow nest
-        using var t = new StageTestHost(7, replace: Hazards.HazardFree.Strip);
+        // the second block is a sparrow nest
+        using var t = new StageTestHost(1, replace: s => Hazards.HazardFree.Strip(new StageData
+        {
+            radishSpriteData = s.radishSpriteData,
+            Height = s.Height,
+            stageBlockPrefabs = [s.stageBlockPrefabs[0], GameDataManager.GameData.StageBlocks["SparrowNest"], .. s.stageBlockPrefabs.Skip(2)],
+        }));
         t.RunToMain();
         Assert.True(t.TapUntil(() => t.Course.ScrollRadishCount >= 2, interval: 0.21f));
         var spawner = EngineObject.FindObjectOfType<SparrowSpawner>();

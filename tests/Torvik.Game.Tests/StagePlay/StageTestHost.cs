@@ -64,6 +64,14 @@ internal sealed class StageTestHost : IDisposable
         Host.Boot();
     }
 
+    /// <summary>The first stage (1-based) of the shipped catalogue that matches, so a test does not hang on one layout.</summary>
+    public static int FirstShipped(Func<StageData, bool> match)
+    {
+        var stages = CatalogueLoader.Load(Torvik.Game.Tests.LocalisationSound.RepoAssets.Root).stages;
+        int i = Array.FindIndex(stages, s => match(s));
+        return i >= 0 ? i + 1 : throw new InvalidOperationException("no shipped stage matches");
+    }
+
     public GameManager Game => GameManager.Instance!;
     public Girl Girl => Game.girl!;
     public RadishManager Course => RadishManager.Instance!;

@@ -9,16 +9,19 @@ namespace Torvik.Game.Hazards.Scenery;
 /// </summary>
 public static class TrophyShelf
 {
-    /// <summary>Milestone (stage count) → cup picture, in shelf order. Spread over the first catalogue's twelve stages.</summary>
+    /// <summary>Milestone (stage count) → cup picture, in shelf order: one cup for each run of twenty stages.</summary>
     public static readonly (int Stages, string Picture)[] Milestones =
     [
-        (3, "Trophy/Bronze"),
-        (6, "Trophy/Silver"),
-        (9, "Trophy/Gold"),
-        (12, "Trophy/Radish"),
+        (20, "Trophy/Bronze"),
+        (40, "Trophy/Silver"),
+        (60, "Trophy/Gold"),
+        (80, "Trophy/Platinum"),
+        (100, "Trophy/Black"),
+        (120, "Trophy/Radish"),
     ];
 
-    static readonly Vector2 ShelfSize = new(600f, 300f), CupSize = new(120f, 150f);
+    // six cups side by side on the 600 px board
+    static readonly Vector2 ShelfSize = new(600f, 300f), CupSize = new(80f, 100f);
     /// <summary>Where the cups' feet stand: on the board, 78 px above the plaque's bottom edge.</summary>
     const float BoardTop = 78f;
 

@@ -4,16 +4,30 @@ using static Torvik.AssetForge.Art.Ink;
 
 namespace Torvik.AssetForge.Art.Backdrop;
 
-/// <summary>The trophy shelf: a wooden shelf on a plaque, and four cups (bronze, silver, gold, and a radish cup) to stand on it.</summary>
+/// <summary>
+/// The trophy shelf: a wooden shelf on a plaque, and one cup per twenty stages to stand on it (bronze, silver, gold,
+/// platinum, black, and the radish cup for the last run), each with its stage count on the plate.
+/// </summary>
 public static class TrophyArt
 {
-    static readonly (string Name, uint Metal)[] Cups = [("Bronze", 0xD08A4A), ("Silver", 0xC8D2DC), ("Gold", 0xF6C83A), ("Radish", 0xF4F1E6)];
+    static readonly (string Name, uint Metal, int Stages)[] Cups =
+    [
+        ("Bronze", 0xD08A4A, 20), ("Silver", 0xC8D2DC, 40), ("Gold", 0xF6C83A, 60),
+        ("Platinum", 0xA8E4F0, 80), ("Black", 0x4A4656, 100), ("Radish", 0xF4F1E6, 120),
+    ];
 
     public static void Write(ForgeContext context)
     {
         WritePicture(context, "Trophy/Shelf.png", 600, 300, Shelf);
-        foreach (var (name, metal) in Cups)
-            WritePicture(context, $"Trophy/{name}.png", 120, 150, c => Cup(c, Hex(metal), name == "Radish"));
+        using var font = ArtFont.Bold(context, 12);
+        foreach (var (name, metal, stages) in Cups)
+            WritePicture(context, $"Trophy/{name}.png", 120, 150, c =>
+            {
+                Cup(c, Hex(metal), name == "Radish", name == "Black" ? Hex(0xF6C83A) : null);
+                // the plate on the stand says how many stages the cup stands for
+                using var ink = Fill(Hex(0x4A2E1A));
+                c.DrawText(stages.ToString(System.Globalization.CultureInfo.InvariantCulture), 60, 136, SKTextAlign.Center, font, ink);
+            });
     }
 
     static void Shelf(SKCanvas c)
@@ -37,7 +51,7 @@ public static class TrophyArt
         }
     }
 
-    static void Cup(SKCanvas c, SKColor metal, bool radish)
+    static void Cup(SKCanvas c, SKColor metal, bool radish, SKColor? starColour = null)
     {
         var edge = Darker(metal, 0.5f);
         // handles behind the bowl
@@ -79,7 +93,7 @@ public static class TrophyArt
         else
         {
             using var star = Star(60, 50, 5, 13, 6);
-            Shape(c, star, Lighter(metal, 0.45f), 2, 0, null, edge);
+            Shape(c, star, starColour ?? Lighter(metal, 0.45f), 2, 0, null, edge);
         }
     }
 }

@@ -15,8 +15,6 @@ internal static class DialogArt
         SelectJob.Write(context, "Dialog/ButtonCancel.png", 200, 84, c => Pill(c, 200, 84, Hex(0xC9D3DC)));
         SelectJob.Write(context, "Dialog/ButtonWide.png", 400, 84, c => Pill(c, 400, 84, Hex(0xFFD36A)));
         SelectJob.Write(context, "Dialog/ButtonClose.png", 120, 52, c => Pill(c, 120, 52, Hex(0xF2876A)));
-        SelectJob.Write(context, "Dialog/Focus.png", 220, 104, c => Focus(c, 220, 104));
-        SelectJob.Write(context, "Dialog/FocusWide.png", 420, 104, c => Focus(c, 420, 104));
         SelectJob.Write(context, "Dialog/SpeakerOn.png", 64, 64, c => Speaker(c, true));
         SelectJob.Write(context, "Dialog/SpeakerOff.png", 64, 64, c => Speaker(c, false));
         SelectJob.Write(context, "Dialog/Bramblet.png", 180, 180, Bramblet);
@@ -43,14 +41,6 @@ internal static class DialogArt
         Shape(c, pill, fill, 3, 4, Darker(fill, 0.14f), Darker(fill, 0.5f));
         using var shine = Fill(Hex(0xFFFFFF, 90));
         c.DrawRoundRect(new SKRect(h * 0.35f, 8, w - h * 0.35f - 6, h * 0.3f), h * 0.1f, h * 0.1f, shine);
-    }
-
-    static void Focus(SKCanvas c, float w, float h)
-    {
-        using var glow = Stroke(Hex(0xFFE060, 140), 10);
-        c.DrawRoundRect(new SKRect(7, 7, w - 7, h - 7), (h - 14) / 2, (h - 14) / 2, glow);
-        using var ring = Stroke(Hex(0xFF9A1E), 4);
-        c.DrawRoundRect(new SKRect(7, 7, w - 7, h - 7), (h - 14) / 2, (h - 14) / 2, ring);
     }
 
     static void Speaker(SKCanvas c, bool on)

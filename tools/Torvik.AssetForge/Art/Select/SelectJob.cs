@@ -36,7 +36,6 @@ public sealed class SelectJob : IAssetJob
         Write(context, "StageSelect/Node/Clear.png", 60, 60, ClearBadge);
         Write(context, "StageSelect/Node/PerfectClear.png", LeafW, 150, Sparkles);
         Write(context, "StageSelect/Node/Focus.png", 150, 60, FocusRing);
-        Write(context, "StageSelect/Node/FocusArrow.png", 48, 40, FocusArrow);
         Write(context, "StageSelect/Buttons/Settings.png", 100, 100, Gear);
         Write(context, "StageSelect/Buttons/Store.png", 100, 100, StoreBag);
         DialogArt.Write(context);
@@ -224,18 +223,6 @@ public sealed class SelectJob : IAssetJob
         c.Restore();
         using var ring = Stroke(Hex(0xFFFFFF, 230), 3f);
         c.DrawOval(75, 30, 62, 20, ring);
-    }
-
-    /// <summary>A small pointer above the focused radish.</summary>
-    static void FocusArrow(SKCanvas c)
-    {
-        using var arrowBuilder = new SKPathBuilder();
-        arrowBuilder.MoveTo(6, 6);
-        arrowBuilder.LineTo(42, 6);
-        arrowBuilder.LineTo(24, 34);
-        arrowBuilder.Close();
-        using var arrow = arrowBuilder.Detach();
-        Shape(c, arrow, Hex(0xFFE060), 2.5f, 2.5f, Hex(0xF2B830), Hex(0x8A5A06));
     }
 
     /// <summary>The settings button: a gear on a round button.</summary>

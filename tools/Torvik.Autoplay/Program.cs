@@ -1,0 +1,194 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Torvik.Autoplay;
+
+/// <summary>
+/// The autoplayer. <c>search K [--out DIR]</c> finds a clear of stage K, writes its replay and its difficulty row;
+/// <c>all [--jobs N] [--stages A-B]</c> runs one process per stage and writes the replays and the difficulty table;
+/// <c>check</c> replays every committed run.
+/// </summary>
+public static class Program
+{
+    public const int Seed = 1;
+    const string RowMark = "row: ";
+
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return Run(args);
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine($"autoplay: {e.Message}");
+            return 1;
+        }
+    }
+
+    static int Run(string[] args)
+    {
+        var root = RepositoryRoot();
+        string replays = Path.Combine(root, "tests", "Replays");
+        string table = Path.Combine(root, "tools", "Torvik.AssetForge", "stages", "difficulty.txt");
+        StageRun.AssetRoot = Path.Combine(root, "assets");
+        int jobs = Math.Max(1, Environment.ProcessorCount - 1);
+        int first = 1, last = 0;
+        List<int>? only = null;
+        string? command = null, stageArg = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--out": replays = Path.GetFullPath(args[++i]); break;
+                case "--table": table = Path.GetFullPath(args[++i]); break;
+                case "--jobs": jobs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--stages" when args[i + 1].Contains(','):
+                    only = args[++i].Split(',').SelectMany(Stages).ToList();
+                    break;
+                case "--stages":
+                    var p = args[++i].Split('-');
+                    first = int.Parse(p[0], CultureInfo.InvariantCulture);
+                    last = int.Parse(p[^1], CultureInfo.InvariantCulture);
+                    break;
+                default:
+                    if (command == null) command = args[i]; else stageArg = args[i];
+                    break;
+            }
+        }
+        switch (command)
+        {
+            case "search" when stageArg != null:
+                return SearchOne(int.Parse(stageArg, CultureInfo.InvariantCulture), replays);
+            case "progress" when stageArg != null && only != null:
+                return Progress(Path.GetFullPath(stageArg), only, replays);
+            case "all":
+                return SearchAll(first, last, only, jobs, replays, table);
+            default:
+                Console.Error.WriteLine("usage: torvik-autoplay search K [--out DIR] | all [--jobs N] [--stages A-B|K,L-M,...] | progress DIR --stages K,L-M,... [--out DIR] [--table FILE]");
+                return 2;
+        }
+    }
+
+    /// <summary>"7" or "1-40".</summary>
+    static IEnumerable<int> Stages(string part)
+    {
+        var ends = part.Split('-');
+        int a = int.Parse(ends[0], CultureInfo.InvariantCulture), b = int.Parse(ends[^1], CultureInfo.InvariantCulture);
+        return Enumerable.Range(a, b - a + 1);
+    }
+
+    /// <summary>Plays the recorded clears of the given stages into one data folder: the progress of a player who cleared them.</summary>
+    static int Progress(string dataDir, List<int> stages, string replays)
+    {
+        Directory.CreateDirectory(dataDir);
+        foreach (int stage in stages)
+        {
+            var replay = Replay.Read(Path.Combine(replays, Replay.FileName(stage)));
+            var run = StageRun.Play(stage, replay.Seed, replay.Taps, toResult: true, dataDir: dataDir);
+            Console.WriteLine($"stage {stage}: {run.End} at frame {run.Frame}");
+            if (!run.Cleared) return 1;
+        }
+        return 0;
+    }
+
+    static int SearchOne(int stage, string replays)
+    {
+        StageRun.CarryTables = true;
+        var sw = Stopwatch.StartNew();
+        var search = new Search(stage, Seed, line => Console.WriteLine(line));
+        var taps = search.Run();
+        if (taps == null)
+        {
+            Console.WriteLine($"stage {stage}: FAILED after {search.Attempts} attempts, {sw.Elapsed.TotalSeconds:F0} s");
+            return 1;
+        }
+        // the run as the replay test will see it: to the result screen, with the gaps to the obstacles
+        var run = StageRun.Play(stage, Seed, taps, toResult: true, measureMargin: true);
+        if (!run.Cleared || run.GoalResultFrame == 0) throw new InvalidDataException($"stage {stage}: the found run does not reach the result ({run.End} at {run.Frame})");
+        var replay = new Replay(stage, Seed, taps, run.Frame, run.GoalResultFrame, Replay.Frames(run.TimeRecord), run.TimeRecord);
+        Directory.CreateDirectory(replays);
+        File.WriteAllText(Path.Combine(replays, Replay.FileName(stage)), replay.Write());
+        int survived = Difficulty.Survivals(stage, Seed, taps, run.MainFrame, run.Frame);
+        int steady = Difficulty.SteadyRates(stage, Seed, run.MainFrame);
+        var row = new DifficultyRow(stage, taps.Count, run.TimeRecord, run.Margin, survived, Difficulty.Trials, steady, search.Attempts);
+        Console.WriteLine($"stage {stage}: cleared in {run.TimeRecord:F2} s with {taps.Count} taps after {search.Attempts} attempts, {sw.Elapsed.TotalSeconds:F0} s");
+        Console.WriteLine(RowMark + row.Line());
+        return 0;
+    }
+
+    static int SearchAll(int first, int last, List<int>? only, int jobs, string replays, string table)
+    {
+        if (last == 0) last = Directory.GetFiles(Path.Combine(StageRun.AssetRoot!, "GameDatas", "Stages"), "Stage*.json").Length;
+        var stages = only ?? Enumerable.Range(first, last - first + 1).ToList();
+        var self = Environment.ProcessPath!;
+        var dll = typeof(Program).Assembly.Location;
+        var failed = new List<int>();
+        var rows = ReadRows(table);
+        var sw = Stopwatch.StartNew();
+        Parallel.ForEach(stages, new ParallelOptions { MaxDegreeOfParallelism = jobs }, stage =>
+        {
+            var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+            if (!self.EndsWith("torvik-autoplay", StringComparison.Ordinal)) start.ArgumentList.Add(dll);
+            foreach (var a in new[] { "search", stage.ToString(CultureInfo.InvariantCulture), "--out", replays }) start.ArgumentList.Add(a);
+            using var p = Process.Start(start)!;
+            string output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            var lines = output.TrimEnd().Split('\n');
+            lock (failed)
+            {
+                var row = lines.FirstOrDefault(l => l.StartsWith(RowMark, StringComparison.Ordinal));
+                Console.WriteLine(lines.LastOrDefault(l => !l.StartsWith(RowMark, StringComparison.Ordinal)) ?? $"stage {stage}: no output");
+                if (p.ExitCode != 0 || row == null) failed.Add(stage);
+                else rows[stage] = row[RowMark.Length..];
+            }
+        });
+        // stages not searched this time keep their rows
+        File.WriteAllText(table, TableText(rows.Values, Fingerprint(StageRun.AssetRoot!)));
+        Console.WriteLine($"all: {stages.Count - failed.Count} of {stages.Count} stages cleared in {sw.Elapsed.TotalSeconds:F0} s; table {table}");
+        if (failed.Count > 0) Console.WriteLine($"all: not cleared: {string.Join(", ", failed.OrderBy(s => s))}");
+        return failed.Count == 0 ? 0 : 1;
+    }
+
+    static SortedDictionary<int, string> ReadRows(string table)
+    {
+        var rows = new SortedDictionary<int, string>();
+        if (!File.Exists(table)) return rows;
+        foreach (var line in File.ReadAllLines(table))
+        {
+            var cells = line.Trim('|', ' ').Split('|');
+            if (line.StartsWith('|') && int.TryParse(cells[0].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int stage)) rows[stage] = line;
+        }
+        return rows;
+    }
+
+    static string TableText(IEnumerable<string> rows, string fingerprint) =>
+        $"# catalogue: {fingerprint}\n" +
+        "# Difficulty of each stage, from the autoplayer (tools/Torvik.Autoplay, `all`): difficulty is the share, in percent,\n" +
+        "# of runs that fail when every tap of one random two-second stretch of the found clear is moved by up to six\n" +
+        "# frames; the tightest gap is the least distance (world units) between her trigger and a live root hair or the\n" +
+        "# gorilla over the clear; steady rates counts the tap intervals from 8 to 30 frames that clear the stage alone.\n" +
+        DifficultyRow.Header + "\n|---|---|---|---|---|---|---|---|\n" + string.Join("\n", rows) + "\n";
+
+    /// <summary>The catalogue files' fingerprint (the asset tool's verify computes the same to spot a stale table).</summary>
+    static string Fingerprint(string assetsRoot)
+    {
+        var folder = Path.Combine(assetsRoot, "GameDatas");
+        var files = Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/')).OrderBy(f => f, StringComparer.Ordinal);
+        using var sha = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        foreach (var f in files)
+        {
+            sha.AppendData(System.Text.Encoding.UTF8.GetBytes(f + "\n"));
+            sha.AppendData(File.ReadAllBytes(Path.Combine(folder, f)));
+        }
+        return Convert.ToHexStringLower(sha.GetHashAndReset())[..16];
+    }
+
+    static string RepositoryRoot()
+    {
+        for (var d = new DirectoryInfo(Environment.CurrentDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Torvik.sln"))) return d.FullName;
+        throw new InvalidDataException("run inside the repository (no Torvik.sln above the current folder)");
+    }
+}
