@@ -56,6 +56,8 @@ public sealed partial class GameStartup
         static go => go.AddComponent<SoundManager>(),
         static go => go.AddComponent<MuteKey>(),
         static go => go.AddComponent<AdManager>(),
+        static go => go.AddComponent<ScreenShotManager>(),
+        static go => go.AddComponent<ShareManager>(),
         static go => go.AddComponent<DataFolderNotice>(),
     ];
 
@@ -66,6 +68,7 @@ public sealed partial class GameStartup
     static readonly Action[] Links =
     [
         static () => RadishGameDataManager.DataLoadReported += AnalyticsManager.DataLoad,
+        static () => Application.SetAllowedLinkHosts(LinkSettings.AllowedHosts()),
     ];
 
     /// <summary>
@@ -86,6 +89,7 @@ public sealed partial class GameStartup
         LanguageManager.ResetReports,
         AnalyticsManager.Reset,
         AdManager.ResetServices,
+        ShareManager.ResetActivity,
         StageLinks.Reset,
         StageBlockFactory.ResetBuilders,
         DataFolderNotice.Reset,

@@ -42,7 +42,7 @@ public sealed class RaylibPlatform : IPlatform
             throw;
         }
         Input = window.Sampler;
-        System = new RaylibSystemServices(window);
+        System = new RaylibSystemServices(window, options.LinkOpener);
         Capture = new RaylibCapture(window);
         workStart = ThreadCpuClock.Now();
     }

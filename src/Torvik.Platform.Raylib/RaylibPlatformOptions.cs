@@ -15,4 +15,6 @@ public sealed class RaylibPlatformOptions
     public bool OpenAudio { get; init; } = true;
     /// <summary>Keep raylib's own log quiet unless it reports a warning or worse.</summary>
     public bool QuietLog { get; init; } = true;
+    /// <summary>The program links and folders are handed to (one argument, no shell); null: the desktop's own opener.</summary>
+    public string? LinkOpener { get; init; }
 }

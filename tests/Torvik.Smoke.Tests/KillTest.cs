@@ -67,6 +67,8 @@ internal sealed partial class KillTest
             foreach (var a in new[] { TorvikProcess.Dll, "--headless", "--frames", "100000000", "--stage", "1", "--script", script, "--data-dir", dataDir })
                 psi.ArgumentList.Add(a);
             psi.Environment["LP_NUM_THREADS"] = "0";
+            // the script fails on purpose: without a video on offer no continue countdown stands between a hit and its result
+            psi.Environment["TORVIK_HOUSE_AD_VIDEO_AVAILABLE"] = "false";
             using var p = Process.Start(psi)!;
             p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
             p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };

@@ -38,25 +38,42 @@ public static class Application
         set => services.FullScreen = value;
     }
 
+    static HashSet<string> allowedHosts = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>The hosts links may go to (the game builds the list from its settings); every other link is refused.</summary>
+    public static void SetAllowedLinkHosts(IEnumerable<string> hosts) =>
+        allowedHosts = new HashSet<string>(hosts.Where(h => !string.IsNullOrWhiteSpace(h)), StringComparer.OrdinalIgnoreCase);
+
+    public static IReadOnlyCollection<string> allowedLinkHosts => allowedHosts;
+
     /// <summary>
-    /// Opens a web or mail link in the user's programs. Anything else (files, other schemes, malformed text) is
-    /// refused with a logged error, so a link from settings or data can never start a program or open a file.
+    /// Opens a link in the user's browser. A store link "market://details?id=X" or "market://search?q=X" opens
+    /// as the store's web page; then only an https link to a host on the allow-list is handed on, as one
+    /// argument and never through a shell. Anything else is refused with an error line naming the link.
     /// </summary>
     public static bool OpenURL(string url)
     {
-        if (!IsSafeLink(url))
+        var web = StoreLinks.ToWeb(url);
+        var why = WhyRefused(web);
+        if (why != null)
         {
-            Debug.LogError($"OpenURL refused '{url}': only http, https and mailto links are opened");
+            Debug.LogError($"OpenURL refused '{url}': {why}");
             return false;
         }
-        return services.OpenURL(url);
+        return services.OpenURL(web!);
     }
 
-    internal static bool IsSafeLink(string? url) =>
-        !string.IsNullOrWhiteSpace(url)
-        && Uri.TryCreate(url, UriKind.Absolute, out var u)
-        && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeMailto)
-        && !url.Any(char.IsControl);
+    /// <summary>Null when the link may be opened; otherwise why not.</summary>
+    internal static string? WhyRefused(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url)) return "an empty link";
+        if (url.Any(char.IsControl) || url.Any(char.IsWhiteSpace)) return "the link holds spaces or control characters";
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var u)) return "not a link";
+        if (u.Scheme != Uri.UriSchemeHttps) return "only https links are opened";
+        if (!string.IsNullOrEmpty(u.UserInfo)) return "a link with a user name is not opened";
+        if (!allowedHosts.Contains(u.IdnHost)) return $"the host {u.IdnHost} is not on the allow-list";
+        return null;
+    }
 
     public static void Quit() => services.Quit();
 
@@ -68,6 +85,7 @@ public static class Application
     internal static void Configure(ISystemServices s, DataFolderState folder, SystemLanguage lang, bool debug)
     {
         services = s;
+        allowedHosts = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         persistentDataPath = folder.Path;
         dataFolder = folder;
         systemLanguage = lang;

@@ -5,6 +5,8 @@ public interface ISystemServices
 {
     /// <summary>Opens a link in the user's browser; false when nothing could be launched.</summary>
     bool OpenURL(string url);
+    /// <summary>Shows a folder of the user's files in their file manager; false when nothing could be launched.</summary>
+    bool OpenFolder(string path);
     void Quit();
     bool FullScreen { get; set; }
     /// <summary>Seconds since the machine booted.</summary>

@@ -87,6 +87,7 @@ public sealed class GameHost : IDisposable
             World.InputSource = platform.Input;
         }
         AudioSystem.Device = Audio;
+        ScreenCapture.request = pendingCaptures.Add;
         Application.Configure(System, DataFolder, LanguageFrom(options.Language), options.Debug);
         if (!DataFolder.Writable) Debug.LogError(DataFolder.Describe());
 

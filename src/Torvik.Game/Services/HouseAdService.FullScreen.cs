@@ -45,9 +45,14 @@ public sealed partial class HouseAdService
         {
             var card = Rect("Card", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540, 820), new Vector2(0.5f, 0.5f));
             Picture(card, "Ads/Interstitial", new Color(0.93f, 0.88f, 0.72f, 1f), raycast: true);
-            var text = Rect("Text", card, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(480, 150), new Vector2(0.5f, 0f));
-            Label(text, Word(InterstitialWordId), 30, new Color(0.28f, 0.13f, 0.05f, 1f), TextAnchor.MiddleCenter);
-            AdMark(card);
+            // the first line of the word is the title on the picture's ribbon, the rest goes below it
+            var words = Word(InterstitialWordId);
+            int cut = words.IndexOf('\n');
+            var title = Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -586), new Vector2(420, 56), new Vector2(0.5f, 1f));
+            Label(title, cut < 0 ? "" : words[..cut], 34, Color.white, TextAnchor.MiddleCenter);
+            var text = Rect("Text", card, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(480, 150), new Vector2(0.5f, 0f));
+            Label(text, cut < 0 ? words : words[(cut + 1)..], 30, new Color(0.28f, 0.13f, 0.05f, 1f), TextAnchor.MiddleCenter);
+            AdMark(card, 2.2f, left: true, inset: 24f);
             closeButton = CloseControl(card, new Vector2(-12, -12));
             Finished = true;
         }
@@ -68,6 +73,7 @@ public sealed partial class HouseAdService
 
             var caption = Rect("Caption", parent, new Vector2(0.5f, 0.5f), new Vector2(0, -330), new Vector2(600, 80), new Vector2(0.5f, 0.5f));
             Label(caption, Word(ClipCaptionWordId), 28, Color.white, TextAnchor.MiddleCenter);
+            AdMark(clip, 2.2f, left: true, inset: 12f);
 
             var bar = Rect("Bar", parent, new Vector2(0.5f, 0.5f), new Vector2(0, -280), new Vector2(600, 12), new Vector2(0.5f, 0.5f));
             Picture(bar, null, new Color(1f, 1f, 1f, 0.25f));

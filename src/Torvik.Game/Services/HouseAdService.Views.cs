@@ -58,11 +58,13 @@ public sealed partial class HouseAdService
         banner.gameObject.SetActive(false);
     }
 
-    static void AdMark(RectTransform parent)
+    /// <summary>The small "Ad" tag every house ad wears, in a corner of its picture (top right unless told).</summary>
+    static void AdMark(RectTransform parent, float scale = 1f, bool left = false, float inset = 0f)
     {
-        var mark = Rect("AdMark", parent, new Vector2(1f, 1f), Vector2.Zero, new Vector2(Dp(22), Dp(13)), new Vector2(1f, 1f));
+        var corner = new Vector2(left ? 0f : 1f, 1f);
+        var mark = Rect("AdMark", parent, corner, new Vector2(left ? inset : -inset, -inset), new Vector2(Dp(22) * scale, Dp(13) * scale), corner);
         Picture(mark, null, new Color(1f, 0.85f, 0.2f, 1f));
-        Label(Stretch("Text", mark), Word(AdMarkWordId), (int)Dp(9), new Color(0.2f, 0.15f, 0.05f, 1f), TextAnchor.MiddleCenter);
+        Label(Stretch("Text", mark), Word(AdMarkWordId), (int)(Dp(9) * scale), new Color(0.2f, 0.15f, 0.05f, 1f), TextAnchor.MiddleCenter);
     }
 
     RectTransform EnsureRectangle(int width, int height)

@@ -15,7 +15,7 @@ public static class HostOptionsFactory
         Language = o.Language,
         Debug = o.Debug || IsDebugBuild,
         Settings = WithRunChoices(o, settings),
-        Startup = new GameStartup { ExtraScenes = [DemoScene.Entry] },
+        Startup = new GameStartup { ExtraScenes = [DemoScene.Entry, .. HouseAdShowcase.Entries] },
         SkipSplash = o.Headless || o.ScreenshotFile != null,
         // a player's run (and its replay) logs a fault in one component and carries on, as the window does
         ThrowCallbackExceptions = false,

@@ -10,7 +10,11 @@ public static class WindowRun
 {
     public static int Run(RunOptions o, IReadOnlyDictionary<string, string> settings)
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = o.WindowWidth, WindowHeight = o.WindowHeight });
+        settings.TryGetValue("BrowserOpener", out var opener);
+        var platform = new RaylibPlatform(new RaylibPlatformOptions
+        {
+            WindowWidth = o.WindowWidth, WindowHeight = o.WindowHeight, LinkOpener = string.IsNullOrWhiteSpace(opener) ? null : opener,
+        });
         using var host = GameHost.Create(HostOptionsFactory.From(o, settings), platform);
         using var signals = new QuitSignals();
         var script = o.ScriptFile != null ? InputScript.Load(o.ScriptFile) : null;

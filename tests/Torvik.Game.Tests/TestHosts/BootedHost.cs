@@ -13,7 +13,7 @@ internal static class BootedHost
 
     public static string NewDataFolder() => TestTemp.NewFolder("booted-tests");
 
-    public static GameHost Create(string? dataFolder = null, IReadOnlyDictionary<string, string>? settings = null, bool debug = false)
+    public static GameHost Create(string? dataFolder = null, IReadOnlyDictionary<string, string>? settings = null, bool debug = false, string? language = null)
     {
         var all = new Dictionary<string, string>(settings ?? new Dictionary<string, string>());
         all.TryAdd("FirstScene", EmptyScene);
@@ -25,6 +25,7 @@ internal static class BootedHost
             LogToConsole = false,
             Settings = all,
             Debug = debug,
+            Language = language,
         });
         SceneManager.Register(EmptyScene, static () => { });
         return host;

@@ -50,6 +50,9 @@ public static class BuildSettings
         ["DEV_AdMobRewardUnitId"] = "9999999999999999/9999999994",
         ["HouseAdsEnabled"] = "true",
         ["HouseAdVideoAvailable"] = "true",
+        ["TwitterSharePage"] = "https://twitter.com/intent/tweet",
+        ["FacebookSharePage"] = "https://www.facebook.com/sharer/sharer.php",
+        ["BrowserOpener"] = "",
     };
 
     static IReadOnlyDictionary<string, string> current = new Dictionary<string, string>();

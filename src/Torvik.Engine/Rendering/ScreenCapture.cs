@@ -1,0 +1,15 @@
+namespace Torvik.Engine;
+
+/// <summary>Asks the host to save the next drawn frame as a PNG at the window's resolution.</summary>
+public static class ScreenCapture
+{
+    internal static Action<string>? request;
+
+    /// <summary>A path that is not rooted lies in the persistent data folder. The file appears whole once written.</summary>
+    public static void CaptureScreenshot(string path)
+    {
+        var full = Path.IsPathRooted(path) ? path : Path.Combine(Application.persistentDataPath, path);
+        if (request == null) Debug.LogError($"Screen capture to {full}: no host draws frames");
+        else request(full);
+    }
+}

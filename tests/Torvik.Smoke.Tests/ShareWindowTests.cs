@@ -1,0 +1,74 @@
+using Torvik.Engine;
+using Torvik.Game;
+using Torvik.Game.Data;
+using Torvik.Game.Data.Catalogue;
+using Torvik.Game.Data.Stores;
+using Torvik.Game.Services;
+using Torvik.Game.StagePlay;
+using Torvik.Platform.Raylib;
+
+namespace Torvik.Smoke.Tests;
+
+/// <summary>
+/// A share in the real window: the screenshot is the window's own picture, the copy lands in the pictures
+/// folder, and the browser opener (a fake script here) gets the share page as exactly one argument.
+/// </summary>
+public sealed class ShareWindowTests
+{
+    [WindowFact]
+    public void A_share_copies_the_window_picture_and_hands_the_share_page_to_the_opener_as_one_argument()
+    {
+        var temp = TorvikProcess.TempDir();
+        var args = Path.Combine(temp, "opener-args.txt");
+        var opener = Path.Combine(temp, "fake-opener.sh");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{args}.tmp' && mv '{args}.tmp' '{args}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var pictures = Path.Combine(temp, "pictures");
+        var oldPictures = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", pictures);
+        try
+        {
+            var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 480, WindowHeight = 852, OpenAudio = false, LinkOpener = opener });
+            using var host = GameHost.Create(new GameHostOptions
+            {
+                DataDirectory = Path.Combine(temp, "data"), LogToFile = false, LogToConsole = false, Startup = new GameStartup(), Language = "en",
+                Settings = new Dictionary<string, string> { ["FirstScene"] = "Stage" },
+            }, platform);
+            LocalCacheManager.Save(Const.SelectStageTag, GameDataManager.GameData.stages[11]);
+            LocalCacheManager.Save("ViewedTitle", true);
+            host.Boot();
+            Assert.True(host.RunUntil(() => GameManager.ExistsInstance && GameManager.Instance!.GameState == GameState.Main, 10f));
+
+            var results = new List<bool>();
+            var message = Const.ShareText(12);
+            ScreenShotManager.Instance!.CaptureScreenShot(null, null, () =>
+                ShareManager.Instance!.ShareTwitter(message, ScreenShotManager.Instance.GetTexture(), results.Add));
+            Assert.True(host.RunUntil(() => results.Count > 0, 10f), "no share result");
+            Assert.Equal([true], results);
+
+            var saved = Assert.Single(Directory.GetFiles(Path.Combine(pictures, "Torvik")));
+            Assert.Matches(@"Torvik-Stage012-\d{8}-\d{6}\.png$", saved);
+            var rgba = PngCodec.Decode(File.ReadAllBytes(saved), out int w, out int h);
+            Assert.Equal((480, 852), (w, h));
+            Assert.True(rgba.Distinct().Count() > 16, "the picture is blank");
+
+            var notice = ShareManager.Instance!.GetComponent<DesktopShareActivity>()!.NoticeText;
+            Assert.NotNull(notice);
+            Assert.Contains(saved, notice);
+            if (Environment.GetEnvironmentVariable("TORVIK_SHOTS_DIR") is { Length: > 0 } keep)
+            {
+                host.CaptureScreenshot(Path.Combine(keep, "share_notice.png"));
+                host.Step();
+            }
+
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (!File.Exists(args) && DateTime.UtcNow < deadline) Thread.Sleep(50);
+            var lines = File.ReadAllLines(args);
+            Assert.Equal(["1", "https://twitter.com/intent/tweet?text=" + Uri.EscapeDataString(message)], lines);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", oldPictures);
+        }
+    }
+}
