@@ -56,7 +56,7 @@ public sealed class DataFolderTests
         var psi = new ProcessStartInfo("setpriv") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { $"--reuid={uid}", $"--regid={uid}", "--clear-groups", "dotnet", TorvikProcess.Dll }) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        var home = Path.Combine(Path.GetTempPath(), "torvik-smoke-home");
+        var home = Torvik.Tests.Shared.TestTemp.NewFolder("smoke-home");
         Directory.CreateDirectory(home);
         File.SetUnixFileMode(home, (UnixFileMode)0x1FF);
         psi.Environment["HOME"] = home;

@@ -26,18 +26,18 @@ internal sealed partial class KillTest
         File.WriteAllText(script, Script());
     }
 
-    /// <summary>Stage 1 over and over: a segment of steady taps that reaches the goal, then one of quick taps that fails, each ended by a retry.</summary>
+    /// <summary>The stages a run plays (one a run, drawn at random): the first ones are cleared by the script's taps, the later ones fail.</summary>
+    static readonly int[] Stages = [1, 2, 5, 8];
+
+    /// <summary>
+    /// Steady taps, and Enter now and then: the result screens take it as their focused button (retry after a
+    /// failure, on to the stage select after a clear, then into the next stage), so a run goes from result to result.
+    /// </summary>
     static string Script()
     {
         var lines = new List<(int frame, string action)>();
-        const int Segment = 1500;
-        for (int i = 0; i < 400; i++)
-        {
-            int start = i * Segment + 30;
-            int rate = i % 2 == 0 ? 14 : 10;
-            for (int f = start; f < start + Segment - 60; f += rate) lines.Add((f, "tap"));
-            lines.Add((start + Segment - 30, "reload"));
-        }
+        for (int f = 30; f < 150_000; f += 14) lines.Add((f, "tap"));
+        for (int f = 61; f < 150_000; f += 97) lines.Add((f, "key Enter"));
         return string.Concat(lines.OrderBy(l => l.frame).Select(l => $"{l.frame} {l.action}\n"));
     }
 
@@ -64,18 +64,31 @@ internal sealed partial class KillTest
         {
             var lines = new List<string>();
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { TorvikProcess.Dll, "--headless", "--frames", "100000000", "--stage", "1", "--script", script, "--data-dir", dataDir })
+            var stage = Stages[random.Next(Stages.Length)].ToString(CultureInfo.InvariantCulture);
+            foreach (var a in new[] { TorvikProcess.Dll, "--headless", "--frames", "100000000", "--stage", stage, "--script", script, "--data-dir", dataDir })
                 psi.ArgumentList.Add(a);
             psi.Environment["LP_NUM_THREADS"] = "0";
             // the script fails on purpose: without a video on offer no continue countdown stands between a hit and its result
             psi.Environment["TORVIK_HOUSE_AD_VIDEO_AVAILABLE"] = "false";
             using var p = Process.Start(psi)!;
-            p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
+            var firstAck = new ManualResetEventSlim();
+            p.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                lock (lines) lines.Add(e.Data);
+                if (e.Data.StartsWith("Saved RadishGameData", StringComparison.Ordinal)) firstAck.Set();
+            };
             p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
-            // any instant: during start-up, mid-play, mid-save
-            Thread.Sleep(TimeSpan.FromMilliseconds(random.NextDouble() * maxLife.TotalMilliseconds));
+            // any instant: during start-up, mid-play, mid-save; the first run of a chain dies just after its first
+            // acknowledged save (the moment that matters most, and a run that reaches it however slow the machine)
+            if (k == 0)
+            {
+                firstAck.Wait(TimeSpan.FromMinutes(1));
+                Thread.Sleep(TimeSpan.FromMilliseconds(random.NextDouble() * 200));
+            }
+            else Thread.Sleep(TimeSpan.FromMilliseconds(random.NextDouble() * maxLife.TotalMilliseconds));
             try { p.Kill(); } catch (InvalidOperationException) { }
             p.WaitForExit();
             // what the process printed before it died is in the pipe: every such line counts as acknowledged

@@ -62,6 +62,14 @@ public static class Program
                 return SearchOne(int.Parse(stageArg, CultureInfo.InvariantCulture), replays);
             case "progress" when stageArg != null && only != null:
                 return Progress(Path.GetFullPath(stageArg), only, replays);
+            case "close" when stageArg != null:
+            {
+                // the frames of a recorded clear where a hair or the gorilla came close: good moments for a screenshot
+                var replay = Replay.Read(Path.Combine(replays, Replay.FileName(int.Parse(stageArg, CultureInfo.InvariantCulture))));
+                StageRun.Play(replay.Stage, replay.Seed, replay.Taps, toResult: true, measureMargin: true);
+                Console.WriteLine(string.Join(" ", StageRun.CloseCalls));
+                return 0;
+            }
             case "all":
                 return SearchAll(first, last, only, jobs, replays, table);
             default:

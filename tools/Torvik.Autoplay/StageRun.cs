@@ -31,6 +31,10 @@ public static class StageRun
     /// <summary>The resource folder; null for the host's own search.</summary>
     public static string? AssetRoot { get; set; }
 
+    /// <summary>With the margins measured, the frames on which a live obstacle came closer than <see cref="CloseCall"/>.</summary>
+    public static List<int> CloseCalls { get; } = new();
+    public static float CloseCall { get; set; } = 0.3f;
+
     /// <summary>Reuse parsed sprite-part tables between attempts (the search; never the replay test).</summary>
     public static bool CarryTables { get; set; }
 
@@ -72,7 +76,12 @@ public static class StageRun
             var girl = gm?.girl;
             if (gm == null || girl == null) continue;
             if (mainFrame == 0 && gm.GameState == GameState.Main) mainFrame = frame;
-            if (measureMargin && gm.GameState == GameState.Main) margin = MathF.Min(margin, Margins.Nearest(girl));
+            if (measureMargin && gm.GameState == GameState.Main)
+            {
+                float gap = Margins.Nearest(girl);
+                margin = MathF.Min(margin, gap);
+                if (gap < CloseCall) CloseCalls.Add(frame);
+            }
             switch (girl.GirlState)
             {
                 case GirlState.Dead:

@@ -49,9 +49,17 @@ public sealed partial class SoundManager : SingletonBehaviour<SoundManager>
         }
     }
 
+    /// <summary>Stores the switch and applies it; a store that cannot be written (a full disk) still mutes or unmutes now.</summary>
     public void SaveEnabledSound(bool enabled)
     {
-        DataManager.Save(EnabledSoundTag, enabled);
+        try
+        {
+            DataManager.Save(EnabledSoundTag, enabled);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The sound switch could not be stored ({e.Message}); it holds for this run");
+        }
         bgmMute = seMute = !enabled;
         UpdateMute();
     }

@@ -36,7 +36,7 @@ public static partial class StageSelectScene
         var root = canvas.transform;
         new GameObject("EventSystem").AddComponent<EventSystem>();
 
-        // everything that shakes when a radish appears
+        // the skies behind, the row in front; only the row shakes when a radish appears, so no edge of the sky shows
         var shakeRoot = SceneKit.Stretch("View", root);
         var viewRect = SceneKit.Stretch("ScrollView", shakeRoot);
         var scroll = viewRect.gameObject.AddComponent<ScrollRect>();
@@ -84,7 +84,7 @@ public static partial class StageSelectScene
         var animator = canvas.gameObject.AddComponent<Animator>();
         animator.controller = CanvasController();
 
-        var shaker = shakeRoot.gameObject.AddComponent<TransformShaker>();
+        var shaker = viewRect.gameObject.AddComponent<TransformShaker>();
         shaker.shakeTime = 0.4f;
         shaker.distanceY = 14f;
         shaker.shakeCount = 3;

@@ -40,6 +40,7 @@ public sealed class StageNode : Behaviour
     /// <summary>The number's authored ink; on a black radish it is written in white instead, to stay readable.</summary>
     Color numberInk;
     float scrollTarget;
+    int shownIndex = -1;
     Action? select;
 
     protected override void Awake()
@@ -53,6 +54,9 @@ public sealed class StageNode : Behaviour
 
     /// <summary>The node's scroll target: where the row stands when this node is in the middle.</summary>
     public float ScrollTarget => scrollTarget;
+
+    /// <summary>The catalogue position of the stage shown here (-1 before the first), without searching the catalogue.</summary>
+    public int ShownIndex => shownIndex;
 
     /// <summary>The row gave this node a new index.</summary>
     public void UpdateItem(int index)
@@ -72,6 +76,7 @@ public sealed class StageNode : Behaviour
     public void Initialize(int index, StageData stageData, bool isShow)
     {
         this.stageData = stageData;
+        shownIndex = index;
         int n = GameDataManager.GameData.StageCount;
         scrollTarget = index == 0 ? 0f : index == n - 1 ? 1f : (float)index / (n - 1);
 

@@ -101,7 +101,7 @@ public sealed partial class StageSelectManager
             return false;
         }
         var node = NodeOf(index);
-        bool reachable = node?.button != null && node.stageData != null && node.stageData.Index == index && node.button.IsInteractable();
+        bool reachable = node?.button != null && node.ShownIndex == index && node.button.IsInteractable();
         if (!reachable && Input.GetKeyDown(KeyCode.Tab))
         {
             focusGroup.enabled = true;

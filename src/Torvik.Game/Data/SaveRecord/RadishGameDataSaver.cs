@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Game.Data.Stores;
 
 namespace Torvik.Game.Data.SaveRecord;
 
@@ -20,10 +21,11 @@ public sealed class RadishGameDataSaver : Behaviour
     protected override void OnDestroy() => Save();
 
     /// <summary>
-    /// The first save text of a run pays for loading the serializer and the cipher (several ms); paid here at
-    /// start-up, on a throwaway record, so the first result of play does not.
+    /// The first save of a run pays for making ready the encoder, the cipher, the checksums and the store's file
+    /// format (several ms); paid here at start-up, on a throwaway record written nowhere, so the first result of
+    /// play does not.
     /// </summary>
-    protected override void Start() => RadishGameDataManager.RadishGameDataToString(new RadishGameData());
+    protected override void Start() => StoreFile.WarmUp(RadishGameDataManager.RadishGameDataToString(new RadishGameData()));
 
     /// <summary>The lines of result saves that reached the disk since the last frame.</summary>
     protected override void LateUpdate() => RadishGameDataManager.ReportFinishedSaves();

@@ -31,6 +31,13 @@ internal static class StoreFile
         return written;
     }
 
+    /// <summary>Runs a value through everything a write does but the disk (checksum, file format both ways), so the first real write is as quick as the rest.</summary>
+    public static void WarmUp(string value)
+    {
+        var bytes = StoreContainer.Serialize([StoreEntry.Make("WarmUp", StoreValue.String, value)]);
+        StoreContainer.Parse(bytes);
+    }
+
     /// <summary>Copies a damaged file aside; answers the copy's path (null when there was nothing to copy).</summary>
     public static string? KeepAside(string path, byte[]? bytes = null)
     {
