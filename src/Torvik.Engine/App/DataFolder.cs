@@ -59,7 +59,7 @@ public static class DataFolder
     /// <summary>
     /// Opens the folder for this run and never throws: creates it if it is missing, takes the folder's lock when
     /// <paramref name="exclusive"/> (a second game on the same folder gets <see cref="DataFolderAccess.InUse"/>),
-    /// then proves that a write reaches the disk with a scratch file of its own. No existing file is changed.
+    /// then proves that the folder takes a write with a scratch file of its own. No existing file is changed.
     /// </summary>
     public static DataFolderState Open(string path, bool exclusive)
     {
@@ -148,7 +148,7 @@ public static class DataFolder
     static bool IsSharingViolation(IOException e) =>
         OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult is 11 or 35;
 
-    /// <summary>Null when a small file of this process's own can be written, flushed to disk and removed; else the reason.</summary>
+    /// <summary>Null when a small file of this process's own can be written and removed; else the reason.</summary>
     static string? ProbeWrite(string folder)
     {
         var probe = System.IO.Path.Combine(folder, $".torvik-probe-{Environment.ProcessId}");
@@ -156,9 +156,10 @@ public static class DataFolder
         {
             using (var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                // a few blocks' worth: an almost full disk fails here instead of in the first save
+                // a few blocks' worth: an almost full disk fails here instead of in the first save. No sync to disk:
+                // the system refuses blocks it does not have at the write itself, and every host (tests too) probes
                 fs.Write(new byte[16 * 1024]);
-                fs.Flush(flushToDisk: true);
+                fs.Flush(flushToDisk: false);
             }
             return null;
         }
