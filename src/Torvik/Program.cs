@@ -35,13 +35,6 @@ public static class Program
             Tracing.GameFields.Register();
             if (o.Bench) return BenchCommand.Run(o);
             if (o.Sweep) return SweepCommand.Run(o);
-            // a stage past the catalogue's end is a bad argument, not a quiet fall back to the first one
-            if (o.Stage is int k && k > Torvik.Game.Data.Catalogue.GameDataManager.GameData.StageCount)
-            {
-                Console.Error.WriteLine($"torvik: --stage: stage {k} is not in the catalogue (1 to {Torvik.Game.Data.Catalogue.GameDataManager.GameData.StageCount})");
-                Console.Error.WriteLine(CommandLine.Usage);
-                return 2;
-            }
             return o.Headless ? HeadlessRun.Run(o, settings) : WindowRun.Run(o, settings);
         }
         catch (ScriptException e)

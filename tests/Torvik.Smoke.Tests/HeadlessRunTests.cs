@@ -99,6 +99,6 @@ public sealed class HeadlessRunTests
         Assert.Contains("\"stage\":120", File.ReadAllLines(trace)[^1]);
         var past = TorvikProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--frames", "10", "--stage", "121", "--data-dir", Path.Combine(dir, "e"));
         Assert.Equal(2, past.ExitCode);
-        Assert.Contains("stage 121 is not in the catalogue (1 to 120)", past.Err);
+        Assert.Contains("there is no stage 121; the game has stages 1 to 120", past.Err);
     }
 }
