@@ -6,6 +6,7 @@ using Torvik.Game.Screens;
 using Torvik.Game.StagePlay;
 using Torvik.Game.Tests.StagePlay;
 using Torvik.Game.Util;
+using Torvik.Tests.Shared;
 using Xunit;
 
 namespace Torvik.Game.Tests.Screens;
@@ -80,7 +81,7 @@ public sealed class ResultScreenTests
     [Fact]
     public void Share_sends_a_screenshot_with_the_message_and_takes_no_second_press_until_the_answer()
     {
-        var pictures = Path.Combine(Path.GetTempPath(), "torvik-share-tests", Guid.NewGuid().ToString("N"));
+        var pictures = TestTemp.NewFolder("share-tests");
         var old = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
         Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", pictures);
         try
