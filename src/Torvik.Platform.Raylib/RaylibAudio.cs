@@ -39,11 +39,15 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     /// <summary>Clips started on a ready device (tests read it).</summary>
     public int PlayCalls { get; private set; }
 
-    public RaylibAudio(bool open = true)
+    public RaylibAudio(bool open = true, bool quietLog = true)
     {
         if (open)
         {
+            // without a sound card the system and raylib each complain; the game says it once, below
+            AlsaQuiet.Install();
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
             RL.InitAudioDevice();
+            RL.SetTraceLogLevel(quietLog ? TraceLogLevel.Warning : TraceLogLevel.Info);
             IsReady = RL.IsAudioDeviceReady();
             if (!IsReady) Torvik.Engine.Debug.LogWarning("No audio device could be opened; the game runs silent");
         }

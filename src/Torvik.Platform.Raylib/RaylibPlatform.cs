@@ -34,7 +34,7 @@ public sealed class RaylibPlatform : IPlatform
         {
             var root = options.AssetRoot;
             renderer = new RaylibRenderer(window, () => root ?? Resources.RootFolder);
-            audio = new RaylibAudio(options.OpenAudio);
+            audio = new RaylibAudio(options.OpenAudio, options.QuietLog);
         }
         catch
         {

@@ -26,6 +26,12 @@ public static class Program
         try
         {
             var settings = BuildSettings.Load();
+            if (o.Stage is int k && k > Game.Data.Catalogue.GameDataManager.GameData.StageCount)
+            {
+                Console.Error.WriteLine($"torvik: --stage: there is no stage {k}; the game has stages 1 to {Game.Data.Catalogue.GameDataManager.GameData.StageCount}");
+                Console.Error.WriteLine(CommandLine.Usage);
+                return 2;
+            }
             Tracing.GameFields.Register();
             if (o.Bench) return BenchCommand.Run(o);
             if (o.Sweep) return SweepCommand.Run(o);

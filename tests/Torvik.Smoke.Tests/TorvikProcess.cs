@@ -10,9 +10,13 @@ internal static class TorvikProcess
 
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "torvik.dll");
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    public static Result Run(TimeSpan timeout, params string[] args) => RunWith(null, timeout, args);
+
+    /// <summary>With some environment variables set for the run.</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string>? env, TimeSpan timeout, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (!psi.Environment.ContainsKey("LP_NUM_THREADS")) psi.Environment["LP_NUM_THREADS"] = "0";

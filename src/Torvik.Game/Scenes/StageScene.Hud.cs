@@ -12,16 +12,25 @@ public static partial class StageScene
     /// <summary>The progress bar: a thin column on the left edge.</summary>
     static readonly Vector2 BarPosition = new(34f, 0f), BarSize = new(22f, 560f);
     static readonly Vector2 MarkerSize = new(46f, 46f);
+    /// <summary>The last death place's marker: a little smaller, its centre this far right of the bar's.</summary>
+    static readonly Vector2 DeadMarkerSize = new(40f, 40f);
+    const float DeadMarkerShift = 44f;
     static readonly Vector2 TimePanelSize = new(300f, 90f), NumberPanelSize = new(80f, 272f), TitleCardSize = new(440f, 150f);
     /// <summary>The pause word as authored (the screens are authored in Japanese) and its word id.</summary>
     const string PauseWord = "ポーズ";
     const int PauseWordId = 5019;
+    /// <summary>The line on the pause card that says how to resume, as authored, and its word id.</summary>
+    const string ResumeHintWord = "タップかスペースキーで再開";
+    const int ResumeHintWordId = 8000;
+    const float ResumeHintY = -44f;
     /// <summary>The pause card: well above her standing place in the middle of the screen.</summary>
     const float PauseY = 260f;
-    static readonly Vector2 PauseCardSize = new(360f, 130f);
+    static readonly Vector2 PauseCardSize = new(380f, 150f);
     static readonly Color Ink = new(0.2f, 0.15f, 0.1f, 1f);
     /// <summary>The best time sits on the dark panel: a pale blue a step quieter than the running time.</summary>
     static readonly Color BestTimeColor = new(0.8f, 0.88f, 1f, 1f);
+    /// <summary>The row that stands in for a best time not set yet: quieter still.</summary>
+    static readonly Color NoRecordColor = new(0.8f, 0.88f, 1f, 0.55f);
     /// <summary>Height of the panel's divider line, as a fraction of the panel from its bottom.</summary>
     const float TimePanelDivider = 0.5f;
     /// <summary>The stage tag's hole and the frame's top edge under it, in pixels from the tag's top.</summary>
@@ -65,6 +74,9 @@ public static partial class StageScene
         // the running time above the panel's divider, the best time (when there is one) below it
         var time = SceneKit.Text(PanelHalf("TimeRecord", timePanel, upper: true), "00'00\"000", 34, Color.white);
         var fastest = SceneKit.Text(PanelHalf("FastestTimeRecord", timePanel, upper: false), "", 22, BestTimeColor);
+        // before a first clear the row says there is no record yet, rather than leaving half the panel empty
+        var noRecord = SceneKit.Text(PanelHalf("NoFastestTimeRecord", timePanel, upper: false), "", 22, NoRecordColor);
+        noRecord.gameObject.AddComponent<BestTimePlaceholder>().record = fastest;
 
         var numberPanel = SceneKit.Rect("StageNumberPanel", play, new Vector2(1f, 1f), new Vector2(-18f, -18f), NumberPanelSize, new Vector2(1f, 1f));
         SceneKit.Image(numberPanel, "UI/StageNumberPanel");
@@ -87,6 +99,9 @@ public static partial class StageScene
         pause.gameObject.SetActive(false);
         var words = ScreenKit.Words(go);
         foreach (var t in new[] { pause, pauseInk, pauseFace }) words.Add(PauseWordId, t);
+        // how to go on, on the card under the word
+        var resume = SceneKit.Rect("ResumeHint", pauseRect, new Vector2(0.5f, 0.5f), new Vector2(0f, ResumeHintY), new Vector2(PauseCardSize.X - 24f, 30f));
+        words.Add(ResumeHintWordId, SceneKit.Text(resume, ResumeHintWord, 20, Color.white));
 
         // the opening's title card with the stage number
         var title = SceneKit.Rect("StageTitle", go.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 180f), TitleCardSize);
@@ -137,6 +152,10 @@ public static partial class StageScene
         gorillaIcon.enabled = false;
         var previousDead = MarkerSlider(bar, "PreviousDeadPlaceSlider", "UI/MarkerDead", out _);
         previousDead.transform.SetAsFirstSibling();
+        // the last death place is marked beside the bar, so her marker passing it never hides it
+        var deadMarker = previousDead.handleRect!;
+        deadMarker.sizeDelta = DeadMarkerSize - new Vector2(BarSize.X, 0f);
+        deadMarker.anchoredPosition = new Vector2(DeadMarkerShift, 0f);
         // her marker stays in front when the gorilla's catches up with it
         progress.transform.SetAsLastSibling();
         return (progress, gorilla, previousDead, gorillaIcon);

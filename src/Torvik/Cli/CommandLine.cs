@@ -18,6 +18,7 @@ public static class CommandLine
           --headless --frames N [--script FILE] [--trace FILE] [--seed S] [--stage K]
           --screenshot FILE --frames N   run N frames in the window, save a PNG, exit
           --script FILE         also in the window: scripted input on top of the player's
+          --trace FILE          also in the window: one JSON line per frame
         """;
 
     static readonly string[] languages = ["ja", "en", "zh-Hans", "zh-Hant"];

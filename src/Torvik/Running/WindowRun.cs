@@ -2,6 +2,7 @@ using Torvik.Cli;
 using Torvik.Engine;
 using Torvik.Platform.Raylib;
 using Torvik.Scripting;
+using Torvik.Tracing;
 
 namespace Torvik.Running;
 
@@ -21,16 +22,24 @@ public static class WindowRun
         if (script != null) host.OverlayScriptedInput();
         host.Boot();
         if (host.DataFolder.Access == DataFolderAccess.InUse) return ShowFolderInUse(host, o, platform, signals);
+        using var trace = o.TraceFile != null ? new TraceWriter(o.TraceFile, Facts(o, script != null)) : null;
         if (o.Frames <= 0)
         {
             int frame = 0;
-            host.Run(() => { script?.ApplyFrame(++frame, host.Input); return signals.Requested; });
+            host.Run(() =>
+            {
+                // each call but the first follows a frame: that frame's line
+                if (frame > 0) trace?.WriteFrame();
+                script?.ApplyFrame(++frame, host.Input);
+                return signals.Requested;
+            });
             return 0;
         }
         int frames = 0;
         // a scripted picture is taken of the frame the script means: the game steps as it would headless
         host.Run(() =>
         {
+            if (frames > 0) trace?.WriteFrame();
             script?.ApplyFrame(frames + 1, host.Input);
             return signals.Requested || frames++ >= o.Frames;
         }, script != null ? GameHost.DefaultStep : null);
@@ -42,6 +51,21 @@ public static class WindowRun
             return 1;
         }
         return 0;
+    }
+
+    static Dictionary<string, string> Facts(RunOptions o, bool fixedStep)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var facts = new Dictionary<string, string>
+        {
+            ["window"] = "true",
+            ["seed"] = o.Seed.ToString(inv),
+            ["frames"] = o.Frames.ToString(inv),
+            // with a script every frame is one step; without one the window's clock sets each frame's time
+            ["step"] = fixedStep ? GameHost.DefaultStep.ToString("R", inv) : "clock",
+        };
+        if (o.ScriptFile != null) facts["script"] = Path.GetFileName(o.ScriptFile);
+        return facts;
     }
 
     /// <summary>The notice that another game holds the folder, until the player closes it, presses a key or clicks (or a minute passes).</summary>

@@ -42,7 +42,7 @@ internal sealed class StageTestHost : IDisposable
     /// <param name="stageNumber">1-based stage of the shipped catalogue.</param>
     /// <param name="replace">Makes, from the catalogue's stage, the one put at its place before the scene starts.</param>
     public StageTestHost(int stageNumber = 1, bool viewedTitle = true, Func<StageData, StageData>? replace = null,
-        IReadOnlyDictionary<string, string>? settings = null)
+        IReadOnlyDictionary<string, string>? settings = null, string language = "en")
     {
         this.viewedTitle = viewedTitle;
         stageIndex = stageNumber - 1;
@@ -51,7 +51,7 @@ internal sealed class StageTestHost : IDisposable
         Host = GameHost.CreateHeadless(new GameHostOptions
         {
             DataDirectory = Dir,
-            Language = "en",
+            Language = language,
             Startup = new StageBoot(this),
             LogToFile = false,
             LogToConsole = false,
