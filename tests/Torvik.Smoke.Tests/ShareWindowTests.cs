@@ -71,4 +71,29 @@ public sealed class ShareWindowTests
             Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", oldPictures);
         }
     }
+
+    [WindowFact]
+    public void A_link_with_shell_characters_reaches_the_opener_as_one_argument_and_runs_nothing()
+    {
+        var temp = TorvikProcess.TempDir();
+        var args = Path.Combine(temp, "opener-args.txt");
+        var opener = Path.Combine(temp, "fake-opener.sh");
+        var pwned = Path.Combine(temp, "pwned");
+        File.WriteAllText(opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{args}.tmp' && mv '{args}.tmp' '{args}'\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 320, WindowHeight = 568, OpenAudio = false, LinkOpener = opener });
+        using var host = GameHost.Create(new GameHostOptions
+        {
+            DataDirectory = Path.Combine(temp, "data"), LogToFile = false, LogToConsole = false, Startup = new GameStartup(),
+            Settings = new Dictionary<string, string> { ["FirstScene"] = "Stage" },
+        }, platform);
+        host.Boot();
+        var link = $"https://example.org/torvik?a=$(touch${{IFS}}{pwned})&b=`touch${{IFS}}{pwned}`;|&c='\"";
+        Assert.True(Application.OpenURL(link));
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!File.Exists(args) && DateTime.UtcNow < deadline) Thread.Sleep(50);
+        Assert.Equal(["1", new Uri(link).AbsoluteUri], File.ReadAllLines(args));
+        Thread.Sleep(200);
+        Assert.False(File.Exists(pwned), "a shell ran the link");
+    }
 }
