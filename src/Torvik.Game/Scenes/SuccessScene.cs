@@ -74,7 +74,6 @@ public static class SuccessScene
     {
         var badge = SceneKit.Rect("UpdateTimeRecord", panel, Centre, new Vector2(215f, 245f), new Vector2(190f, 190f));
         SceneKit.Image(badge, "Results/NewRecord");
-        badge.localEulerAngles = new Vector3(0f, 0f, -12f);
         var main = words.Label(badge, NewRecordWord, "新記録！", 34, Color.white, new Color(0.45f, 0.05f, 0f, 0.8f), new Vector2(28f, 40f));
         var english = ScreenKit.Label(badge, "", 30, Color.white, new Vector2(44f, 48f), wrap: true, name: "EnglishLabel");
         english.lineSpacing = 0.9f;

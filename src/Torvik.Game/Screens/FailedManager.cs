@@ -44,6 +44,9 @@ public sealed class FailedManager : Behaviour
         Ads?.showInterstitialFailed();
     }
 
+    // however the screen goes (a skip, a reload), the rectangle must not stay over the next screen taking its taps
+    protected override void OnDestroy() => Ads?.closeRectangle();
+
     /// <summary>The retry button: the exit loads a fresh stage.</summary>
     public void OnRetry()
     {

@@ -55,6 +55,21 @@ public sealed class FailedScreenTests
     }
 
     [Fact]
+    public void However_the_screen_goes_the_rectangle_goes_with_it()
+    {
+        using var t = Fall();
+        Assert.True(RectangleShown);
+        SceneManager.LoadScene("Stage"); // not through a button: a scripted retry
+        t.Host.Steps(2);
+        Assert.False(RectangleShown);
+        // it would take the taps of the next climb
+        t.RunToMain();
+        t.Tap();
+        t.Host.Step();
+        Assert.Equal(1, t.Girl.ClimbCount);
+    }
+
+    [Fact]
     public void The_stage_select_button_leaves_for_the_stage_select()
     {
         using var t = Fall();

@@ -68,7 +68,13 @@ public sealed class ResultScreenTests
         using var t = ShortStage(1, beforeClimb: h => h.Stage.UpdateTimeRecord(false, 999f));
         ClimbToSuccess(t);
         Assert.True(t.Game.UpdateTimeRecord);
-        Assert.True(SuccessManager.Instance!.updateTimeRecord!.activeSelf);
+        var badge = SuccessManager.Instance!.updateTimeRecord!;
+        Assert.True(badge.activeSelf);
+        // English has a layout of its own on the badge: the word moves from the main label to it
+        Assert.Equal("", badge.transform.Find("Label")!.GetComponent<Text>()!.text);
+        var english = badge.transform.Find("EnglishLabel")!.GetComponent<Text>()!;
+        Assert.True(english.gameObject.activeSelf);
+        Assert.Equal("New record!", english.text);
     }
 
     [Theory]
