@@ -88,4 +88,17 @@ public sealed class HeadlessRunTests
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(flag, r.Err);
     }
+
+    [Fact]
+    public void Every_stage_of_the_catalogue_can_be_chosen_and_one_past_its_end_is_refused()
+    {
+        var dir = TorvikProcess.TempDir();
+        var trace = Path.Combine(dir, "t.jsonl");
+        var last = TorvikProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--frames", "300", "--stage", "120", "--trace", trace, "--data-dir", Path.Combine(dir, "d"));
+        Assert.Equal(0, last.ExitCode);
+        Assert.Contains("\"stage\":120", File.ReadAllLines(trace)[^1]);
+        var past = TorvikProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--frames", "10", "--stage", "121", "--data-dir", Path.Combine(dir, "e"));
+        Assert.Equal(2, past.ExitCode);
+        Assert.Contains("there is no stage 121; the game has stages 1 to 120", past.Err);
+    }
 }
