@@ -32,8 +32,14 @@ public sealed class DrawRecording
         public float time, distortionStrength, distortionLength, waveLength;
     }
 
-    readonly List<Entry> entries = new(1 << 16);
-    readonly List<Frame> frames = new(4096);
+    // in blocks, so recording never copies what it holds; the blocks' bytes are counted apart from the game's
+    const int BlockEntries = 1 << 16;
+    readonly List<Entry[]> blocks = new();
+    int count;
+    readonly List<Frame> frames = new(1 << 16);
+
+    /// <summary>Managed bytes the recording itself allocated (a benchmark takes them off the game's figures).</summary>
+    public long AllocatedBytes { get; private set; }
     Frame open;
     bool recording;
 
@@ -41,10 +47,24 @@ public sealed class DrawRecording
     internal int surfaceWidth = 640, surfaceHeight = 1136;
     public long QuadCount { get; private set; }
 
+    ref Entry Next()
+    {
+        int block = count / BlockEntries;
+        if (block == blocks.Count)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            blocks.Add(new Entry[BlockEntries]);
+            AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return ref blocks[block][count++ % BlockEntries];
+    }
+
+    ref readonly Entry At(int i) => ref blocks[i / BlockEntries][i % BlockEntries];
+
     internal void BeginFrame(Color background, int targetWidth, int targetHeight, float targetScale)
     {
         if (recording) EndFrame();
-        open = new Frame { first = entries.Count, background = background, targetWidth = targetWidth, targetHeight = targetHeight, targetScale = targetScale };
+        open = new Frame { first = count, background = background, targetWidth = targetWidth, targetHeight = targetHeight, targetScale = targetScale };
         recording = true;
     }
 
@@ -61,20 +81,26 @@ public sealed class DrawRecording
     internal void Quad(uint texture, byte r, byte g, byte b, byte a, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
         float u0, float v0, float u1, float v1)
     {
-        entries.Add(new Entry { op = Op.Quad, texture = texture, r = r, g = g, b = b, a = a, tl = tl, bl = bl, br = br, tr = tr, u0 = u0, v0 = v0, u1 = u1, v1 = v1 });
+        Next() = new Entry { op = Op.Quad, texture = texture, r = r, g = g, b = b, a = a, tl = tl, bl = bl, br = br, tr = tr, u0 = u0, v0 = v0, u1 = u1, v1 = v1 };
         QuadCount++;
     }
 
     internal void Clip(bool on, int x, int y, int w, int h) =>
-        entries.Add(on ? new Entry { op = Op.ClipOn, tl = new Vector2(x, y), br = new Vector2(w, h) } : new Entry { op = Op.ClipOff });
+        Next() = on ? new Entry { op = Op.ClipOn, tl = new Vector2(x, y), br = new Vector2(w, h) } : new Entry { op = Op.ClipOff };
 
-    internal void EndWorld() => entries.Add(new Entry { op = Op.EndWorld });
+    internal void EndWorld() => Next() = new Entry { op = Op.EndWorld };
 
     /// <summary>Closes the frame being recorded (the renderer closes each one when the next begins).</summary>
     public void EndFrame()
     {
         if (!recording) return;
-        open.count = entries.Count - open.first;
+        open.count = count - open.first;
+        if (frames.Count == frames.Capacity)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            frames.Capacity *= 2;
+            AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         frames.Add(open);
         recording = false;
     }
@@ -139,11 +165,11 @@ public sealed class DrawRecording
             Targets(f);
             double t0 = ThreadCpuClock.Now();
             scale = f.targetScale;
-            var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(rec.entries).Slice(f.first, f.count);
+            int first = f.first, end = f.first + f.count;
             RL.BeginDrawing();
             Begin(a);
             RL.ClearBackground(f.background);
-            int i = Draw(items, 0);
+            int i = Draw(first, end);
             End();
             var current = a;
             var other = b;
@@ -160,7 +186,7 @@ public sealed class DrawRecording
                 (current, other) = (other, current);
             }
             Begin(current);
-            Draw(items, i);
+            Draw(i, end);
             End();
             var box = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight(), rec.surfaceWidth, rec.surfaceHeight);
             RL.ClearBackground(new Color(0, 0, 0, 255));
@@ -173,11 +199,11 @@ public sealed class DrawRecording
             return ThreadCpuClock.Now() - t0;
         }
 
-        static int Draw(ReadOnlySpan<Entry> items, int i)
+        int Draw(int i, int end)
         {
-            for (; i < items.Length; i++)
+            for (; i < end; i++)
             {
-                ref readonly var e = ref items[i];
+                ref readonly var e = ref rec.At(i);
                 switch (e.op)
                 {
                     case Op.EndWorld: return i + 1;

@@ -28,6 +28,9 @@ public sealed class RaylibFonts : IDisposable
     readonly Func<string> assetRoot;
     readonly Face?[] faces = new Face?[FileNames.Length];
     readonly bool[] tried = new bool[FileNames.Length];
+    // the same faces with their printable ASCII only: what the splash and Latin-only screens draw, loaded in a moment
+    readonly Face?[] latin = new Face?[FileNames.Length];
+    readonly bool[] triedLatin = new bool[FileNames.Length];
     readonly HashSet<int> reportedMissing = new();
 
     /// <summary>Characters asked for that the face lacks (each drawn as nothing, never as '?').</summary>
@@ -46,6 +49,26 @@ public sealed class RaylibFonts : IDisposable
         return faces[i];
     }
 
+    /// <summary>
+    /// The face to draw <paramref name="text"/> with: while a face's full set is not loaded yet and the text is plain
+    /// ASCII, its ASCII-only load (the same glyphs at the same size); else the full face.
+    /// </summary>
+    public Face? GetFor(FontFace face, string text)
+    {
+        int i = (int)face;
+        if ((uint)i >= faces.Length) i = 0;
+        if (tried[i] || !IsPrintableAscii(text)) return Get(face);
+        if (!triedLatin[i]) { triedLatin[i] = true; latin[i] = Load(i, asciiOnly: true); }
+        return latin[i] ?? Get(face);
+    }
+
+    static bool IsPrintableAscii(string text)
+    {
+        foreach (char c in text)
+            if (c is < ' ' or > '~' && c != '\n') return false;
+        return true;
+    }
+
     /// <summary>The index of a codepoint's glyph, or -1 (counted and logged once per character).</summary>
     public int GlyphIndex(Face f, int codepoint)
     {
@@ -56,7 +79,7 @@ public sealed class RaylibFonts : IDisposable
         return -1;
     }
 
-    unsafe Face? Load(int i)
+    unsafe Face? Load(int i, bool asciiOnly = false)
     {
         var path = Path.Combine(assetRoot(), "Fonts", FileNames[i]);
         if (!File.Exists(path))
@@ -73,6 +96,7 @@ public sealed class RaylibFonts : IDisposable
         }
         // large faces get a smaller atlas size so the atlas stays within a 4096 texture
         int size = codepoints.Length <= 2500 ? 64 : codepoints.Length <= 6000 ? 48 : 32;
+        if (asciiOnly) codepoints = Array.FindAll(codepoints, c => c is >= ' ' and <= '~');
         var font = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
         var builtIn = RL.GetFontDefault();
         if (font.GlyphCount != codepoints.Length || font.Texture.Id == 0 || font.Texture.Id == builtIn.Texture.Id)
@@ -95,8 +119,9 @@ public sealed class RaylibFonts : IDisposable
         for (int i = 0; i < faces.Length; i++)
         {
             if (faces[i] is { } f) RL.UnloadFont(f.font);
-            faces[i] = null;
-            tried[i] = false;
+            if (latin[i] is { } l) RL.UnloadFont(l.font);
+            faces[i] = latin[i] = null;
+            tried[i] = triedLatin[i] = false;
         }
     }
 }

@@ -97,6 +97,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.EndTextureMode();
     }
 
+    public void Prepare(Torvik.Engine.Texture2D texture) => textures.IdOf(texture);
+
+    /// <summary>Whether a picture is on the GPU already (tests).</summary>
+    public bool IsUploaded(Torvik.Engine.Texture2D texture) => textures.Has(texture);
+
     public void Draw(RenderList frame)
     {
         if (window.FrameOpen) window.EndFrame(); // a second draw in one frame replaces the first

@@ -39,6 +39,8 @@ internal sealed class RaylibTextures : IDisposable
         lastEntry = null;
     }
 
+    public bool Has(EngineTexture texture) => entries.ContainsKey(texture);
+
     /// <summary>The GL id for a texture, uploading it when needed; null draws the 1x1 white texture.</summary>
     public uint IdOf(EngineTexture? texture)
     {

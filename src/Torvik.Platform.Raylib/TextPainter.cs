@@ -26,7 +26,7 @@ internal sealed class TextPainter
     {
         var text = it.text;
         if (string.IsNullOrEmpty(text)) return;
-        var face = fonts.Get(it.font);
+        var face = fonts.GetFor(it.font, text);
         if (face == null) return;
         float size = it.fontSize > 0f ? it.fontSize : 24f;
         float scale = size / face.baseSize;

@@ -82,6 +82,72 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public unsafe void Latin_text_is_drawn_from_an_ascii_load_of_the_face_until_other_text_needs_the_whole_face()
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 320, WindowHeight = 568, OpenAudio = false });
+        try
+        {
+            var fonts = platform.RaylibRenderer.Fonts;
+            var latin = fonts.GetFor(FontFace.Japanese, "Torvik 0 taps!");
+            Assert.NotNull(latin);
+            Assert.Equal(95, latin.glyphCount);
+            Assert.All("大根".EnumerateRunes(), r => Assert.False(latin.index.ContainsKey(r.Value)));
+            var full = fonts.GetFor(FontFace.Japanese, "大根のぼり");
+            Assert.NotNull(full);
+            Assert.True(full.glyphCount > 95);
+            // the same glyphs at the same size, so a text measures and draws alike from either
+            Assert.Equal(full.baseSize, latin.baseSize);
+            foreach (char c in "Torvik 0 taps!")
+            {
+                var a = latin.font.Glyphs[latin.index[c]];
+                var b = full.font.Glyphs[full.index[c]];
+                Assert.Equal((b.AdvanceX, b.OffsetX, b.OffsetY), (a.AdvanceX, a.OffsetX, a.OffsetY));
+            }
+            // once the whole face is there, plain text uses it too
+            Assert.Same(full, fonts.GetFor(FontFace.Japanese, "Torvik"));
+        }
+        finally { platform.Dispose(); }
+    }
+
+    [WindowFact]
+    public void Every_picture_of_the_title_and_the_stage_is_uploaded_when_they_load_even_hidden_ones_and_unplayed_animations()
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 320, WindowHeight = 568, OpenAudio = false });
+        using var host = GameHost.Create(new GameHostOptions
+        {
+            DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Startup = new GameStartup(),
+        }, platform);
+        host.Boot();
+        var renderer = platform.RaylibRenderer;
+        int checkedPictures = 0;
+        void Check(Torvik.Engine.Texture2D? t, string where)
+        {
+            if (t == null) return;
+            checkedPictures++;
+            Assert.True(renderer.IsUploaded(t), $"{t.name} of {where} is not uploaded after the scene loaded");
+        }
+        host.Step(); // the title loads the stage behind it on its first frame
+        Assert.True(SceneManager.GetSceneByName("Stage").isLoaded);
+        // hidden objects and animations not played yet are not drawn: only the load can have uploaded them
+        foreach (var name in new[] { "Title", "Stage" })
+        foreach (var root in SceneManager.GetSceneByName(name).GetRootGameObjects())
+        {
+            foreach (var r in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) Check(r.sprite?.texture, r.gameObject.name);
+            foreach (var parts in root.GetComponentsInChildren<PartsRoot>(includeInactive: true))
+            {
+                if (parts.animationSet == null) continue;
+                foreach (var anim in parts.animationSet.Animations)
+                foreach (var track in anim.Tracks)
+                {
+                    Check(track.sprite?.texture, $"{parts.gameObject.name}/{anim.name}");
+                    foreach (var key in track.Keys) Check(key.sprite?.texture, $"{parts.gameObject.name}/{anim.name}");
+                }
+            }
+        }
+        Assert.True(checkedPictures > 20, $"only {checkedPictures} pictures were found to check");
+    }
+
+    [WindowFact]
     public void The_filter_shaders_link_and_change_the_picture()
     {
         using var host = DemoHost(out var platform);

@@ -49,6 +49,8 @@ public sealed class GameHost : IDisposable
         Text.defaultFace = FontFace.Japanese;
         SceneManager.ResetEvents();
         SceneManager.ResetBuilders();
+        // in the window a scene's pictures are uploaded as it loads (behind the splash at start), not on first draw
+        if (platform != null) SceneManager.sceneLoaded += (scene, _) => ScenePictures.Prepare(scene, platform.Renderer);
         Resources.ResetCache();
         Resources.ResetTemplates();
         // every host starts from its own root: a folder set by an earlier host must not leak into this one

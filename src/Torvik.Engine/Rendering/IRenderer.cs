@@ -4,4 +4,7 @@ namespace Torvik.Engine;
 public interface IRenderer
 {
     void Draw(RenderList frame);
+
+    /// <summary>Makes a picture ready to draw now (decoded and uploaded), so its first draw costs nothing extra.</summary>
+    void Prepare(Texture2D texture) { }
 }

@@ -22,6 +22,9 @@ public static class JsonHelper
         MaxDepth = 32,
     };
 
+    /// <summary>The strict options (tests hold the generated reading to them).</summary>
+    internal static JsonSerializerOptions Options => options;
+
     static readonly ConcurrentDictionary<string, Type?> typesByName = new(StringComparer.Ordinal);
 
     /// <summary>The array of T in <paramref name="json"/>; a <see cref="JsonException"/> when the text is not one.</summary>
@@ -48,7 +51,9 @@ public static class JsonHelper
     {
         var wrapperType = typeof(Wrapper<>).MakeGenericType(element);
         var wrapped = "{ \"array\": " + json + "}";
-        var wrapper = JsonSerializer.Deserialize(wrapped, wrapperType, options)
+        // the sheets' own rows are read by generated code, with the same strict options; other types by reflection
+        var generated = SheetJsonContext.Default.GetTypeInfo(wrapperType);
+        var wrapper = (generated != null ? JsonSerializer.Deserialize(wrapped, generated) : JsonSerializer.Deserialize(wrapped, wrapperType, options))
                       ?? throw new JsonException("the text is null, not an array");
         var array = (Array)wrapperType.GetField("array")!.GetValue(wrapper)!;
         for (int i = 0; i < array.Length; i++)

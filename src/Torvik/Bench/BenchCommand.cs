@@ -130,12 +130,24 @@ public static class BenchCommand
     static void Startup(BenchResult r, ClearingRun run)
     {
         var bare = Probes.Launch("bare");
-        var game = Probes.Launch("game");
+        // the first start makes the save record; a player's usual start finds one
+        var folder = Path.Combine(Path.GetTempPath(), "torvik-bench-start-" + Environment.ProcessId);
+        try
+        {
+            var first = Probes.Launch("game", "--data-dir", folder);
+            var game = Probes.Launch("game", "--data-dir", folder);
+            r.FirstStartFirstFrameMs = Value(first, "first-frame");
+            r.FirstStartTitleFrameMs = Value(first, "title-frame");
+            r.FirstFrameMs = Value(game, "first-frame");
+            r.TitleFrameMs = Value(game, "title-frame");
+            r.TitleRssMiB = Value(game, "rss-title");
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
         r.BareFirstFrameMs = Value(bare, "first-frame");
         r.BareRssMiB = Value(bare, "rss-title");
-        r.FirstFrameMs = Value(game, "first-frame");
-        r.TitleFrameMs = Value(game, "title-frame");
-        r.TitleRssMiB = Value(game, "rss-title");
         var stage = Probes.Launch("stage", "--replay", Path.GetFullPath(run.Source));
         r.StageRssMiB = Value(stage, "rss-stage");
         r.StageRssCleared = Value(stage, "cleared") == 1;
@@ -208,6 +220,7 @@ public static class BenchCommand
         Line("start-up, ms since the process started (bare = a raylib window that only presents frames):");
         Line(string.Create(c, $"  first presented frame  ours {r.FirstFrameMs,7:F0}   bare {r.BareFirstFrameMs,7:F0}   ratio {r.FirstFrameMs / r.BareFirstFrameMs,5:F2}  (target <= 1.5)"));
         Line(string.Create(c, $"  first title frame      ours {r.TitleFrameMs,7:F0}   (after the splash of about 1 s)"));
+        Line(string.Create(c, $"  very first start (no save yet): first frame {r.FirstStartFirstFrameMs:F0}, title {r.FirstStartTitleFrameMs:F0}"));
         Line(string.Create(c, $"  resident, title at {Probes.TitleSeconds:F0} s  ours {r.TitleRssMiB,7:F1}   bare {r.BareRssMiB,7:F1} MiB   ratio {r.TitleRssMiB / r.BareRssMiB,5:F2}  (target <= 1.15)"));
         Line(string.Create(c, $"  resident, at the goal  ours {r.StageRssMiB,7:F1}   bare {r.BareRssMiB,7:F1} MiB   ratio {r.StageRssMiB / r.BareRssMiB,5:F2}{(r.StageRssCleared ? "" : "  (the run did NOT clear)")}"));
         Line(string.Create(c, $"save / load of {r.SaveStages} stages ({r.SaveFiles} files, {r.SaveBytes} B); floor = the same bytes written with the same flush, rename and folder sync:"));

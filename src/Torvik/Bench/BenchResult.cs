@@ -35,6 +35,9 @@ public sealed class BenchResult
     public double FirstFrameMs { get; set; }
     public double BareFirstFrameMs { get; set; }
     public double TitleFrameMs { get; set; }
+    /// <summary>The very first start on a data folder (the record is made and saved behind the splash).</summary>
+    public double FirstStartFirstFrameMs { get; set; }
+    public double FirstStartTitleFrameMs { get; set; }
     public double TitleRssMiB { get; set; }
     public double BareRssMiB { get; set; }
     public double StageRssMiB { get; set; }

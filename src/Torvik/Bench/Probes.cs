@@ -52,7 +52,7 @@ internal static class Probes
         switch (probe)
         {
             case "bare": return Bare();
-            case "game": return Game();
+            case "game": return Game(o.DataDir);
             case "stage": return Stage(o);
             case "save": return Save();
             default:
@@ -98,10 +98,10 @@ internal static class Probes
     }
 
     /// <summary>The game as a player starts it: splash, then the title with the first stage behind it; left there for 10 s.</summary>
-    static int Game()
+    static int Game(string? folder)
     {
         var settings = BuildSettings.Load();
-        var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-probe-" + Environment.ProcessId);
+        var dataDir = folder ?? Path.Combine(Path.GetTempPath(), "torvik-bench-probe-" + Environment.ProcessId);
         try
         {
             var o = new RunOptions { DataDir = dataDir, WindowWidth = Width, WindowHeight = Height };
@@ -109,6 +109,7 @@ internal static class Probes
             var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = Width, WindowHeight = Height, OpenAudio = true });
             Say("window-open", SinceStartMs());
             using var host = GameHost.Create(ClearingRun.Quiet(HostOptionsFactory.From(o, settings)), platform);
+            Say("host", SinceStartMs());
             host.Boot();
             Say("booted", SinceStartMs());
             int presented = 0;
@@ -131,7 +132,8 @@ internal static class Probes
         }
         finally
         {
-            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+            // a folder handed in is the benchmark's, for a later start on the same progress
+            if (folder == null) try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
         return 0;
     }

@@ -115,13 +115,15 @@ internal static class StageRunBench
                 next = TapIfDue(run.Taps, next, frame, host);
                 bool play = InPlay();
                 int g0 = GC.CollectionCount(0);
+                long r0 = rec.AllocatedBytes;
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 double t0 = ThreadCpuClock.Now();
                 host.Step(GameHost.DefaultStep);
                 double t1 = ThreadCpuClock.Now();
                 platform.NextFrame();
                 double t2 = ThreadCpuClock.Now();
-                long b1 = GC.GetAllocatedBytesForCurrentThread();
+                // the recording's own blocks are not the game's
+                long b1 = GC.GetAllocatedBytesForCurrentThread() - (rec.AllocatedBytes - r0);
                 if (play)
                 {
                     ours.Add((t2 - t0) * 1e6);

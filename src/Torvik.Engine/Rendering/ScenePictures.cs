@@ -1,0 +1,51 @@
+namespace Torvik.Engine;
+
+/// <summary>
+/// Every picture a loaded scene can show, made ready when the scene loads: the sprites and materials of its
+/// renderers, images and particles, and every sprite and material of every animation in its part tables (hidden
+/// objects and animations not played yet included), so nothing is decoded or uploaded on its first draw.
+/// </summary>
+internal static class ScenePictures
+{
+    public static int Prepare(Scene scene, IRenderer renderer)
+    {
+        var seen = new HashSet<Texture2D>(ReferenceEqualityComparer.Instance);
+        void Add(Texture2D? t)
+        {
+            if (t != null && seen.Add(t)) renderer.Prepare(t);
+        }
+        foreach (var root in scene.GetRootGameObjects())
+        {
+            foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true))
+            {
+                switch (c)
+                {
+                    case SpriteRenderer r:
+                        Add(r.sprite?.texture);
+                        Add(r.material?.mainTexture);
+                        break;
+                    case ParticleSystem p:
+                        Add(p.sprite?.texture);
+                        Add(p.texture);
+                        Add(p.material?.mainTexture);
+                        break;
+                    case Image i:
+                        Add(i.sprite?.texture);
+                        Add(i.material?.mainTexture);
+                        break;
+                    case PartsRoot parts:
+                        for (int m = 0; m < parts.MaterialCount; m++) Add(parts.GetMaterial(m).mainTexture);
+                        if (parts.animationSet is not { } set) break;
+                        foreach (var anim in set.Animations)
+                        foreach (var track in anim.Tracks)
+                        {
+                            Add(track.sprite?.texture);
+                            foreach (var key in track.Keys) Add(key.sprite?.texture);
+                        }
+                        break;
+                }
+            }
+        }
+        return seen.Count;
+    }
+}
