@@ -15,7 +15,8 @@ namespace Torvik.Engine;
 /// Only the group whose canvas lies on top (sorting order, then creation) listens: Tab and Shift+Tab step through
 /// the controls in order, the arrow keys move to the nearest control in their direction, Enter or Space
 /// activates the focused control as a tap would. Controls that are hidden or not interactable are passed over;
-/// when the focused one becomes so, the focus goes back to the primary (or the first usable) control.
+/// when the focused one is hidden the focus goes back to the primary (or the first usable) control, while one only
+/// switched off keeps it (Enter then presses nothing).
 /// A pointer press on one of the controls moves the focus there. Escape is left to the screens (the back key).
 /// A screen that uses the arrows itself (a scrolling row) turns <see cref="arrowKeys"/> off and calls
 /// <see cref="Focus"/> as it moves.
@@ -76,8 +77,8 @@ public sealed class FocusGroup : Behaviour
         }
     }
 
-    /// <summary>The focused control, if it can still be used.</summary>
-    public Selectable? focusedControl => Usable(focused) ? focused : null;
+    /// <summary>The focused control while it is on the screen (it may be switched off for a while).</summary>
+    public Selectable? focusedControl => Present(focused) ? focused : null;
 
     internal override void OnAttached()
     {
@@ -143,16 +144,18 @@ public sealed class FocusGroup : Behaviour
         if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space)) Submit();
     }
 
-    // the frame follows a control moved by hand or an animation; a lost control hands the focus back
+    // the frame follows a control moved by hand or an animation; a lost control hands the focus back. One that is
+    // only switched off for a while (a share waiting for its answer) keeps it: a second Enter then presses nothing,
+    // rather than whatever the focus would have jumped to
     protected internal override void LateUpdate()
     {
-        if (focused != null && !Usable(focused)) { focused = null; EnsureFocus(); }
+        if (focused != null && !Present(focused)) { focused = null; EnsureFocus(); }
         else if (focusFrame != null && focused != null && !FrameOn(focused)) PlaceFrame();
     }
 
     void EnsureFocus()
     {
-        if (Usable(focused)) return;
+        if (Present(focused)) return;
         if (Usable(primary) && controls.Contains(primary!)) { Focus(primary); return; }
         foreach (var c in controls)
             if (Usable(c)) { Focus(c); return; }
@@ -213,6 +216,8 @@ public sealed class FocusGroup : Behaviour
     }
 
     static bool Usable(Selectable? s) => s != null && !s.destroyed && s.IsInteractable();
+
+    static bool Present(Selectable? s) => s != null && !s.destroyed && s.isActiveAndEnabled;
 
     bool FrameOn(Selectable? control) =>
         focusFrame == null || (control == null ? !focusFrame.gameObject.activeSelf : ReferenceEquals(focusFrame.parent, control.transform) && focusFrame.gameObject.activeSelf);

@@ -107,10 +107,16 @@ public class FocusGroupTests
         Assert.Same(s.B, s.Focus.focusedControl);
 
         s.Focus.Focus(s.A);
-        s.A.interactable = false;
+        s.A.interactable = false; // switched off for a while: the focus stays, Enter presses nothing
+        host.Step();
+        Assert.Same(s.A, s.Focus.focusedControl);
+        Key(host, KeyCode.Return);
+        Assert.Empty(log);
+        s.A.gameObject.SetActive(false); // gone from the screen: the focus goes back to the primary
         host.Step();
         Assert.Same(s.B, s.Focus.focusedControl);
         Assert.Same(s.B.transform, s.Frame.parent);
+        s.A.gameObject.SetActive(true);
 
         // a primary that cannot be used leaves the focus on the first usable control
         s.B.gameObject.SetActive(false);

@@ -77,6 +77,36 @@ public sealed class ResultScreenTests
         Assert.Equal("New record!", english.text);
     }
 
+    [Fact]
+    public void Share_sends_a_screenshot_with_the_message_and_takes_no_second_press_until_the_answer()
+    {
+        var pictures = Path.Combine(Path.GetTempPath(), "torvik-share-tests", Guid.NewGuid().ToString("N"));
+        var old = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", pictures);
+        try
+        {
+            using var t = ShortStage(1);
+            ((HeadlessRenderer)t.Host.Renderer).FakeCapture = true;
+            ClimbToSuccess(t);
+            var share = SuccessManager.Instance!.shareButton!;
+            Press(t.Host, KeyCode.Tab);
+            Assert.Equal("ShareButton", Focused);
+            Press(t.Host, KeyCode.Return, frames: 1);
+            Assert.False(share.interactable);
+            Press(t.Host, KeyCode.Return, frames: 1); // no second share while the first is out, and no "next" either
+            Assert.Equal("ShareButton", Focused);
+            Assert.True(t.Host.RunUntil(() => share.interactable, 3f), "the share never answered");
+            Assert.True(File.Exists(Path.Combine(t.Dir, "ScreenShot.png")));
+            Assert.Single(CourseTests.AnalyticsLines(t), l => l.Contains("\"Share\""));
+            Assert.True(SceneManager.GetSceneByName("Success").isLoaded); // sharing does not leave the screen
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", old);
+            try { Directory.Delete(pictures, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
     [Theory]
     [InlineData(9, false, false)]   // below stage 10 nothing is asked
     [InlineData(10, false, true)]   // from stage 10 on the review request opens
