@@ -60,6 +60,27 @@ public class DataFolderNoticeTests
         Assert.DoesNotContain(host.Render().Items.ToArray(), i => i.kind == DrawKind.Text && i.text != null && i.text.Contains(words));
     }
 
+    /// <summary>A save that meets a full disk brings the notice up once, in the player's language, and says so on the log once.</summary>
+    [Fact]
+    public void A_save_that_meets_a_full_disk_shows_the_notice_once()
+    {
+        using var host = BootedHost.Boot(settings: new Dictionary<string, string>());
+        var errors = new List<string>();
+        Debug.logMessageReceived += (kind, text) => { if (kind == LogType.Error) errors.Add(text); };
+        host.Steps(5);
+        var full = new IOException("No space left on device : '/somewhere/SaveData'");
+        Torvik.Game.Data.SaveRecord.RadishGameDataManager.ReportFailure("a goal on stage 1", full);
+        var notice = DataFolderNotice.Current!;
+        Assert.NotNull(notice.Message);
+        Assert.Contains("No space left on device", notice.Message);
+        host.Steps((int)((notice.showSeconds + notice.fadeSeconds + 1f) * 60));
+        Assert.Null(notice.Message);
+        // the next failures of the run stay quiet
+        Torvik.Game.Data.SaveRecord.RadishGameDataManager.ReportFailure("a failure on stage 1", full);
+        Assert.Null(notice.Message);
+        Assert.Single(errors, e => e.Contains("is full"));
+    }
+
     [Fact]
     public void A_writable_folder_shows_no_notice()
     {
