@@ -66,11 +66,15 @@ public class TimeOfDayTests
     public void The_stage_scene_map_uses_the_stage_select_thresholds() =>
         Assert.Equal(Standard.OrderBy(e => e.Key), BackGroundManager.StageConditions.OrderBy(e => e.Key));
 
-    /// <summary>The shipped Stage scene dresses itself from its map (the shipped stages all fall in the day).</summary>
+    /// <summary>The shipped Stage scene dresses itself from its map, on either side of each threshold.</summary>
     [Theory]
     [InlineData(1, TimesOfDay.DayTime)]
     [InlineData(5, TimesOfDay.DayTime)]
-    [InlineData(12, TimesOfDay.DayTime)]
+    [InlineData(40, TimesOfDay.DayTime)]
+    [InlineData(41, TimesOfDay.Evening)]
+    [InlineData(80, TimesOfDay.Evening)]
+    [InlineData(81, TimesOfDay.Night)]
+    [InlineData(120, TimesOfDay.Night)]
     public void The_stage_scene_shows_the_pictures_of_its_stage(int stageNumber, TimesOfDay expected)
     {
         using var stage = new StageTestHost(stageNumber);
