@@ -289,10 +289,17 @@ public sealed class AilmentFrameworkTests
         var at = girl.transform.position;
         var zone = s.PlaceZone(new Vector2(at.X, at.Y), new StatusAilmentBlockSlipTemplate { Size = new Vector2(3f, 5f) });
         s.Host.Step();
-        Assert.Equal(new GirlMotion(Physics2D.gravity.Y / 2f, 5f, 0f, 5f, 0f), Motion(girl));
+        var slippery = new GirlMotion(Physics2D.gravity.Y / 2f, 5f, 0f, 5f, 0f);
+        Assert.Equal(slippery, Motion(girl));
         zone.transform.position += new Vector3(20f, 0f, 0f);
         s.Host.Step();
         Assert.Equal(before, Motion(girl));
+        // her leaving frees the block: coming back into it takes hold again
+        var block = zone.GetComponentInChildren<StatusAilmentBlockSlip>()!;
+        Assert.False(block.enable);
+        zone.transform.position -= new Vector3(20f, 0f, 0f);
+        s.Host.Step();
+        Assert.Equal(slippery, Motion(girl));
     }
 
     [Fact]

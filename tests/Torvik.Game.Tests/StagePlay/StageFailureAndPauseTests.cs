@@ -13,14 +13,24 @@ public sealed class StageFailureAndPauseTests
         using var t = new StageTestHost(stageNumber: 1);
         t.RunToMain();
         Assert.Equal(0, t.Stage.FailedCount);
+        // from the ground the half-way line is half the goal height above her, the previous-death line (none yet:
+        // -1) as far below
+        float groundY = t.Girl.transform.position.Y;
+        Assert.Equal(groundY + t.Game.GoalHeight * 0.5f, t.Game.halfLine!.transform.position.Y, 3);
+        Assert.Equal(groundY - t.Game.GoalHeight, t.Game.previousDeadPlaceLine!.transform.position.Y, 3);
         // climb until the course has scrolled a few units, then let go
         t.TapUntil(() => t.Course.TotalScrollHeight > 4f, interval: 0.21f);
-        float lerpAtDeath = 0f;
+        // a low limit she is sure to reach on the way down
+        t.Girl.maxFallSpeed = -4f;
+        float lerpAtDeath = 0f, slowest = 0f;
         Assert.True(t.Host.RunUntil(() =>
         {
             if (t.Game.GameState == GameState.Main) lerpAtDeath = t.Game.HeightLerp;
+            slowest = MathF.Min(slowest, t.Girl.Velocity);
             return t.Game.GameState != GameState.Main;
         }, 10f));
+        // her fall speeds up to the limit and no further
+        Assert.Equal(t.Girl.maxFallSpeed, slowest, 4);
 
         Assert.Equal(GameState.FailedEnding, t.Game.GameState);
         Assert.Equal(GirlState.Dead, t.Girl.GirlState);
@@ -38,6 +48,13 @@ public sealed class StageFailureAndPauseTests
         t.Host.Steps(3);
         Assert.Equal(taps, t.Girl.ClimbCount);
         Assert.Equal(GameState.FailedEnding, t.Game.GameState);
+
+        // the retry marks the place of that death
+        float place = t.Stage.PreviousDeadPlaceLerp;
+        t.Host.LoadSceneNow("Stage");
+        t.RunToMain();
+        Assert.Equal(place, t.Stage.PreviousDeadPlaceLerp);
+        Assert.Equal(t.Girl.transform.position.Y + t.Game.GoalHeight * place, t.Game.previousDeadPlaceLine!.transform.position.Y, 3);
     }
 
     [Fact]
