@@ -33,6 +33,9 @@ public sealed partial class StageSelectManager
     int stepTarget = -1;
     bool chosen;
 
+    // until the arrival has read the result keys, a press could start the stage just played instead of its show
+    bool arrived;
+
     /// <summary>The stage whose radish stands nearest the middle of the view: the one Enter starts.</summary>
     public int FocusedIndex
     {
@@ -53,7 +56,7 @@ public sealed partial class StageSelectManager
     protected override void Update()
     {
         OfferQuit();
-        if (chosen || DialogOpen || (canvasOverrap != null && canvasOverrap.activeSelf)) return;
+        if (chosen || !arrived || DialogOpen || (canvasOverrap != null && canvasOverrap.activeSelf)) return;
         if (Input.GetKeyDown(KeyCode.LeftArrow)) Step(-1);
         else if (Input.GetKeyDown(KeyCode.RightArrow)) Step(1);
     }
@@ -64,7 +67,7 @@ public sealed partial class StageSelectManager
     /// </summary>
     public bool TryChoose()
     {
-        if (chosen || (canvasOverrap != null && canvasOverrap.activeSelf)) return false;
+        if (chosen || !arrived || (canvasOverrap != null && canvasOverrap.activeSelf)) return false;
         chosen = true;
         if (stepGlide != null) StopCoroutine(stepGlide);
         return true;

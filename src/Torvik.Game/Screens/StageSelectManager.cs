@@ -64,6 +64,7 @@ public sealed partial class StageSelectManager : SingletonBehaviour<StageSelectM
         yield return null;
 
         FadeManager.Instance?.FadeIn(0f);
+        arrived = true;
         Action show;
         if (LocalCacheManager.Exists(Const.StageClearIndexTag))
         {

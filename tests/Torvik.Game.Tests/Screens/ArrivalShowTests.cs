@@ -24,6 +24,27 @@ public class ArrivalShowTests
         LocalCacheManager.Save(Const.SelectStageTag, stage);
     });
 
+    [Theory]
+    [InlineData(KeyCode.Return, 0)]
+    [InlineData(KeyCode.Return, 1)]
+    [InlineData(KeyCode.Space, 0)]
+    [InlineData(KeyCode.Space, 1)]
+    [InlineData(KeyCode.Space, 2)]
+    public void A_press_on_the_first_frames_after_a_clear_starts_nothing_and_the_show_plays(KeyCode key, int frame)
+    {
+        // a player still pressing from the success screen must not start the stage just cleared again
+        using var t = AfterClearOf(0);
+        for (int f = 0; f < frame; f++) t.Host.Step();
+        t.Press(key);
+        t.Run(0.5f);
+        Assert.False(t.Loaded("Stage"));
+        Assert.True(t.Manager.canvasOverrap!.activeSelf);
+        t.Run(CanvasFadeIn + 4f);
+        Assert.Equal(StageSelectManager.PositionOf(1), t.View.horizontalNormalizedPosition, 3);
+        Assert.Contains("se_stageAppear", t.Audio.Played);
+        Assert.False(t.Loaded("Stage"));
+    }
+
     [Fact]
     public void A_first_clear_celebrates_the_node_glides_to_the_next_which_appears_with_its_sound_and_a_shake()
     {
