@@ -51,18 +51,19 @@ public static class BenchCommand
         var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-" + Environment.ProcessId);
         try
         {
-            Headless(r, run, dataDir);
-            SelectBench.Run(r, dataDir);
-            Startup(r, run);
-            SaveLoad(r);
-            Window(r, run, dataDir);
+            bool Part(string name) => o.BenchOnly.Count == 0 || o.BenchOnly.Contains(name);
+            if (Part("headless")) Headless(r, run, dataDir);
+            if (Part("select")) SelectBench.Run(r, dataDir);
+            if (Part("startup")) Startup(r, run);
+            if (Part("save")) SaveLoad(r);
+            if (Part("window")) Window(r, run, dataDir);
         }
         finally
         {
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
         if (o.Json) Console.WriteLine(JsonSerializer.Serialize(r, new JsonSerializerOptions { WriteIndented = true }));
-        else Print(r);
+        else Print(r, o.BenchOnly);
         return 0;
     }
 
@@ -196,8 +197,9 @@ public static class BenchCommand
         r.WindowQuadsRecorded = w.QuadsRecorded;
     }
 
-    static void Print(BenchResult r)
+    static void Print(BenchResult r, HashSet<string> only)
     {
+        bool Part(string name) => only.Count == 0 || only.Contains(name);
         var c = CultureInfo.InvariantCulture;
         void Line(string s) => Console.WriteLine(s);
         string Frames(FrameStats s) => string.Create(c,
@@ -206,26 +208,36 @@ public static class BenchCommand
             $"{s.BytesPerFrame,8:F1} B/frame ({s.TotalBytes} B), worst frame {s.WorstFrameBytes} B, gen-0 {s.Gen0Collections}");
 
         Line(string.Create(c, $"torvik bench: stage {r.Stage}, clearing run {r.Replay}; {r.HeadlessFirst.Frames} play frames, {r.BootToGoalFrames} from boot to goal"));
-        Line(string.Create(c, $"headless, {(r.HeadlessCleared ? "every attempt cleared" : "NOT every attempt cleared")}:"));
-        Line($"  first attempt     {Frames(r.HeadlessFirst)}   (target mean <= 4, p99 <= 20)");
-        Line($"                    {Bytes(r.HeadlessFirst)}");
-        Line(string.Create(c, $"  later {r.HeadlessAttempts - 1} attempts  {Frames(r.HeadlessLater)}"));
-        Line($"                    {Bytes(r.HeadlessLater)}   (target 0 B)");
+        if (Part("headless"))
+        {
+            Line(string.Create(c, $"headless, {(r.HeadlessCleared ? "every attempt cleared" : "NOT every attempt cleared")}:"));
+            Line($"  first attempt     {Frames(r.HeadlessFirst)}   (target mean <= 4, p99 <= 20)");
+            Line($"                    {Bytes(r.HeadlessFirst)}");
+            Line(string.Create(c, $"  later {r.HeadlessAttempts - 1} attempts  {Frames(r.HeadlessLater)}"));
+            Line($"                    {Bytes(r.HeadlessLater)}   (target 0 B)");
+        }
         foreach (var f in new[] { r.SelectShipped, r.SelectSynthetic })
         {
             if (f == null) continue;
             Line(string.Create(c, $"stage select fling, {f.Stages,4} stages {f.Micros,6:F1} us/frame   {f.SteadyBytes,8:F1} B/frame steady ({f.SteadyFrames} frames)   (target <= 50 us, 0 B)"));
             Line(string.Create(c, $"  {f.RecycleFrames} frames recycled {f.Recycled} nodes: {f.RecycleBytes:F0} B each; {f.Crossings} crossings; pool {f.PoolBefore} -> {f.PoolAfter} nodes, {f.ObjectsBefore} -> {f.ObjectsAfter} objects"));
         }
-        Line("start-up, ms since the process started (bare = a raylib window that only presents frames):");
-        Line(string.Create(c, $"  first presented frame  ours {r.FirstFrameMs,7:F0}   bare {r.BareFirstFrameMs,7:F0}   ratio {r.FirstFrameMs / r.BareFirstFrameMs,5:F2}  (target <= 1.5)"));
-        Line(string.Create(c, $"  first title frame      ours {r.TitleFrameMs,7:F0}   (after the splash of about 1 s)"));
-        Line(string.Create(c, $"  very first start (no save yet): first frame {r.FirstStartFirstFrameMs:F0}, title {r.FirstStartTitleFrameMs:F0}"));
-        Line(string.Create(c, $"  resident, title at {Probes.TitleSeconds:F0} s  ours {r.TitleRssMiB,7:F1}   bare {r.BareRssMiB,7:F1} MiB   ratio {r.TitleRssMiB / r.BareRssMiB,5:F2}  (target <= 1.15)"));
-        Line(string.Create(c, $"  resident, at the goal  ours {r.StageRssMiB,7:F1}   bare {r.BareRssMiB,7:F1} MiB   ratio {r.StageRssMiB / r.BareRssMiB,5:F2}{(r.StageRssCleared ? "" : "  (the run did NOT clear)")}"));
-        Line(string.Create(c, $"save / load of {r.SaveStages} stages ({r.SaveFiles} files, {r.SaveBytes} B); floor = the same bytes written with the same flush, rename and folder sync:"));
-        Line(string.Create(c, $"  save  warm {r.SaveWarmMs,7:F2}  cold {r.SaveColdMs,7:F2} ms   floor warm {r.FloorWriteWarmMs,7:F2}  cold {r.FloorWriteColdMs,7:F2}   warm/floor {r.SaveWarmMs / r.FloorWriteWarmMs,5:F2}  cold/warm {r.SaveColdMs / r.SaveWarmMs,5:F2}"));
-        Line(string.Create(c, $"  load  warm {r.LoadWarmMs,7:F2}  cold {r.LoadColdMs,7:F2} ms   read  warm {r.FloorReadWarmMs,7:F2}  cold {r.FloorReadColdMs,7:F2}   cold/warm {r.LoadColdMs / r.LoadWarmMs,5:F2}   (targets: warm <= 1.3 x floor, cold <= 2 x warm)"));
+        if (Part("startup"))
+        {
+            Line("start-up, ms since the process started (bare = a raylib window that only presents frames):");
+            Line(string.Create(c, $"  first presented frame  ours {r.FirstFrameMs,7:F0}   bare {r.BareFirstFrameMs,7:F0}   ratio {r.FirstFrameMs / r.BareFirstFrameMs,5:F2}  (target <= 1.5)"));
+            Line(string.Create(c, $"  first title frame      ours {r.TitleFrameMs,7:F0}   (after the splash of about 1 s)"));
+            Line(string.Create(c, $"  very first start (no save yet): first frame {r.FirstStartFirstFrameMs:F0}, title {r.FirstStartTitleFrameMs:F0}"));
+            Line(string.Create(c, $"  resident, title at {Probes.TitleSeconds:F0} s  ours {r.TitleRssMiB,7:F1}   bare {r.BareRssMiB,7:F1} MiB   ratio {r.TitleRssMiB / r.BareRssMiB,5:F2}  (target <= 1.15)"));
+            Line(string.Create(c, $"  resident, at the goal  ours {r.StageRssMiB,7:F1}   bare {r.BareRssMiB,7:F1} MiB   ratio {r.StageRssMiB / r.BareRssMiB,5:F2}{(r.StageRssCleared ? "" : "  (the run did NOT clear)")}"));
+        }
+        if (Part("save"))
+        {
+            Line(string.Create(c, $"save / load of {r.SaveStages} stages ({r.SaveFiles} files, {r.SaveBytes} B); floor = the same bytes written with the same flush, rename and folder sync:"));
+            Line(string.Create(c, $"  save  warm {r.SaveWarmMs,7:F2}  cold {r.SaveColdMs,7:F2} ms   floor warm {r.FloorWriteWarmMs,7:F2}  cold {r.FloorWriteColdMs,7:F2}   warm/floor {r.SaveWarmMs / r.FloorWriteWarmMs,5:F2}  cold/warm {r.SaveColdMs / r.SaveWarmMs,5:F2}"));
+            Line(string.Create(c, $"  load  warm {r.LoadWarmMs,7:F2}  cold {r.LoadColdMs,7:F2} ms   read  warm {r.FloorReadWarmMs,7:F2}  cold {r.FloorReadColdMs,7:F2}   cold/warm {r.LoadColdMs / r.LoadWarmMs,5:F2}   (targets: warm <= 1.3 x floor, cold <= 2 x warm)"));
+        }
+        if (!Part("window")) return;
         if (!r.WindowMeasured)
         {
             Line($"window: not measured ({r.WindowSkippedBecause})");

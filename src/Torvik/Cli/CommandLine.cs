@@ -8,6 +8,7 @@ public static class CommandLine
     public const string Usage = """
         usage: torvik [options]                play in a window
                torvik bench [--json] [--frames N] [--replay FILE] [--find-clear K]
+                     [--only headless,select,startup,save,window]
                torvik sweep [--stages 1-5] [--from 8] [--to 30] [--seed S] [--delay F] [--detail]
                                        which steady tap rates clear a stage
           --data-dir DIR        where saves, screenshots and the log go
@@ -20,6 +21,9 @@ public static class CommandLine
           --script FILE         also in the window: scripted input on top of the player's
           --trace FILE          also in the window: one JSON line per frame
         """;
+
+    /// <summary>The parts of the benchmark, in the order it runs them.</summary>
+    public static readonly string[] benchParts = ["headless", "select", "startup", "save", "window"];
 
     static readonly string[] languages = ["ja", "en", "zh-Hans", "zh-Hant"];
 
@@ -44,6 +48,15 @@ public static class CommandLine
                 case "--find-clear" when o.Bench: o.BenchFindClear = Int(args, ref i, a, min: 1); break;
                 case "--replay" when o.Bench: o.BenchReplay = Value(args, ref i, a); break;
                 case "--probe" when o.Bench: o.BenchProbe = Value(args, ref i, a); break;
+                case "--only" when o.Bench:
+                    var only = Value(args, ref i, a);
+                    foreach (var part in only.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    {
+                        if (Array.IndexOf(benchParts, part) < 0)
+                            throw new UsageException($"--only: '{part}' is not one of {string.Join(", ", benchParts)}");
+                        o.BenchOnly.Add(part);
+                    }
+                    break;
                 case "--headless": o.Headless = true; break;
                 case "--debug": o.Debug = true; break;
                 case "-h" or "--help": o.Help = true; break;

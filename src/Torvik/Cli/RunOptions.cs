@@ -37,4 +37,6 @@ public sealed class RunOptions
     public string? BenchReplay { get; set; }
     /// <summary>Benchmark: run as one of the start-up probes ("bare" or "game") the benchmark launches.</summary>
     public string? BenchProbe { get; set; }
+    /// <summary>Benchmark: run only these parts (empty: all of them).</summary>
+    public HashSet<string> BenchOnly { get; } = new(StringComparer.Ordinal);
 }
