@@ -34,6 +34,9 @@ public sealed class RaylibFonts : IDisposable
     readonly bool[] triedLatin = new bool[FileNames.Length];
     readonly HashSet<int> reportedMissing = new();
 
+    /// <summary>Faces loaded so far, whole or ASCII-only.</summary>
+    public int LoadedCount => faces.Count(f => f != null) + latin.Count(f => f != null);
+
     /// <summary>Characters asked for that the face lacks (each drawn as nothing, never as '?').</summary>
     public int MissingGlyphDraws { get; private set; }
 
