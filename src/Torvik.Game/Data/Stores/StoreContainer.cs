@@ -46,16 +46,45 @@ internal static class StoreContainer
         lock (lastSeen) lastSeen[path] = snapshot;
     }
 
+    /// <summary>Tests watch which thread reads a store file from disk (the frame must not).</summary>
+    internal static Action<string>? DiskReadObserved;
+
     /// <summary>Reads a store file; never throws for damage (the snapshot says what was found).</summary>
     public static StoreSnapshot Read(string path)
     {
         // a write queued or kept in memory for this run is what the file holds as far as the game is concerned
         if (StoreWriter.TryUnwritten(path, out var unwritten)) return unwritten;
-        byte[] bytes;
+        if (ReadDisk(path, out var bytes) is { } nothing) return nothing;
+        lock (lastSeen)
+        {
+            if (lastSeen.TryGetValue(path, out var seen) && seen.Bytes is { } b && b.AsSpan().SequenceEqual(bytes)) return seen;
+        }
+        var snapshot = Parse(bytes);
+        Remember(path, snapshot);
+        return snapshot;
+    }
+
+    /// <summary>
+    /// What the game last knew the file to hold, without touching the disk: a queued write, else the last read or
+    /// write of this run; null when the file was not seen yet. A write planned on it is checked against the disk
+    /// by whoever writes it (<see cref="StoreFile.Settle"/>).
+    /// </summary>
+    public static StoreSnapshot? Known(string path)
+    {
+        if (StoreWriter.TryUnwritten(path, out var unwritten)) return unwritten;
+        lock (lastSeen) return lastSeen.TryGetValue(path, out var seen) ? seen : null;
+    }
+
+    /// <summary>The file's bytes as they are on disk now; when there are none to parse, the snapshot of a missing or unreadable file instead.</summary>
+    public static StoreSnapshot? ReadDisk(string path, out byte[] bytes)
+    {
+        DiskReadObserved?.Invoke(path);
+        bytes = [];
         try
         {
             if (new FileInfo(path).Length > MaxFileBytes) return new StoreSnapshot { State = StoreFileState.Unreadable };
             bytes = File.ReadAllBytes(path);
+            return null;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -65,13 +94,6 @@ internal static class StoreContainer
         {
             return new StoreSnapshot { State = StoreFileState.Unreadable };
         }
-        lock (lastSeen)
-        {
-            if (lastSeen.TryGetValue(path, out var seen) && seen.Bytes is { } b && b.AsSpan().SequenceEqual(bytes)) return seen;
-        }
-        var snapshot = Parse(bytes);
-        Remember(path, snapshot);
-        return snapshot;
     }
 
     /// <summary>The snapshot of file contents.</summary>
