@@ -39,8 +39,15 @@ public sealed class ResultSaveTests
     [Fact]
     public void A_clear_is_saved_without_reading_the_store_on_its_frame_and_both_copies_hold_it_beside_every_other_value()
     {
+        // a player's usual start: a record from an earlier run is there, so start-up saves nothing
+        var dir = SaveTestHost.NewDir();
+        using (var earlier = new SaveTestHost(dir, stages: null))
+        {
+            earlier.Host.Boot();
+            DataManager.Save("EnabledSound", false);
+        }
         var lines = new List<string>();
-        using var t = ResultScreenTests.ShortStage(1, beforeClimb: _ => DataManager.Save("EnabledSound", false));
+        using var t = ResultScreenTests.ShortStage(1, dir: dir);
         Debug.logMessageReceived += (_, text) => lines.Add(text);
         List<string>? goalFrame = null;
         for (int frame = 0; goalFrame == null; frame++)
