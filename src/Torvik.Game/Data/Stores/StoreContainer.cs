@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -142,11 +143,16 @@ internal static class StoreContainer
     /// <summary>The file contents for these entries (written in key order).</summary>
     public static byte[] Serialize(IEnumerable<StoreEntry> entries)
     {
-        var sorted = entries.OrderBy(static e => e.Key, StringComparer.Ordinal).ToList();
+        var sorted = entries.ToArray();
+        Array.Sort(sorted, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         long estimate = 256;
-        foreach (var e in sorted) estimate += 192 + e.Key.Length + e.Type.Length + e.Value.Length;
-        using var buffer = new MemoryStream((int)Math.Min(estimate, MaxFileBytes));
-        using (var w = new Utf8JsonWriter(buffer, writeOptions))
+        foreach (var e in sorted) estimate += 192 + 3L * (e.Key.Length + e.Type.Length + e.Value.Length);
+        // one writer and buffer per thread, kept between files: a save writes two files of the same size
+        var buffer = serializeBuffer ??= new ArrayBufferWriter<byte>((int)Math.Min(estimate, MaxFileBytes));
+        buffer.ResetWrittenCount();
+        var w = serializeWriter ??= new Utf8JsonWriter(buffer, writeOptions);
+        w.Reset(buffer);
+        try
         {
             w.WriteStartObject();
             w.WriteString("format", Format);
@@ -163,9 +169,54 @@ internal static class StoreContainer
             w.WriteEndArray();
             w.WriteString("sha256", Digest(sorted.Select(static e => e.Sha256)));
             w.WriteEndObject();
+            w.Flush();
+            var bytes = new byte[buffer.WrittenCount + 1];
+            buffer.WrittenSpan.CopyTo(bytes);
+            bytes[^1] = (byte)'\n';
+            return bytes;
         }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        finally
+        {
+            // a writer left mid-file (an error) starts afresh; an unusually large buffer is not kept for the run
+            if (w.BytesPending > 0 || w.CurrentDepth > 0 || buffer.Capacity > KeptBufferBytes)
+            {
+                serializeWriter = null;
+                serializeBuffer = null;
+            }
+        }
+    }
+
+    const int KeptBufferBytes = 4 * 1024 * 1024;
+    [ThreadStatic] static ArrayBufferWriter<byte>? serializeBuffer;
+    [ThreadStatic] static Utf8JsonWriter? serializeWriter;
+
+    /// <summary>Whether the file on disk holds exactly <paramref name="expected"/> (read through a pooled buffer; a missing or unreadable file does not).</summary>
+    public static bool DiskHolds(string path, byte[] expected)
+    {
+        DiskReadObserved?.Invoke(path);
+        var chunk = ArrayPool<byte>.Shared.Rent(64 * 1024);
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (RandomAccess.GetLength(handle) != expected.Length) return false;
+            long at = 0;
+            while (at < expected.Length)
+            {
+                int n = RandomAccess.Read(handle, chunk, at);
+                if (n <= 0 || !chunk.AsSpan(0, n).SequenceEqual(expected.AsSpan((int)at, n))) return false;
+                at += n;
+            }
+            // the file may have grown while it was read
+            return RandomAccess.Read(handle, chunk.AsSpan(0, 1), at) == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
     }
 
     static StoreEntry? ReadEntry(JsonElement e)

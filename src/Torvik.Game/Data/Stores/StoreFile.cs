@@ -48,6 +48,7 @@ internal static class StoreFile
     {
         written = null;
         var basis = plan.Basis;
+        if (basis.Bytes is { } known && StoreContainer.DiskHolds(path, known)) return planned;
         StoreSnapshot now;
         if (StoreContainer.ReadDisk(path, out var disk) is { } nothing)
         {
