@@ -92,6 +92,7 @@ public sealed partial class GameStartup
         ShareManager.ResetActivity,
         StageLinks.Reset,
         StageBlockFactory.ResetBuilders,
+        RadishManager.ResetBlockStock,
         DataFolderNotice.Reset,
     ];
 }

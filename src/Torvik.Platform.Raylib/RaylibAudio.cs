@@ -89,13 +89,32 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         PlayCalls++;
     }
 
+    public void Prepare(AudioClip clip)
+    {
+        var path = clip.filePath;
+        if (!IsReady || path == null || failed.Contains(path) || IsStreamed(path, clip)) return;
+        BaseSound(path);
+    }
+
+    bool IsStreamed(string path, AudioClip clip) =>
+        path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase) || clip.length > StreamAboveSeconds;
+
+    /// <summary>The loaded samples of a file, shared by every voice that plays it; null when they cannot be read.</summary>
+    Sound? BaseSound(string path)
+    {
+        if (sounds.TryGetValue(path, out var s)) return s;
+        s = RL.LoadSound(path);
+        if (!RL.IsSoundValid(s)) { Fail(path); return null; }
+        sounds[path] = s;
+        return s;
+    }
+
     void Bind(Voice v, AudioClip clip)
     {
         v.clip = clip;
         var path = clip.filePath!;
         if (failed.Contains(path)) return;
-        bool stream = path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase) || clip.length > StreamAboveSeconds;
-        if (stream)
+        if (IsStreamed(path, clip))
         {
             var m = RL.LoadMusicStream(path);
             if (!RL.IsMusicValid(m)) { Fail(path); return; }
@@ -104,12 +123,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             AttachFilter(v, m.Stream);
             return;
         }
-        if (!sounds.TryGetValue(path, out var baseSound))
-        {
-            baseSound = RL.LoadSound(path);
-            if (!RL.IsSoundValid(baseSound)) { Fail(path); return; }
-            sounds[path] = baseSound;
-        }
+        if (BaseSound(path) is not { } baseSound) return;
         v.sound = RL.LoadSoundAlias(baseSound);
         v.hasSound = true;
         AttachFilter(v, v.sound.Stream);

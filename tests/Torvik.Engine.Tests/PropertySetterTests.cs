@@ -9,6 +9,7 @@ public class PropertySetterTests
     static readonly Vector4[] values =
     [
         new(0f, 0f, 0f, 0f), new(1f, 1f, 1f, 1f), new(0.25f, -3f, 7.5f, 0.5f), new(-1.5f, 2f, 0.01f, 9f), new(360.5f, 0.75f, -0.2f, 0f),
+        new(135f, 0f, 0f, 0f), new(-170f, 0f, 0f, 0f), new(271f, 0f, 0f, 0f),
     ];
 
     sealed class Probe : Behaviour
@@ -29,12 +30,14 @@ public class PropertySetterTests
         { "RectTransform", "localEulerAngles.z" },
         { "Transform", "localScale" },
         { "Transform", "localEulerAngles.z" },
+        { "TiltedTransform", "localEulerAngles.z" },
     };
 
     static (object target, Func<string> read) Make(string kind)
     {
         var go = kind is "Image" or "Text" or "RectTransform" ? GameObject.CreateUI("ui", null) : new GameObject("g");
-        go.transform.localEulerAngles = new Vector3(0f, 0f, 12f);
+        // flat parts take the short way to a z angle; a part tilted out of the plane keeps its x and y
+        go.transform.localEulerAngles = kind == "TiltedTransform" ? new Vector3(10f, 20f, 12f) : new Vector3(0f, 0f, 12f);
         go.transform.localScale = new Vector3(2f, 3f, 4f);
         object target = kind switch
         {
@@ -50,7 +53,10 @@ public class PropertySetterTests
         string Read()
         {
             var t = go.transform;
-            var parts = new List<string> { $"{t.localPosition} {t.localRotation} {t.localScale}" };
+            // the same rotation may come out as q or -q and a last bit apart: compare what it does, to 5 places
+            var m = Matrix4x4.CreateFromQuaternion(t.localRotation);
+            var turn = string.Join(" ", new[] { m.M11, m.M12, m.M13, m.M21, m.M22, m.M23, m.M31, m.M32, m.M33 }.Select(x => (x + 0f).ToString("F5", System.Globalization.CultureInfo.InvariantCulture)));
+            var parts = new List<string> { $"{t.localPosition} {turn} {t.localScale}" };
             if (t is RectTransform r) parts.Add($"{r.anchoredPosition} {r.sizeDelta}");
             if (target is CanvasGroup c) parts.Add($"{c.alpha}");
             if (target is SpriteRenderer s) parts.Add($"{s.color}");

@@ -43,8 +43,9 @@ public static class StageRun
     /// <param name="toResult">After the goal, keep stepping until the stage shows its result.</param>
     /// <param name="measureMargin">Track the smallest gap between her and a live obstacle (slower).</param>
     /// <param name="dataDir">Play into this data folder and keep it (the progress a player would have); null: a fresh one.</param>
+    /// <param name="afterFrame">Called after every frame with its number (tests read the world there).</param>
     public static RunResult Play(int stage, int seed, IReadOnlyList<int> taps, int stopAt = 0, bool toResult = false, bool measureMargin = false,
-        string? dataDir = null)
+        string? dataDir = null, Action<int>? afterFrame = null)
     {
         settings ??= BuildSettings.Load();
         var dir = dataDir ?? Path.Combine(scratch, "data");
@@ -71,6 +72,7 @@ public static class StageRun
                 next++;
             }
             host.Step();
+            afterFrame?.Invoke(frame);
             if (frame == 2 && CarryTables) TableCarry.Keep();
             var gm = GameManager.ExistsInstance ? GameManager.Instance : null;
             var girl = gm?.girl;

@@ -59,6 +59,7 @@ public sealed partial class Animator
         {
             b = new BoundClip(clip, gameObject);
             bound[clip] = b;
+            MessageDispatcher.Prepare(gameObject, clip.Events);
         }
         return b;
     }

@@ -14,7 +14,8 @@ internal static class PropertySetters
 {
     public delegate void Setter(object target, Vector4 value);
 
-    static readonly Dictionary<(Type, string), Setter?> cache = new();
+    // read on every clip binding, from any host's thread: hits take no lock
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), Setter?> cache = new();
     static readonly Dictionary<(Type, string), string> errors = new();
     static readonly Dictionary<(Type, string), Setter> written = new();
 
@@ -26,7 +27,7 @@ internal static class PropertySetters
         Add<Graphic>("color.a", static (g, v) => { var c = g.color; c.a = v.X; g.color = c; });
         Add<RectTransform>("anchoredPosition.y", static (t, v) => { var p = t.anchoredPosition; p.Y = v.X; t.anchoredPosition = p; });
         Add<Transform>("localScale", static (t, v) => t.localScale = new Vector3(v.X, v.Y, v.Z));
-        Add<Transform>("localEulerAngles.z", static (t, v) => { var e = t.localEulerAngles; e.Z = v.X; t.localEulerAngles = e; });
+        Add<Transform>("localEulerAngles.z", static (t, v) => t.SetLocalEulerZ(v.X));
     }
 
     static void Add<T>(string path, Action<T, Vector4> set) where T : class => written[(typeof(T), path)] = (o, v) => set((T)o, v);
@@ -34,7 +35,7 @@ internal static class PropertySetters
     /// <summary>A hand-written setter for a member path of <typeparamref name="T"/> and its subclasses.</summary>
     public static void Register<T>(string path, Action<T, Vector4> set) where T : class
     {
-        lock (cache) Add(path, set);
+        lock (errors) Add(path, set);
     }
 
     /// <summary>The hand-written setter of the nearest type up the chain, or null.</summary>
@@ -51,7 +52,12 @@ internal static class PropertySetters
     /// <summary>The setter, or null with a reason when the member path cannot be written.</summary>
     public static Setter? Get(Type type, string propertyPath, out string? error)
     {
-        lock (cache)
+        if (cache.TryGetValue((type, propertyPath), out var hit) && hit != null)
+        {
+            error = null;
+            return hit;
+        }
+        lock (errors)
         {
             var key = (type, propertyPath);
             if (cache.TryGetValue(key, out var s))

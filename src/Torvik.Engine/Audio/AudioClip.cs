@@ -18,6 +18,14 @@ public sealed class AudioClip : EngineObject
         this.channels = channels;
     }
 
+    /// <summary>Has the audio device load the samples now (at a scene's load), so the first play does not read the file.</summary>
+    public bool LoadAudioData()
+    {
+        if (filePath == null) return false;
+        AudioSystem.Device.Prepare(this);
+        return true;
+    }
+
     internal static AudioClip FromFile(string name, string file)
     {
         float len = 0f;
@@ -27,29 +35,35 @@ public sealed class AudioClip : EngineObject
         return new AudioClip(name, file, len, freq, ch);
     }
 
+    // walks the chunk headers only: a long clip is not read whole just to learn its length
     static void ReadWavInfo(string file, out float length, out int freq, out int channels)
     {
         length = 0; freq = 0; channels = 0;
-        var b = File.ReadAllBytes(file);
-        if (b.Length < 12 || b[0] != 'R' || b[8] != 'W') return;
-        int pos = 12, byteRate = 0;
-        while (pos + 8 <= b.Length)
+        using var f = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.None);
+        long total = f.Length;
+        Span<byte> head = stackalloc byte[24];
+        if (f.ReadAtLeast(head[..12], 12, throwOnEndOfStream: false) < 12 || head[0] != 'R' || head[8] != 'W') return;
+        long pos = 12;
+        int byteRate = 0;
+        while (pos + 8 <= total)
         {
-            string id = System.Text.Encoding.ASCII.GetString(b, pos, 4);
-            int size = BitConverter.ToInt32(b, pos + 4);
+            f.Position = pos;
+            int got = f.ReadAtLeast(head, 24, throwOnEndOfStream: false);
+            if (got < 8) return;
+            int size = BitConverter.ToInt32(head[4..8]);
             if (size < 0) return;
-            if (id == "fmt " && pos + 24 <= b.Length)
+            if (head[..4].SequenceEqual("fmt "u8) && got >= 24)
             {
-                channels = BitConverter.ToInt16(b, pos + 10);
-                freq = BitConverter.ToInt32(b, pos + 12);
-                byteRate = BitConverter.ToInt32(b, pos + 16);
+                channels = BitConverter.ToInt16(head[10..12]);
+                freq = BitConverter.ToInt32(head[12..16]);
+                byteRate = BitConverter.ToInt32(head[16..20]);
             }
-            else if (id == "data" && byteRate > 0)
+            else if (head[..4].SequenceEqual("data"u8) && byteRate > 0)
             {
-                length = Math.Min(size, b.Length - pos - 8) / (float)byteRate;
+                length = Math.Min(size, total - pos - 8) / (float)byteRate;
                 return;
             }
-            pos += 8 + size + (size & 1);
+            pos += 8 + (long)size + (size & 1);
         }
     }
 

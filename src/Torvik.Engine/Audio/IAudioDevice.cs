@@ -21,6 +21,8 @@ public interface IAudioDevice
     bool IsPlaying(int voice);
     /// <summary>Moves a playing voice to a position in its clip; devices that cannot seek ignore it.</summary>
     void Seek(int voice, float seconds) { }
+    /// <summary>Loads a clip's samples ahead of its first play; devices that load on play may ignore it.</summary>
+    void Prepare(AudioClip clip) { }
     /// <summary>Called once per frame to feed streams.</summary>
     void Update();
 }

@@ -43,19 +43,24 @@ public static class Resources
     }
 
     /// <summary>Every sprite in a folder, in file-name order.</summary>
-    public static Sprite[] LoadAllSprites(string folder)
+    public static Sprite[] LoadAllSprites(string folder) => LoadAll<Sprite>(folder, "*.png");
+
+    /// <summary>Every audio clip (WAV or OGG) in a folder, in file-name order.</summary>
+    public static AudioClip[] LoadAllAudio(string folder) => LoadAll<AudioClip>(folder, "*.wav", "*.ogg");
+
+    static T[] LoadAll<T>(string folder, params string[] patterns) where T : class
     {
         var dir = folder.Length == 0 ? root : InsideRoot(folder);
         if (dir == null) return [];
         if (!Directory.Exists(dir)) return [];
-        var files = Directory.GetFiles(dir, "*.png");
+        var files = patterns.SelectMany(p => Directory.GetFiles(dir, p)).ToArray();
         Array.Sort(files, StringComparer.Ordinal);
-        var result = new List<Sprite>();
+        var result = new List<T>();
         foreach (var f in files)
         {
             var rel = Path.GetRelativePath(root, f).Replace('\\', '/');
-            var s = Load<Sprite>(rel[..^4]);
-            if (s != null) result.Add(s);
+            var s = Load<T>(rel[..rel.LastIndexOf('.')]);
+            if (s != null && !result.Contains(s)) result.Add(s);
         }
         return result.ToArray();
     }

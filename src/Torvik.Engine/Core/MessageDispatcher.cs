@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Torvik.Engine;
@@ -5,10 +6,23 @@ namespace Torvik.Engine;
 /// <summary>Calls a method by name on the behaviours of an object (animation events, messages between screens).</summary>
 internal static class MessageDispatcher
 {
-    sealed record Target(MethodInfo Method, Type? ParameterType);
+    sealed class Target(MethodInfo method, Type? parameterType)
+    {
+        // an invoker takes the argument without an array and throws the method's own exception, unwrapped
+        public readonly MethodInvoker Invoker = MethodInvoker.Create(method);
+        public readonly Type? ParameterType = parameterType;
+    }
 
-    static readonly Dictionary<(Type, string), Target?> cache = new();
-    static readonly object?[] oneArg = new object?[1];
+    /// <summary>The methods of one behaviour type, by name; found once and then read without a lock.</summary>
+    sealed class TypeTargets(Type type)
+    {
+        readonly ConcurrentDictionary<string, Target?> byName = new(StringComparer.Ordinal);
+
+        public Target? Get(string name) =>
+            byName.TryGetValue(name, out var hit) ? hit : byName.GetOrAdd(name, Find(type, name));
+    }
+
+    static readonly ConcurrentDictionary<Type, TypeTargets> types = new();
 
     /// <summary>
     /// True when some behaviour has the method. A value the method cannot take is an <see cref="ArgumentException"/>
@@ -24,47 +38,52 @@ internal static class MessageDispatcher
             var t = Resolve(b.GetType(), method);
             if (t == null) continue;
             any = true;
-            object?[]? args = null;
-            if (t.ParameterType != null)
-            {
-                if (!Accepts(t.ParameterType, value))
-                    throw new ArgumentException($"{b.GetType().Name}.{method} takes {t.ParameterType.Name}, not {value?.GetType().Name ?? "null"}");
-                args = oneArg;
-                args[0] = value;
-            }
+            if (t.ParameterType != null && !Accepts(t.ParameterType, value))
+                throw new ArgumentException($"{b.GetType().Name}.{method} takes {t.ParameterType.Name}, not {value?.GetType().Name ?? "null"}");
             try
             {
-                t.Method.Invoke(b, BindingFlags.DoNotWrapExceptions, null, args, null);
+                if (t.ParameterType == null) t.Invoker.Invoke(b);
+                else t.Invoker.Invoke(b, value);
             }
             catch (Exception e) when (World.Current.Swallow(e)) { }
-            finally
-            {
-                oneArg[0] = null;
-            }
         }
         return any;
+    }
+
+    /// <summary>
+    /// Finds, ahead of the first call, the methods a list of names reaches on every behaviour of an object, so the
+    /// first event of a clip costs no more than the next (an animator does this for its clips' events).
+    /// </summary>
+    public static void Prepare(GameObject go, IReadOnlyList<AnimationEvent> events)
+    {
+        if (events.Count == 0) return;
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b) continue;
+            var targets = TargetsOf(b.GetType());
+            for (int e = 0; e < events.Count; e++) targets.Get(events[e].functionName);
+        }
     }
 
     static bool Accepts(Type p, object? value) =>
         value == null ? !p.IsValueType || Nullable.GetUnderlyingType(p) != null : p.IsInstanceOfType(value);
 
-    static Target? Resolve(Type type, string name)
+    static TypeTargets TargetsOf(Type type) =>
+        types.TryGetValue(type, out var hit) ? hit : types.GetOrAdd(type, static t => new TypeTargets(t));
+
+    static Target? Resolve(Type type, string name) => TargetsOf(type).Get(name);
+
+    static Target? Find(Type type, string name)
     {
-        lock (cache)
-        {
-            if (cache.TryGetValue((type, name), out var hit)) return hit;
-            Target? found = null;
-            for (var t = type; t != null && found == null; t = t.BaseType)
-                foreach (var c in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (c.Name != name) continue;
-                    var ps = c.GetParameters();
-                    if (ps.Length > 1) continue;
-                    found = new Target(c, ps.Length == 1 ? ps[0].ParameterType : null);
-                    break;
-                }
-            cache[(type, name)] = found;
-            return found;
-        }
+        for (var t = type; t != null; t = t.BaseType)
+            foreach (var c in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (c.Name != name) continue;
+                var ps = c.GetParameters();
+                if (ps.Length > 1) continue;
+                return new Target(c, ps.Length == 1 ? ps[0].ParameterType : null);
+            }
+        return null;
     }
 }

@@ -60,6 +60,26 @@ public class Transform : Component
         set => localRotation = QuaternionUtil.Euler(value);
     }
 
+    /// <summary>
+    /// Sets the z angle and keeps x and y. A flat rotation (about z alone, every 2D part) is built straight from the
+    /// angle, without taking the rotation apart into angles first.
+    /// </summary>
+    public void SetLocalEulerZ(float degrees)
+    {
+        var q = localRotation_;
+        if (q.X == 0f && q.Y == 0f)
+        {
+            float half = degrees * (Mathf.Deg2Rad * 0.5f);
+            var (sin, cos) = MathF.SinCos(half);
+            localRotation_ = new Quaternion(0f, 0f, sin, cos);
+            MarkDirty();
+            return;
+        }
+        var e = localEulerAngles;
+        e.Z = degrees;
+        localEulerAngles = e;
+    }
+
     public Matrix4x4 localToWorldMatrix
     {
         get

@@ -5,10 +5,14 @@ namespace Torvik.Game.LocalisationSound;
 /// <summary>Lets animation events play an effect by file name.</summary>
 public sealed class SoundEventReceiver : Behaviour
 {
+    // an event fires the same few names again and again: build each path once
+    static readonly Dictionary<string, string> paths = new(StringComparer.Ordinal);
+
     public void OnPlaySE(string filename)
     {
         var sm = SoundManager.Instance;
         if (sm == null) return;
-        sm.PlaySE(sm.LoadAudioClip(string.Format("Sounds/SE/{0}", filename)));
+        if (!paths.TryGetValue(filename, out var path)) paths[filename] = path = "Sounds/SE/" + filename;
+        sm.PlaySE(sm.LoadAudioClip(path));
     }
 }

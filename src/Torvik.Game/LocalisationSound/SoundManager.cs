@@ -12,6 +12,8 @@ public sealed partial class SoundManager : SingletonBehaviour<SoundManager>
 {
     const string EnabledSoundTag = "EnabledSound";
     const string SoundFolder = "Sounds/";
+    /// <summary>The folder of the sound effects.</summary>
+    public const string EffectFolder = "Sounds/SE";
     const int ReturnWaitFrames = 20;
 
     public AudioSource? bgmSource;
@@ -68,6 +70,19 @@ public sealed partial class SoundManager : SingletonBehaviour<SoundManager>
     {
         if (bgmSource != null) bgmSource.mute = bgmMute;
         foreach (var se in seSourceList) se.ChangeMute(seMute);
+    }
+
+    /// <summary>
+    /// Loads every clip of a folder and has the device read its samples, when a scene loads: the first hair, item or
+    /// landing of a climb then plays at once instead of reading its file in the middle of play.
+    /// </summary>
+    public void PrepareFolder(string folder)
+    {
+        foreach (var clip in Resources.LoadAllAudio(folder))
+        {
+            audioClipDict[folder + "/" + clip.name] = clip;
+            clip.LoadAudioData();
+        }
     }
 
     /// <summary>A path without "/" is taken under "Sounds/"; a missing clip is remembered as missing.</summary>

@@ -136,6 +136,8 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         }
 
         UpdateLines();
+        // every effect of a climb is read now, behind the opening, not at its first hair or item
+        SoundManager.Instance?.PrepareFolder(SoundManager.EffectFolder);
         RadishManager.Instance?.Initialize(stageData);
     }
 

@@ -69,9 +69,8 @@ public sealed partial class RadishManager
         var stage = myStageData!;
         if (scrollRadishCount < stage.StageBlockCount)
         {
-            Place(StageBlockFactory.Create(stage.stageBlockPrefabs[scrollRadishCount]), piece);
-            if (scrollRadishCount < stage.StatusAilmentBlockCount && stage.statusAilmentBlockPrefabs[scrollRadishCount] is { } ailment)
-                Place(StageBlockFactory.CreateAilmentBlock(ailment), piece);
+            Place(TakeBlock(scrollRadishCount), piece);
+            if (TakeAilmentBlock(scrollRadishCount) is { } ailment) Place(ailment, piece);
             scrollRadishCount++;
             if (scrollRadishCount == 2 && gorilla != null)
             {

@@ -89,6 +89,7 @@ public sealed partial class RadishManager : SingletonBehaviour<RadishManager>
             sparrowInterval = (stageData.Height - spawnObstaclePositionYMin) / (stageData.sparrowCount + 1);
             nextSparrowSpawnHeight = spawnObstaclePositionYMin + sparrowInterval;
         }
+        BuildStock(stageData);
     }
 
     void LoadRadishBody(StageData stageData)

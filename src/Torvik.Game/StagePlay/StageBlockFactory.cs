@@ -29,9 +29,13 @@ public static class StageBlockFactory
 
     public static bool HasElementBuilder(string kind) => elementBuilders.ContainsKey(kind);
 
-    /// <summary>A stage block: a root with <see cref="StageBlock"/> and one child per element at its local position.</summary>
-    public static GameObject Create(StageBlockTemplate template) =>
-        Build(template.Name.Length > 0 ? template.Name : "StageBlock", root =>
+    /// <summary>
+    /// A stage block: a root with <see cref="StageBlock"/> and one child per element at its local position. Built under
+    /// an inactive <paramref name="holder"/>, it stays unawakened until it is moved out of it, exactly as if it were
+    /// created at that moment.
+    /// </summary>
+    public static GameObject Create(StageBlockTemplate template, Transform? holder = null) =>
+        Build(template.Name.Length > 0 ? template.Name : "StageBlock", holder, root =>
         {
             root.AddComponent<StageBlock>();
             foreach (var element in template.Elements)
@@ -42,8 +46,8 @@ public static class StageBlockFactory
         });
 
     /// <summary>A status-ailment block: a root with <see cref="PlacedAilmentBlock"/> and its zone at the template's position.</summary>
-    public static GameObject CreateAilmentBlock(StatusAilmentBlockTemplate template) =>
-        Build("AilmentBlock", root =>
+    public static GameObject CreateAilmentBlock(StatusAilmentBlockTemplate template, Transform? holder = null) =>
+        Build("AilmentBlock", holder, root =>
         {
             root.AddComponent<PlacedAilmentBlock>();
             var zone = Child(root, template.Name.Length > 0 ? template.Name : template.Kind, template.Position);
@@ -51,13 +55,13 @@ public static class StageBlockFactory
         });
 
     // through a template, so every component of the tree awakens once the whole tree exists
-    static GameObject Build(string name, Action<GameObject> fill) =>
+    static GameObject Build(string name, Transform? holder, Action<GameObject> fill) =>
         EngineObject.Instantiate(new Prefab(name, () =>
         {
             var root = new GameObject(name);
             fill(root);
             return root;
-        }));
+        }), holder);
 
     static GameObject Child(GameObject parent, string name, Vector2 position)
     {

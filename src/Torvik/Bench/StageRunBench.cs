@@ -12,6 +12,8 @@ namespace Torvik.Bench;
 internal static class StageRunBench
 {
     public const int LaterAttempts = 4;
+    /// <summary>TORVIK_BENCH_FRAMES=1 lists on stderr every headless play frame over 2000 B or 200 us, to find them.</summary>
+    static readonly bool ListCostlyFrames = Environment.GetEnvironmentVariable("TORVIK_BENCH_FRAMES") == "1";
     const int MaxFrames = 60_000;
 
     internal sealed record Attempt(List<double> Micros, List<long> Bytes, int Gen0, bool Cleared, int BootToGoalFrames);
@@ -49,6 +51,8 @@ internal static class StageRunBench
                 micros.Add((t1 - t0) * 1e6 / Stopwatch.Frequency);
                 bytes.Add(b1 - b0);
                 gen0 += GC.CollectionCount(0) - g0;
+                if (ListCostlyFrames && (b1 - b0 > 2000 || (t1 - t0) * 1e6 / Stopwatch.Frequency > 200))
+                    Console.Error.WriteLine($"frame {frame}: {b1 - b0} B, {(t1 - t0) * 1e6 / Stopwatch.Frequency:F0} us");
             }
             if (Reached(out cleared)) break;
         }

@@ -43,6 +43,7 @@ public class SaveRecordXmlTests
             Stage(StageState.Cleared, 0, 1.17549435E-38f, 7.0064923E-45f)) },
         { "version punctuation", Record("1.0.0-beta_2+build.7", 1, new RadishStageData()) },
         { "long version", Record(new string('9', 300), 1, new RadishStageData()) },
+        { "1000 stages", Played(1000) },
     };
 
     [Theory]
@@ -56,6 +57,23 @@ public class SaveRecordXmlTests
         Assert.True(SaveRecordXml.TryRead(serializer, out var read), name);
         Assert.Equal(serializer, StringExtensions.DataToXML(read));
         AssertSame(StringExtensions.XMLToData<RadishGameData>(serializer), read);
+
+        // and through the whole save text: the stored layers hold the serializer's text, which loads back
+        using var t = new SaveTestHost();
+        var stored = RadishGameDataManager.RadishGameDataToString(data);
+        Assert.Equal(serializer, AesStringCipher.Decrypt(stored, Key));
+        AssertSame(data, RadishGameDataManager.StringToRadishGameData(stored));
+    }
+
+    [Fact]
+    public void A_version_made_of_the_long_names_is_shortened_like_any_save_text()
+    {
+        using var t = new SaveTestHost();
+        var data = Record("KeyValueOfintintKeyValueOfintlongKeyValueOfintInfiniteFloat", 1, new RadishStageData());
+        var serializer = StringExtensions.DataToXML(data);
+        var stored = AesStringCipher.Decrypt(RadishGameDataManager.RadishGameDataToString(data), Key);
+        Assert.Equal(serializer.Replace("KeyValueOfintint", "KVOii").Replace("KeyValueOfintlong", "KVOil").Replace("KeyValueOfintInfiniteFloat", "KVOiIF"), stored);
+        Assert.Contains("<Data1>KVOiiKVOilKVOiIF</Data1>", stored);
     }
 
     [Fact]

@@ -15,7 +15,8 @@ namespace Torvik.Game.Tests.Screens;
 public sealed class ResultScreenTests
 {
     /// <summary>The stage at <paramref name="number"/>, cut to two blocks without hazards, so a blind climb reaches the goal.</summary>
-    internal static StageTestHost ShortStage(int number, IReadOnlyDictionary<string, string>? settings = null, Action<StageTestHost>? beforeClimb = null)
+    internal static StageTestHost ShortStage(int number, IReadOnlyDictionary<string, string>? settings = null, Action<StageTestHost>? beforeClimb = null,
+        string? dir = null)
     {
         var t = new StageTestHost(number, replace: s =>
         {
@@ -23,7 +24,7 @@ public sealed class ResultScreenTests
             free.stageBlockPrefabs = free.stageBlockPrefabs.Take(2).ToArray();
             free.statusAilmentBlockPrefabs = [];
             return free;
-        }, settings: settings);
+        }, settings: settings, dir: dir);
         t.RunToMain();
         beforeClimb?.Invoke(t);
         return t;

@@ -236,3 +236,56 @@ public sealed class CourseTests
         Assert.True(far != null);
     }
 }
+
+/// <summary>The course's blocks come ready-made from the stage's load; play only moves them into place.</summary>
+public sealed class BlockStockCourseTests
+{
+    static List<GameObject> Stock(StageTestHost t)
+    {
+        var holder = t.Course.transform.Find("BlockStock");
+        Assert.NotNull(holder);
+        Assert.False(holder!.gameObject.activeInHierarchy);
+        return Enumerable.Range(0, holder.childCount).Select(i => holder.GetChild(i).gameObject).ToList();
+    }
+
+    static List<GameObject> Placed(StageTestHost t) =>
+        t.Course.radishSpriteRenderers.SelectMany(p => Enumerable.Range(0, p.transform.childCount).Select(i => p.transform.GetChild(i).gameObject))
+            .Where(g => g.GetComponent<StageBlock>() != null || g.GetComponent<PlacedAilmentBlock>() != null).ToList();
+
+    [Fact]
+    public void The_stage_loads_with_every_block_built_and_none_awake()
+    {
+        int k = StageTestHost.FirstShipped(s => s.StageBlockCount >= 8 && s.statusAilmentBlockPrefabs.Any(a => a != null));
+        using var t = new StageTestHost(k);
+        t.RunToMain();
+        var stock = Stock(t);
+        int ailments = t.Stage.statusAilmentBlockPrefabs.Take(t.Stage.StageBlockCount).Count(a => a != null);
+        Assert.Equal(t.Stage.StageBlockCount + ailments, stock.Count + Placed(t).Count);
+        // nothing in the stock has woken: no hair has looked for its figure (nor drawn its size and shift)
+        var stockHairs = stock.SelectMany(b => b.GetComponentsInChildren<Torvik.Game.Hazards.FibrousRootParent>(includeInactive: true)).ToList();
+        Assert.NotEmpty(stockHairs);
+        Assert.All(stockHairs, h => Assert.Null(h.animationObject));
+    }
+
+    [Fact]
+    public void Every_block_placed_in_play_comes_from_the_stock_and_is_awake_once_placed()
+    {
+        using var t = new StageTestHost(12, replace: Hazards.HazardFree.Strip);
+        t.RunToMain();
+        var stock = Stock(t);
+        var seen = new HashSet<GameObject>();
+        t.TapUntil(() =>
+        {
+            foreach (var b in Placed(t))
+            {
+                Assert.True(b.activeInHierarchy, $"{b.name} was placed but is not awake");
+                seen.Add(b);
+            }
+            return t.Course.ScrollRadishCount >= 6 || t.Game.GameState != GameState.Main;
+        }, interval: 0.2f, maxSeconds: 60f);
+        Assert.True(t.Course.ScrollRadishCount >= 6, $"only {t.Course.ScrollRadishCount} blocks were placed");
+        Assert.True(seen.Count >= 6, $"{seen.Count} placed blocks seen");
+        Assert.All(seen, b => Assert.Contains(b, stock));
+        Assert.Equal(stock.Count - seen.Count, Stock(t).Count);
+    }
+}

@@ -41,14 +41,15 @@ internal sealed class StageTestHost : IDisposable
     public string Dir { get; }
 
     /// <param name="stageNumber">1-based stage of the shipped catalogue.</param>
+    /// <param name="dir">A data folder left by an earlier run (a new one when null).</param>
     /// <param name="replace">Makes, from the catalogue's stage, the one put at its place before the scene starts.</param>
     public StageTestHost(int stageNumber = 1, bool viewedTitle = true, Func<StageData, StageData>? replace = null,
-        IReadOnlyDictionary<string, string>? settings = null, string language = "en")
+        IReadOnlyDictionary<string, string>? settings = null, string language = "en", string? dir = null)
     {
         this.viewedTitle = viewedTitle;
         stageIndex = stageNumber - 1;
         this.replace = replace;
-        Dir = TestTemp.NewFolder("stage-tests");
+        Dir = dir ?? TestTemp.NewFolder("stage-tests");
         Host = GameHost.CreateHeadless(new GameHostOptions
         {
             DataDirectory = Dir,

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -11,16 +12,34 @@ public static class AesStringCipher
 {
     const int BlockBytes = 16;
 
+    // one cipher per thread and key: making one (and its key schedule) costs more than a small text's whole work
+    [ThreadStatic] static Aes? cached;
+    [ThreadStatic] static string? cachedKeyText;
+
     public static string Encrypt(string plain, string keyText)
     {
-        using var aes = Create(keyText);
-        aes.GenerateIV();
-        var iv = aes.IV;
-        var cipher = aes.EncryptCbc(Encoding.UTF8.GetBytes(plain), iv, PaddingMode.PKCS7);
-        var all = new byte[BlockBytes + cipher.Length];
-        iv.CopyTo(all, 0);
-        cipher.CopyTo(all, BlockBytes);
-        return Convert.ToBase64String(all);
+        var bytes = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(plain.Length));
+        try { return EncryptUtf8(bytes.AsSpan(0, Encoding.UTF8.GetBytes(plain, bytes)), keyText); }
+        finally { ArrayPool<byte>.Shared.Return(bytes); }
+    }
+
+    /// <summary><see cref="Encrypt"/> of a text already in UTF-8.</summary>
+    public static string EncryptUtf8(ReadOnlySpan<byte> plain, string keyText)
+    {
+        var aes = For(keyText);
+        int total = BlockBytes + (plain.Length / BlockBytes + 1) * BlockBytes;
+        var all = ArrayPool<byte>.Shared.Rent(total);
+        try
+        {
+            var iv = all.AsSpan(0, BlockBytes);
+            RandomNumberGenerator.Fill(iv);
+            int n = aes.EncryptCbc(plain, iv, all.AsSpan(BlockBytes), PaddingMode.PKCS7);
+            return Convert.ToBase64String(all.AsSpan(0, BlockBytes + n));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(all);
+        }
     }
 
     /// <summary>Reverses <see cref="Encrypt"/>; throws <see cref="CryptographicException"/> or <see cref="FormatException"/> on damage.</summary>
@@ -29,8 +48,7 @@ public static class AesStringCipher
         var all = Convert.FromBase64String(stored);
         if (all.Length < BlockBytes * 2 || all.Length % BlockBytes != 0)
             throw new CryptographicException("enciphered text has an impossible length");
-        using var aes = Create(keyText);
-        var plain = aes.DecryptCbc(all.AsSpan(BlockBytes), all.AsSpan(0, BlockBytes), PaddingMode.PKCS7);
+        var plain = For(keyText).DecryptCbc(all.AsSpan(BlockBytes), all.AsSpan(0, BlockBytes), PaddingMode.PKCS7);
         return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(plain);
     }
 
@@ -42,11 +60,15 @@ public static class AesStringCipher
         return bytes[..BlockBytes];
     }
 
-    static Aes Create(string keyText)
+    static Aes For(string keyText)
     {
+        if (cached != null && string.Equals(cachedKeyText, keyText, StringComparison.Ordinal)) return cached;
         var aes = Aes.Create();
         aes.KeySize = 128;
         aes.Key = KeyFrom(keyText);
+        cached?.Dispose();
+        cached = aes;
+        cachedKeyText = keyText;
         return aes;
     }
 }

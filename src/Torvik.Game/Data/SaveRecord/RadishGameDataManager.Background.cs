@@ -55,6 +55,17 @@ public static partial class RadishGameDataManager
         pendingSaves.Add(new PendingSave(id, what, Totals(data), watch.Elapsed.TotalMilliseconds));
     }
 
+    /// <summary>
+    /// At start-up: the first save of a run pays for making ready the encoder, the cipher, the checksums and the
+    /// store's file format (several ms), and for reading the backup store, which a start that finds a record
+    /// never needed. Paid here, on a throwaway record written nowhere, so the first result of play does not.
+    /// </summary>
+    public static void PrepareSaves()
+    {
+        DataManager.ExistsBackup(Tag);
+        StoreFile.WarmUp(RadishGameDataToString(new RadishGameData()));
+    }
+
     /// <summary>Writes the line of every result save whose files are now on disk, or says why one failed (main thread, each frame).</summary>
     public static void ReportFinishedSaves()
     {

@@ -19,7 +19,19 @@ public static partial class RadishGameDataManager
     /// <summary>The save text: data-contract XML, shortened, enciphered (fresh IV), Base64.</summary>
     public static string RadishGameDataToString(RadishGameData data)
     {
-        // the hand-written form is the serializer's text exactly; the serializer still writes anything unusual
+        // the hand-written form is the serializer's text exactly, straight in UTF-8; the serializer still writes anything unusual
+        if (SaveRecordXml.TryWriteUtf8(data, out var utf8, out int length))
+        {
+            try
+            {
+                // only a version could hold a long name (it is plain letters); then the text layer below shortens it
+                if (utf8.AsSpan(0, length).IndexOf("KeyValueOf"u8) < 0) return AesStringCipher.EncryptUtf8(utf8.AsSpan(0, length), Const.CipherKeyText);
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<byte>.Shared.Return(utf8);
+            }
+        }
         var xml = Shorten(SaveRecordXml.TryWrite(data, out var plain) ? plain : StringExtensions.DataToXML(data));
         return AesStringCipher.Encrypt(xml, Const.CipherKeyText);
     }

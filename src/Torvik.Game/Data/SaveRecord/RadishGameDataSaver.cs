@@ -1,5 +1,4 @@
 using Torvik.Engine;
-using Torvik.Game.Data.Stores;
 
 namespace Torvik.Game.Data.SaveRecord;
 
@@ -20,12 +19,8 @@ public sealed class RadishGameDataSaver : Behaviour
 
     protected override void OnDestroy() => Save();
 
-    /// <summary>
-    /// The first save of a run pays for making ready the encoder, the cipher, the checksums and the store's file
-    /// format (several ms); paid here at start-up, on a throwaway record written nowhere, so the first result of
-    /// play does not.
-    /// </summary>
-    protected override void Start() => StoreFile.WarmUp(RadishGameDataManager.RadishGameDataToString(new RadishGameData()));
+    /// <summary>Start-up makes the first save of play as quick as the rest (<see cref="RadishGameDataManager.PrepareSaves"/>).</summary>
+    protected override void Start() => RadishGameDataManager.PrepareSaves();
 
     /// <summary>The lines of result saves that reached the disk since the last frame.</summary>
     protected override void LateUpdate() => RadishGameDataManager.ReportFinishedSaves();

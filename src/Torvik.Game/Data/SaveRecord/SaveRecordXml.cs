@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -24,33 +25,97 @@ internal static class SaveRecordXml
     public static bool TryWrite(RadishGameData data, out string xml)
     {
         xml = "";
+        if (!TryWriteUtf8(data, out var buffer, out int length)) return false;
+        try { xml = Encoding.UTF8.GetString(buffer, 0, length); }
+        finally { ArrayPool<byte>.Shared.Return(buffer); }
+        return true;
+    }
+
+    static readonly byte[] open = Encoding.UTF8.GetBytes(Open), close = Encoding.UTF8.GetBytes(Close);
+    static readonly byte[][] stateBytes = [.. stateNames.Select(n => Encoding.UTF8.GetBytes(n))];
+
+    // the longest an entry can be: its tags, the longest state name, int and float texts
+    const int MaxEntryBytes = 160;
+
+    /// <summary>
+    /// The serializer's XML as UTF-8 (which the save text enciphers) in a buffer rented from the shared pool, or
+    /// false where only the serializer may decide. The caller returns the buffer.
+    /// </summary>
+    public static bool TryWriteUtf8(RadishGameData data, out byte[] buffer, out int length)
+    {
+        buffer = [];
+        length = 0;
         var list = data.stageDataList;
         if (data.lastPlayedVersion is not { } version || !IsPlainText(version) || list == null || list.Count > MaxStages) return false;
-        var sb = new StringBuilder(Open.Length + 64 + list.Count * 120);
-        sb.Append(Open).Append("<Data1>").Append(version).Append("</Data1>");
-        if (list.Count == 0) sb.Append("<Data2/>");
+        foreach (var s in list)
+            if (s == null || (uint)s.stageState >= (uint)stateNames.Length) return false;
+        buffer = ArrayPool<byte>.Shared.Rent(open.Length + close.Length + version.Length + 64 + list.Count * MaxEntryBytes);
+        length = Write(data, version, list, buffer);
+        return true;
+    }
+
+    static int Write(RadishGameData data, string version, List<RadishStageData> list, Span<byte> to)
+    {
+        int at = 0;
+        Put(to, ref at, open);
+        Put(to, ref at, "<Data1>"u8);
+        // plain text is ASCII: one byte a character
+        at += Encoding.ASCII.GetBytes(version, to[at..]);
+        Put(to, ref at, "</Data1>"u8);
+        if (list.Count == 0) Put(to, ref at, "<Data2/>"u8);
         else
         {
-            sb.Append("<Data2>");
-            Span<char> number = stackalloc char[32];
+            Put(to, ref at, "<Data2>"u8);
             foreach (var s in list)
             {
-                if (s == null || (uint)s.stageState >= (uint)stateNames.Length) return false;
-                sb.Append("<RadishStageData><Data1>").Append(stateNames[(int)s.stageState]).Append("</Data1><Data2>");
-                AppendInt(sb, s.failedCount, number);
-                sb.Append("</Data2><Data3>");
-                AppendFloat(sb, s.previousDeadPlace, number);
-                sb.Append("</Data3><Data4>");
-                AppendFloat(sb, s.fastestTimeRecord, number);
-                sb.Append("</Data4></RadishStageData>");
+                Put(to, ref at, "<RadishStageData><Data1>"u8);
+                Put(to, ref at, stateBytes[(int)s.stageState]);
+                Put(to, ref at, "</Data1><Data2>"u8);
+                PutInt(to, ref at, s.failedCount);
+                Put(to, ref at, "</Data2><Data3>"u8);
+                PutFloat(to, ref at, s.previousDeadPlace);
+                Put(to, ref at, "</Data3><Data4>"u8);
+                PutFloat(to, ref at, s.fastestTimeRecord);
+                Put(to, ref at, "</Data4></RadishStageData>"u8);
             }
-            sb.Append("</Data2>");
+            Put(to, ref at, "</Data2>"u8);
         }
-        sb.Append("<Data3>");
-        AppendInt(sb, data.totalPlayCount, stackalloc char[16]);
-        sb.Append("</Data3>").Append(Close);
-        xml = sb.ToString();
-        return true;
+        Put(to, ref at, "<Data3>"u8);
+        PutInt(to, ref at, data.totalPlayCount);
+        Put(to, ref at, "</Data3>"u8);
+        Put(to, ref at, close);
+        return at;
+    }
+
+    static void Put(Span<byte> to, ref int at, ReadOnlySpan<byte> bytes)
+    {
+        bytes.CopyTo(to[at..]);
+        at += bytes.Length;
+    }
+
+    static void PutInt(Span<byte> to, ref int at, int value)
+    {
+        value.TryFormat(to[at..], out int n, default, CultureInfo.InvariantCulture);
+        at += n;
+    }
+
+    static readonly int noDeathBits = BitConverter.SingleToInt32Bits(-1f), noTimeBits = BitConverter.SingleToInt32Bits(RadishStageData.NoTimeRecord);
+
+    // the serializer's own float text: shortest round trip, INF / -INF / NaN
+    static void PutFloat(Span<byte> to, ref int at, float value)
+    {
+        // most stages hold the defaults: their texts are known
+        int bits = BitConverter.SingleToInt32Bits(value);
+        if (bits == noDeathBits) Put(to, ref at, "-1"u8);
+        else if (bits == noTimeBits) Put(to, ref at, "3599.999"u8);
+        else if (float.IsPositiveInfinity(value)) Put(to, ref at, "INF"u8);
+        else if (float.IsNegativeInfinity(value)) Put(to, ref at, "-INF"u8);
+        else if (float.IsNaN(value)) Put(to, ref at, "NaN"u8);
+        else
+        {
+            value.TryFormat(to[at..], out int n, "R", CultureInfo.InvariantCulture);
+            at += n;
+        }
     }
 
     /// <summary>The record of XML in exactly the written form, or false (then the serializer reads it).</summary>
@@ -94,25 +159,6 @@ internal static class SaveRecordXml
         foreach (char c in text)
             if (!(char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_' or '+')) return false;
         return true;
-    }
-
-    static void AppendInt(StringBuilder sb, int value, Span<char> buffer)
-    {
-        value.TryFormat(buffer, out int n, default, CultureInfo.InvariantCulture);
-        sb.Append(buffer[..n]);
-    }
-
-    // the serializer's own float text: shortest round trip, INF / -INF / NaN
-    static void AppendFloat(StringBuilder sb, float value, Span<char> buffer)
-    {
-        if (float.IsPositiveInfinity(value)) sb.Append("INF");
-        else if (float.IsNegativeInfinity(value)) sb.Append("-INF");
-        else if (float.IsNaN(value)) sb.Append("NaN");
-        else
-        {
-            value.TryFormat(buffer, out int n, "R", CultureInfo.InvariantCulture);
-            sb.Append(buffer[..n]);
-        }
     }
 
     static bool TryState(ReadOnlySpan<char> text, out StageState state)

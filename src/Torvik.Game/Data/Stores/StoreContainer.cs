@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -46,16 +47,45 @@ internal static class StoreContainer
         lock (lastSeen) lastSeen[path] = snapshot;
     }
 
+    /// <summary>Tests watch which thread reads a store file from disk (the frame must not).</summary>
+    internal static Action<string>? DiskReadObserved;
+
     /// <summary>Reads a store file; never throws for damage (the snapshot says what was found).</summary>
     public static StoreSnapshot Read(string path)
     {
         // a write queued or kept in memory for this run is what the file holds as far as the game is concerned
         if (StoreWriter.TryUnwritten(path, out var unwritten)) return unwritten;
-        byte[] bytes;
+        if (ReadDisk(path, out var bytes) is { } nothing) return nothing;
+        lock (lastSeen)
+        {
+            if (lastSeen.TryGetValue(path, out var seen) && seen.Bytes is { } b && b.AsSpan().SequenceEqual(bytes)) return seen;
+        }
+        var snapshot = Parse(bytes);
+        Remember(path, snapshot);
+        return snapshot;
+    }
+
+    /// <summary>
+    /// What the game last knew the file to hold, without touching the disk: a queued write, else the last read or
+    /// write of this run; null when the file was not seen yet. A write planned on it is checked against the disk
+    /// by whoever writes it (<see cref="StoreFile.Settle"/>).
+    /// </summary>
+    public static StoreSnapshot? Known(string path)
+    {
+        if (StoreWriter.TryUnwritten(path, out var unwritten)) return unwritten;
+        lock (lastSeen) return lastSeen.TryGetValue(path, out var seen) ? seen : null;
+    }
+
+    /// <summary>The file's bytes as they are on disk now; when there are none to parse, the snapshot of a missing or unreadable file instead.</summary>
+    public static StoreSnapshot? ReadDisk(string path, out byte[] bytes)
+    {
+        DiskReadObserved?.Invoke(path);
+        bytes = [];
         try
         {
             if (new FileInfo(path).Length > MaxFileBytes) return new StoreSnapshot { State = StoreFileState.Unreadable };
             bytes = File.ReadAllBytes(path);
+            return null;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -65,13 +95,6 @@ internal static class StoreContainer
         {
             return new StoreSnapshot { State = StoreFileState.Unreadable };
         }
-        lock (lastSeen)
-        {
-            if (lastSeen.TryGetValue(path, out var seen) && seen.Bytes is { } b && b.AsSpan().SequenceEqual(bytes)) return seen;
-        }
-        var snapshot = Parse(bytes);
-        Remember(path, snapshot);
-        return snapshot;
     }
 
     /// <summary>The snapshot of file contents.</summary>
@@ -120,11 +143,16 @@ internal static class StoreContainer
     /// <summary>The file contents for these entries (written in key order).</summary>
     public static byte[] Serialize(IEnumerable<StoreEntry> entries)
     {
-        var sorted = entries.OrderBy(static e => e.Key, StringComparer.Ordinal).ToList();
+        var sorted = entries.ToArray();
+        Array.Sort(sorted, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         long estimate = 256;
-        foreach (var e in sorted) estimate += 192 + e.Key.Length + e.Type.Length + e.Value.Length;
-        using var buffer = new MemoryStream((int)Math.Min(estimate, MaxFileBytes));
-        using (var w = new Utf8JsonWriter(buffer, writeOptions))
+        foreach (var e in sorted) estimate += 192 + 3L * (e.Key.Length + e.Type.Length + e.Value.Length);
+        // one writer and buffer per thread, kept between files: a save writes two files of the same size
+        var buffer = serializeBuffer ??= new ArrayBufferWriter<byte>((int)Math.Min(estimate, MaxFileBytes));
+        buffer.ResetWrittenCount();
+        var w = serializeWriter ??= new Utf8JsonWriter(buffer, writeOptions);
+        w.Reset(buffer);
+        try
         {
             w.WriteStartObject();
             w.WriteString("format", Format);
@@ -141,9 +169,54 @@ internal static class StoreContainer
             w.WriteEndArray();
             w.WriteString("sha256", Digest(sorted.Select(static e => e.Sha256)));
             w.WriteEndObject();
+            w.Flush();
+            var bytes = new byte[buffer.WrittenCount + 1];
+            buffer.WrittenSpan.CopyTo(bytes);
+            bytes[^1] = (byte)'\n';
+            return bytes;
         }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        finally
+        {
+            // a writer left mid-file (an error) starts afresh; an unusually large buffer is not kept for the run
+            if (w.BytesPending > 0 || w.CurrentDepth > 0 || buffer.Capacity > KeptBufferBytes)
+            {
+                serializeWriter = null;
+                serializeBuffer = null;
+            }
+        }
+    }
+
+    const int KeptBufferBytes = 4 * 1024 * 1024;
+    [ThreadStatic] static ArrayBufferWriter<byte>? serializeBuffer;
+    [ThreadStatic] static Utf8JsonWriter? serializeWriter;
+
+    /// <summary>Whether the file on disk holds exactly <paramref name="expected"/> (read through a pooled buffer; a missing or unreadable file does not).</summary>
+    public static bool DiskHolds(string path, byte[] expected)
+    {
+        DiskReadObserved?.Invoke(path);
+        var chunk = ArrayPool<byte>.Shared.Rent(64 * 1024);
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (RandomAccess.GetLength(handle) != expected.Length) return false;
+            long at = 0;
+            while (at < expected.Length)
+            {
+                int n = RandomAccess.Read(handle, chunk, at);
+                if (n <= 0 || !chunk.AsSpan(0, n).SequenceEqual(expected.AsSpan((int)at, n))) return false;
+                at += n;
+            }
+            // the file may have grown while it was read
+            return RandomAccess.Read(handle, chunk.AsSpan(0, 1), at) == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
     }
 
     static StoreEntry? ReadEntry(JsonElement e)

@@ -19,9 +19,10 @@ internal sealed class StoreEntry
     /// <summary>Lower-case hex SHA-256 of the UTF-8 text "key\ntype\nvalue".</summary>
     public static string Checksum(string key, string type, string value)
     {
+        // one hash object per thread, reset by every use: making one costs more than hashing a small value
+        var hash = sha256 ??= IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         // hashed piece by piece through one pooled buffer: a save text is too large to copy around for this
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(16 * 1024);
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(64 * 1024);
         try
         {
             Append(hash, key, buffer);
@@ -33,24 +34,35 @@ internal sealed class StoreEntry
             hash.GetHashAndReset(sum);
             return Convert.ToHexStringLower(sum);
         }
+        catch
+        {
+            // a hash left half-fed must not start the next checksum
+            sha256 = null;
+            hash.Dispose();
+            throw;
+        }
         finally
         {
             System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 
+    [ThreadStatic] static IncrementalHash? sha256;
+
     static readonly byte[] Newline = [(byte)'\n'];
 
     static void Append(IncrementalHash hash, string text, byte[] buffer)
     {
-        var encoder = Encoding.UTF8.GetEncoder();
         var chars = text.AsSpan();
-        bool completed = false;
-        while (!completed)
+        // pieces whose UTF-8 surely fits the buffer, cut between whole characters
+        int piece = buffer.Length / 3;
+        while (chars.Length > 0)
         {
-            encoder.Convert(chars, buffer, flush: true, out int used, out int written, out completed);
+            int n = Math.Min(piece, chars.Length);
+            if (n < chars.Length && char.IsHighSurrogate(chars[n - 1])) n--;
+            int written = Encoding.UTF8.GetBytes(chars[..n], buffer);
             hash.AppendData(buffer, 0, written);
-            chars = chars[used..];
+            chars = chars[n..];
         }
     }
 }

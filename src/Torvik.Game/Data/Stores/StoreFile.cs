@@ -10,25 +10,64 @@ internal static class StoreFile
 
     /// <summary>
     /// Writes <paramref name="entries"/> as the new file. When the file on disk read as damaged, its bytes are
-    /// first kept as "&lt;file&gt;.damaged-&lt;UTC time&gt;", so the evidence survives the overwrite.
+    /// first kept as "&lt;file&gt;.damaged-&lt;UTC time&gt;", so the evidence survives the overwrite. With the
+    /// <paramref name="changed"/> value of a plan made without reading the disk, the file is checked when it is written: if it no longer holds what the game last
+    /// saw, the value goes into the file as it is then (<see cref="Settle"/>).
     /// </summary>
     /// <returns>The snapshot of the file as now written.</returns>
-    public static StoreSnapshot Replace(string path, StoreSnapshot basis, IEnumerable<StoreEntry> entries)
+    public static StoreSnapshot Replace(string path, StoreSnapshot basis, IEnumerable<StoreEntry> entries, StoreEntry? changed = null)
     {
         var wrong = TakeWrongTyped(path);
         if (basis.State != StoreFileState.Missing && (basis.HasDamage || wrong != null)) KeepAside(path, basis.Bytes);
         var map = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
         foreach (var e in entries)
         {
-            // a value read as the wrong type is damage: the kept-aside copy holds it, the new file does not
-            if (wrong != null && wrong.TryGetValue(e.Key, out var badType) && e.Type == badType) continue;
+            if (IsWrongTyped(wrong, e)) continue;
             map[e.Key] = e;
         }
         var bytes = StoreContainer.Serialize(map.Values);
         var written = new StoreSnapshot { State = StoreFileState.Intact, Bytes = bytes, Entries = map };
-        StoreWriter.Write(path, bytes, written);
+        var plan = changed != null ? new PlannedWrite(basis, changed, wrong) : null;
+        // remembered first: a writer that finds the file changed outside the game remembers what it merged instead
         StoreContainer.Remember(path, written);
+        StoreWriter.Write(path, bytes, written, plan);
         return written;
+    }
+
+    // a value read as the wrong type is damage: the kept-aside copy holds it, the new file does not
+    static bool IsWrongTyped(Dictionary<string, string>? wrong, StoreEntry e) =>
+        wrong != null && wrong.TryGetValue(e.Key, out var badType) && e.Type == badType;
+
+    /// <summary>
+    /// Just before a planned write, on the thread that writes: the bytes to write. When the disk still holds the
+    /// file the plan was made on (the usual case), the planned bytes; when something outside the game changed it
+    /// since, the value merged into the file as it is now, exactly as planning on a fresh read would have done
+    /// (a damaged file kept aside first), with <paramref name="written"/> its snapshot.
+    /// </summary>
+    public static byte[] Settle(string path, byte[] planned, PlannedWrite plan, out StoreSnapshot? written)
+    {
+        written = null;
+        var basis = plan.Basis;
+        if (basis.Bytes is { } known && StoreContainer.DiskHolds(path, known)) return planned;
+        StoreSnapshot now;
+        if (StoreContainer.ReadDisk(path, out var disk) is { } nothing)
+        {
+            if (nothing.State == basis.State && basis.Bytes == null) return planned;
+            now = nothing;
+        }
+        else
+        {
+            if (basis.Bytes is { } b && b.AsSpan().SequenceEqual(disk)) return planned;
+            now = StoreContainer.Parse(disk);
+        }
+        if (now.State != StoreFileState.Missing && (now.HasDamage || plan.WrongTyped != null)) KeepAsideNow(path, now.Bytes);
+        var map = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
+        foreach (var (k, e) in now.Entries)
+            if (e.Intact && !IsWrongTyped(plan.WrongTyped, e)) map[k] = e;
+        if (!IsWrongTyped(plan.WrongTyped, plan.Set)) map[plan.Set.Key] = plan.Set;
+        var bytes = StoreContainer.Serialize(map.Values);
+        written = new StoreSnapshot { State = StoreFileState.Intact, Bytes = bytes, Entries = map };
+        return bytes;
     }
 
     /// <summary>Runs a value through everything a write does but the disk (checksum, file format both ways), so the first real write is as quick as the rest.</summary>
@@ -44,9 +83,7 @@ internal static class StoreFile
         // a folder this run may not write keeps the damaged file where it is, as it is
         if (!StoreWriter.MayWrite(path)) return null;
         if (bytes == null && !File.Exists(path)) return null;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'.'fffffff'Z'", CultureInfo.InvariantCulture);
-        var target = path + DamagedSuffix + stamp;
-        for (int n = 1; File.Exists(target); n++) target = path + DamagedSuffix + stamp + "-" + n;
+        var target = AsideName(path);
         // a file too large or unreadable to hold in memory is copied as it is
         if (bytes == null)
         {
@@ -54,6 +91,23 @@ internal static class StoreFile
             File.Copy(path, target);
         }
         else StoreWriter.Write(target, bytes, null);
+        return target;
+    }
+
+    /// <summary>The writer's own keep-aside (it cannot queue behind itself).</summary>
+    static void KeepAsideNow(string path, byte[]? bytes)
+    {
+        if (bytes == null && !File.Exists(path)) return;
+        var target = AsideName(path);
+        if (bytes == null) File.Copy(path, target);
+        else AtomicFile.WriteAllBytes(target, bytes);
+    }
+
+    static string AsideName(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'.'fffffff'Z'", CultureInfo.InvariantCulture);
+        var target = path + DamagedSuffix + stamp;
+        for (int n = 1; File.Exists(target); n++) target = path + DamagedSuffix + stamp + "-" + n;
         return target;
     }
 
@@ -84,3 +138,6 @@ internal static class StoreFile
         return map;
     }
 }
+
+/// <summary>A write of one value planned on what the game last saw of the file: checked against the disk when it is written.</summary>
+internal sealed record PlannedWrite(StoreSnapshot Basis, StoreEntry Set, Dictionary<string, string>? WrongTyped);

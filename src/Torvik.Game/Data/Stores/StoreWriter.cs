@@ -17,7 +17,7 @@ namespace Torvik.Game.Data.Stores;
 /// </summary>
 internal static class StoreWriter
 {
-    sealed record Job(long Seq, string Path, byte[] Bytes, StoreSnapshot? Snapshot, int SaveId);
+    sealed record Job(long Seq, string Path, byte[] Bytes, StoreSnapshot? Snapshot, int SaveId, PlannedWrite? Plan);
 
     /// <summary>A queued write that finished: the save it belongs to, and the error if it failed.</summary>
     public readonly record struct Finished(int SaveId, string Path, Exception? Error);
@@ -73,9 +73,10 @@ internal static class StoreWriter
 
     /// <summary>
     /// Writes <paramref name="bytes"/> as the whole of <paramref name="path"/>: kept in memory when the folder may not
-    /// be written, queued inside <see cref="InBackground"/>, else written now (errors go to the caller).
+    /// be written, queued inside <see cref="InBackground"/>, else written now (errors go to the caller). A
+    /// <paramref name="plan"/> is settled against the disk by whoever writes, just before the write.
     /// </summary>
-    public static void Write(string path, byte[] bytes, StoreSnapshot? snapshot)
+    public static void Write(string path, byte[] bytes, StoreSnapshot? snapshot, PlannedWrite? plan = null)
     {
         if (!MayWrite(path))
         {
@@ -84,19 +85,28 @@ internal static class StoreWriter
         }
         if (backgroundSave != 0)
         {
-            Enqueue(path, bytes, snapshot, backgroundSave);
+            Enqueue(path, bytes, snapshot, backgroundSave, plan);
             return;
         }
         WaitIdle();
-        AtomicFile.WriteAllBytes(path, bytes);
+        WriteNow(path, bytes, plan);
         lock (gate) unwritten.Remove(path);
     }
 
-    static void Enqueue(string path, byte[] bytes, StoreSnapshot? snapshot, int saveId)
+    static void WriteNow(string path, byte[] bytes, PlannedWrite? plan)
+    {
+        StoreSnapshot? merged = null;
+        if (plan != null) bytes = StoreFile.Settle(path, bytes, plan, out merged);
+        AtomicFile.WriteAllBytes(path, bytes);
+        // the file took a change from outside the game too: that is what it holds now
+        if (merged != null) StoreContainer.Remember(path, merged);
+    }
+
+    static void Enqueue(string path, byte[] bytes, StoreSnapshot? snapshot, int saveId, PlannedWrite? plan)
     {
         lock (gate)
         {
-            queue.Enqueue(new Job(++nextSeq, path, bytes, snapshot, saveId));
+            queue.Enqueue(new Job(++nextSeq, path, bytes, snapshot, saveId, plan));
             if (snapshot != null) unwritten[path] = snapshot;
             if (thread == null)
             {
@@ -140,7 +150,7 @@ internal static class StoreWriter
                 busy = true;
             }
             Exception? error = null;
-            try { AtomicFile.WriteAllBytes(job.Path, job.Bytes); }
+            try { WriteNow(job.Path, job.Bytes, job.Plan); }
             catch (Exception e) { error = e; }
             lock (gate)
             {

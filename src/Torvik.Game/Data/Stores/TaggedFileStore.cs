@@ -1,8 +1,10 @@
 namespace Torvik.Game.Data.Stores;
 
 /// <summary>
-/// The tagged file store: several typed values in one file, each under a tag. Every call reads the file as it
-/// is on disk now; every change rewrites it whole (see <see cref="StoreFile"/>).
+/// The tagged file store: several typed values in one file, each under a tag. Every read reads the file as it
+/// is on disk now; every change rewrites it whole (see <see cref="StoreFile"/>). A change is planned on what the
+/// game last read or wrote of the file, without reading it again (a save at a stage result must not wait on the
+/// disk on the frame), and checked against the disk when it is written.
 /// </summary>
 internal static class TaggedFileStore
 {
@@ -54,10 +56,11 @@ internal static class TaggedFileStore
     public static void Save(string path, string tag, object value)
     {
         var (type, text) = StoreValue.ToText(value);
-        var snap = StoreContainer.Read(path);
+        var entry = StoreEntry.Make(tag, type, text);
+        var (snap, checkDisk) = Basis(path);
         var entries = StoreFile.IntactEntries(snap);
-        entries[tag] = StoreEntry.Make(tag, type, text);
-        StoreFile.Replace(path, snap, entries.Values);
+        entries[tag] = entry;
+        StoreFile.Replace(path, snap, entries.Values, checkDisk ? entry : null);
     }
 
     /// <summary>Deletes the value; answers whether the file changed.</summary>
@@ -69,5 +72,15 @@ internal static class TaggedFileStore
         entries.Remove(tag);
         StoreFile.Replace(path, snap, entries.Values);
         return true;
+    }
+
+    /// <summary>
+    /// What a change is planned on: a queued write as it stands (written over whatever the disk holds, as any
+    /// read would see it), else what the game last saw on disk (checked when written), else a read now.
+    /// </summary>
+    static (StoreSnapshot snapshot, bool checkDisk) Basis(string path)
+    {
+        if (StoreWriter.TryUnwritten(path, out var unwritten)) return (unwritten, false);
+        return (StoreContainer.Known(path) ?? StoreContainer.Read(path), true);
     }
 }

@@ -1,0 +1,66 @@
+using Torvik.Engine;
+
+namespace Torvik.Game.StagePlay;
+
+/// <summary>
+/// The stage's blocks are built when the scene loads, under an inactive holder, so a placement during play only moves
+/// one out: no tree is made, no table read, nothing allocated while she climbs. A block taken out of the holder wakes
+/// as a freshly created one would (its Awake, then its Start on the next frame), so the course and its random draws
+/// stay those of creating each block at its placement.
+/// </summary>
+public sealed partial class RadishManager
+{
+    GameObject? stockHolder;
+    GameObject?[] stockBlocks = [];
+    GameObject?[] stockAilmentBlocks = [];
+
+    /// <summary>Whether blocks are built at scene load (on) or at each placement (off; tests compare the two).</summary>
+    public static bool BuildBlocksAtLoad { get; set; } = true;
+
+    /// <summary>A new host builds at load again, whatever a test of an earlier one chose.</summary>
+    public static void ResetBlockStock() => BuildBlocksAtLoad = true;
+
+    void BuildStock(Data.Catalogue.StageData stage)
+    {
+        if (!BuildBlocksAtLoad) return;
+        stockHolder = new GameObject("BlockStock");
+        stockHolder.SetActive(false);
+        SceneManager.MoveGameObjectToScene(stockHolder, gameObject.scene);
+        stockHolder.transform.SetParent(transform, false);
+        var holder = stockHolder.transform;
+        stockBlocks = new GameObject?[stage.StageBlockCount];
+        for (int i = 0; i < stockBlocks.Length; i++) stockBlocks[i] = StageBlockFactory.Create(stage.stageBlockPrefabs[i], holder);
+        stockAilmentBlocks = new GameObject?[Math.Min(stage.StatusAilmentBlockCount, stage.StageBlockCount)];
+        for (int i = 0; i < stockAilmentBlocks.Length; i++)
+            if (stage.statusAilmentBlockPrefabs[i] is { } a) stockAilmentBlocks[i] = StageBlockFactory.CreateAilmentBlock(a, holder);
+    }
+
+    GameObject TakeBlock(int index)
+    {
+        if (index < stockBlocks.Length && stockBlocks[index] is { } built)
+        {
+            stockBlocks[index] = null;
+            return Wake(built);
+        }
+        return StageBlockFactory.Create(myStageData!.stageBlockPrefabs[index]);
+    }
+
+    GameObject? TakeAilmentBlock(int index)
+    {
+        var stage = myStageData!;
+        if (index >= stage.StatusAilmentBlockCount || stage.statusAilmentBlockPrefabs[index] is not { } template) return null;
+        if (index < stockAilmentBlocks.Length && stockAilmentBlocks[index] is { } built)
+        {
+            stockAilmentBlocks[index] = null;
+            return Wake(built);
+        }
+        return StageBlockFactory.CreateAilmentBlock(template);
+    }
+
+    // out of the inactive holder to the top of the hierarchy: the whole tree wakes here, where a new one would
+    static GameObject Wake(GameObject block)
+    {
+        block.transform.SetParent(null, false);
+        return block;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Text;
+using Torvik.Autoplay;
+using Torvik.Engine;
+using Torvik.Game.Hazards;
+using Torvik.Game.StagePlay;
+using Xunit;
+
+namespace Torvik.Replay.Tests;
+
+/// <summary>
+/// The course's blocks are built when the stage loads and woken at their placement. A woken block must behave as one
+/// created at that moment: the same random sizes, shifts and timings, the same hairs out on the same frames.
+/// </summary>
+public sealed class BlockStockTests
+{
+    static string Root()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Torvik.sln"))) return d.FullName;
+        throw new InvalidOperationException("no checkout above the test folder");
+    }
+
+    /// <summary>What a player could see of the course on one frame: her, the scroll, and every hair's place, size and phase.</summary>
+    static string Fingerprint(int frame)
+    {
+        var sb = new StringBuilder();
+        var c = CultureInfo.InvariantCulture;
+        if (!GameManager.ExistsInstance || GameManager.Instance!.girl is not { } girl || !RadishManager.ExistsInstance) return "";
+        sb.Append(c, $"{frame} {girl.transform.position.Y:R} {girl.Velocity:R} {RadishManager.Instance!.TotalScrollHeight:R} {RadishManager.Instance.ScrollRadishCount}");
+        foreach (var piece in RadishManager.Instance.radishSpriteRenderers)
+        {
+            var pt = piece.transform;
+            for (int i = 0; i < pt.childCount; i++)
+            {
+                var block = pt.GetChild(i);
+                for (int j = 0; j < block.childCount; j++)
+                {
+                    if (block.GetChild(j).gameObject.GetComponent<FibrousRootParent>() is not { } hair) continue;
+                    var p = hair.transform.position;
+                    sb.Append(c, $" | {block.gameObject.name}/{hair.gameObject.name} {p.X:R} {p.Y:R} {hair.transform.localScale.X:R} {hair.CurrentPhase} {hair.IsDangerous}");
+                }
+            }
+        }
+        return sb.ToString();
+    }
+
+    static List<string> Run(Autoplay.Replay replay, bool atLoad)
+    {
+        var prints = new List<string>();
+        RadishManager.BuildBlocksAtLoad = atLoad;
+        try
+        {
+            var run = StageRun.Play(replay.Stage, replay.Seed, replay.Taps, stopAt: replay.GoalFrame + 1,
+                afterFrame: f => prints.Add(Fingerprint(f)));
+            Assert.Equal(RunEnd.Goal, run.End);
+        }
+        finally
+        {
+            RadishManager.BuildBlocksAtLoad = true;
+        }
+        return prints;
+    }
+
+    [Theory]
+    [InlineData(109)]   // the densest course
+    [InlineData(64)]
+    [InlineData(97)]
+    [InlineData(120)]
+    public void A_block_built_at_load_plays_frame_for_frame_like_one_created_at_its_placement(int stage)
+    {
+        StageRun.AssetRoot = Path.Combine(Root(), "assets");
+        StageRun.CarryTables = false;
+        var replay = Autoplay.Replay.Read(Path.Combine(Root(), "tests", "Replays", Autoplay.Replay.FileName(stage)));
+        var created = Run(replay, atLoad: false);
+        var stocked = Run(replay, atLoad: true);
+        Assert.True(created.Count(p => p.Contains(" | ", StringComparison.Ordinal)) > 100, "the run shows hairs on the course");
+        Assert.Equal(created.Count, stocked.Count);
+        for (int i = 0; i < created.Count; i++)
+            Assert.True(created[i] == stocked[i], $"frame {i + 1} differs:\n created: {created[i]}\n stocked: {stocked[i]}");
+    }
+}
