@@ -130,13 +130,12 @@ public sealed class DrawRecording
         void Targets(in Frame f)
         {
             if (f.targetWidth == width && f.targetHeight == height && a.Id != 0) return;
-            if (a.Id != 0) { RL.UnloadRenderTexture(a); RL.UnloadRenderTexture(b); }
+            ColorTarget.Unload(ref a);
+            ColorTarget.Unload(ref b);
             width = f.targetWidth;
             height = f.targetHeight;
-            a = RL.LoadRenderTexture(width, height);
-            b = RL.LoadRenderTexture(width, height);
-            RL.SetTextureFilter(a.Texture, TextureFilter.Bilinear);
-            RL.SetTextureFilter(b.Texture, TextureFilter.Bilinear);
+            a = ColorTarget.Load(width, height);
+            b = ColorTarget.Load(width, height);
         }
 
         void Begin(RenderTexture2D target)
@@ -240,9 +239,8 @@ public sealed class DrawRecording
 
         public void Dispose()
         {
-            if (a.Id == 0) return;
-            RL.UnloadRenderTexture(a);
-            RL.UnloadRenderTexture(b);
+            ColorTarget.Unload(ref a);
+            ColorTarget.Unload(ref b);
         }
     }
 }

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Torvik.Engine;
 using RL = Raylib_cs.Raylib;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Torvik.Platform.Raylib;
 
@@ -32,6 +33,9 @@ public sealed class RaylibFonts : IDisposable
     readonly Face?[] latin = new Face?[FileNames.Length];
     readonly bool[] triedLatin = new bool[FileNames.Length];
     readonly HashSet<int> reportedMissing = new();
+
+    /// <summary>Faces loaded so far, whole or ASCII-only.</summary>
+    public int LoadedCount => faces.Count(f => f != null) + latin.Count(f => f != null);
 
     /// <summary>Characters asked for that the face lacks (each drawn as nothing, never as '?').</summary>
     public int MissingGlyphDraws { get; private set; }
@@ -105,13 +109,94 @@ public sealed class RaylibFonts : IDisposable
             if (font.Texture.Id != builtIn.Texture.Id) RL.UnloadFont(font);
             return null;
         }
-        var tex = font.Texture;
-        RL.GenTextureMipmaps(ref tex);
+        var tex = WithMipmaps(font.Texture);
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         font.Texture = tex;
         var face = new Face { font = font, requested = codepoints.Length, file = path, baseSize = font.BaseSize };
         for (int g = 0; g < font.GlyphCount; g++) face.index[font.Glyphs[g].Value] = g;
         return face;
+    }
+
+    /// <summary>
+    /// The atlas again with its mipmap chain, each level the 2x2 average of the one above. Mesa's software GL makes
+    /// mipmaps through its blitter, which compiles shader code the first time (a tenth of a second and some 17 MiB
+    /// that stay), so the chain is built here and uploaded with the atlas.
+    /// </summary>
+    internal static unsafe Texture2D WithMipmaps(Texture2D atlas)
+    {
+        int bpp = atlas.Format switch
+        {
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            PixelFormat.UncompressedGrayscale => 1,
+            _ => 0,
+        };
+        if (bpp == 0 || atlas.Width <= 0 || atlas.Height <= 0)
+        {
+            RL.GenTextureMipmaps(ref atlas);
+            return atlas;
+        }
+        var image = RL.LoadImageFromTexture(atlas);
+        if (image.Data == null || image.Format != atlas.Format)
+        {
+            if (image.Data != null) RL.UnloadImage(image);
+            RL.GenTextureMipmaps(ref atlas);
+            return atlas;
+        }
+        int levels = 1;
+        long total = (long)atlas.Width * atlas.Height * bpp;
+        for (int w = atlas.Width, h = atlas.Height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h * bpp;
+        }
+        byte* chain = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)total);
+        try
+        {
+            Buffer.MemoryCopy(image.Data, chain, total, (long)atlas.Width * atlas.Height * bpp);
+            byte* src = chain;
+            int sw = atlas.Width, sh = atlas.Height;
+            for (int level = 1; level < levels; level++)
+            {
+                byte* dst = src + (long)sw * sh * bpp;
+                int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+                HalveLevel(src, sw, sh, dst, dw, dh, bpp);
+                src = dst;
+                sw = dw;
+                sh = dh;
+            }
+            uint id = Rlgl.LoadTexture(chain, atlas.Width, atlas.Height, atlas.Format, levels);
+            if (id == 0)
+            {
+                RL.GenTextureMipmaps(ref atlas);
+                return atlas;
+            }
+            RL.UnloadTexture(atlas);
+            return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format };
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(chain);
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>One mipmap level from the one above: each pixel the rounded mean of its 2x2 block (clamped at odd edges).</summary>
+    static unsafe void HalveLevel(byte* src, int sw, int sh, byte* dst, int dw, int dh, int bpp)
+    {
+        for (int y = 0; y < dh; y++)
+        {
+            int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+            byte* row0 = src + (long)y0 * sw * bpp, row1 = src + (long)y1 * sw * bpp;
+            byte* outRow = dst + (long)y * dw * bpp;
+            for (int x = 0; x < dw; x++)
+            {
+                int x0 = Math.Min(2 * x, sw - 1) * bpp, x1 = Math.Min(2 * x + 1, sw - 1) * bpp;
+                for (int c = 0; c < bpp; c++)
+                    outRow[x * bpp + c] = (byte)((row0[x0 + c] + row0[x1 + c] + row1[x0 + c] + row1[x1 + c] + 2) >> 2);
+            }
+        }
     }
 
     public void Dispose()

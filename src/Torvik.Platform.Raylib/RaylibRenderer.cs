@@ -52,12 +52,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         targetWidth = Math.Max(1, width);
         targetHeight = Math.Max(1, height);
         targetScale = targetHeight / (float)window.SurfaceHeight;
-        surfaceA = RL.LoadRenderTexture(targetWidth, targetHeight);
-        surfaceB = RL.LoadRenderTexture(targetWidth, targetHeight);
-        RL.SetTextureFilter(surfaceA.Texture, TextureFilter.Bilinear);
-        RL.SetTextureFilter(surfaceB.Texture, TextureFilter.Bilinear);
-        if (!RL.IsRenderTextureValid(surfaceA) || !RL.IsRenderTextureValid(surfaceB))
-            throw new InvalidOperationException("the drawing surface could not be created");
+        surfaceA = ColorTarget.Load(targetWidth, targetHeight);
+        if (surfaceA.Id == 0) throw new InvalidOperationException("the drawing surface could not be created");
+    }
+
+    /// <summary>The second surface, made when a screen filter first needs one (most frames never do).</summary>
+    RenderTexture2D SecondSurface()
+    {
+        if (surfaceB.Id != 0) return surfaceB;
+        surfaceB = ColorTarget.Load(targetWidth, targetHeight);
+        if (surfaceB.Id == 0) throw new InvalidOperationException("the drawing surface could not be created");
+        return surfaceB;
     }
 
     /// <summary>
@@ -69,8 +74,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int w = Math.Max(1, (int)MathF.Round(window.SurfaceWidth * Screen.renderScale));
         int h = Math.Max(1, (int)MathF.Round(window.SurfaceHeight * Screen.renderScale));
         if (w == targetWidth && h == targetHeight) return;
-        RL.UnloadRenderTexture(surfaceA);
-        RL.UnloadRenderTexture(surfaceB);
+        ColorTarget.Unload(ref surfaceA);
+        ColorTarget.Unload(ref surfaceB);
         MakeTargets(w, h);
     }
 
@@ -125,21 +130,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         recording?.EndWorld();
 
         var current = surfaceA;
-        var other = surfaceB;
         float t = (float)RL.GetTime();
         recording?.Filters(frame.distortion.enabled && Filters.DistortionValid, t, frame.distortion.strength, frame.distortion.length,
             frame.wave.enabled && Filters.WaveValid, frame.wave.length);
         if (frame.distortion.enabled && Filters.DistortionValid)
         {
             Filters.SetDistortion(t, frame.distortion.strength, frame.distortion.length);
-            Filter(current, other, Filters.Distortion);
-            (current, other) = (other, current);
+            current = Filter(current, Filters.Distortion);
         }
         if (frame.wave.enabled && Filters.WaveValid)
         {
             Filters.SetWave(t, frame.wave.length);
-            Filter(current, other, Filters.Wave);
-            (current, other) = (other, current);
+            current = Filter(current, Filters.Wave);
         }
 
         BeginSurface(current);
@@ -153,12 +155,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         BeginOpaqueCopy();
         RL.DrawTexturePro(current.Texture, src, dst, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         RL.EndBlendMode();
-        GlyphsDrawn = text.GlyphsDrawn;
+         GlyphsDrawn = text.GlyphsDrawn;
         if (++FramesDrawn % 300 == 0) textures.ReleaseDestroyed();
     }
 
-    void Filter(RenderTexture2D from, RenderTexture2D to, Shader shader)
+    /// <summary>Draws one surface through a filter into the other; answers the one drawn into.</summary>
+    RenderTexture2D Filter(RenderTexture2D from, Shader shader)
     {
+        var to = from.Id == surfaceA.Id ? SecondSurface() : surfaceA;
         RL.BeginTextureMode(to);
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         RL.BeginShaderMode(shader);
@@ -168,6 +172,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.EndBlendMode();
         RL.EndShaderMode();
         RL.EndTextureMode();
+        return to;
     }
 
     /// <summary>Draws items from <paramref name="i"/> while their layer is at most <paramref name="last"/>; answers the next index.</summary>
@@ -239,7 +244,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         textures.Dispose();
         Fonts.Dispose();
         Filters.Dispose();
-        RL.UnloadRenderTexture(surfaceA);
-        RL.UnloadRenderTexture(surfaceB);
+        ColorTarget.Unload(ref surfaceA);
+        ColorTarget.Unload(ref surfaceB);
     }
 }

@@ -26,6 +26,8 @@ internal sealed class TextPainter
     {
         var text = it.text;
         if (string.IsNullOrEmpty(text)) return;
+        // transparent text (the splash's name on its first frame) needs no face: none is loaded for it
+        if (QuadBatch.ToByte(it.color.a) == 0) return;
         var face = fonts.GetFor(it.font, text);
         if (face == null) return;
         float size = it.fontSize > 0f ? it.fontSize : 24f;
@@ -34,7 +36,6 @@ internal sealed class TextPainter
         float left = MathF.Min(it.p0.X, it.p2.X), right = MathF.Max(it.p0.X, it.p2.X);
         float top = surfaceHeight - MathF.Max(it.p0.Y, it.p2.Y), bottom = surfaceHeight - MathF.Min(it.p0.Y, it.p2.Y);
         byte r = QuadBatch.ToByte(it.color.r), g = QuadBatch.ToByte(it.color.g), b = QuadBatch.ToByte(it.color.b), a = QuadBatch.ToByte(it.color.a);
-        if (a == 0) return;
         int h = (int)it.alignment % 3, v = (int)it.alignment / 3; // 0 left/upper, 1 centre/middle, 2 right/lower
         wrap = it.textWrap;
         truncate = it.textTruncate;

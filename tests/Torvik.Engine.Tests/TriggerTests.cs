@@ -62,6 +62,24 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Contacts_begun_in_one_step_are_announced_in_the_order_the_colliders_were_made_wherever_they_stand()
+    {
+        using var host = TestHost.Create();
+        // made top to bottom, and a far pair in between, so an order by height or by nearness would differ
+        Shape("a", "box", new Vector2(0f, 5f), 1f);
+        Shape("b", "box", new Vector2(0.5f, 5.2f), 1f);
+        Shape("far", "box", new Vector2(40f, -30f), 1f);
+        Shape("c", "circle", new Vector2(0f, -5f), 1f);
+        Shape("d", "box", new Vector2(0.4f, -5.3f), 1f);
+        Shape("e", "box", new Vector2(-0.4f, 4.6f), 1f);
+        for (int i = 0; i < 6; i++) Shape("sleeper" + i, "box", new Vector2(0f, 0f), 1f).enabled = false;
+        host.Step();
+        Assert.Equal(
+            new[] { "a:Enter(b)", "b:Enter(a)", "a:Enter(e)", "e:Enter(a)", "b:Enter(e)", "e:Enter(b)", "c:Enter(d)", "d:Enter(c)" },
+            Journal.Lines.Where(l => l.Contains("Enter")));
+    }
+
+    [Fact]
     public void ScaleAndOffsetMoveTheShape()
     {
         using var host = TestHost.Create();

@@ -12,6 +12,11 @@ internal sealed class Physics2DWorld
     const long Cancelled = -1;
 
     readonly List<Collider2D?> colliders = new(64);
+    // this step's live colliders (a course keeps many asleep), their slots ordered by the bottom of their bounds
+    int[] live = new int[64];
+    float[] liveBottom = new float[64];
+    Rect[] bounds = new Rect[64];
+    readonly List<long> found = new(64);
     readonly Stack<int> freeSlots = new();
     HashSet<long> contacts = new(), next = new();
     readonly List<long> exitsPending = new(), entersPending = new();
@@ -95,29 +100,50 @@ internal sealed class Physics2DWorld
 
     public void Step()
     {
-        int n = colliders.Count;
+        int n = colliders.Count, liveCount = 0;
+        if (live.Length < n)
+        {
+            int size = Math.Max(n, live.Length * 2);
+            live = new int[size];
+            liveBottom = new float[size];
+        }
+        if (bounds.Length < n) bounds = new Rect[Math.Max(n, bounds.Length * 2)];
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
             if (c == null) continue;
             c.stepLive = c.Live;
-            if (c.stepLive) c.shape = c.ComputeShape();
+            if (!c.stepLive) continue;
+            c.shape = c.ComputeShape();
+            var r = bounds[i] = c.shape.Bounds();
+            liveBottom[liveCount] = r.yMin;
+            live[liveCount++] = i;
         }
 
-        next.Clear();
-        for (int i = 0; i < n; i++)
+        // sweep up the course: a pair is tested only while their bounds can still meet
+        Array.Sort(liveBottom, live, 0, liveCount);
+        found.Clear();
+        for (int x = 0; x < liveCount; x++)
         {
-            var a = colliders[i];
-            if (a == null || !a.stepLive) continue;
-            for (int j = i + 1; j < n; j++)
+            int i = live[x];
+            var a = colliders[i]!;
+            ref readonly var ra = ref bounds[i];
+            for (int y = x + 1; y < liveCount; y++)
             {
-                var b = colliders[j];
-                if (b == null || !b.stepLive) continue;
+                int j = live[y];
+                ref readonly var rb = ref bounds[j];
+                if (rb.yMin > ra.yMax) break;
+                if (rb.xMin > ra.xMax || rb.xMax < ra.xMin) continue;
+                var b = colliders[j]!;
                 if (!a.isTrigger && !b.isTrigger) continue;
                 if (ReferenceEquals(a.gameObject_, b.gameObject_)) continue;
-                if (Shape2D.Overlap(a.shape, b.shape)) next.Add(Pack(i, j));
+                if (Shape2D.Overlap(a.shape, b.shape)) found.Add(i < j ? Pack(i, j) : Pack(j, i));
             }
         }
+        // contacts are announced in slot order, as a plain walk over every pair would find them
+        found.Sort();
+        next.Clear();
+        for (int k = 0; k < found.Count; k++) next.Add(found[k]);
 
         exitsPending.Clear();
         entersPending.Clear();

@@ -43,7 +43,7 @@ internal static class StageRunBench
             int g0 = GC.CollectionCount(0);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            host.Step();
+            if (play) StepPlay(host); else StepOther(host);
             long t1 = Stopwatch.GetTimestamp();
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             if (play)
@@ -58,6 +58,13 @@ internal static class StageRunBench
         }
         return new Attempt(micros, bytes, gen0, cleared, frame);
     }
+
+    // apart, so a sampling profile of the bench can tell the play frames from the rest by their stack
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void StepPlay(GameHost host) => host.Step();
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void StepOther(GameHost host) => host.Step();
 
     internal static int TapIfDue(int[] taps, int next, int frame, GameHost host)
     {
