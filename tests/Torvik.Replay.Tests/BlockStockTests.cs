@@ -10,7 +10,8 @@ namespace Torvik.Replay.Tests;
 
 /// <summary>
 /// The course's blocks are built when the stage loads and woken at their placement. A woken block must behave as one
-/// created at that moment: the same random sizes, shifts and timings, the same hairs out on the same frames.
+/// created at that moment: the same random sizes, shifts and timings, the same hairs out on the same frames, the same
+/// sparrows crossing.
 /// </summary>
 public sealed class BlockStockTests
 {
@@ -42,6 +43,12 @@ public sealed class BlockStockTests
                 }
             }
         }
+        if (RadishManager.Instance.sparrowView is { } flock)
+            for (int i = 0; i < flock.transform.childCount; i++)
+            {
+                var bird = flock.transform.GetChild(i);
+                sb.Append(c, $" | {bird.gameObject.name} {bird.position.X:R} {bird.position.Y:R} {bird.localScale.X:R}");
+            }
         return sb.ToString();
     }
 
@@ -75,6 +82,7 @@ public sealed class BlockStockTests
         var created = Run(replay, atLoad: false);
         var stocked = Run(replay, atLoad: true);
         Assert.True(created.Count(p => p.Contains(" | ", StringComparison.Ordinal)) > 100, "the run shows hairs on the course");
+        if (stage == 109) Assert.Contains(created, p => p.Contains("| Sparrow", StringComparison.Ordinal));
         Assert.Equal(created.Count, stocked.Count);
         for (int i = 0; i < created.Count; i++)
             Assert.True(created[i] == stocked[i], $"frame {i + 1} differs:\n created: {created[i]}\n stocked: {stocked[i]}");

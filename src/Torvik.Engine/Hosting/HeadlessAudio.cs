@@ -19,7 +19,7 @@ public sealed class HeadlessAudio : IAudioDevice
     int next = 1;
 
     /// <summary>The names of the clips started, oldest first (the most recent ones when very many were).</summary>
-    public readonly List<string> Played = new();
+    public readonly List<string> Played = new(PlayedLimit);
 
     /// <summary>Clips started since the device was made.</summary>
     public int PlayCount { get; private set; }

@@ -45,6 +45,10 @@ public sealed partial class PartsAnimationSet
     /// <summary>For each track of an animation, the slot of its part in <see cref="PartNames"/>.</summary>
     internal int[] TrackSlots(int animation) => trackSlots[animation];
 
+    /// <summary>The most tracks any one animation of the set plays.</summary>
+    internal int MaxTrackSlots => maxTrackSlots ??= trackSlots.Length == 0 ? 0 : trackSlots.Max(static s => s.Length);
+    int? maxTrackSlots;
+
     /// <summary>The index of the animation with this name, or -1.</summary>
     public int IndexOf(string name) => animationIndex.TryGetValue(name, out int i) ? i : -1;
 }

@@ -165,13 +165,21 @@ public sealed partial class PartsRoot
 
     /// <summary>Per track of the current play: the held key last written, or -1 (moving, or nothing written yet).</summary>
     int[] appliedKeys = [];
+    /// <summary>Per track of the current play: the key the last evaluation started from, so the next looks on from it.</summary>
+    int[] keyCursors = [];
     int appliedSortingOrder;
 
     void ForgetAppliedKeys()
     {
-        int n = set!.TrackSlots(animIndex).Length;
-        if (appliedKeys.Length < n) appliedKeys = new int[n];
+        // sized once for the set's largest animation, so a first play of a bigger one allocates nothing
+        int n = set!.MaxTrackSlots;
+        if (appliedKeys.Length < n)
+        {
+            appliedKeys = new int[n];
+            keyCursors = new int[n];
+        }
         Array.Fill(appliedKeys, -1);
+        Array.Clear(keyCursors);
     }
 
     /// <summary>Writes the pose at the current frame into the part objects; a part still on the key it showed is left alone.</summary>
@@ -189,7 +197,7 @@ public sealed partial class PartsRoot
         {
             var r = parts[slots[t]];
             if (r == null) continue;
-            var pose = tracks[t].Evaluate(frame, out int held);
+            var pose = tracks[t].Evaluate(frame, ref keyCursors[t], out int held);
             if (held >= 0 && appliedKeys[t] == held) continue;
             appliedKeys[t] = held;
             var tr = r.transform;

@@ -31,6 +31,17 @@ public sealed class PartsTrack
     /// </summary>
     public PartsPose Evaluate(float frame, out int heldKey)
     {
+        int cursor = 0;
+        return Evaluate(frame, ref cursor, out heldKey);
+    }
+
+    /// <summary>
+    /// The same, looking on from <paramref name="cursor"/> (a key found for an earlier frame of the same play) when
+    /// the frame has not gone back before it; the cursor is left on the key found. A played animation moves forward,
+    /// so most frames look at one or two keys instead of walking the track from its start.
+    /// </summary>
+    public PartsPose Evaluate(float frame, ref int cursor, out int heldKey)
+    {
         var k = keys;
         heldKey = -1;
         if (k.Length == 0)
@@ -38,8 +49,9 @@ public sealed class PartsTrack
             heldKey = 0;
             return new PartsPose(Vector2.Zero, 0f, Vector2.One, 1f, 0, sprite);
         }
-        int lo = 0;
+        int lo = (uint)cursor < (uint)k.Length && k[cursor].frame <= frame ? cursor : 0;
         while (lo + 1 < k.Length && k[lo + 1].frame <= frame) lo++;
+        cursor = lo;
         ref readonly var a = ref k[lo];
         var shown = a.sprite ?? sprite;
         if (lo + 1 >= k.Length || frame <= a.frame || a.interpolation == KeyInterpolation.Constant || SamePose(a, k[lo + 1]))

@@ -9,12 +9,20 @@ namespace Torvik.Engine;
 internal sealed class RoutineRunner
 {
     readonly List<Routine> running = new(64);
-    readonly Stack<Routine> spare = new();
+    readonly Stack<Routine> spare = MakeSpares(16);
     bool anyDone;
     // counts resume passes, so a routine is stepped at most once per pass
     int phase;
 
     public int Count => running.Count;
+
+    // records made with the world, so the first routines of a stage (an ailment's nested fades) make none in play
+    static Stack<Routine> MakeSpares(int count)
+    {
+        var s = new Stack<Routine>(count);
+        for (int i = 0; i < count; i++) s.Push(new Routine());
+        return s;
+    }
 
     public Coroutine Start(Behaviour owner, IEnumerator body)
     {

@@ -17,7 +17,8 @@ public sealed partial class SoundManager : SingletonBehaviour<SoundManager>
     const int ReturnWaitFrames = 20;
 
     public AudioSource? bgmSource;
-    public readonly List<PlayingAudio> seSourceList = new();
+    // room for the effects of a busy climb from the start: growing it would allocate in play
+    public readonly List<PlayingAudio> seSourceList = new(16);
     public AudioMixerGroup? defaultBGMAudioMixer;
     public AudioMixerGroup? defaultSEAudioMixer;
     public float bgmVolume = 1f;

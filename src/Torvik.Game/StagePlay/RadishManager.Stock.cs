@@ -13,6 +13,7 @@ public sealed partial class RadishManager
     GameObject? stockHolder;
     GameObject?[] stockBlocks = [];
     GameObject?[] stockAilmentBlocks = [];
+    readonly Stack<GameObject> stockSparrows = new();
 
     /// <summary>Whether blocks are built at scene load (on) or at each placement (off; tests compare the two).</summary>
     public static bool BuildBlocksAtLoad { get; set; } = true;
@@ -33,6 +34,20 @@ public sealed partial class RadishManager
         stockAilmentBlocks = new GameObject?[Math.Min(stage.StatusAilmentBlockCount, stage.StageBlockCount)];
         for (int i = 0; i < stockAilmentBlocks.Length; i++)
             if (stage.statusAilmentBlockPrefabs[i] is { } a) stockAilmentBlocks[i] = StageBlockFactory.CreateAilmentBlock(a, holder);
+        // one sparrow for each the course can send: those of the climb and those of its spawners
+        int sparrows = Math.Max(0, stage.sparrowCount);
+        foreach (var block in stage.stageBlockPrefabs)
+            foreach (var e in block.Elements)
+                if (e is Data.Catalogue.SparrowSpawnerTemplate) sparrows++;
+        if (sparrowPrefab != null)
+            for (int i = 0; i < sparrows; i++) stockSparrows.Push(Instantiate(sparrowPrefab, holder));
+    }
+
+    /// <summary>A sparrow woken from the stock, or a new one once the stock is spent.</summary>
+    GameObject? TakeSparrow()
+    {
+        if (stockSparrows.TryPop(out var built)) return Wake(built);
+        return sparrowPrefab == null ? null : Instantiate(sparrowPrefab);
     }
 
     GameObject TakeBlock(int index)

@@ -113,8 +113,8 @@ public sealed partial class RadishManager : SingletonBehaviour<RadishManager>
     /// <summary>Creates one sparrow from the template, flying at <paramref name="speed"/>, raised by <paramref name="positionY"/>.</summary>
     public void InstantiateSparrow(float speed = -5f, float positionY = 0f)
     {
-        if (sparrowPrefab == null) return;
-        var go = Instantiate(sparrowPrefab);
+        var go = TakeSparrow();
+        if (go == null) return;
         SceneManager.MoveGameObjectToScene(go, gameObject.scene);
         if (go.GetComponent<Sparrow>() is { } sparrow) sparrow.speed = speed;
         go.SetActive(true);

@@ -169,7 +169,22 @@ public static class BenchCommand
 
     static void SaveLoad(BenchResult r)
     {
-        var s = Probes.Launch("save");
+        var folder = Path.Combine(Path.GetTempPath(), $"torvik-bench-save-{Environment.ProcessId}");
+        Dictionary<string, (double value, double atMs)> s, g;
+        try
+        {
+            s = Probes.Launch("save", "--data-dir", folder);
+            g = Probes.Launch("save-start", "--data-dir", folder);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+        r.SaveFirstInGameMs = Value(g, "save-first-game");
+        r.SaveSecondInGameMs = Value(g, "save-second-game");
+        r.SavePrepareMainMs = Value(g, "prepare-main");
+        r.SavePrepareBehindMs = Value(g, "prepare-behind");
+        r.LoadAtStartMs = Value(g, "load-start");
         r.SaveStages = Probes.SaveStages;
         r.SaveFiles = (int)Value(s, "save-files");
         r.SaveBytes = (int)Value(s, "save-bytes");
@@ -247,7 +262,8 @@ public static class BenchCommand
         if (Part("save"))
         {
             Line(string.Create(c, $"save / load of {r.SaveStages} stages ({r.SaveFiles} files, {r.SaveBytes} B); floor = the same bytes written with the same flush, rename and folder sync:"));
-            Line(string.Create(c, $"  save  warm {r.SaveWarmMs,7:F2}  cold {r.SaveColdMs,7:F2} ms   floor warm {r.FloorWriteWarmMs,7:F2}  cold {r.FloorWriteColdMs,7:F2}   warm/floor {r.SaveWarmMs / r.FloorWriteWarmMs,5:F2}  cold/warm {r.SaveColdMs / r.SaveWarmMs,5:F2}"));
+            Line(string.Create(c, $"  save  warm {r.SaveWarmMs,7:F2}  cold {r.SaveColdMs,7:F2} ms   floor warm {r.FloorWriteWarmMs,7:F2}  cold {r.FloorWriteColdMs,7:F2}   warm/floor {r.SaveWarmMs / r.FloorWriteWarmMs,5:F2}  cold/warm {r.SaveColdMs / r.SaveWarmMs,5:F2}   (cold = first in a bare process)"));
+            Line(string.Create(c, $"  save  first of a run as the game makes it (after start-up's load {r.LoadAtStartMs:F2} ms and its preparation: {r.SavePrepareMainMs:F2} ms on the main thread, {r.SavePrepareBehindMs:F2} ms behind the splash): {r.SaveFirstInGameMs,7:F2} ms, then {r.SaveSecondInGameMs:F2}   first/warm {r.SaveFirstInGameMs / r.SaveWarmMs,5:F2}"));
             Line(string.Create(c, $"  load  warm {r.LoadWarmMs,7:F2}  cold {r.LoadColdMs,7:F2} ms   read  warm {r.FloorReadWarmMs,7:F2}  cold {r.FloorReadColdMs,7:F2}   cold/warm {r.LoadColdMs / r.LoadWarmMs,5:F2}   (targets: warm <= 1.3 x floor, cold <= 2 x warm)"));
         }
         if (Part("soak") && r.Soak is { Count: > 0 } soak)

@@ -65,4 +65,10 @@ public sealed class BenchResult
     public double FloorWriteWarmMs { get; set; }
     public double FloorReadColdMs { get; set; }
     public double FloorReadWarmMs { get; set; }
+    /// <summary>The first save of a run in a process that started as the game does (a record on disk loaded, saves prepared), ms.</summary>
+    public double SaveFirstInGameMs { get; set; }
+    public double SaveSecondInGameMs { get; set; }
+    public double SavePrepareMainMs { get; set; }
+    public double SavePrepareBehindMs { get; set; }
+    public double LoadAtStartMs { get; set; }
 }

@@ -54,10 +54,11 @@ internal static class Probes
             case "bare": return Bare();
             case "game": return Game(o.DataDir);
             case "stage": return Stage(o);
-            case "save": return Save();
+            case "save": return Save(o.DataDir);
+            case "save-start": return SaveAfterStartUp(o.DataDir ?? throw new InvalidOperationException("the save-start probe needs --data-dir"));
             case "soak": return Soak(o.BenchSoakFrames);
             default:
-                Console.Error.WriteLine($"torvik: unknown probe '{probe}' (bare, game, stage, save, soak)");
+                Console.Error.WriteLine($"torvik: unknown probe '{probe}' (bare, game, stage, save, save-start, soak)");
                 return 2;
         }
     }
@@ -213,13 +214,14 @@ internal static class Probes
     const int WarmRuns = 40;
 
     /// <summary>
-    /// A record of 1000 stages saved and loaded through the real code, the first time in this process and then warm;
-    /// beside it the floor: the same files' bytes written with the same flush, rename and folder sync, and read back.
+    /// A record of 1000 stages saved and loaded through the real code, the first time in this bare process (nothing
+    /// made ready) and then warm; beside it the floor: the same files' bytes written with the same flush, rename and
+    /// folder sync, and read back. Given a folder, the files are left there for <see cref="SaveAfterStartUp"/>.
     /// </summary>
-    static int Save()
+    static int Save(string? keepIn)
     {
-        var folder = Path.Combine(Path.GetTempPath(), $"torvik-bench-save-{Environment.ProcessId}");
-        var floorFolder = folder + "-floor";
+        var folder = keepIn ?? Path.Combine(Path.GetTempPath(), $"torvik-bench-save-{Environment.ProcessId}");
+        var floorFolder = Path.Combine(Path.GetTempPath(), $"torvik-bench-save-{Environment.ProcessId}-floor");
         Directory.CreateDirectory(floorFolder);
         try
         {
@@ -245,9 +247,30 @@ internal static class Probes
         }
         finally
         {
-            try { Directory.Delete(folder, true); } catch (IOException) { }
+            if (keepIn == null) try { Directory.Delete(folder, true); } catch (IOException) { }
             try { Directory.Delete(floorFolder, true); } catch (IOException) { }
         }
+        return 0;
+    }
+
+    /// <summary>
+    /// The first save as the game's process makes it: a data folder holding an earlier run's record, loaded as
+    /// start-up loads it, the start-up preparation of saves (its main-thread part, then its part on the writer
+    /// thread, which the game runs behind the splash and this probe waits out), then the first save of the run.
+    /// </summary>
+    static int SaveAfterStartUp(string folder)
+    {
+        DataManager.UseFolder(folder);
+        RadishGameDataManager.StageCountOverride = () => SaveStages;
+        Say("load-start", Time(() =>
+        {
+            if (!RadishGameDataManager.ExistsReadableRadishGameData() || RadishGameDataManager.RadishGameData.stageDataList.Count != SaveStages)
+                throw new InvalidOperationException("the earlier run's record did not load");
+        }));
+        Say("prepare-main", Time(RadishGameDataManager.PrepareSaves));
+        Say("prepare-behind", Time(StoreWriter.WaitIdle));
+        Say("save-first-game", Time(RadishGameDataManager.SaveRadishGameData));
+        Say("save-second-game", Time(RadishGameDataManager.SaveRadishGameData));
         return 0;
     }
 

@@ -60,7 +60,9 @@ public sealed class ResultSaveTests
         Assert.Equal(StageState.Cleared, RadishGameDataManager.RadishGameData.stageDataList[0].stageState);
         Assert.Empty(goalFrame);
 
-        Assert.True(t.Host.RunUntil(() => lines.Any(l => l.StartsWith("Saved RadishGameData after a goal on stage 1 (", StringComparison.Ordinal)), 5f));
+        // headless frames outrun the disk: wait for the writer as the pause and quit saves do, then the line is said
+        RadishGameDataManager.FinishBackgroundSaves();
+        Assert.Contains(lines, l => l.StartsWith("Saved RadishGameData after a goal on stage 1 (", StringComparison.Ordinal));
         var main = OnDisk(Path.Combine(t.Dir, DataManager.defaultFilename));
         Assert.Equal(StoreFileState.Intact, main.State);
         Assert.Equal("false", Value(main, "EnabledSound"));

@@ -56,14 +56,35 @@ public static partial class RadishGameDataManager
     }
 
     /// <summary>
-    /// At start-up: the first save of a run pays for making ready the encoder, the cipher, the checksums and the
-    /// store's file format (several ms), and for reading the backup store, which a start that finds a record
-    /// never needed. Paid here, on a throwaway record written nowhere, so the first result of play does not.
+    /// At start-up: the first save of a run pays for reading the backup store (a start that finds a record never
+    /// needed it), and for making ready the encoder, the cipher, the checksums, the store's file format and the
+    /// write path's system calls (tens of ms in a new process). The read is done here on the main thread; the rest
+    /// runs on the store's writer thread while the splash shows, on a throwaway record written nowhere, so the
+    /// first result of play (and the first save at all) pays none of it.
     /// </summary>
     public static void PrepareSaves()
     {
         DataManager.ExistsBackup(Tag);
-        StoreFile.WarmUp(RadishGameDataToString(new RadishGameData()));
+        int stages = Math.Max(dataCache?.stageDataList.Count ?? 0, 120);
+        var key = Const.CipherKeyText;
+        var folder = Application.dataFolderWritable ? DataManager.Folder : null;
+        string[] files = [DataManager.defaultFilename, PreferenceStore.FileName];
+        StoreWriter.RunBehind(() => WarmUpSavePath(stages, key, folder, files));
+    }
+
+    /// <summary>Everything a save and a load do but change a file (safe on another thread): a first call of each costs the JIT, the crypto library and the file system's first calls.</summary>
+    internal static void WarmUpSavePath(int stages, string keyText, string? folder, string[] files)
+    {
+        var data = new RadishGameData { lastPlayedVersion = "1.0.0", totalPlayCount = stages };
+        for (int i = 0; i < stages; i++)
+            data.stageDataList.Add(new RadishStageData { stageState = (StageState)(i % 4), failedCount = i, previousDeadPlace = i / 997f, fastestTimeRecord = 20f + i / 7f });
+        string text;
+        if (!SaveRecordXml.TryWriteUtf8(data, out var utf8, out int length)) return;
+        try { text = AesStringCipher.EncryptUtf8(utf8.AsSpan(0, length), keyText); }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(utf8); }
+        SaveRecordXml.TryRead(AesStringCipher.Decrypt(text, keyText), out _);
+        StoreFile.WarmUp(text);
+        if (folder != null) AtomicFile.WarmUp(folder, files);
     }
 
     /// <summary>Writes the line of every result save whose files are now on disk, or says why one failed (main thread, each frame).</summary>

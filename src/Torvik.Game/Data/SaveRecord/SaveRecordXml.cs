@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Torvik.Game.Data.SaveRecord;
@@ -54,6 +55,8 @@ internal static class SaveRecordXml
         return true;
     }
 
+    // the first save of a run (or load) runs this at full speed at once instead of in the slow first tier
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static int Write(RadishGameData data, string version, List<RadishStageData> list, Span<byte> to)
     {
         int at = 0;
@@ -119,6 +122,8 @@ internal static class SaveRecordXml
     }
 
     /// <summary>The record of XML in exactly the written form, or false (then the serializer reads it).</summary>
+    // the first save of a run (or load) runs this at full speed at once instead of in the slow first tier
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool TryRead(string xml, out RadishGameData data)
     {
         data = null!;

@@ -38,6 +38,18 @@ public static class AtomicFile
     }
 
     /// <summary>
+    /// The first calls of a write that change no file (start-up, on the writer thread): the temp sweep of each
+    /// store file, which its first write would do anyway, and the folder sync's system calls.
+    /// </summary>
+    public static void WarmUp(string folder, IEnumerable<string> fileNames)
+    {
+        var dir = Path.GetFullPath(folder);
+        foreach (var name in fileNames) SweepStaleTemps(dir, name);
+        _ = Guid.NewGuid();
+        SyncDirectory(dir);
+    }
+
+    /// <summary>
     /// Temporaries left by a process that was killed mid-write; looked for once per file per run. Only a temporary
     /// whose process is gone is removed: our own may be in flight on the writer thread, and another live
     /// process's is its business.

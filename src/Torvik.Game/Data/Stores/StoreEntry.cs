@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -51,6 +52,8 @@ internal sealed class StoreEntry
 
     static readonly byte[] Newline = [(byte)'\n'];
 
+    // the first save of a run (or load) runs this at full speed at once instead of in the slow first tier
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Append(IncrementalHash hash, string text, byte[] buffer)
     {
         var chars = text.AsSpan();

@@ -17,7 +17,10 @@ namespace Torvik.Game.Data.Stores;
 /// </summary>
 internal static class StoreWriter
 {
-    sealed record Job(long Seq, string Path, byte[] Bytes, StoreSnapshot? Snapshot, int SaveId, PlannedWrite? Plan);
+    sealed record Job(long Seq, string Path, byte[] Bytes, StoreSnapshot? Snapshot, int SaveId, PlannedWrite? Plan, Action? Work = null)
+    {
+        public const string NoPath = "";
+    }
 
     /// <summary>A queued write that finished: the save it belongs to, and the error if it failed.</summary>
     public readonly record struct Finished(int SaveId, string Path, Exception? Error);
@@ -102,11 +105,17 @@ internal static class StoreWriter
         if (merged != null) StoreContainer.Remember(path, merged);
     }
 
-    static void Enqueue(string path, byte[] bytes, StoreSnapshot? snapshot, int saveId, PlannedWrite? plan)
+    /// <summary>
+    /// Runs <paramref name="work"/> on the writer thread, in turn with the writes (start-up makes the save path
+    /// ready there while the splash shows). It must touch only what is safe from another thread; its errors are dropped.
+    /// </summary>
+    public static void RunBehind(Action work) => Enqueue(Job.NoPath, [], null, 0, null, work);
+
+    static void Enqueue(string path, byte[] bytes, StoreSnapshot? snapshot, int saveId, PlannedWrite? plan, Action? work = null)
     {
         lock (gate)
         {
-            queue.Enqueue(new Job(++nextSeq, path, bytes, snapshot, saveId, plan));
+            queue.Enqueue(new Job(++nextSeq, path, bytes, snapshot, saveId, plan, work));
             if (snapshot != null) unwritten[path] = snapshot;
             if (thread == null)
             {
@@ -150,6 +159,17 @@ internal static class StoreWriter
                 busy = true;
             }
             Exception? error = null;
+            if (job.Work != null)
+            {
+                try { job.Work(); }
+                catch (Exception) { }
+                lock (gate)
+                {
+                    busy = false;
+                    Monitor.PulseAll(gate);
+                }
+                continue;
+            }
             try { WriteNow(job.Path, job.Bytes, job.Plan); }
             catch (Exception e) { error = e; }
             lock (gate)
