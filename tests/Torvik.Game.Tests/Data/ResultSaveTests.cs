@@ -122,4 +122,28 @@ public sealed class ResultSaveTests
         // what the game believes the file holds is what it holds
         Assert.Same(StoreContainer.Read(t.SaveDataPath), StoreContainer.Known(t.SaveDataPath));
     }
+
+    [Fact]
+    public void A_save_at_once_whose_main_copy_cannot_be_written_raises_and_leaves_the_backup_as_it_was()
+    {
+        using var t = new SaveTestHost();
+        t.Host.Boot();
+        t.Host.Steps(2);
+        RadishGameDataManager.RadishGameData.totalPlayCount = 5;
+        RadishGameDataManager.SaveRadishGameData();
+        var backup = File.ReadAllBytes(t.PreferencesPath);
+
+        // the main copy's place is taken by a folder: its rename fails, after the backup has been made on the side
+        File.Delete(t.SaveDataPath);
+        Directory.CreateDirectory(Path.Combine(t.SaveDataPath, "in the way"));
+        RadishGameDataManager.RadishGameData.totalPlayCount = 6;
+        Assert.ThrowsAny<IOException>(RadishGameDataManager.SaveRadishGameData);
+        Assert.Equal(backup, File.ReadAllBytes(t.PreferencesPath));
+
+        // once the place is free, the next save writes both copies again
+        Directory.Delete(t.SaveDataPath, true);
+        RadishGameDataManager.SaveRadishGameData();
+        Assert.Equal(6, Decoded(OnDisk(t.SaveDataPath)).totalPlayCount);
+        Assert.Equal(6, RadishGameDataManager.StringToRadishGameData(Value(OnDisk(t.PreferencesPath), DataManager.Identifier(DataManager.defaultFilename, Const.RadishGameDataTag))).totalPlayCount);
+    }
 }

@@ -106,6 +106,32 @@ public static class DataManager
 
     public static void SaveAndBackup(string filename, string tag, string value)
     {
+        if (StoreWriter.Queuing)
+        {
+            WriteBoth(filename, tag, value);
+            return;
+        }
+        // the backup copy is made while the disk takes the main copy; both are on disk (or the error raised) on return
+        var pipeline = StoreWriter.Pipelined();
+        try
+        {
+            WriteBoth(filename, tag, value);
+            pipeline.Complete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // as when a write at once fails: the backup is not taken for flushed, the next flush tries again
+            PreferenceStore.MarkUnflushed();
+            throw;
+        }
+        finally
+        {
+            pipeline.Dispose();
+        }
+    }
+
+    static void WriteBoth(string filename, string tag, string value)
+    {
         TaggedFileStore.Save(FilePath(filename), tag, value);
         PreferenceStore.SetString(Folder, Identifier(filename, tag), value);
         PreferenceStore.Flush(Folder);

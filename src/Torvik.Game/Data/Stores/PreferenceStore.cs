@@ -66,6 +66,9 @@ internal static class PreferenceStore
         hiddenDamage = false;
     }
 
+    /// <summary>The last flush did not reach the disk: the next one writes again.</summary>
+    public static void MarkUnflushed() => dirty = loadedPath != null;
+
     /// <summary>The string under key; false when it is missing or of another type (reported as damage); damaged values raise.</summary>
     public static bool TryGetString(string folder, string key, out string value)
     {
