@@ -112,16 +112,20 @@ public static class DataManager
             return;
         }
         // the backup copy is made while the disk takes the main copy; both are on disk (or the error raised) on return
+        var before = PreferenceStore.Capture();
         var pipeline = StoreWriter.Pipelined();
+        string? failed = null;
         try
         {
             WriteBoth(filename, tag, value);
-            pipeline.Complete();
+            pipeline.Complete(out failed);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // as when a write at once fails: the backup is not taken for flushed, the next flush tries again
-            PreferenceStore.MarkUnflushed();
+            // the backup store ends as after the same failure of writes one after another: a failed backup write
+            // leaves it set but not flushed; anything failing before it stopped the save before it was set
+            if (failed == PreferenceStore.PathIn(Folder)) PreferenceStore.Unflushed(before);
+            else PreferenceStore.Restore(before);
             throw;
         }
         finally

@@ -65,8 +65,8 @@ internal static class StoreWriter
 
     // pipelines count down from -1, result saves up from 1
     static int lastPipeline;
-    // per pipeline, the first error of its writes (under the gate)
-    static readonly Dictionary<int, Exception> pipelineErrors = new();
+    // per pipeline, the first error of its writes and the file it was writing (under the gate)
+    static readonly Dictionary<int, (string path, Exception error)> pipelineErrors = new();
 
     /// <summary>
     /// A write at once of several files, pipelined: each file is handed to the writer thread as soon as it is
@@ -83,13 +83,15 @@ internal static class StoreWriter
 
     public readonly struct Pipeline(int id) : IDisposable
     {
-        /// <summary>Waits for every write of the pipeline; raises the first one's error.</summary>
-        public void Complete()
+        /// <summary>Waits for every write of the pipeline; raises the first one's error (<paramref name="failedPath"/> is its file).</summary>
+        public void Complete(out string? failedPath)
         {
             Dispose();
-            Exception? error;
-            lock (gate) pipelineErrors.Remove(id, out error);
-            if (error != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error);
+            (string path, Exception error) failed;
+            bool any;
+            lock (gate) any = pipelineErrors.Remove(id, out failed);
+            failedPath = any ? failed.path : null;
+            if (any) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failed.error);
         }
 
         /// <summary>Stops queuing and waits for what was queued (also when making a file failed).</summary>
@@ -224,7 +226,7 @@ internal static class StoreWriter
                 {
                     // a write at once that failed leaves the game reading the disk, as if it had never been tried
                     if (ours) unwritten.Remove(job.Path);
-                    if (error != null) pipelineErrors.TryAdd(job.SaveId, error);
+                    if (error != null) pipelineErrors.TryAdd(job.SaveId, (job.Path, error));
                 }
                 else
                 {
