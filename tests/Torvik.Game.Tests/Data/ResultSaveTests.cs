@@ -138,7 +138,7 @@ public sealed class ResultSaveTests
         var backup = File.ReadAllBytes(t.PreferencesPath);
         int StoredBackup() => RadishGameDataManager.StringToRadishGameData(Value(OnDisk(t.PreferencesPath), DataManager.Identifier(DataManager.defaultFilename, Const.RadishGameDataTag))).totalPlayCount;
 
-        // the copy's place is taken by a folder: its rename fails, after the other copy has been made on the side
+        // the copy's place is taken by a folder: its rename fails
         var path = blocked == "main copy" ? t.SaveDataPath : t.PreferencesPath;
         File.Delete(path);
         Directory.CreateDirectory(Path.Combine(path, "in the way"));

@@ -106,36 +106,6 @@ public static class DataManager
 
     public static void SaveAndBackup(string filename, string tag, string value)
     {
-        if (StoreWriter.Queuing)
-        {
-            WriteBoth(filename, tag, value);
-            return;
-        }
-        // the backup copy is made while the disk takes the main copy; both are on disk (or the error raised) on return
-        var before = PreferenceStore.Capture();
-        var pipeline = StoreWriter.Pipelined();
-        string? failed = null;
-        try
-        {
-            WriteBoth(filename, tag, value);
-            pipeline.Complete(out failed);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // the backup store ends as after the same failure of writes one after another: a failed backup write
-            // leaves it set but not flushed; anything failing before it stopped the save before it was set
-            if (failed == PreferenceStore.PathIn(Folder)) PreferenceStore.Unflushed(before);
-            else PreferenceStore.Restore(before);
-            throw;
-        }
-        finally
-        {
-            pipeline.Dispose();
-        }
-    }
-
-    static void WriteBoth(string filename, string tag, string value)
-    {
         TaggedFileStore.Save(FilePath(filename), tag, value);
         PreferenceStore.SetString(Folder, Identifier(filename, tag), value);
         PreferenceStore.Flush(Folder);

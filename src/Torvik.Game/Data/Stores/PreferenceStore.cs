@@ -66,28 +66,6 @@ internal static class PreferenceStore
         hiddenDamage = false;
     }
 
-    /// <summary>What the store holds and knows of its file now, to go back to when a write made after it fails.</summary>
-    public readonly record struct State(string? LoadedPath, StoreSnapshot Snapshot, Dictionary<string, StoreEntry> Entries, bool Dirty, bool HiddenDamage);
-
-    public static State Capture() => new(loadedPath, snapshot, new Dictionary<string, StoreEntry>(entries, StringComparer.Ordinal), dirty, hiddenDamage);
-
-    /// <summary>Back to <paramref name="state"/>, as if nothing had been set or flushed since.</summary>
-    public static void Restore(State state)
-    {
-        (loadedPath, snapshot, entries, dirty, hiddenDamage) = (state.LoadedPath, state.Snapshot, state.Entries, state.Dirty, state.HiddenDamage);
-    }
-
-    /// <summary>
-    /// The last flush did not reach the disk: the values set stay, the file is known as it was at
-    /// <paramref name="before"/>, and the next flush writes again.
-    /// </summary>
-    public static void Unflushed(State before)
-    {
-        snapshot = before.Snapshot;
-        hiddenDamage = before.HiddenDamage;
-        dirty = true;
-    }
-
     /// <summary>The string under key; false when it is missing or of another type (reported as damage); damaged values raise.</summary>
     public static bool TryGetString(string folder, string key, out string value)
     {

@@ -33,7 +33,7 @@ internal static class StoreWriter
     static Thread? thread;
     static bool busy;
     static long nextSeq;
-    // main thread only: the save whose writes are being queued now (0: none, write at once; below 0: a pipeline)
+    // main thread only: the save whose writes are being queued now (0: none, write at once)
     static int backgroundSave;
 
     /// <summary>A new run: what the last one queued is written first, then nothing is remembered.</summary>
@@ -58,48 +58,6 @@ internal static class StoreWriter
     public readonly struct BackgroundScope : IDisposable
     {
         public void Dispose() => backgroundSave = 0;
-    }
-
-    /// <summary>Whether writes are being queued now (inside <see cref="InBackground"/> or <see cref="Pipelined"/>).</summary>
-    public static bool Queuing => backgroundSave != 0;
-
-    // pipelines count down from -1, result saves up from 1
-    static int lastPipeline;
-    // per pipeline, the first error of its writes and the file it was writing (under the gate)
-    static readonly Dictionary<int, (string path, Exception error)> pipelineErrors = new();
-
-    /// <summary>
-    /// A write at once of several files, pipelined: each file is handed to the writer thread as soon as it is
-    /// made, so the next one is made while the disk takes the last; <see cref="Pipeline.Complete"/> waits for them
-    /// all and raises the first error as a write at once would have. The files are written in order; after one
-    /// fails, the later ones of the pipeline are not written (as a write at once stops at the first error).
-    /// </summary>
-    public static Pipeline Pipelined()
-    {
-        if (backgroundSave != 0) throw new InvalidOperationException("writes are queued already");
-        backgroundSave = --lastPipeline;
-        return new Pipeline(backgroundSave);
-    }
-
-    public readonly struct Pipeline(int id) : IDisposable
-    {
-        /// <summary>Waits for every write of the pipeline; raises the first one's error (<paramref name="failedPath"/> is its file).</summary>
-        public void Complete(out string? failedPath)
-        {
-            Dispose();
-            (string path, Exception error) failed;
-            bool any;
-            lock (gate) any = pipelineErrors.Remove(id, out failed);
-            failedPath = any ? failed.path : null;
-            if (any) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failed.error);
-        }
-
-        /// <summary>Stops queuing and waits for what was queued (also when making a file failed).</summary>
-        public void Dispose()
-        {
-            if (backgroundSave == id) backgroundSave = 0;
-            WaitIdle();
-        }
     }
 
     /// <summary>Whether files under <paramref name="path"/> may be written this run (only the data folder can be barred).</summary>
@@ -212,28 +170,14 @@ internal static class StoreWriter
                 }
                 continue;
             }
-            bool pipelined = job.SaveId < 0, skipped;
-            lock (gate) skipped = pipelined && pipelineErrors.ContainsKey(job.SaveId);
-            if (!skipped)
-            {
-                try { WriteNow(job.Path, job.Bytes, job.Plan); }
-                catch (Exception e) { error = e; }
-            }
+            try { WriteNow(job.Path, job.Bytes, job.Plan); }
+            catch (Exception e) { error = e; }
             lock (gate)
             {
-                bool ours = job.Snapshot != null && unwritten.TryGetValue(job.Path, out var s) && ReferenceEquals(s, job.Snapshot);
-                if (pipelined)
-                {
-                    // a write at once that failed leaves the game reading the disk, as if it had never been tried
-                    if (ours) unwritten.Remove(job.Path);
-                    if (error != null) pipelineErrors.TryAdd(job.SaveId, (job.Path, error));
-                }
-                else
-                {
-                    // on disk now, unless a newer write of the same path is still queued; a failed write stays in memory for the run
-                    if (error == null && ours) unwritten.Remove(job.Path);
-                    finished.Add(new Finished(job.SaveId, job.Path, error));
-                }
+                // on disk now, unless a newer write of the same path is still queued; a failed write stays in memory for the run
+                if (error == null && job.Snapshot != null && unwritten.TryGetValue(job.Path, out var s) && ReferenceEquals(s, job.Snapshot))
+                    unwritten.Remove(job.Path);
+                finished.Add(new Finished(job.SaveId, job.Path, error));
                 busy = false;
                 Monitor.PulseAll(gate);
             }
