@@ -39,6 +39,42 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_scene_binds_every_clip_of_its_animators_as_it_loads_even_on_a_switched_off_object()
+    {
+        using var host = TestHost.Create();
+        AnimatorController Controller()
+        {
+            var c = new AnimatorController("panel").AddTrigger("Open");
+            var idle = c.AddState("Idle", Clip("idle", 0.5f, WrapMode.Loop));
+            var open = c.AddState("Open", Clip("open", 0.25f).AddEvent(0.1f, nameof(Listener.Hit)));
+            c.AddState("Closed", Clip("closed", 0.25f));
+            idle.AddTransition(open).If("Open");
+            return c;
+        }
+        Animator? shown = null, hidden = null;
+        SceneManager.Register("Panels", () =>
+        {
+            var a = new GameObject("shown");
+            a.AddComponent<Listener>();
+            shown = a.AddComponent<Animator>();
+            shown.controller = Controller();
+            var b = new GameObject("hidden");
+            b.AddComponent<Listener>();
+            hidden = b.AddComponent<Animator>();
+            hidden.controller = Controller();
+            b.SetActive(false);
+        });
+        host.LoadSceneNow("Panels");
+        var loose = new GameObject("loose").AddComponent<Animator>();
+        loose.controller = Controller();
+        Assert.Equal(3, shown!.BoundClipCount);
+        Assert.Equal(3, hidden!.BoundClipCount);
+        Assert.Equal(0, loose.BoundClipCount);   // made outside a load: bound at its first state, as before
+        host.Step();
+        Assert.Equal(1, loose.BoundClipCount);
+    }
+
+    [Fact]
     public void TriggerStaysSetUntilATransitionConsumesItAndFiresOnce()
     {
         var c = new AnimatorController("hud").AddTrigger("Begin").AddTrigger("Hide");

@@ -53,6 +53,19 @@ public sealed partial class Animator
         currentBound = s.motion == null ? null : Bind(s.motion);
     }
 
+    /// <summary>
+    /// Resolves every state's clip against the object tree now (curve targets, setters, event methods), so the first
+    /// entry into a state costs no more than the next. Scenes do this as they load; a tree built ahead of its use
+    /// asks for it once it is complete.
+    /// </summary>
+    public void Prepare()
+    {
+        var states = controller_?.States;
+        if (states == null || gameObject_ == null) return;
+        for (int i = 0; i < states.Count; i++)
+            if (states[i].motion is { } clip) Bind(clip);
+    }
+
     BoundClip Bind(AnimationClip clip)
     {
         if (!bound.TryGetValue(clip, out var b) || b.version != clip.version)

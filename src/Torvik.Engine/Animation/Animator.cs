@@ -29,6 +29,9 @@ public sealed partial class Animator : Behaviour, IFrameAnimated
         }
     }
 
+    /// <summary>Clips resolved against the object tree so far (tests).</summary>
+    internal int BoundClipCount => bound.Count;
+
     /// <summary>Another name for <see cref="controller"/>.</summary>
     public AnimatorController? runtimeAnimatorController { get => controller; set => controller = value; }
 

@@ -178,6 +178,10 @@ internal sealed class SceneSet
             world.EndConstruction();
             building = previous;
         }
+        // the scene's animators bind their clips now, with the load, rather than at their first state in play
+        foreach (var root in data.roots.ToArray())
+            foreach (var animator in root.gameObject.GetComponentsInChildren<Animator>(includeInactive: true))
+                animator.Prepare();
         SceneManager.RaiseLoaded(new Scene(data), mode);
         return new Scene(data);
     }

@@ -41,6 +41,7 @@ public sealed partial class RadishManager
                 if (e is Data.Catalogue.SparrowSpawnerTemplate) sparrows++;
         if (sparrowPrefab != null)
             for (int i = 0; i < sparrows; i++) stockSparrows.Push(Instantiate(sparrowPrefab, holder));
+        foreach (var animator in stockHolder.GetComponentsInChildren<Animator>(includeInactive: true)) animator.Prepare();
     }
 
     /// <summary>A sparrow woken from the stock, or a new one once the stock is spent.</summary>

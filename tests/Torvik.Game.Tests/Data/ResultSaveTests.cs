@@ -122,4 +122,41 @@ public sealed class ResultSaveTests
         // what the game believes the file holds is what it holds
         Assert.Same(StoreContainer.Read(t.SaveDataPath), StoreContainer.Known(t.SaveDataPath));
     }
+
+    /// <summary>A save at once (pause, quit) that meets a file it cannot replace, and what the stores hold after it.</summary>
+    [Theory]
+    [InlineData("main copy")]
+    [InlineData("backup copy")]
+    public void A_save_at_once_that_cannot_write_a_copy_raises_and_ends_as_writes_one_after_another_would(string blocked)
+    {
+        using var t = new SaveTestHost();
+        t.Host.Boot();
+        t.Host.Steps(2);
+        RadishGameDataManager.RadishGameData.totalPlayCount = 5;
+        RadishGameDataManager.SaveRadishGameData();
+        var main = File.ReadAllBytes(t.SaveDataPath);
+        var backup = File.ReadAllBytes(t.PreferencesPath);
+        int StoredBackup() => RadishGameDataManager.StringToRadishGameData(Value(OnDisk(t.PreferencesPath), DataManager.Identifier(DataManager.defaultFilename, Const.RadishGameDataTag))).totalPlayCount;
+
+        // the copy's place is taken by a folder: its rename fails
+        var path = blocked == "main copy" ? t.SaveDataPath : t.PreferencesPath;
+        File.Delete(path);
+        Directory.CreateDirectory(Path.Combine(path, "in the way"));
+        RadishGameDataManager.RadishGameData.totalPlayCount = 6;
+        Assert.ThrowsAny<IOException>(RadishGameDataManager.SaveRadishGameData);
+        if (blocked == "main copy") Assert.Equal(backup, File.ReadAllBytes(t.PreferencesPath));
+        else Assert.Equal(6, Decoded(OnDisk(t.SaveDataPath)).totalPlayCount);
+
+        // once the place is free, a flush of the backup store for another value writes it as it would have been
+        Directory.Delete(path, true);
+        if (blocked == "backup copy") File.WriteAllBytes(t.PreferencesPath, backup);
+        StoreContainer.Forget();
+        DataManager.Save("EnabledSound", false);
+        Assert.Equal(blocked == "main copy" ? 5 : 6, StoredBackup());
+        // and the next save writes both copies
+        RadishGameDataManager.SaveRadishGameData();
+        Assert.Equal(6, Decoded(OnDisk(t.SaveDataPath)).totalPlayCount);
+        Assert.Equal(6, StoredBackup());
+        Assert.NotEqual(main, File.ReadAllBytes(t.SaveDataPath));
+    }
 }

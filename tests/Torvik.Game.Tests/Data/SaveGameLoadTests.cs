@@ -157,6 +157,32 @@ public class SaveGameLoadTests
         Assert.Empty(t.Errors);
     }
 
+    [Fact]
+    public void The_record_start_up_decoded_to_decide_is_handed_out_once_and_never_after_a_change()
+    {
+        var dir = SaveTestHost.NewDir();
+        using (new SaveTestHost(dir))
+        {
+            RadishGameDataManager.RadishGameData.totalPlayCount = 9;
+            RadishGameDataManager.SaveRadishGameData();
+        }
+        using var t = new SaveTestHost(dir);
+        // start-up's test decodes the record; the first load takes that one, a later load decodes anew
+        Assert.True(RadishGameDataManager.ExistsReadableRadishGameData());
+        var first = RadishGameDataManager.LoadRadishGameData();
+        var second = RadishGameDataManager.LoadRadishGameData();
+        Assert.NotSame(first, second);
+        Assert.Equal(9, first.totalPlayCount);
+        Assert.Equal(9, second.totalPlayCount);
+
+        // a decided record that the stored text no longer matches is not taken
+        Assert.True(RadishGameDataManager.ExistsReadableRadishGameData());
+        first.totalPlayCount = 10;
+        RadishGameDataManager.CachedRecord = first;
+        RadishGameDataManager.SaveRadishGameData();
+        Assert.Equal(10, RadishGameDataManager.LoadRadishGameData().totalPlayCount);
+    }
+
     [Theory]
     [InlineData("0.9", true)]
     [InlineData("99.0", true)]

@@ -52,6 +52,32 @@ public static class AesStringCipher
         return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(plain);
     }
 
+    /// <summary>
+    /// <see cref="Decrypt"/> up to the UTF-8 bytes (not checked as UTF-8), into a buffer rented from the shared
+    /// pool that the caller returns; the same errors on damage.
+    /// </summary>
+    public static byte[] DecryptToUtf8(string stored, string keyText, out int length)
+    {
+        var all = ArrayPool<byte>.Shared.Rent(stored.Length / 4 * 3 + 3);
+        try
+        {
+            if (!Convert.TryFromBase64String(stored, all, out int n))
+                // the text is not Base64: the plain decoder says why, as it always did
+                Convert.FromBase64String(stored);
+            if (n < BlockBytes * 2 || n % BlockBytes != 0)
+                throw new CryptographicException("enciphered text has an impossible length");
+            // deciphered in place: the plain text is never longer than the cipher text after the IV
+            length = For(keyText).DecryptCbc(all.AsSpan(BlockBytes, n - BlockBytes), all.AsSpan(0, BlockBytes), all.AsSpan(BlockBytes), PaddingMode.PKCS7);
+            all.AsSpan(BlockBytes, length).CopyTo(all);
+            return all;
+        }
+        catch
+        {
+            ArrayPool<byte>.Shared.Return(all);
+            throw;
+        }
+    }
+
     /// <summary>The 16-byte key: the first 16 bytes of the key text's UTF-8 form.</summary>
     public static byte[] KeyFrom(string keyText)
     {

@@ -1,5 +1,6 @@
 using System.Runtime.Serialization;
 using System.Security.Cryptography;
+using System.Text;
 using System.Xml;
 
 namespace Torvik.Game.Data.SaveRecord;
@@ -44,7 +45,22 @@ public static partial class RadishGameDataManager
         string xml;
         try
         {
-            xml = AesStringCipher.Decrypt(str, Const.CipherKeyText);
+            var plain = AesStringCipher.DecryptToUtf8(str, Const.CipherKeyText, out int length);
+            try
+            {
+                // the usual record is read straight from the deciphered bytes; a text with short names goes the long way
+                var utf8 = plain.AsSpan(0, length);
+                if (utf8.IndexOf("KVOi"u8) < 0 && SaveRecordXml.TryReadUtf8(utf8, out var quick))
+                {
+                    Validate(quick);
+                    return quick;
+                }
+                xml = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(utf8);
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<byte>.Shared.Return(plain);
+            }
         }
         catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException)
         {

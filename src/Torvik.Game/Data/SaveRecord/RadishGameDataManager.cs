@@ -24,6 +24,7 @@ public static partial class RadishGameDataManager
     public static void Reset()
     {
         dataCache = null;
+        decodedAhead = null;
         StageCountOverride = null;
         ResetBackground();
         DataLoadReported = null;
@@ -47,7 +48,11 @@ public static partial class RadishGameDataManager
     /// would take damage for a record; start-up decides on this instead. Nothing is logged or reported.
     /// </summary>
     public static bool ExistsReadableRadishGameData() =>
-        (DataManager.Exists(Tag) && TryDecode(LoadMain, out _)) || (DataManager.ExistsBackup(Tag) && TryDecode(LoadBackupCopy, out _));
+        (DataManager.Exists(Tag) && TryDecode(LoadMain, out _, keep: true)) || (DataManager.ExistsBackup(Tag) && TryDecode(LoadBackupCopy, out _, keep: true));
+
+    // the record start-up decoded to decide, with its text: the first load of the same text takes it instead of
+    // decoding it again (it was never handed out, so nothing has changed it)
+    static (string text, RadishGameData data)? decodedAhead;
 
     /// <summary>
     /// The stored record: the main copy, else the backup copy, else a fresh record; problems are logged and
@@ -133,11 +138,20 @@ public static partial class RadishGameDataManager
     }
 
     /// <summary>Reading or decoding a copy: every error of the store or the decoder counts as damage.</summary>
-    static bool TryDecode(Func<string> read, out RadishGameData data)
+    static bool TryDecode(Func<string> read, out RadishGameData data, bool keep = false)
     {
         try
         {
-            data = StringToRadishGameData(read());
+            var text = read();
+            if (decodedAhead is { } ahead && string.Equals(ahead.text, text, StringComparison.Ordinal))
+            {
+                decodedAhead = null;
+                if (keep) decodedAhead = ahead;
+                data = ahead.data;
+                return true;
+            }
+            data = StringToRadishGameData(text);
+            if (keep) decodedAhead = (text, data);
             return true;
         }
         catch (Exception)

@@ -122,35 +122,53 @@ internal static class SaveRecordXml
     }
 
     /// <summary>The record of XML in exactly the written form, or false (then the serializer reads it).</summary>
-    // the first save of a run (or load) runs this at full speed at once instead of in the slow first tier
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool TryRead(string xml, out RadishGameData data)
     {
         data = null!;
-        var r = new Cursor(xml);
-        if (!r.Take(Open) || !r.Take("<Data1>") || !r.TextUntil('<', out var version) || !IsPlainText(version) || !r.Take("</Data1>"))
-            return false;
-        var record = new RadishGameData { lastPlayedVersion = version.ToString() };
-        if (!r.Take("<Data2/>"))
+        // the written form is ASCII through and through
+        if (!System.Text.Ascii.IsValid(xml)) return false;
+        var bytes = ArrayPool<byte>.Shared.Rent(xml.Length);
+        try
         {
-            if (!r.Take("<Data2>")) return false;
-            while (r.Take("<RadishStageData><Data1>"))
+            int n = Encoding.ASCII.GetBytes(xml, bytes);
+            return TryReadUtf8(bytes.AsSpan(0, n), out data);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
+    }
+
+    /// <summary><see cref="TryRead"/> of the XML as UTF-8, as the save text deciphers to.</summary>
+    // the first load of a run runs this at full speed at once instead of in the slow first tier
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static bool TryReadUtf8(ReadOnlySpan<byte> xml, out RadishGameData data)
+    {
+        data = null!;
+        var r = new Cursor(xml);
+        if (!r.Take(open) || !r.Take("<Data1>"u8) || !r.TextUntil((byte)'<', out var version) || !IsPlainText(version) || !r.Take("</Data1>"u8))
+            return false;
+        var record = new RadishGameData { lastPlayedVersion = Encoding.ASCII.GetString(version) };
+        if (!r.Take("<Data2/>"u8))
+        {
+            if (!r.Take("<Data2>"u8)) return false;
+            while (r.Take("<RadishStageData><Data1>"u8))
             {
                 if (record.stageDataList.Count == MaxStages) return false;
-                if (!r.TextUntil('<', out var state) || !TryState(state, out var stageState) || !r.Take("</Data1><Data2>") ||
-                    !r.TextUntil('<', out var failed) || !TryInt(failed, out int failedCount) || !r.Take("</Data2><Data3>") ||
-                    !r.TextUntil('<', out var dead) || !TryFloat(dead, out float deadPlace) || !r.Take("</Data3><Data4>") ||
-                    !r.TextUntil('<', out var fastest) || !TryFloat(fastest, out float fastestTime) || !r.Take("</Data4></RadishStageData>"))
+                if (!r.TextUntil((byte)'<', out var state) || !TryState(state, out var stageState) || !r.Take("</Data1><Data2>"u8) ||
+                    !r.TextUntil((byte)'<', out var failed) || !TryInt(failed, out int failedCount) || !r.Take("</Data2><Data3>"u8) ||
+                    !r.TextUntil((byte)'<', out var dead) || !TryFloat(dead, out float deadPlace) || !r.Take("</Data3><Data4>"u8) ||
+                    !r.TextUntil((byte)'<', out var fastest) || !TryFloat(fastest, out float fastestTime) || !r.Take("</Data4></RadishStageData>"u8))
                     return false;
                 record.stageDataList.Add(new RadishStageData
                 {
                     stageState = stageState, failedCount = failedCount, previousDeadPlace = deadPlace, fastestTimeRecord = fastestTime,
                 });
             }
-            if (!r.Take("</Data2>")) return false;
+            if (!r.Take("</Data2>"u8)) return false;
         }
-        if (!r.Take("<Data3>") || !r.TextUntil('<', out var plays) || !TryInt(plays, out int total) || !r.Take("</Data3>") ||
-            !r.Take(Close) || !r.AtEnd)
+        if (!r.Take("<Data3>"u8) || !r.TextUntil((byte)'<', out var plays) || !TryInt(plays, out int total) || !r.Take("</Data3>"u8) ||
+            !r.Take(close) || !r.AtEnd)
             return false;
         record.totalPlayCount = total;
         data = record;
@@ -166,60 +184,71 @@ internal static class SaveRecordXml
         return true;
     }
 
-    static bool TryState(ReadOnlySpan<char> text, out StageState state)
+    static bool IsPlainText(ReadOnlySpan<byte> text)
     {
-        for (int i = 0; i < stateNames.Length; i++)
-            if (text.SequenceEqual(stateNames[i])) { state = (StageState)i; return true; }
+        if (text.Length == 0 || text.Length > MaxText) return false;
+        foreach (byte b in text)
+            if (!(char.IsAsciiLetterOrDigit((char)b) || b is (byte)'.' or (byte)'-' or (byte)'_' or (byte)'+')) return false;
+        return true;
+    }
+
+    static bool TryState(ReadOnlySpan<byte> text, out StageState state)
+    {
+        for (int i = 0; i < stateBytes.Length; i++)
+            if (text.SequenceEqual(stateBytes[i])) { state = (StageState)i; return true; }
         state = default;
         return false;
     }
 
-    static bool TryInt(ReadOnlySpan<char> text, out int value)
+    static bool TryInt(ReadOnlySpan<byte> text, out int value)
     {
         value = 0;
         if (text.Length == 0 || text.Length > 11) return false;
         for (int i = 0; i < text.Length; i++)
-            if (!char.IsAsciiDigit(text[i]) && !(i == 0 && text[i] == '-' && text.Length > 1)) return false;
+            if (!char.IsAsciiDigit((char)text[i]) && !(i == 0 && text[i] == (byte)'-' && text.Length > 1)) return false;
         return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && IsWrittenForm(text, value);
     }
 
     // only the text the writer makes of the value ("007" or "-0" are the serializer's to read)
-    static bool IsWrittenForm(ReadOnlySpan<char> text, int value)
+    static bool IsWrittenForm(ReadOnlySpan<byte> text, int value)
     {
-        Span<char> buffer = stackalloc char[16];
+        Span<byte> buffer = stackalloc byte[16];
         return value.TryFormat(buffer, out int n, default, CultureInfo.InvariantCulture) && buffer[..n].SequenceEqual(text);
     }
 
-    static bool TryFloat(ReadOnlySpan<char> text, out float value)
+    static bool TryFloat(ReadOnlySpan<byte> text, out float value)
     {
         value = 0f;
-        if (text.SequenceEqual("INF")) { value = float.PositiveInfinity; return true; }
-        if (text.SequenceEqual("-INF")) { value = float.NegativeInfinity; return true; }
-        if (text.SequenceEqual("NaN")) { value = float.NaN; return true; }
+        // most stages hold the defaults: their texts are known
+        if (text.SequenceEqual("-1"u8)) { value = -1f; return true; }
+        if (text.SequenceEqual("3599.999"u8)) { value = RadishStageData.NoTimeRecord; return true; }
+        if (text.SequenceEqual("INF"u8)) { value = float.PositiveInfinity; return true; }
+        if (text.SequenceEqual("-INF"u8)) { value = float.NegativeInfinity; return true; }
+        if (text.SequenceEqual("NaN"u8)) { value = float.NaN; return true; }
         if (text.Length == 0 || text.Length > 24) return false;
-        foreach (char c in text)
-            if (!(char.IsAsciiDigit(c) || c is '-' or '+' or '.' or 'E' or 'e')) return false;
+        foreach (byte b in text)
+            if (!(char.IsAsciiDigit((char)b) || b is (byte)'-' or (byte)'+' or (byte)'.' or (byte)'E' or (byte)'e')) return false;
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) || !float.IsFinite(value)) return false;
         // only the shortest round-trip text the writer makes of the value, which reads back to that very value
-        Span<char> buffer = stackalloc char[32];
+        Span<byte> buffer = stackalloc byte[32];
         return value.TryFormat(buffer, out int n, "R", CultureInfo.InvariantCulture) && buffer[..n].SequenceEqual(text);
     }
 
-    ref struct Cursor(string text)
+    ref struct Cursor(ReadOnlySpan<byte> text)
     {
-        readonly ReadOnlySpan<char> all = text;
+        readonly ReadOnlySpan<byte> all = text;
         int at;
 
         public readonly bool AtEnd => at == all.Length;
 
-        public bool Take(string expected)
+        public bool Take(ReadOnlySpan<byte> expected)
         {
-            if (!all[at..].StartsWith(expected, StringComparison.Ordinal)) return false;
+            if (!all[at..].StartsWith(expected)) return false;
             at += expected.Length;
             return true;
         }
 
-        public bool TextUntil(char stop, out ReadOnlySpan<char> text)
+        public bool TextUntil(byte stop, out ReadOnlySpan<byte> text)
         {
             int n = all[at..].IndexOf(stop);
             if (n < 0) { text = default; return false; }
