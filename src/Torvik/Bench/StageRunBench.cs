@@ -12,6 +12,7 @@ namespace Torvik.Bench;
 internal static class StageRunBench
 {
     public const int LaterAttempts = 4;
+    const int SettleMilliseconds = 1000;
     /// <summary>TORVIK_BENCH_FRAMES=1 lists on stderr every headless play frame over 2000 B or 200 us, to find them.</summary>
     static readonly bool ListCostlyFrames = Environment.GetEnvironmentVariable("TORVIK_BENCH_FRAMES") == "1";
     const int MaxFrames = 60_000;
@@ -22,6 +23,9 @@ internal static class StageRunBench
     public static (Attempt first, List<Attempt> later) Headless(ClearingRun run, string dataDir)
     {
         var first = PlayHeadless(run, Path.Combine(dataDir, "h0"));
+        // unpaced, the first attempt takes a fraction of a second where a player's takes a minute: give the JIT the
+        // moment it would have had to finish optimising what the first attempt ran, as a player's retry finds it
+        Thread.Sleep(SettleMilliseconds);
         var later = new List<Attempt>();
         for (int a = 1; a <= LaterAttempts; a++) later.Add(PlayHeadless(run, Path.Combine(dataDir, "h" + a)));
         return (first, later);
