@@ -12,7 +12,12 @@ namespace Torvik.Bench;
 internal static class StageRunBench
 {
     public const int LaterAttempts = 4;
-    const int SettleMilliseconds = 1000;
+    /// <summary>
+    /// The frames before the play (the title, the opening) run at the game's own pace, as a player sees them; only the
+    /// play is unpaced. Unpaced, a title would pass in a few milliseconds, where a player's takes seconds in which the
+    /// runtime finishes optimising the code the climb then runs.
+    /// </summary>
+    const double PacedStep = 1.0 / 60.0;
     /// <summary>TORVIK_BENCH_FRAMES=1 lists on stderr every headless play frame over 2000 B or 200 us, to find them.</summary>
     static readonly bool ListCostlyFrames = Environment.GetEnvironmentVariable("TORVIK_BENCH_FRAMES") == "1";
     const int MaxFrames = 60_000;
@@ -23,9 +28,6 @@ internal static class StageRunBench
     public static (Attempt first, List<Attempt> later) Headless(ClearingRun run, string dataDir)
     {
         var first = PlayHeadless(run, Path.Combine(dataDir, "h0"));
-        // unpaced, the first attempt takes a fraction of a second where a player's takes a minute: give the JIT the
-        // moment it would have had to finish optimising what the first attempt ran, as a player's retry finds it
-        Thread.Sleep(SettleMilliseconds);
         var later = new List<Attempt>();
         for (int a = 1; a <= LaterAttempts; a++) later.Add(PlayHeadless(run, Path.Combine(dataDir, "h" + a)));
         return (first, later);
@@ -38,12 +40,15 @@ internal static class StageRunBench
         var micros = new List<double>(8192);
         var bytes = new List<long>(8192);
         int next = 0, gen0 = 0;
-        bool cleared = false;
+        bool cleared = false, played = false;
         int frame = 1;
+        var pace = Stopwatch.StartNew();
         for (; frame <= MaxFrames; frame++)
         {
             next = TapIfDue(run.Taps, next, frame, host);
             bool play = InPlay();
+            played |= play;
+            if (!played) WaitForFrame(pace, frame);
             int g0 = GC.CollectionCount(0);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
@@ -61,6 +66,13 @@ internal static class StageRunBench
             if (Reached(out cleared)) break;
         }
         return new Attempt(micros, bytes, gen0, cleared, frame);
+    }
+
+    static void WaitForFrame(Stopwatch pace, int frame)
+    {
+        double due = (frame - 1) * PacedStep;
+        double ahead = due - pace.Elapsed.TotalSeconds;
+        if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
     }
 
     // apart, so a sampling profile of the bench can tell the play frames from the rest by their stack
@@ -125,10 +137,14 @@ internal static class StageRunBench
             platform.NextFrame();
             platform.RaylibRenderer.Recording = rec;
             int next = 0;
+            bool played = false;
+            var pace = Stopwatch.StartNew();
             for (int frame = 1; frame <= MaxFrames; frame++)
             {
                 next = TapIfDue(run.Taps, next, frame, host);
                 bool play = InPlay();
+                played |= play;
+                if (!played) WaitForFrame(pace, frame);
                 int g0 = GC.CollectionCount(0);
                 long r0 = rec.AllocatedBytes;
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
