@@ -39,6 +39,9 @@ public sealed partial class ParticleSystem : Renderer, IFrameAnimated
 
     protected internal override void OnEnable() => autoPlayPending = true;
 
+    // the buffers are made as the scene starts, once the maximum is set, not at the first burst in play
+    protected internal override void Start() => EnsureCapacity();
+
     protected internal override void Collect(RenderList list, in ViewTransform view)
     {
         var tex = sprite?.texture ?? texture ?? material?.mainTexture ?? Texture2D.whiteTexture;
