@@ -44,10 +44,28 @@ public static class AtomicFile
     public static void WarmUp(string folder, IEnumerable<string> fileNames)
     {
         var dir = Path.GetFullPath(folder);
-        foreach (var name in fileNames) SweepStaleTemps(dir, name);
+        foreach (var name in fileNames)
+        {
+            SweepStaleTemps(dir, name);
+            // the check a planned write makes against the disk (read only)
+            StoreContainer.DiskHolds(Path.Combine(dir, name), []);
+        }
         _ = Guid.NewGuid();
         SyncDirectory(dir);
+        // a whole write and flush where it lands nowhere: the file stream's first open, write and flush to disk
+        if (OperatingSystem.IsLinux() && File.Exists(NoWhere))
+        {
+            try
+            {
+                using var fs = new FileStream(NoWhere, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1, FileOptions.None);
+                fs.Write([(byte)'\n']);
+                fs.Flush(flushToDisk: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
+
+    const string NoWhere = "/dev/null";
 
     /// <summary>
     /// Temporaries left by a process that was killed mid-write; looked for once per file per run. Only a temporary

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -141,6 +142,7 @@ internal static class StoreContainer
     }
 
     /// <summary>The file contents for these entries (written in key order).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static byte[] Serialize(IEnumerable<StoreEntry> entries)
     {
         var sorted = entries.ToArray();

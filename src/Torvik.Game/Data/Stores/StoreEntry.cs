@@ -18,6 +18,7 @@ internal sealed class StoreEntry
         new() { Key = key, Type = type, Value = value, Sha256 = Checksum(key, type, value), Intact = true };
 
     /// <summary>Lower-case hex SHA-256 of the UTF-8 text "key\ntype\nvalue".</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static string Checksum(string key, string type, string value)
     {
         // one hash object per thread, reset by every use: making one costs more than hashing a small value
