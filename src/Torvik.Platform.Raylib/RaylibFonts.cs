@@ -29,13 +29,17 @@ public sealed class RaylibFonts : IDisposable
     readonly Func<string> assetRoot;
     readonly Face?[] faces = new Face?[FileNames.Length];
     readonly bool[] tried = new bool[FileNames.Length];
-    // the same faces with their printable ASCII only: what the splash and Latin-only screens draw, loaded in a moment
+    // the same faces with their printable ASCII only (what the splash and Latin-only screens draw, loaded in a moment),
+    // or with the few other characters of the first text that needed more (the title's line in Japanese)
     readonly Face?[] latin = new Face?[FileNames.Length];
     readonly bool[] triedLatin = new bool[FileNames.Length];
+    readonly bool[] widened = new bool[FileNames.Length];
+    readonly HashSet<int>?[] mapped = new HashSet<int>?[FileNames.Length];
+    readonly List<Face> retired = new();
     readonly HashSet<int> reportedMissing = new();
 
     /// <summary>Faces loaded so far, whole or ASCII-only.</summary>
-    public int LoadedCount => faces.Count(f => f != null) + latin.Count(f => f != null);
+    public int LoadedCount => faces.Count(f => f != null) + latin.Count(f => f != null) + retired.Count;
 
     /// <summary>Characters asked for that the face lacks (each drawn as nothing, never as '?').</summary>
     public int MissingGlyphDraws { get; private set; }
@@ -54,16 +58,49 @@ public sealed class RaylibFonts : IDisposable
     }
 
     /// <summary>
-    /// The face to draw <paramref name="text"/> with: while a face's full set is not loaded yet and the text is plain
-    /// ASCII, its ASCII-only load (the same glyphs at the same size); else the full face.
+    /// The face to draw <paramref name="text"/> with. While a face's full set is not loaded, a partial load of it (the
+    /// same glyphs at the same size) does: its printable ASCII, and once a text needs more, ASCII and that text's
+    /// characters. A text the partial load lacks after that brings the full face, which then draws everything.
+    /// (A whole CJK face is an atlas of some 5 MiB; a screen that shows one line of it needs a few glyphs.)
     /// </summary>
     public Face? GetFor(FontFace face, string text)
     {
         int i = (int)face;
         if ((uint)i >= faces.Length) i = 0;
-        if (tried[i] || !IsPrintableAscii(text)) return Get(face);
-        if (!triedLatin[i]) { triedLatin[i] = true; latin[i] = Load(i, asciiOnly: true); }
-        return latin[i] ?? Get(face);
+        if (tried[i]) return Get(face);
+        bool ascii = IsPrintableAscii(text);
+        if (!triedLatin[i])
+        {
+            triedLatin[i] = true;
+            widened[i] = !ascii;
+            latin[i] = Load(i, ascii ? null : text, partial: true);
+        }
+        if (latin[i] is not { } part) return Get(face);
+        if (ascii || Covers(i, part, text)) return part;
+        if (!widened[i])
+        {
+            widened[i] = true;
+            if (Load(i, text, partial: true) is { } wider)
+            {
+                // the narrower load stays until the end: this frame's quads, or a caller, may still use it
+                retired.Add(part);
+                latin[i] = wider;
+                return wider;
+            }
+        }
+        return Get(face);
+    }
+
+    /// <summary>Whether the partial load has every character of the text that the face has at all.</summary>
+    bool Covers(int i, Face part, string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp < ' ' || part.index.ContainsKey(cp)) continue;
+            if (mapped[i] is { } all && all.Contains(cp)) return false;
+        }
+        return true;
     }
 
     static bool IsPrintableAscii(string text)
@@ -83,7 +120,8 @@ public sealed class RaylibFonts : IDisposable
         return -1;
     }
 
-    unsafe Face? Load(int i, bool asciiOnly = false)
+    /// <summary>The whole face, or with <paramref name="partialFor"/> its printable ASCII and that text's characters.</summary>
+    unsafe Face? Load(int i, string? partialFor = null, bool partial = false)
     {
         var path = Path.Combine(assetRoot(), "Fonts", FileNames[i]);
         if (!File.Exists(path))
@@ -100,7 +138,13 @@ public sealed class RaylibFonts : IDisposable
         }
         // large faces get a smaller atlas size so the atlas stays within a 4096 texture
         int size = codepoints.Length <= 2500 ? 64 : codepoints.Length <= 6000 ? 48 : 32;
-        if (asciiOnly) codepoints = Array.FindAll(codepoints, c => c is >= ' ' and <= '~');
+        mapped[i] ??= [.. codepoints];
+        if (partial || partialFor != null)
+        {
+            var extra = new HashSet<int>();
+            foreach (var rune in (partialFor ?? "").EnumerateRunes()) extra.Add(rune.Value);
+            codepoints = Array.FindAll(codepoints, c => c is >= ' ' and <= '~' || extra.Contains(c));
+        }
         var font = RL.LoadFontEx(path, size, codepoints, codepoints.Length);
         var builtIn = RL.GetFontDefault();
         if (font.GlyphCount != codepoints.Length || font.Texture.Id == 0 || font.Texture.Id == builtIn.Texture.Id)
@@ -206,7 +250,9 @@ public sealed class RaylibFonts : IDisposable
             if (faces[i] is { } f) RL.UnloadFont(f.font);
             if (latin[i] is { } l) RL.UnloadFont(l.font);
             faces[i] = latin[i] = null;
-            tried[i] = triedLatin[i] = false;
+            tried[i] = triedLatin[i] = widened[i] = false;
         }
+        foreach (var f in retired) RL.UnloadFont(f.font);
+        retired.Clear();
     }
 }

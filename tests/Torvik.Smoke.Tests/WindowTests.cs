@@ -82,7 +82,7 @@ public sealed class WindowTests
     }
 
     [WindowFact]
-    public unsafe void Latin_text_is_drawn_from_an_ascii_load_of_the_face_until_other_text_needs_the_whole_face()
+    public unsafe void Text_is_drawn_from_a_partial_load_of_the_face_until_a_second_text_needs_more_than_it_has()
     {
         var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 320, WindowHeight = 568, OpenAudio = false });
         try
@@ -92,19 +92,31 @@ public sealed class WindowTests
             Assert.NotNull(latin);
             Assert.Equal(95, latin.glyphCount);
             Assert.All("大根".EnumerateRunes(), r => Assert.False(latin.index.ContainsKey(r.Value)));
-            var full = fonts.GetFor(FontFace.Japanese, "大根のぼり");
+            // the first text beyond ASCII: ASCII and its own characters (a repeated one once)
+            var partial = fonts.GetFor(FontFace.Japanese, "大根のぼり の");
+            Assert.NotNull(partial);
+            Assert.Equal(95 + 5, partial.glyphCount);
+            Assert.All("大根のぼり".EnumerateRunes(), r => Assert.True(partial.index.ContainsKey(r.Value)));
+            Assert.Same(partial, fonts.GetFor(FontFace.Japanese, "のぼり"));
+            Assert.Same(partial, fonts.GetFor(FontFace.Japanese, "Torvik"));
+            // a character the partial load lacks brings the whole face, which then draws everything
+            var full = fonts.GetFor(FontFace.Japanese, "タップ");
             Assert.NotNull(full);
-            Assert.True(full.glyphCount > 95);
-            // the same glyphs at the same size, so a text measures and draws alike from either
-            Assert.Equal(full.baseSize, latin.baseSize);
-            foreach (char c in "Torvik 0 taps!")
+            Assert.Same(fonts.Get(FontFace.Japanese), full);
+            Assert.True(full.glyphCount > 100);
+            // the same glyphs at the same size, so a text measures and draws alike from any of them
+            foreach (var part in new[] { latin, partial })
             {
-                var a = latin.font.Glyphs[latin.index[c]];
-                var b = full.font.Glyphs[full.index[c]];
-                Assert.Equal((b.AdvanceX, b.OffsetX, b.OffsetY), (a.AdvanceX, a.OffsetX, a.OffsetY));
+                Assert.Equal(full.baseSize, part.baseSize);
+                foreach (var rune in (part == latin ? "Torvik 0 taps!" : "Torvik 大根のぼり").EnumerateRunes())
+                {
+                    var a = part.font.Glyphs[part.index[rune.Value]];
+                    var b = full.font.Glyphs[full.index[rune.Value]];
+                    Assert.Equal((b.AdvanceX, b.OffsetX, b.OffsetY), (a.AdvanceX, a.OffsetX, a.OffsetY));
+                }
             }
-            // once the whole face is there, plain text uses it too
             Assert.Same(full, fonts.GetFor(FontFace.Japanese, "Torvik"));
+            Assert.Same(full, fonts.GetFor(FontFace.Japanese, "大根"));
         }
         finally { platform.Dispose(); }
     }

@@ -51,12 +51,13 @@ public static class BenchCommand
         var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-" + Environment.ProcessId);
         try
         {
-            bool Part(string name) => o.BenchOnly.Count == 0 || o.BenchOnly.Contains(name);
+            bool Part(string name) => (o.BenchOnly.Count == 0 && name != "soak") || o.BenchOnly.Contains(name);
             if (Part("headless")) Headless(r, run, dataDir);
             if (Part("select")) SelectBench.Run(r, dataDir);
             if (Part("startup")) Startup(r, run);
             if (Part("save")) SaveLoad(r);
             if (Part("window")) Window(r, run, dataDir);
+            if (Part("soak")) Soak(r, o.BenchSoakFrames);
         }
         finally
         {
@@ -154,6 +155,18 @@ public static class BenchCommand
         r.StageRssCleared = Value(stage, "cleared") == 1;
     }
 
+    static void Soak(BenchResult r, int frames)
+    {
+        var bare = Probes.Launch("bare");
+        r.BareRssMiB = Value(bare, "rss-title");
+        var soak = Probes.Launch("soak", "--soak-frames", frames.ToString(CultureInfo.InvariantCulture));
+        r.Soak = soak.Where(kv => kv.Key.StartsWith("rss-", StringComparison.Ordinal))
+            .OrderBy(kv => kv.Value.atMs)
+            .Select(kv => new BenchResult.SoakPoint { Label = kv.Key[4..], RssMiB = kv.Value.value, AtSeconds = kv.Value.atMs / 1000 })
+            .ToList();
+        r.SoakFrames = (int)Value(soak, "frames");
+    }
+
     static void SaveLoad(BenchResult r)
     {
         var folder = Path.Combine(Path.GetTempPath(), $"torvik-bench-save-{Environment.ProcessId}");
@@ -214,7 +227,7 @@ public static class BenchCommand
 
     static void Print(BenchResult r, HashSet<string> only)
     {
-        bool Part(string name) => only.Count == 0 || only.Contains(name);
+        bool Part(string name) => (only.Count == 0 && name != "soak") || only.Contains(name);
         var c = CultureInfo.InvariantCulture;
         void Line(string s) => Console.WriteLine(s);
         string Frames(FrameStats s) => string.Create(c,
@@ -252,6 +265,14 @@ public static class BenchCommand
             Line(string.Create(c, $"  save  warm {r.SaveWarmMs,7:F2}  cold {r.SaveColdMs,7:F2} ms   floor warm {r.FloorWriteWarmMs,7:F2}  cold {r.FloorWriteColdMs,7:F2}   warm/floor {r.SaveWarmMs / r.FloorWriteWarmMs,5:F2}  cold/warm {r.SaveColdMs / r.SaveWarmMs,5:F2}   (cold = first in a bare process)"));
             Line(string.Create(c, $"  save  first of a run as the game makes it (after start-up's load {r.LoadAtStartMs:F2} ms and its preparation: {r.SavePrepareMainMs:F2} ms on the main thread, {r.SavePrepareBehindMs:F2} ms behind the splash): {r.SaveFirstInGameMs,7:F2} ms, then {r.SaveSecondInGameMs:F2}   first/warm {r.SaveFirstInGameMs / r.SaveWarmMs,5:F2}"));
             Line(string.Create(c, $"  load  warm {r.LoadWarmMs,7:F2}  cold {r.LoadColdMs,7:F2} ms   read  warm {r.FloorReadWarmMs,7:F2}  cold {r.FloorReadColdMs,7:F2}   cold/warm {r.LoadColdMs / r.LoadWarmMs,5:F2}   (targets: warm <= 1.3 x floor, cold <= 2 x warm)"));
+        }
+        if (Part("soak") && r.Soak is { Count: > 0 } soak)
+        {
+            Line(string.Create(c, $"window soak: stage {Probes.SoakStage}, a tap every {Probes.SoakTapEvery} frames, the stage reloaded every {Probes.SoakReloadEvery}; {r.SoakFrames} frames; resident MiB (bare window {r.BareRssMiB:F1}):"));
+            foreach (var p in soak) Line(string.Create(c, $"  {p.Label,-12} {p.RssMiB,7:F1}   at {p.AtSeconds,6:F0} s   ratio {p.RssMiB / r.BareRssMiB,5:F2}"));
+            var reloads = soak.Where(p => p.Label.StartsWith("reload", StringComparison.Ordinal)).ToList();
+            if (reloads.Count >= 2)
+                Line(string.Create(c, $"  from the first reload to the end: {reloads[0].RssMiB:F1} -> {soak[^1].RssMiB:F1} MiB ({soak[^1].RssMiB - reloads[0].RssMiB:+0.0;-0.0} MiB)"));
         }
         if (!Part("window")) return;
         if (!r.WindowMeasured)

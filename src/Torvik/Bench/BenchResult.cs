@@ -43,6 +43,16 @@ public sealed class BenchResult
     public double StageRssMiB { get; set; }
     public bool StageRssCleared { get; set; }
 
+    /// <summary>The window soak: resident memory at each reload of the stage and at the end.</summary>
+    public sealed class SoakPoint
+    {
+        public string Label { get; set; } = "";
+        public double RssMiB { get; set; }
+        public double AtSeconds { get; set; }
+    }
+    public List<SoakPoint>? Soak { get; set; }
+    public int SoakFrames { get; set; }
+
     /// <summary>Save and load of a record of <see cref="SaveStages"/> stages, ms; the floor writes the same files' bytes.</summary>
     public int SaveStages { get; set; }
     public int SaveFiles { get; set; }

@@ -56,8 +56,9 @@ internal static class Probes
             case "stage": return Stage(o);
             case "save": return Save(o.DataDir);
             case "save-start": return SaveAfterStartUp(o.DataDir ?? throw new InvalidOperationException("the save-start probe needs --data-dir"));
+            case "soak": return Soak(o.BenchSoakFrames);
             default:
-                Console.Error.WriteLine($"torvik: unknown probe '{probe}' (bare, game, stage, save, save-start)");
+                Console.Error.WriteLine($"torvik: unknown probe '{probe}' (bare, game, stage, save, save-start, soak)");
                 return 2;
         }
     }
@@ -161,6 +162,46 @@ internal static class Probes
             }
             Say("cleared", cleared ? 1 : 0);
             Say("rss-stage", ResidentMiB());
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+        return 0;
+    }
+
+    public const int SoakStage = 12, SoakTapEvery = 14, SoakReloadEvery = 3000;
+
+    /// <summary>
+    /// A long stay in the window, paced as a player sees it: stage 12 behind the title, a tap every 14 frames (whatever
+    /// screen is up), and the stage loaded again every 3000 frames as the stage select loads it. Resident memory is
+    /// printed on the title, just before each reload and at the end, so a leak shows as a climb from reload to reload.
+    /// </summary>
+    static int Soak(int frames)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-probe-" + Environment.ProcessId);
+        try
+        {
+            var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = Width, WindowHeight = Height });
+            using var host = GameHost.Create(new ClearingRun { Stage = SoakStage, Seed = 1, Taps = [] }.HostOptions(dataDir), platform);
+            host.OverlayScriptedInput();
+            host.Boot();
+            int frame = 0;
+            while (frame < frames && !platform.CloseRequested)
+            {
+                frame++;
+                if (frame % SoakTapEvery == 0) host.Input.Tap();
+                host.Step(GameHost.DefaultStep);
+                platform.NextFrame();
+                if (frame == 60) Say("rss-title", ResidentMiB());
+                if (frame % SoakReloadEvery == 0 && frame < frames)
+                {
+                    Say(string.Create(CultureInfo.InvariantCulture, $"rss-reload{frame / SoakReloadEvery:D2}"), ResidentMiB());
+                    SceneManager.LoadScene("Stage");
+                }
+            }
+            Say("frames", frame);
+            Say("rss-end", ResidentMiB());
         }
         finally
         {

@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage = """
         usage: torvik [options]                play in a window
                torvik bench [--json] [--frames N] [--replay FILE] [--find-clear K]
-                     [--only headless,select,startup,save,window]
+                     [--only headless,select,startup,save,window,soak] [--soak-frames N]
                torvik sweep [--stages 1-5] [--from 8] [--to 30] [--seed S] [--delay F] [--detail]
                                        which steady tap rates clear a stage
           --data-dir DIR        where saves, screenshots and the log go
@@ -22,8 +22,8 @@ public static class CommandLine
           --trace FILE          also in the window: one JSON line per frame
         """;
 
-    /// <summary>The parts of the benchmark, in the order it runs them.</summary>
-    public static readonly string[] benchParts = ["headless", "select", "startup", "save", "window"];
+    /// <summary>The parts of the benchmark, in the order it runs them (the soak, minutes long, only when asked for).</summary>
+    public static readonly string[] benchParts = ["headless", "select", "startup", "save", "window", "soak"];
 
     static readonly string[] languages = ["ja", "en", "zh-Hans", "zh-Hant"];
 
@@ -48,6 +48,7 @@ public static class CommandLine
                 case "--find-clear" when o.Bench: o.BenchFindClear = Int(args, ref i, a, min: 1); break;
                 case "--replay" when o.Bench: o.BenchReplay = Value(args, ref i, a); break;
                 case "--probe" when o.Bench: o.BenchProbe = Value(args, ref i, a); break;
+                case "--soak-frames" when o.Bench: o.BenchSoakFrames = Int(args, ref i, a, min: 60); break;
                 case "--only" when o.Bench:
                     var only = Value(args, ref i, a);
                     foreach (var part in only.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))

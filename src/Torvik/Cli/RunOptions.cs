@@ -37,6 +37,8 @@ public sealed class RunOptions
     public string? BenchReplay { get; set; }
     /// <summary>Benchmark: run as one of the start-up probes ("bare" or "game") the benchmark launches.</summary>
     public string? BenchProbe { get; set; }
-    /// <summary>Benchmark: run only these parts (empty: all of them).</summary>
+    /// <summary>Benchmark: the window soak's length in frames (ten minutes at 60 a second unless given).</summary>
+    public int BenchSoakFrames { get; set; } = 36_000;
+    /// <summary>Benchmark: run only these parts (empty: all of them but the soak).</summary>
     public HashSet<string> BenchOnly { get; } = new(StringComparer.Ordinal);
 }
