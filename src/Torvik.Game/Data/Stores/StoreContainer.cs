@@ -242,8 +242,7 @@ internal static class StoreContainer
         return new StoreEntry { Key = key, Type = type, Value = value, Sha256 = sum, Intact = intact };
     }
 
-    static string Digest(IEnumerable<string> sums) =>
-        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(string.Join("\n", sums))));
+    static string Digest(IEnumerable<string> sums) => StoreEntry.HexSha256(Encoding.UTF8.GetBytes(string.Join("\n", sums)));
 
     static StoreSnapshot Unreadable(byte[] bytes) => new() { State = StoreFileState.Unreadable, Bytes = bytes };
 }

@@ -51,6 +51,25 @@ internal sealed class StoreEntry
 
     [ThreadStatic] static IncrementalHash? sha256;
 
+    /// <summary>Lower-case hex SHA-256 of <paramref name="bytes"/>, through this thread's hash object.</summary>
+    public static string HexSha256(ReadOnlySpan<byte> bytes)
+    {
+        var hash = sha256 ??= IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Span<byte> sum = stackalloc byte[32];
+        try
+        {
+            hash.AppendData(bytes);
+            hash.GetHashAndReset(sum);
+        }
+        catch
+        {
+            sha256 = null;
+            hash.Dispose();
+            throw;
+        }
+        return Convert.ToHexStringLower(sum);
+    }
+
     static readonly byte[] Newline = [(byte)'\n'];
 
     // the first save of a run (or load) runs this at full speed at once instead of in the slow first tier
