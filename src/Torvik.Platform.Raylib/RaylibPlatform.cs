@@ -29,7 +29,6 @@ public sealed class RaylibPlatform : IPlatform
     public RaylibPlatform(RaylibPlatformOptions? options = null)
     {
         options ??= new RaylibPlatformOptions();
-        NativeHeap.MapLargeBlocks();
         window = new RaylibWindow(options, Screen.ReferenceWidth, Screen.ReferenceHeight);
         try
         {
