@@ -69,9 +69,9 @@ public class AnimatorTests
         loose.controller = Controller();
         Assert.Equal(3, shown!.BoundClipCount);
         Assert.Equal(3, hidden!.BoundClipCount);
-        Assert.Equal(0, loose.BoundClipCount);   // made outside a load: bound at its first state, as before
+        Assert.Equal(0, loose.BoundClipCount);   // made outside a load: bound as it starts, before its first state
         host.Step();
-        Assert.Equal(1, loose.BoundClipCount);
+        Assert.Equal(3, loose.BoundClipCount);
     }
 
     [Fact]

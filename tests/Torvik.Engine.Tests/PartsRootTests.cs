@@ -234,10 +234,15 @@ public class PartsRootTests
         host.Step();
         Assert.Contains(host.Render().Items.ToArray(), it => it.texture == sunglasses);
 
-        // each root has its own table: another root built from the same kind of table is untouched
+        // a root's materials are its own: its picture can also be changed in place, with nothing made
         var other = new GameObject("fat").AddComponent<PartsRoot>();
         other.animationSet = Table();
         Assert.Same(girl, other.GetMaterial(0).mainTexture);
+        root.GetMaterial(0).mainTexture = girl;
+        Assert.Contains(host.Render().Items.ToArray(), it => it.texture == girl);
+        Assert.DoesNotContain(host.Render().Items.ToArray(), it => it.texture == sunglasses);
+        other.GetMaterial(0).mainTexture = sunglasses;
+        Assert.Same(girl, root.GetMaterial(0).mainTexture);
     }
 
     [Fact]

@@ -88,3 +88,54 @@ public sealed class BlockStockTests
             Assert.True(created[i] == stocked[i], $"frame {i + 1} differs:\n created: {created[i]}\n stocked: {stocked[i]}");
     }
 }
+
+/// <summary>
+/// A climb run a second time in the process (a retry) allocates next to nothing while she climbs: no frame of steady
+/// climbing, no block placed, no hair, item or sparrow woken makes anything. What is left is a few small routine
+/// objects of the ailments' fades (under a hundred bytes at a time); a per-frame allocation or a block made in play
+/// (several kilobytes each) fails here.
+/// </summary>
+public sealed class PlayAllocationTests
+{
+    static string Root()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Torvik.sln"))) return d.FullName;
+        throw new InvalidOperationException("no checkout above the test folder");
+    }
+
+    [Theory]
+    [InlineData(109)]   // the densest course: hairs, switches, items, ailments, sparrows and the gorilla
+    [InlineData(97)]
+    public void A_second_clear_of_a_stage_allocates_almost_nothing_in_play_but_the_frame_that_saves_the_result(int stage)
+    {
+        StageRun.AssetRoot = Path.Combine(Root(), "assets");
+        StageRun.CarryTables = false;
+        var replay = Autoplay.Replay.Read(Path.Combine(Root(), "tests", "Replays", Autoplay.Replay.FileName(stage)));
+        StageRun.Play(replay.Stage, replay.Seed, replay.Taps, stopAt: replay.GoalFrame + 1);
+
+        long last = 0, bytes = 0;
+        int playFrames = 0, allocating = 0;
+        var costly = new List<string>();
+        bool wasPlaying = false;
+        var run = StageRun.Play(replay.Stage, replay.Seed, replay.Taps, stopAt: replay.GoalFrame + 1, afterFrame: f =>
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            bool playing = GameManager.ExistsInstance && GameManager.Instance!.GameState == GameState.Main;
+            // a frame that began in play and is still in play: the goal's own frame saves the record, and is left out
+            if (wasPlaying && playing)
+            {
+                playFrames++;
+                bytes += now - last;
+                if (now - last > 0) allocating++;
+                if (now - last > 0 && costly.Count < 10) costly.Add($"frame {f}: {now - last} B");
+            }
+            wasPlaying = playing;
+            last = GC.GetAllocatedBytesForCurrentThread();
+        });
+        Assert.Equal(RunEnd.Goal, run.End);
+        Assert.True(playFrames > 1000, $"{playFrames} play frames");
+        Assert.True(bytes <= 4096 && allocating * 100 <= playFrames,
+            $"{bytes} B in {allocating} of {playFrames} play frames: {string.Join("; ", costly)}");
+    }
+}

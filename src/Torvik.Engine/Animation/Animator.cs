@@ -42,6 +42,9 @@ public sealed partial class Animator : Behaviour, IFrameAnimated
 
     protected internal override void OnDisable() => current = null;
 
+    // an animator made after its scene loaded binds its clips as it starts, before its first state
+    protected internal override void Start() => Prepare();
+
     void ResetValues()
     {
         var ps = controller_?.Parameters;

@@ -100,6 +100,13 @@ public sealed class AudioSource : Behaviour
     /// <summary>The volume the device gets for the clip: volume, mute and the group chain.</summary>
     public float finalVolume => mute_ ? 0f : volume_ * (outputAudioMixerGroup?.effectiveVolume ?? 1f);
 
+    /// <summary>Takes its voice on the device now, so its first play makes nothing (players made ahead of use).</summary>
+    public void PrepareVoice()
+    {
+        var d = AudioSystem.Device;
+        if (voice == 0 && d.IsReady && !destroyed) voice = d.CreateVoice();
+    }
+
     /// <summary>Starts the clip from its beginning (a clip already playing restarts). No clip: nothing plays.</summary>
     public void Play()
     {

@@ -50,12 +50,17 @@ public sealed partial class World
         return null;
     }
 
+    // a find by name runs in play (an item looks for its ailment): the roots are gathered without an iterator object
+    readonly List<GameObject> findRoots = new(64);
+
     // depth first through the active objects of every loaded scene: the first whose tag (or name) is the value
     GameObject? FindActive(string value, bool byTag)
     {
-        foreach (var root in Scenes.AllRoots())
+        findRoots.Clear();
+        Scenes.CollectRoots(findRoots);
+        for (int i = 0; i < findRoots.Count; i++)
         {
-            var found = FindActive(root.transform, value, byTag);
+            var found = FindActive(findRoots[i].transform, value, byTag);
             if (found != null) return found;
         }
         return null;

@@ -15,7 +15,7 @@ public sealed class HeadlessAudio : IAudioDevice
         public float elapsed, volume = 1f, pitch = 1f, lowPass = AudioMixerGroup.NoLowPass, wobble;
     }
 
-    readonly Dictionary<int, Voice> voices = new();
+    readonly Dictionary<int, Voice> voices = new(64);
     int next = 1;
 
     /// <summary>The names of the clips started, oldest first (the most recent ones when very many were).</summary>

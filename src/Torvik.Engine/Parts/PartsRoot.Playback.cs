@@ -169,6 +169,12 @@ public sealed partial class PartsRoot
     int[] keyCursors = [];
     int appliedSortingOrder;
 
+    // with the table: a root's first play, often in the middle of a climb, then finds its tables made
+    void ForgetPlayState()
+    {
+        if (set != null) ForgetAppliedKeys();
+    }
+
     void ForgetAppliedKeys()
     {
         // sized once for the set's largest animation, so a first play of a bigger one allocates nothing

@@ -58,6 +58,7 @@ public sealed partial class PartsRoot : Behaviour, IFrameAnimated
         var src = set?.Materials ?? [];
         materials = new Material[src.Count];
         for (int i = 0; i < materials.Length; i++) materials[i] = new Material(src[i]);
+        ForgetPlayState();
     }
 
     /// <summary>The part object of a part name, or null.</summary>

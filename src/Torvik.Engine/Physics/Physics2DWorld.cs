@@ -18,9 +18,10 @@ internal sealed class Physics2DWorld
     Rect[] bounds = new Rect[64];
     readonly List<long> found = new(64);
     readonly Stack<int> freeSlots = new();
-    HashSet<long> contacts = new(), next = new();
-    readonly List<long> exitsPending = new(), entersPending = new();
-    readonly List<long> ended = new();
+    // room for a busy course's contacts from the start: a set that grows allocates in play
+    HashSet<long> contacts = new(64), next = new(64);
+    readonly List<long> exitsPending = new(64), entersPending = new(64);
+    readonly List<long> ended = new(64);
     int exitCursor = -1, enterCursor = -1;
     internal bool triggerListenersDirty;
 

@@ -66,6 +66,18 @@ internal sealed class SceneSet
 
     public List<Transform> RootList(GameObject go) => go.scene_.data?.roots ?? [];
 
+    /// <summary>The same roots as <see cref="AllRoots"/>, added to a list the caller keeps.</summary>
+    public void CollectRoots(List<GameObject> into)
+    {
+        for (int i = 0; i < loaded.Count; i++)
+        {
+            var roots = loaded[i].roots;
+            for (int j = 0; j < roots.Count; j++) into.Add(roots[j].gameObject);
+        }
+        if (persistent != null)
+            for (int j = 0; j < persistent.roots.Count; j++) into.Add(persistent.roots[j].gameObject);
+    }
+
     public IEnumerable<GameObject> AllRoots()
     {
         for (int i = 0; i < loaded.Count; i++)

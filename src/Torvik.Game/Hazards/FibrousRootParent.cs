@@ -57,7 +57,7 @@ public abstract class FibrousRootParent : Behaviour, IStageObstacle, IHazardPart
 
     protected override void Awake()
     {
-        transform.FindChildrensComponent<PartsRoot>(r => animationObject = r);
+        if (transform.ChildrensComponent<PartsRoot>() is { } figure) animationObject = figure;
         thisCollider = GetComponent<Collider2D>();
         transform.SetLocalScale(Engine.Random.Range(randomScaleMin, randomScaleMax));
         transform.AddPositionX(Engine.Random.Range(MathF.Min(randomPositionLeft + 0.02f, 0f), randomPositionRight));

@@ -19,7 +19,7 @@ public class FibrousRootSensor : Behaviour, IHazardPart
 
     protected override void Awake()
     {
-        transform.FindChildComponent<SpriteRenderer>(r => switchSpriteRenderer = r);
+        if (transform.ChildComponent<SpriteRenderer>() is { } r) switchSpriteRenderer = r;
         if (fibrousRoot == null && targetName.Length > 0 && transform.parent?.Find(targetName) is { } t)
             fibrousRoot = t.gameObject.GetComponent<FibrousRoot>();
     }

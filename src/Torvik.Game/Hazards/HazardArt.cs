@@ -42,12 +42,6 @@ public static class HazardArt
         return root;
     }
 
-    /// <summary>Reads the level badges' pictures (they stay in the resource cache).</summary>
-    public static void LoadLevelBadges()
-    {
-        for (int i = 1; i <= Data.Catalogue.ItemTemplate.MaxLevel; i++) StageArt.Sprite(LevelBadgeFolder + i);
-    }
-
     /// <summary>The level badge used when the course names none: the three badges, a little above the item's right.</summary>
     public static readonly Prefab ItemLevelTemplate = new("Hazards/ItemLevel", () =>
     {

@@ -136,8 +136,6 @@ public static class HazardElements
         // the icon bobs gently until it is taken
         if (figure.IndexOfAnimation(HazardArt.ItemIdle) >= 0) figure.initialAnimation = HazardArt.ItemIdle;
         var texture = string.IsNullOrEmpty(t.Texture) ? null : Resources.Load<Texture2D>(t.Texture);
-        // the level badge is made when the item starts, in play: its pictures are read now, with the course
-        if (t.Level >= 1) HazardArt.LoadLevelBadges();
         switch (t)
         {
             case ItemFatTemplate f:
@@ -187,6 +185,7 @@ public static class HazardElements
         item.effectHeight = t.EffectHeight;
         item.level = t.Level;
         own(item);
+        item.Prepare();
     }
 
     // ---- ailment zones

@@ -24,26 +24,42 @@ public abstract class Item<T> : Behaviour, IHazardPart where T : StatusAilment
     public ItemLevel? itemlevel;
 
     PartsRoot? figure;
-    Action? destroySelf;
+    Func<PartsRoot, bool>? popped;
 
     /// <summary>Copies the item's values into the ailment and starts it.</summary>
     protected abstract void Invocation(T target);
 
-    protected override void Awake() => destroySelf = () => Destroy(gameObject);
+    /// <summary>
+    /// Makes the badge and the end of the pop now, when the course is built: an item wakes in the middle of a climb,
+    /// and what it would make there is made at the stage's load instead. An item not prepared makes them itself.
+    /// </summary>
+    public void Prepare()
+    {
+        popped ??= Popped();
+        if (level >= 1 && itemlevel == null) CreateBadge();
+    }
+
+    Func<PartsRoot, bool> Popped() => _ =>
+    {
+        Destroy(gameObject);
+        return true;
+    };
 
     protected override void Start()
     {
         transform.AddPositionZ(-7f);
-        transform.FindChildrensComponent<PartsRoot>(r => figure = r);
+        // found without a capturing callback: a woken course block must allocate nothing
+        if (transform.ChildrensComponent<PartsRoot>() is { } r) figure = r;
         if (figure != null && texture != null)
         {
             for (int i = 0; i < figure.MaterialCount; i++)
             {
                 var m = figure.GetMaterial(i);
-                if (m.name.Contains(materialName, StringComparison.Ordinal)) figure.ReplaceMaterial(i, new Material(m) { mainTexture = texture });
+                // the figure's materials are its own copies, so the picture is set in place
+                if (m.name.Contains(materialName, StringComparison.Ordinal)) m.mainTexture = texture;
             }
         }
-        if (level >= 1) CreateBadge();
+        if (level >= 1 && itemlevel == null) CreateBadge();
     }
 
     void CreateBadge()
@@ -66,7 +82,8 @@ public abstract class Item<T> : Behaviour, IHazardPart where T : StatusAilment
         itemlevel?.gameObject.SetActive(false);
 
         StageLinks.PlaySE(GetSound);
-        if (figure == null || figure.animationSet == null || !figure.AnimationPlay("pop", 1, destroySelf!)) Destroy(gameObject);
+        popped ??= Popped();
+        if (figure == null || figure.animationSet == null || !figure.AnimationPlay("pop", 1, popped)) Destroy(gameObject);
 
         if (GameObject.Find(typeof(T).Name)?.GetComponent<T>() is { } ailment)
         {

@@ -16,8 +16,8 @@ public sealed partial class SoundManager
     }
 
     // released players and entries wait here for the next effect, so a tap costs no allocation
-    readonly Stack<AudioSource> idleSources = new();
-    readonly Stack<PlayingAudio> idleEntries = new();
+    readonly Stack<AudioSource> idleSources = new(16);
+    readonly Stack<PlayingAudio> idleEntries = new(16);
 
     public void Play(AudioClip? clip, Action callBack, List<PlayingAudio> list, float volume, bool mute)
     {

@@ -12,6 +12,8 @@ public sealed partial class SoundManager : SingletonBehaviour<SoundManager>
 {
     const string EnabledSoundTag = "EnabledSound";
     const string SoundFolder = "Sounds/";
+    const int PreparedPlayers = 8;
+
     /// <summary>The folder of the sound effects.</summary>
     public const string EffectFolder = "Sounds/SE";
     const int ReturnWaitFrames = 20;
@@ -79,6 +81,14 @@ public sealed partial class SoundManager : SingletonBehaviour<SoundManager>
     /// </summary>
     public void PrepareFolder(string folder)
     {
+        // and players enough for a busy climb's overlapping effects, so none is made at a tap
+        while (idleSources.Count + seSourceList.Count < PreparedPlayers)
+        {
+            var source = gameObject.AddComponent<AudioSource>();
+            source.PrepareVoice();
+            idleSources.Push(source);
+        }
+        while (idleEntries.Count + seSourceList.Count < PreparedPlayers) idleEntries.Push(new PlayingAudio(this));
         foreach (var clip in Resources.LoadAllAudio(folder))
         {
             audioClipDict[folder + "/" + clip.name] = clip;

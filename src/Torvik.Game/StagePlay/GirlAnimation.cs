@@ -88,7 +88,8 @@ public sealed partial class GirlAnimation : Behaviour
         {
             var m = root.GetMaterial(i);
             if (!m.name.Contains(key, StringComparison.Ordinal)) continue;
-            root.ReplaceMaterial(i, new Material(m) { mainTexture = texture });
+            // the root's materials are its own copies: change the picture in place rather than make another each time
+            m.mainTexture = texture;
         }
     }
 

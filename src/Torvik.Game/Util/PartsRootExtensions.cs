@@ -24,6 +24,13 @@ public static class PartsRootExtensions
         return Play(partsRoot, animationName, timesPlay, endCallbacks.GetValue(callback, wrap));
     }
 
+    /// <summary>The same with the root's own kind of end callback (true: the play is done), kept by the caller.</summary>
+    public static bool AnimationPlay(this PartsRoot partsRoot, string animationName, int timesPlay, Func<PartsRoot, bool> endCallback)
+    {
+        ArgumentNullException.ThrowIfNull(endCallback);
+        return Play(partsRoot, animationName, timesPlay, endCallback);
+    }
+
     /// <summary>The same with a do-nothing callback, so it also clears an earlier end callback.</summary>
     public static bool AnimationPlay(this PartsRoot partsRoot, string animationName, int timesPlay = -1) =>
         Play(partsRoot, animationName, timesPlay, DoNothing);

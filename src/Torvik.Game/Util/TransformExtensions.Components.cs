@@ -21,6 +21,23 @@ public static partial class TransformExtensions
         return false;
     }
 
+    /// <summary>The first direct child's T, as <see cref="FindChildComponent"/> finds it; null when none carries one.</summary>
+    public static T? ChildComponent<T>(this Transform t) where T : class
+    {
+        for (int i = 0; i < t.childCount; i++)
+            if (t.GetChild(i).gameObject.GetComponent<T>() is { } c) return c;
+        return null;
+    }
+
+    /// <summary>The first T among the descendants in the order of <see cref="FindChildrensComponent"/>; null when none.</summary>
+    public static T? ChildrensComponent<T>(this Transform t) where T : class
+    {
+        if (t.ChildComponent<T>() is { } own) return own;
+        for (int i = 0; i < t.childCount; i++)
+            if (t.GetChild(i).ChildrensComponent<T>() is { } c) return c;
+        return null;
+    }
+
     /// <summary>Calls <paramref name="func"/> for every direct child that carries a T (never below the children).</summary>
     public static bool FindAllChildComponent<T>(this Transform t, Action<T> func) where T : class
     {
