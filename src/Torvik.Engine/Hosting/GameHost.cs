@@ -50,7 +50,11 @@ public sealed class GameHost : IDisposable
         SceneManager.ResetEvents();
         SceneManager.ResetBuilders();
         // in the window a scene's pictures are uploaded as it loads (behind the splash at start), not on first draw
-        if (platform != null) SceneManager.sceneLoaded += (scene, _) => ScenePictures.Prepare(scene, platform.Renderer);
+        if (platform != null) SceneManager.sceneLoaded += (scene, _) =>
+        {
+            ScenePictures.Prepare(scene, platform.Renderer);
+            CollectAfterLoad();
+        };
         Resources.ResetCache();
         Resources.ResetTemplates();
         // every host starts from its own root: a folder set by an earlier host must not leak into this one
@@ -215,6 +219,13 @@ public sealed class GameHost : IDisposable
         global::Torvik.Engine.DataFolder.Release(DataFolder);
         platform?.Dispose();
     }
+
+    /// <summary>
+    /// A frame that loads a scene is long anyway: what the last scene left and the loading made is collected there.
+    /// Play allocates so little that the collector would otherwise not run for hours, and each load would add its
+    /// garbage to the resident memory of a long stay.
+    /// </summary>
+    static void CollectAfterLoad() => GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
 
     static SystemLanguage LanguageFrom(string? tag)
     {
