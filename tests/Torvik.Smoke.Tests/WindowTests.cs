@@ -157,6 +157,29 @@ public sealed class WindowTests
             }
         }
         Assert.True(checkedPictures > 20, $"only {checkedPictures} pictures were found to check");
+
+        // the course is built as the stage starts, after its load: its pictures are uploaded with it, not in play
+        host.Steps(3);
+        var stock = SceneManager.GetSceneByName("Stage").GetRootGameObjects()
+            .Select(r => r.transform.Find("BlockStock") ?? FindBelow(r.transform, "BlockStock")).FirstOrDefault(t => t != null);
+        Assert.NotNull(stock);
+        int before = checkedPictures;
+        foreach (var parts in stock!.gameObject.GetComponentsInChildren<PartsRoot>(includeInactive: true))
+            foreach (var anim in parts.animationSet?.Animations ?? [])
+                foreach (var track in anim.Tracks) Check(track.sprite?.texture, $"course {parts.gameObject.name}/{anim.name}");
+        foreach (var r in stock.gameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) Check(r.sprite?.texture, "course " + r.gameObject.name);
+        Assert.True(checkedPictures > before, "the course shows no picture to check");
+    }
+
+    static Torvik.Engine.Transform? FindBelow(Torvik.Engine.Transform t, string name)
+    {
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.gameObject.name == name) return c;
+            if (FindBelow(c, name) is { } found) return found;
+        }
+        return null;
     }
 
     [WindowFact]
