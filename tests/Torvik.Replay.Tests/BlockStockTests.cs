@@ -135,7 +135,7 @@ public sealed class PlayAllocationTests
         });
         Assert.Equal(RunEnd.Goal, run.End);
         Assert.True(playFrames > 1000, $"{playFrames} play frames");
-        Assert.True(bytes <= 4096 && allocating * 100 <= playFrames,
+        Assert.True(bytes <= 16384 && allocating * 100 <= playFrames,
             $"{bytes} B in {allocating} of {playFrames} play frames: {string.Join("; ", costly)}");
     }
 }

@@ -158,17 +158,41 @@ public sealed class WindowTests
         }
         Assert.True(checkedPictures > 20, $"only {checkedPictures} pictures were found to check");
 
-        // the course is built as the stage starts, after its load: its pictures are uploaded with it, not in play
+    }
+
+    [WindowFact]
+    public void The_course_built_as_the_stage_starts_has_every_picture_uploaded_before_play()
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 320, WindowHeight = 568, OpenAudio = false });
+        // the densest course: hairs, switches, items with their own pictures and badges, sparrows
+        var settings = new Dictionary<string, string>(Torvik.Cli.BuildSettings.Load()) { ["SelectStage"] = "109" };
+        using var host = GameHost.Create(new GameHostOptions
+        {
+            DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Startup = new GameStartup(), Settings = settings,
+        }, platform);
+        host.Boot();
+        var renderer = platform.RaylibRenderer;
+        int checkedPictures = 0;
+        void Check(Torvik.Engine.Texture2D? t, string where)
+        {
+            if (t == null) return;
+            checkedPictures++;
+            Assert.True(renderer.IsUploaded(t), $"{t.name} of {where} is not uploaded before play");
+        }
         host.Steps(3);
+        Assert.Equal(109, Torvik.Game.StagePlay.GameManager.Instance!.StageData!.Index + 1);
         var stock = SceneManager.GetSceneByName("Stage").GetRootGameObjects()
-            .Select(r => r.transform.Find("BlockStock") ?? FindBelow(r.transform, "BlockStock")).FirstOrDefault(t => t != null);
+            .Select(r => FindBelow(r.transform, "BlockStock")).FirstOrDefault(t => t != null);
         Assert.NotNull(stock);
-        int before = checkedPictures;
         foreach (var parts in stock!.gameObject.GetComponentsInChildren<PartsRoot>(includeInactive: true))
+        {
+            // an item's own picture goes on its figure's material
+            for (int m = 0; m < parts.MaterialCount; m++) Check(parts.GetMaterial(m).mainTexture, $"{parts.gameObject.name} material {m}");
             foreach (var anim in parts.animationSet?.Animations ?? [])
-                foreach (var track in anim.Tracks) Check(track.sprite?.texture, $"course {parts.gameObject.name}/{anim.name}");
-        foreach (var r in stock.gameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) Check(r.sprite?.texture, "course " + r.gameObject.name);
-        Assert.True(checkedPictures > before, "the course shows no picture to check");
+                foreach (var track in anim.Tracks) Check(track.sprite?.texture, $"{parts.gameObject.name}/{anim.name}");
+        }
+        foreach (var r in stock.gameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) Check(r.sprite?.texture, r.gameObject.name);
+        Assert.True(checkedPictures > 20, $"only {checkedPictures} pictures of the course were found to check");
     }
 
     static Torvik.Engine.Transform? FindBelow(Torvik.Engine.Transform t, string name)
