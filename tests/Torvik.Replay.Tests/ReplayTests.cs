@@ -12,12 +12,7 @@ namespace Torvik.Replay.Tests;
 /// </summary>
 public sealed class ReplayTests(ITestOutputHelper output)
 {
-    static string Root()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Torvik.sln"))) return d.FullName;
-        throw new InvalidOperationException("no checkout above the test folder");
-    }
+    static string Root() => Checkout.Root();
 
     static string ReplayFolder => Path.Combine(Root(), "tests", "Replays");
 

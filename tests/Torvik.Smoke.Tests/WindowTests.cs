@@ -124,20 +124,7 @@ public sealed class WindowTests
     [WindowFact]
     public void Every_picture_of_the_title_and_the_stage_is_uploaded_when_they_load_even_hidden_ones_and_unplayed_animations()
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 320, WindowHeight = 568, OpenAudio = false });
-        using var host = GameHost.Create(new GameHostOptions
-        {
-            DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Startup = new GameStartup(),
-        }, platform);
-        host.Boot();
-        var renderer = platform.RaylibRenderer;
-        int checkedPictures = 0;
-        void Check(Torvik.Engine.Texture2D? t, string where)
-        {
-            if (t == null) return;
-            checkedPictures++;
-            Assert.True(renderer.IsUploaded(t), $"{t.name} of {where} is not uploaded after the scene loaded");
-        }
+        using var host = GameWithUploadCheck(null, "after the scene loaded", out var Check, out var checkedPictures);
         host.Step(); // the title loads the stage behind it on its first frame
         Assert.True(SceneManager.GetSceneByName("Stage").isLoaded);
         // hidden objects and animations not played yet are not drawn: only the load can have uploaded them
@@ -156,7 +143,63 @@ public sealed class WindowTests
                 }
             }
         }
-        Assert.True(checkedPictures > 20, $"only {checkedPictures} pictures were found to check");
+        Assert.True(checkedPictures() > 20, $"only {checkedPictures()} pictures were found to check");
+
+    }
+
+    [WindowFact]
+    public void The_course_built_as_the_stage_starts_has_every_picture_uploaded_before_play()
+    {
+        // the densest course: hairs, switches, items with their own pictures and badges, sparrows
+        using var host = GameWithUploadCheck(109, "before play", out var Check, out var checkedPictures);
+        host.Steps(3);
+        Assert.Equal(109, Torvik.Game.StagePlay.GameManager.Instance!.StageData!.Index + 1);
+        var stock = SceneManager.GetSceneByName("Stage").GetRootGameObjects()
+            .Select(r => FindBelow(r.transform, "BlockStock")).FirstOrDefault(t => t != null);
+        Assert.NotNull(stock);
+        foreach (var parts in stock!.gameObject.GetComponentsInChildren<PartsRoot>(includeInactive: true))
+        {
+            // an item's own picture goes on its figure's material
+            for (int m = 0; m < parts.MaterialCount; m++) Check(parts.GetMaterial(m).mainTexture, $"{parts.gameObject.name} material {m}");
+            foreach (var anim in parts.animationSet?.Animations ?? [])
+                foreach (var track in anim.Tracks) Check(track.sprite?.texture, $"{parts.gameObject.name}/{anim.name}");
+        }
+        foreach (var r in stock.gameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) Check(r.sprite?.texture, r.gameObject.name);
+        Assert.True(checkedPictures() > 20, $"only {checkedPictures()} pictures of the course were found to check");
+    }
+
+    /// <summary>The game booted in a small window (on stage K if given), and a check that a picture is on the GPU.</summary>
+    static GameHost GameWithUploadCheck(int? stage, string when, out Action<Torvik.Engine.Texture2D?, string> check, out Func<int> count)
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 320, WindowHeight = 568, OpenAudio = false });
+        var settings = new Dictionary<string, string>(Torvik.Cli.BuildSettings.Load());
+        if (stage is int k) settings["SelectStage"] = k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var host = GameHost.Create(new GameHostOptions
+        {
+            DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Startup = new GameStartup(), Settings = settings,
+        }, platform);
+        host.Boot();
+        var renderer = platform.RaylibRenderer;
+        int checkedPictures = 0;
+        check = (t, where) =>
+        {
+            if (t == null) return;
+            checkedPictures++;
+            Assert.True(renderer.IsUploaded(t), $"{t.name} of {where} is not uploaded {when}");
+        };
+        count = () => checkedPictures;
+        return host;
+    }
+
+    static Torvik.Engine.Transform? FindBelow(Torvik.Engine.Transform t, string name)
+    {
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.gameObject.name == name) return c;
+            if (FindBelow(c, name) is { } found) return found;
+        }
+        return null;
     }
 
     [WindowFact]

@@ -50,6 +50,7 @@ public sealed class GameHost : IDisposable
         SceneManager.ResetEvents();
         SceneManager.ResetBuilders();
         // in the window a scene's pictures are uploaded as it loads (behind the splash at start), not on first draw
+        ScenePictures.Renderer = platform?.Renderer;
         if (platform != null) SceneManager.sceneLoaded += (scene, _) =>
         {
             ScenePictures.Prepare(scene, platform.Renderer);
@@ -215,6 +216,7 @@ public sealed class GameHost : IDisposable
     {
         World.Quit();
         AudioSystem.Device = new AudioSystem.SilentAudio(); // the device goes with the platform
+        if (ReferenceEquals(ScenePictures.Renderer, platform?.Renderer)) ScenePictures.Renderer = null;
         logFile?.Dispose();
         global::Torvik.Engine.DataFolder.Release(DataFolder);
         platform?.Dispose();

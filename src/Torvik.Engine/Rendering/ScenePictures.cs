@@ -7,14 +7,22 @@ namespace Torvik.Engine;
 /// </summary>
 internal static class ScenePictures
 {
+    /// <summary>The window's renderer while a windowed host runs; null headless.</summary>
+    internal static IRenderer? Renderer;
+
     public static int Prepare(Scene scene, IRenderer renderer)
     {
         var seen = new HashSet<Texture2D>(ReferenceEqualityComparer.Instance);
+        foreach (var root in scene.GetRootGameObjects()) PrepareTree(root, renderer, seen);
+        return seen.Count;
+    }
+
+    public static void PrepareTree(GameObject root, IRenderer renderer, HashSet<Texture2D> seen)
+    {
         void Add(Texture2D? t)
         {
             if (t != null && seen.Add(t)) renderer.Prepare(t);
         }
-        foreach (var root in scene.GetRootGameObjects())
         {
             foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true))
             {
@@ -46,6 +54,18 @@ internal static class ScenePictures
                 }
             }
         }
-        return seen.Count;
+    }
+}
+
+/// <summary>Pictures made ready ahead of their first draw.</summary>
+public static class Pictures
+{
+    /// <summary>
+    /// Uploads every picture under an object now (what a scene's load does for the scene), for objects built after
+    /// their scene loaded, such as a course made when the stage starts. Headless it does nothing.
+    /// </summary>
+    public static void Prepare(GameObject root)
+    {
+        if (ScenePictures.Renderer is { } r) ScenePictures.PrepareTree(root, r, new HashSet<Texture2D>(ReferenceEqualityComparer.Instance));
     }
 }

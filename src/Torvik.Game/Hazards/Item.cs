@@ -48,18 +48,20 @@ public abstract class Item<T> : Behaviour, IHazardPart where T : StatusAilment
     protected override void Start()
     {
         transform.AddPositionZ(-7f);
-        // found without a capturing callback: a woken course block must allocate nothing
-        if (transform.ChildrensComponent<PartsRoot>() is { } r) figure = r;
-        if (figure != null && texture != null)
-        {
-            for (int i = 0; i < figure.MaterialCount; i++)
-            {
-                var m = figure.GetMaterial(i);
-                // the figure's materials are its own copies, so the picture is set in place
-                if (m.name.Contains(materialName, StringComparison.Ordinal)) m.mainTexture = texture;
-            }
-        }
+        ShowTexture();
         if (level >= 1 && itemlevel == null) CreateBadge();
+    }
+
+    // the figure's materials are its own copies, so the picture is set in place; found without a capturing callback
+    void ShowTexture()
+    {
+        if (transform.ChildrensComponent<PartsRoot>() is { } r) figure = r;
+        if (figure == null || texture == null) return;
+        for (int i = 0; i < figure.MaterialCount; i++)
+        {
+            var m = figure.GetMaterial(i);
+            if (m.name.Contains(materialName, StringComparison.Ordinal)) m.mainTexture = texture;
+        }
     }
 
     void CreateBadge()

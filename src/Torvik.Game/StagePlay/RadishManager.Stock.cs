@@ -42,6 +42,8 @@ public sealed partial class RadishManager
         if (sparrowPrefab != null)
             for (int i = 0; i < sparrows; i++) stockSparrows.Push(Instantiate(sparrowPrefab, holder));
         foreach (var animator in stockHolder.GetComponentsInChildren<Animator>(includeInactive: true)) animator.Prepare();
+        // and its pictures are uploaded now: the first hair or item on screen must not decode and upload one
+        Pictures.Prepare(stockHolder);
     }
 
     /// <summary>A sparrow woken from the stock, or a new one once the stock is spent.</summary>

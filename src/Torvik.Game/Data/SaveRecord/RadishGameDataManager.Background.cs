@@ -85,6 +85,30 @@ public static partial class RadishGameDataManager
         SaveRecordXml.TryRead(AesStringCipher.Decrypt(text, keyText), out _);
         StoreFile.WarmUp(text);
         if (folder != null) AtomicFile.WarmUp(folder, files);
+        CompileSavePath();
+    }
+
+    /// <summary>
+    /// The methods a save runs on the main thread that the throwaway record above cannot (they change the run's
+    /// stores), compiled now without running, so the first result of play does not compile them on its frame.
+    /// </summary>
+    static void CompileSavePath()
+    {
+        Type[] types =
+        [
+            typeof(RadishGameDataManager), typeof(DataManager), typeof(TaggedFileStore), typeof(StoreFile), typeof(StoreWriter),
+            typeof(PreferenceStore), typeof(StoreContainer), typeof(StoreEntry), typeof(StoreValue), typeof(StoreSnapshot),
+        ];
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Instance |
+                                                    System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic |
+                                                    System.Reflection.BindingFlags.DeclaredOnly;
+        foreach (var type in types)
+            foreach (var method in type.GetMethods(all))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters) continue;
+                try { System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle); }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException) { }
+            }
     }
 
     /// <summary>Writes the line of every result save whose files are now on disk, or says why one failed (main thread, each frame).</summary>

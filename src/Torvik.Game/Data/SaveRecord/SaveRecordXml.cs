@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Torvik.Game.Data.SaveRecord;
@@ -55,8 +54,6 @@ internal static class SaveRecordXml
         return true;
     }
 
-    // the first save of a run (or load) runs this at full speed at once instead of in the slow first tier
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static int Write(RadishGameData data, string version, List<RadishStageData> list, Span<byte> to)
     {
         int at = 0;
@@ -140,8 +137,6 @@ internal static class SaveRecordXml
     }
 
     /// <summary><see cref="TryRead"/> of the XML as UTF-8, as the save text deciphers to.</summary>
-    // the first load of a run runs this at full speed at once instead of in the slow first tier
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool TryReadUtf8(ReadOnlySpan<byte> xml, out RadishGameData data)
     {
         data = null!;

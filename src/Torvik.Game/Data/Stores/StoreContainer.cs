@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -142,7 +141,6 @@ internal static class StoreContainer
     }
 
     /// <summary>The file contents for these entries (written in key order).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static byte[] Serialize(IEnumerable<StoreEntry> entries)
     {
         var sorted = entries.ToArray();

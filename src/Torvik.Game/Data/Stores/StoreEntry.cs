@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -18,7 +17,6 @@ internal sealed class StoreEntry
         new() { Key = key, Type = type, Value = value, Sha256 = Checksum(key, type, value), Intact = true };
 
     /// <summary>Lower-case hex SHA-256 of the UTF-8 text "key\ntype\nvalue".</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static string Checksum(string key, string type, string value)
     {
         // one hash object per thread, reset by every use: making one costs more than hashing a small value
@@ -72,8 +70,6 @@ internal sealed class StoreEntry
 
     static readonly byte[] Newline = [(byte)'\n'];
 
-    // the first save of a run (or load) runs this at full speed at once instead of in the slow first tier
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Append(IncrementalHash hash, string text, byte[] buffer)
     {
         var chars = text.AsSpan();
