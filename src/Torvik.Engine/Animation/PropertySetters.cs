@@ -21,12 +21,14 @@ internal static class PropertySetters
 
     static PropertySetters()
     {
-        // the engine's members the game's clips animate: no expression compiler is loaded for them
-        Add<CanvasGroup>("alpha", static (c, v) => c.alpha = v.X);
-        Add<SpriteRenderer>("color.a", static (r, v) => { var c = r.color; c.a = v.X; r.color = c; });
-        Add<Graphic>("color.a", static (g, v) => { var c = g.color; c.a = v.X; g.color = c; });
-        Add<RectTransform>("anchoredPosition.y", static (t, v) => { var p = t.anchoredPosition; p.Y = v.X; t.anchoredPosition = p; });
-        Add<Transform>("localScale", static (t, v) => t.localScale = new Vector3(v.X, v.Y, v.Z));
+        // the engine's members the game's clips animate: no expression compiler is loaded for them. A clip writes
+        // every frame, mostly the value already there: an unchanged value is left alone, so a held pose does not
+        // mark a canvas or a transform for another layout each frame
+        Add<CanvasGroup>("alpha", static (c, v) => { if (c.alpha != v.X) c.alpha = v.X; });
+        Add<SpriteRenderer>("color.a", static (r, v) => { var c = r.color; if (c.a == v.X) return; c.a = v.X; r.color = c; });
+        Add<Graphic>("color.a", static (g, v) => { var c = g.color; if (c.a == v.X) return; c.a = v.X; g.color = c; });
+        Add<RectTransform>("anchoredPosition.y", static (t, v) => { var p = t.anchoredPosition; if (p.Y == v.X) return; p.Y = v.X; t.anchoredPosition = p; });
+        Add<Transform>("localScale", static (t, v) => { var s = new Vector3(v.X, v.Y, v.Z); if (t.localScale != s) t.localScale = s; });
         Add<Transform>("localEulerAngles.z", static (t, v) => t.SetLocalEulerZ(v.X));
     }
 
