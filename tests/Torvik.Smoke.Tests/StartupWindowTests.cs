@@ -36,7 +36,8 @@ public sealed class StartupWindowTests
     [WindowFact]
     public unsafe void A_face_atlas_with_its_mipmaps_made_on_the_cpu_draws_small_text_like_the_gpus_own_chain()
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 320, WindowHeight = 568, OpenAudio = false });
+        // no host sets the resource root here: an earlier test's own root must not be where the faces are looked for
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 320, WindowHeight = 568, OpenAudio = false, AssetRoot = Resources.DefaultRoot });
         RenderTexture2D target = default;
         Texture2D reference = default;
         try

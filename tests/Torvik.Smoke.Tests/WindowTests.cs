@@ -84,7 +84,8 @@ public sealed class WindowTests
     [WindowFact]
     public unsafe void Text_is_drawn_from_a_partial_load_of_the_face_until_a_second_text_needs_more_than_it_has()
     {
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 320, WindowHeight = 568, OpenAudio = false });
+        // no host sets the resource root here: an earlier test's own root must not be where the faces are looked for
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 320, WindowHeight = 568, OpenAudio = false, AssetRoot = Resources.DefaultRoot });
         try
         {
             var fonts = platform.RaylibRenderer.Fonts;
