@@ -23,49 +23,34 @@ internal static class ScenePictures
         {
             if (t != null && seen.Add(t)) renderer.Prepare(t);
         }
+        foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true))
         {
-            foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true))
+            switch (c)
             {
-                switch (c)
-                {
-                    case SpriteRenderer r:
-                        Add(r.sprite?.texture);
-                        Add(r.material?.mainTexture);
-                        break;
-                    case ParticleSystem p:
-                        Add(p.sprite?.texture);
-                        Add(p.texture);
-                        Add(p.material?.mainTexture);
-                        break;
-                    case Image i:
-                        Add(i.sprite?.texture);
-                        Add(i.material?.mainTexture);
-                        break;
-                    case PartsRoot parts:
-                        for (int m = 0; m < parts.MaterialCount; m++) Add(parts.GetMaterial(m).mainTexture);
-                        if (parts.animationSet is not { } set) break;
-                        foreach (var anim in set.Animations)
-                        foreach (var track in anim.Tracks)
-                        {
-                            Add(track.sprite?.texture);
-                            foreach (var key in track.Keys) Add(key.sprite?.texture);
-                        }
-                        break;
-                }
+                case SpriteRenderer r:
+                    Add(r.sprite?.texture);
+                    Add(r.material?.mainTexture);
+                    break;
+                case ParticleSystem p:
+                    Add(p.sprite?.texture);
+                    Add(p.texture);
+                    Add(p.material?.mainTexture);
+                    break;
+                case Image i:
+                    Add(i.sprite?.texture);
+                    Add(i.material?.mainTexture);
+                    break;
+                case PartsRoot parts:
+                    for (int m = 0; m < parts.MaterialCount; m++) Add(parts.GetMaterial(m).mainTexture);
+                    if (parts.animationSet is not { } set) break;
+                    foreach (var anim in set.Animations)
+                    foreach (var track in anim.Tracks)
+                    {
+                        Add(track.sprite?.texture);
+                        foreach (var key in track.Keys) Add(key.sprite?.texture);
+                    }
+                    break;
             }
         }
-    }
-}
-
-/// <summary>Pictures made ready ahead of their first draw.</summary>
-public static class Pictures
-{
-    /// <summary>
-    /// Uploads every picture under an object now (what a scene's load does for the scene), for objects built after
-    /// their scene loaded, such as a course made when the stage starts. Headless it does nothing.
-    /// </summary>
-    public static void Prepare(GameObject root)
-    {
-        if (ScenePictures.Renderer is { } r) ScenePictures.PrepareTree(root, r, new HashSet<Texture2D>(ReferenceEqualityComparer.Instance));
     }
 }

@@ -66,7 +66,7 @@ internal sealed class SceneSet
 
     public List<Transform> RootList(GameObject go) => go.scene_.data?.roots ?? [];
 
-    /// <summary>The same roots as <see cref="AllRoots"/>, added to a list the caller keeps.</summary>
+    /// <summary>The roots of <see cref="AllRoots"/>, added to a list the caller keeps (no list made).</summary>
     public void CollectRoots(List<GameObject> into)
     {
         for (int i = 0; i < loaded.Count; i++)
@@ -78,15 +78,12 @@ internal sealed class SceneSet
             for (int j = 0; j < persistent.roots.Count; j++) into.Add(persistent.roots[j].gameObject);
     }
 
-    public IEnumerable<GameObject> AllRoots()
+    /// <summary>The roots of every loaded scene, then of the persistent one, as they are now.</summary>
+    public List<GameObject> AllRoots()
     {
-        for (int i = 0; i < loaded.Count; i++)
-        {
-            var roots = loaded[i].roots;
-            for (int j = 0; j < roots.Count; j++) yield return roots[j].gameObject;
-        }
-        if (persistent != null)
-            for (int j = 0; j < persistent.roots.Count; j++) yield return persistent.roots[j].gameObject;
+        var all = new List<GameObject>();
+        CollectRoots(all);
+        return all;
     }
 
     public void MoveToPersistent(EngineObject obj)

@@ -53,26 +53,22 @@ public sealed partial class RadishManager
         return sparrowPrefab == null ? null : Instantiate(sparrowPrefab);
     }
 
-    GameObject TakeBlock(int index)
-    {
-        if (index < stockBlocks.Length && stockBlocks[index] is { } built)
-        {
-            stockBlocks[index] = null;
-            return Wake(built);
-        }
-        return StageBlockFactory.Create(myStageData!.stageBlockPrefabs[index]);
-    }
+    GameObject TakeBlock(int index) =>
+        TakeBuilt(stockBlocks, index) ?? StageBlockFactory.Create(myStageData!.stageBlockPrefabs[index]);
 
     GameObject? TakeAilmentBlock(int index)
     {
         var stage = myStageData!;
         if (index >= stage.StatusAilmentBlockCount || stage.statusAilmentBlockPrefabs[index] is not { } template) return null;
-        if (index < stockAilmentBlocks.Length && stockAilmentBlocks[index] is { } built)
-        {
-            stockAilmentBlocks[index] = null;
-            return Wake(built);
-        }
-        return StageBlockFactory.CreateAilmentBlock(template);
+        return TakeBuilt(stockAilmentBlocks, index) ?? StageBlockFactory.CreateAilmentBlock(template);
+    }
+
+    /// <summary>The block built for this placement, woken; null when none was (the stock is off, or it ran out).</summary>
+    static GameObject? TakeBuilt(GameObject?[] stock, int index)
+    {
+        if (index >= stock.Length || stock[index] is not { } built) return null;
+        stock[index] = null;
+        return Wake(built);
     }
 
     // out of the inactive holder to the top of the hierarchy: the whole tree wakes here, where a new one would

@@ -23,7 +23,7 @@ public static class CommandLine
         """;
 
     /// <summary>The parts of the benchmark, in the order it runs them (the soak, minutes long, only when asked for).</summary>
-    public static readonly string[] benchParts = ["headless", "select", "startup", "save", "window", "soak"];
+    static readonly string[] benchParts = ["headless", "select", "startup", "save", "window", "soak"];
 
     static readonly string[] languages = ["ja", "en", "zh-Hans", "zh-Hant"];
 
