@@ -445,4 +445,38 @@ public class PartsRootTests
                     MathF.Abs(expected.Z - actual.Z) <= 2e-7f && MathF.Abs(expected.W - actual.W) <= 2e-7f,
             $"{what}: expected {expected}, got {actual}");
     }
+
+    [Fact]
+    public void APartsRotationFollowsItsAngleExactlyWhileItHoldsAndAfterItChanges()
+    {
+        // the angle of each track is turned into a rotation only when it changes; every frame must still show exactly
+        // the rotation of the angle shown, also when another animation takes the track over, or someone turned the part
+        var (host, root) = Make();
+        using var _h = host;
+        var turn = new PartsAnimation("turn", 10f, 20, [
+            new PartsTrack("body", body, 0,
+                new PartsKey(0) { position = new Vector2(0f, 0f), rotation = 30f },
+                new PartsKey(6) { position = new Vector2(6f, 0f), rotation = 30f },
+                new PartsKey(12) { position = new Vector2(6f, 3f), rotation = -75f },
+                new PartsKey(19) { position = new Vector2(0f, 3f), rotation = -75f }),
+        ]);
+        var still = new PartsAnimation("still", 10f, 10, [
+            new PartsTrack("body", body, 0, new PartsKey(0) { position = new Vector2(0f, 0f), rotation = 10f }, new PartsKey(9) { position = new Vector2(1f, 0f), rotation = 10f }),
+        ]);
+        root.animationSet = new PartsAnimationSet([turn, still], [new Material("m")]);
+        var part = root.FindPart("body")!;
+        root.Play(0, 0);
+        for (int i = 0; i < 150; i++)
+        {
+            if (i == 20) part.transform.localRotation = QuaternionUtil.Euler(0f, 0f, 123f); // while it slides at 30 degrees
+            if (i == 60) root.Play(1, 0);
+            if (i == 90) root.Play(0, 0, startFrame: 3);
+            host.Step();
+            var anim = root.CurrentAnimationName == "turn" ? turn : still;
+            float angle = anim.Tracks[0].Evaluate(FrameShown(root)).rotation;
+            var (sin, cos) = MathF.SinCos(angle * (Mathf.Deg2Rad * 0.5f));
+            var expected = Quaternion.Normalize(new Quaternion(0f, 0f, sin, cos));
+            Assert.True(expected.Equals(part.transform.localRotation), $"step {i}: {angle} degrees should be {expected}, shows {part.transform.localRotation}");
+        }
+    }
 }

@@ -190,4 +190,29 @@ public class TransformTests
         Assert.Equal(135f, t.eulerAngles.Z, 3);
         Near(new Vector3(-MathF.Sqrt(0.5f), MathF.Sqrt(0.5f), 0), t.right);
     }
+
+    [Fact]
+    public void AWorldPositionSetAfterTheParentMovedGoesThroughTheParentsNewPose()
+    {
+        // the inverse of a parent's world matrix is kept between frames; a grandparent that moves must renew it
+        using var host = TestHost.Create();
+        var g = Node("g", new Vector3(1, 0, 0));
+        var p = Node("p", new Vector3(0, 2, 0), 90f, new Vector3(2, 2, 1), parent: g);
+        var c = Node("c", Vector3.Zero, parent: p);
+        c.position = new Vector3(5, 5, 0);
+        Near(new Vector3(5, 5, 0), c.position);
+        var firstLocal = c.localPosition;
+
+        g.localPosition = new Vector3(-3, 1, 0);
+        c.position = new Vector3(5, 5, 0);
+        Near(new Vector3(5, 5, 0), c.position);
+        Assert.NotEqual(firstLocal, c.localPosition);
+        Near(c.localPosition, p.InverseTransformPoint(new Vector3(5, 5, 0)));
+
+        p.localEulerAngles = new Vector3(0, 0, -90);
+        Near(new Vector3(0.5f, 0, 0), p.InverseTransformPoint(p.TransformPoint(new Vector3(0.5f, 0, 0))));
+        Near(p.TransformPoint(Vector3.UnitX) - p.position, new Vector3(0, -2, 0));
+        var m = p.worldToLocalMatrix * p.localToWorldMatrix;
+        Assert.True(MathF.Abs(m.M11 - 1) < 1e-5f && MathF.Abs(m.M22 - 1) < 1e-5f && MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M41) < 1e-5f, $"inverse out of date: {m}");
+    }
 }

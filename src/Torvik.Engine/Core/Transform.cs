@@ -16,6 +16,10 @@ public class Transform : Component
 
     Matrix4x4 localToWorld_;
     bool worldDirty = true;
+    // the inverse, kept until the world matrix changes: a scrolled course sets world positions on objects whose
+    // parents moved no further this frame, and each set inverts the parent's matrix
+    Matrix4x4 worldToLocal_;
+    bool inverseValid;
 
     public Transform? parent
     {
@@ -52,6 +56,18 @@ public class Transform : Component
     {
         get => localScale_;
         set { localScale_ = value; MarkDirty(); }
+    }
+
+    /// <summary>
+    /// A flat part's whole local pose at once (the same values the three setters would store, z kept), so a figure
+    /// that moves every part every frame marks each part changed once instead of three times.
+    /// </summary>
+    internal void SetLocalPose2D(Vector2 position, Quaternion rotation, Vector2 scale)
+    {
+        localPosition_ = new Vector3(position, localPosition_.Z);
+        localRotation_ = Quaternion.Normalize(rotation);
+        localScale_ = new Vector3(scale, 1f);
+        MarkDirty();
     }
 
     public Vector3 localEulerAngles
@@ -99,7 +115,19 @@ public class Transform : Component
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            if (worldDirty) RecomputeWorld();
+            if (!inverseValid)
+            {
+                worldToLocal_ = Matrix4x4.Invert(localToWorld_, out var inv) ? inv : Matrix4x4.Identity;
+                inverseValid = true;
+            }
+            return worldToLocal_;
+        }
+    }
 
     public Vector3 position
     {
@@ -247,6 +275,7 @@ public class Transform : Component
     {
         if (worldDirty) return;
         worldDirty = true;
+        inverseValid = false;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
