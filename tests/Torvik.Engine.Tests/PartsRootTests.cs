@@ -479,4 +479,46 @@ public class PartsRootTests
             Assert.True(expected.Equals(part.transform.localRotation), $"step {i}: {angle} degrees should be {expected}, shows {part.transform.localRotation}");
         }
     }
+
+    public static TheoryData<string> HoldTracks => new() { "steps", "same poses", "moving", "one key", "late first key", "two keys on one frame" };
+
+    static PartsTrack HoldTrack(string name) => name switch
+    {
+        "steps" => new PartsTrack("p", body, 0,
+            new PartsKey(0) { rotation = 5f, interpolation = KeyInterpolation.Constant },
+            new PartsKey(3) { rotation = 9f, interpolation = KeyInterpolation.Constant },
+            new PartsKey(7) { rotation = 1f }),
+        "same poses" => new PartsTrack("p", body, 0,
+            new PartsKey(0) { position = new Vector2(1f, 1f) }, new PartsKey(4) { position = new Vector2(1f, 1f) },
+            new PartsKey(8) { position = new Vector2(2f, 1f) }, new PartsKey(10) { position = new Vector2(2f, 1f) }),
+        "moving" => new PartsTrack("p", body, 0, new PartsKey(0), new PartsKey(5) { alpha = 0f }, new PartsKey(9)),
+        "one key" => new PartsTrack("p", body, 0, new PartsKey(2) { order = 4 }),
+        "late first key" => new PartsTrack("p", body, 0,
+            new PartsKey(3) { interpolation = KeyInterpolation.Constant }, new PartsKey(6) { scale = new Vector2(2f, 2f) }),
+        _ => new PartsTrack("p", body, 0,
+            new PartsKey(0) { interpolation = KeyInterpolation.Constant }, new PartsKey(4) { alpha = 0.5f, interpolation = KeyInterpolation.Constant },
+            new PartsKey(4) { alpha = 0.25f, interpolation = KeyInterpolation.Constant }, new PartsKey(8)),
+    };
+
+    [Theory]
+    [MemberData(nameof(HoldTracks))]
+    public void AHoldThatIsSkippedIsOneTheEvaluationWouldHaveFound(string name)
+    {
+        // a part still on a held key is not evaluated again while the frame stays within the hold: wherever that shortcut
+        // is taken, the evaluation must have answered the very same key, and where a hold ends it must not be taken
+        var track = HoldTrack(name);
+        int taken = 0;
+        for (float f = -2f; f <= 13f; f += 0.25f)
+            for (int key = 0; key < track.Keys.Length; key++)
+            {
+                int cursor = key;
+                track.Evaluate(f, ref cursor, out int held);
+                if (track.StillHolds(key, f))
+                {
+                    taken++;
+                    Assert.True(held == key && cursor == key, $"{name}: frame {f} skipped as held on key {key}, but the evaluation finds key {held}");
+                }
+            }
+        Assert.True(taken > 0 || name == "moving", $"{name}: no hold was ever skipped");
+    }
 }

@@ -127,7 +127,7 @@ public sealed partial class PartsRoot
     void IFrameAnimated.Advance(float deltaTime, float unscaledDeltaTime)
     {
         if (!playing || animIndex < 0 || !isActiveAndEnabled) return;
-        var anim = set!.Animations[animIndex];
+        var anim = set!.AnimationArray[animIndex];
         passTime += deltaTime * anim.framesPerSecond * rate;
         if (passTime >= passLength)
         {
@@ -208,7 +208,7 @@ public sealed partial class PartsRoot
     /// <summary>Writes the pose at the current frame into the part objects; a part still on the key it showed is left alone.</summary>
     void Apply()
     {
-        var anim = set!.Animations[animIndex];
+        var anim = set!.AnimationArray[animIndex];
         var slots = set.TrackSlots(animIndex);
         var tracks = anim.TrackArray;
         if (appliedSortingOrder != sortingOrder)
@@ -220,6 +220,8 @@ public sealed partial class PartsRoot
         {
             var r = parts[slots[t]];
             if (r is null || r.destroyed) continue;
+            // a part already showing a key it still holds would evaluate to that key and be left alone
+            if (appliedKeys[t] >= 0 && tracks[t].StillHolds(appliedKeys[t], frame)) continue;
             var pose = tracks[t].Evaluate(frame, ref keyCursors[t], out int held);
             if (held >= 0 && appliedKeys[t] == held) continue;
             appliedKeys[t] = held;

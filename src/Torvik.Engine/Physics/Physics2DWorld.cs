@@ -112,7 +112,7 @@ internal sealed class Physics2DWorld
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
-            if (c == null) continue;
+            if (c is null || c.destroyed) continue; // what the engine's == null would say, without its call
             c.stepLive = c.Live;
             if (!c.stepLive) continue;
             c.shape = c.ComputeShape();
