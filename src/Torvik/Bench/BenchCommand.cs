@@ -48,6 +48,7 @@ public static class BenchCommand
 
         var run = LoadRun(o);
         var r = new BenchResult { Stage = run.Stage, Replay = Path.GetFileName(run.Source), ThreadCpuClock = ThreadCpuClock.IsThreadCpuTime };
+        (r.AssembliesCompiledAhead, r.Assemblies) = CompiledAhead.Count();
         var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-" + Environment.ProcessId);
         try
         {
@@ -236,6 +237,7 @@ public static class BenchCommand
             $"{s.BytesPerFrame,8:F1} B/frame ({s.TotalBytes} B), worst frame {s.WorstFrameBytes} B, gen-0 {s.Gen0Collections}");
 
         Line(string.Create(c, $"torvik bench: stage {r.Stage}, clearing run {r.Replay}; {r.HeadlessFirst.Frames} play frames, {r.BootToGoalFrames} from boot to goal"));
+        Line(string.Create(c, $"compiled ahead of time: {r.AssembliesCompiledAhead} of the game's {r.Assemblies} assemblies (a Release build compiles them)"));
         if (Part("headless"))
         {
             Line(string.Create(c, $"headless, {(r.HeadlessCleared ? "every attempt cleared" : "NOT every attempt cleared")}:"));

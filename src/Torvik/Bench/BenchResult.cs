@@ -6,6 +6,9 @@ public sealed class BenchResult
     public int Stage { get; set; }
     public string Replay { get; set; } = "";
     public bool ThreadCpuClock { get; set; }
+    /// <summary>The game's own assemblies that carry native code compiled ahead of time, of all of them.</summary>
+    public int AssembliesCompiledAhead { get; set; }
+    public int Assemblies { get; set; }
 
     /// <summary>Headless: the clearing run's play frames, the first attempt in the process and the later ones.</summary>
     public FrameStats HeadlessFirst { get; set; } = new();
