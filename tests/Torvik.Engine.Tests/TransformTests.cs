@@ -129,6 +129,34 @@ public class TransformTests
         Assert.Null(p.Find("k0"));
     }
 
+    [Theory]
+    [InlineData("a", "a")]
+    [InlineData("a/b", "b")]
+    [InlineData("a/b/c", "c")]
+    [InlineData("b", null)]        // only children, not deeper descendants
+    [InlineData("a/c", null)]
+    [InlineData("a/b/", null)]     // an empty last name matches no child
+    [InlineData("", null)]
+    [InlineData("x/p", "p")]
+    [InlineData("x/q", null)]      // the first child of a name is the one the path goes on under
+    [InlineData("ab", null)]       // whole names only, not prefixes
+    public void FindWalksAPathOfChildNames(string path, string? expected)
+    {
+        using var host = TestHost.Create();
+        var root = Node("root", Vector3.Zero);
+        var b = Node("b", Vector3.Zero, parent: Node("a", Vector3.Zero, parent: root));
+        Node("c", Vector3.Zero, parent: b);
+        Node("p", Vector3.Zero, parent: Node("x", Vector3.Zero, parent: root));
+        Node("q", Vector3.Zero, parent: Node("x", Vector3.Zero, parent: root));
+        var found = root.Find(path);
+        Assert.Equal(expected, found?.gameObject.name);
+        if (expected == null) return;
+        // found without allocating: a switch looks its hair up as its block wakes in play
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        root.Find(path);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     public static TheoryData<float, float, float> Angles => new()
     {
         { 0f, 0f, 0f },

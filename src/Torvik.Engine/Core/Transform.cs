@@ -38,6 +38,9 @@ public class Transform : Component
     }
 
     public int childCount => children.Count;
+
+    /// <summary>Room for <paramref name="count"/> children, so those moved under this one later do not grow its list then.</summary>
+    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
     public Transform GetChild(int index) => children[index];
 
     public Vector3 localPosition
@@ -252,16 +255,22 @@ public class Transform : Component
     /// <summary>A direct child by name, or a path "a/b" through children.</summary>
     public Transform? Find(string path)
     {
+        // a block's switch finds its hair as it wakes in play: the path is walked in place, not split
         Transform? cur = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in cur!.children)
-                if (c.gameObject.name == part) { next = c; break; }
+            var kids = cur!.children;
+            for (int i = 0; i < kids.Count; i++)
+                if (part.SequenceEqual(kids[i].gameObject.name)) { next = kids[i]; break; }
             if (next == null) return null;
             cur = next;
+            if (slash < 0) return cur;
+            rest = rest[(slash + 1)..];
         }
-        return cur;
     }
 
     public bool IsChildOf(Transform other)

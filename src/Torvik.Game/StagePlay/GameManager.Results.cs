@@ -36,7 +36,7 @@ public sealed partial class GameManager
                 break;
         }
         // the clear reaches the disk now, not at the next pause or quit
-        RadishGameDataManager.SaveAfterResult($"a goal on stage {stage.Index + 1}");
+        RadishGameDataManager.SaveAfterResult(SavedResult.Goal, stage.Index + 1);
         ChangeGameState(GameState.GoalEnding);
         girl?.Goal(addSceneSuccess!);
         canvasAnimator?.SetTrigger("Hide");
@@ -69,7 +69,7 @@ public sealed partial class GameManager
         ChangeGameState(GameState.FailedEnding);
         stageData?.SavePreviousDeadPlaceLerp(HeightLerp);
         stageData?.AddFailedCount();
-        if (stageData != null) RadishGameDataManager.SaveAfterResult($"a failure on stage {stageData.Index + 1}");
+        if (stageData != null) RadishGameDataManager.SaveAfterResult(SavedResult.Failure, stageData.Index + 1);
         canvasAnimator?.SetTrigger("Hide");
     }
 
@@ -134,7 +134,7 @@ public sealed partial class GameManager
         if (stageData == null) return;
         AnalyticsManager.StageEnd(stageData.StageNumberingAnalytics, StageEndState.Skipped);
         stageData.StageSkip();
-        RadishGameDataManager.SaveAfterResult($"a skip of stage {stageData.Index + 1}");
+        RadishGameDataManager.SaveAfterResult(SavedResult.Skip, stageData.Index + 1);
         LocalCacheManager.Save(Const.StageSkipIndexTag, stageData.Index);
         SceneManager.LoadScene("StageSelect");
     }

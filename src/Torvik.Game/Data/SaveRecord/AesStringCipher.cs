@@ -16,6 +16,9 @@ public static class AesStringCipher
     [ThreadStatic] static Aes? cached;
     [ThreadStatic] static string? cachedKeyText;
 
+    /// <summary>Tests compare the stored bytes of two ways of saving: one IV for both, instead of a fresh one.</summary>
+    internal static byte[]? FixedIvForTests;
+
     public static string Encrypt(string plain, string keyText)
     {
         var bytes = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(plain.Length));
@@ -32,7 +35,8 @@ public static class AesStringCipher
         try
         {
             var iv = all.AsSpan(0, BlockBytes);
-            RandomNumberGenerator.Fill(iv);
+            if (FixedIvForTests is { } fixedIv) fixedIv.CopyTo(iv);
+            else RandomNumberGenerator.Fill(iv);
             int n = aes.EncryptCbc(plain, iv, all.AsSpan(BlockBytes), PaddingMode.PKCS7);
             return Convert.ToBase64String(all.AsSpan(0, BlockBytes + n));
         }

@@ -35,12 +35,14 @@ public static class DataManager
     public static string Identifier(string filename, string tag) => string.Format(IdFormat, filename, tag);
 
     /// <summary>The tagged store's file for a file name; names that would leave the data folder are refused.</summary>
-    public static string FilePath(string filename)
+    public static string FilePath(string filename) => FilePathIn(Folder, filename);
+
+    static string FilePathIn(string folder, string filename)
     {
         if (string.IsNullOrEmpty(filename) || filename is "." or ".." || filename.IndexOfAny(['/', '\\', '?', '\0']) >= 0 ||
             filename.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
             throw new ArgumentException($"'{filename}' is not a plain file name in the data folder", nameof(filename));
-        return Path.Combine(Folder, filename);
+        return Path.Combine(folder, filename);
     }
 
     // --- tagged file store (main copy) ---
@@ -104,11 +106,14 @@ public static class DataManager
     /// <summary>Main copy, then backup copy, then flush: the one value kept twice.</summary>
     public static void SaveAndBackup(string tag, string value) => SaveAndBackup(defaultFilename, tag, value);
 
-    public static void SaveAndBackup(string filename, string tag, string value)
+    public static void SaveAndBackup(string filename, string tag, string value) => SaveAndBackupIn(Folder, filename, tag, value);
+
+    /// <summary><see cref="SaveAndBackup(string, string, string)"/> in a given folder (the writer thread makes a queued save there).</summary>
+    internal static void SaveAndBackupIn(string folder, string filename, string tag, string value)
     {
-        TaggedFileStore.Save(FilePath(filename), tag, value);
-        PreferenceStore.SetString(Folder, Identifier(filename, tag), value);
-        PreferenceStore.Flush(Folder);
+        TaggedFileStore.Save(FilePathIn(folder, filename), tag, value);
+        PreferenceStore.SetString(folder, Identifier(filename, tag), value);
+        PreferenceStore.Flush(folder);
     }
 
     // --- preference store (backup copy) ---

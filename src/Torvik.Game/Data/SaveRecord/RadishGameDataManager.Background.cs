@@ -7,14 +7,10 @@ namespace Torvik.Game.Data.SaveRecord;
 
 public static partial class RadishGameDataManager
 {
-    /// <summary>A result's save whose files are still being written: what it was for and the record's totals then.</summary>
-    sealed record PendingSave(int Id, string What, string Totals, double EncodeMilliseconds)
-    {
-        public int FilesLeft = 2;
-        public Exception? Error;
-    }
-
-    static readonly List<PendingSave> pendingSaves = new();
+    // main thread: the saves on their way, in the order queued, and those done with, for the next results
+    static readonly List<ResultSave> pendingSaves = new();
+    static readonly Stack<ResultSave> spareSaves = new();
+    static readonly List<StoreWriter.Finished> finishedNow = new();
     static int lastSaveId;
     static bool diskFullSaid;
 
@@ -23,6 +19,9 @@ public static partial class RadishGameDataManager
 
     static void ResetBackground()
     {
+        // what an earlier run queued is written by now (the writer's reset waits for it); its storage serves this run
+        StoreWriter.WaitIdle();
+        foreach (var save in pendingSaves) spareSaves.Push(save);
         pendingSaves.Clear();
         lastSaveId = 0;
         diskFullSaid = false;
@@ -30,30 +29,38 @@ public static partial class RadishGameDataManager
     }
 
     /// <summary>
-    /// Saves the record after a stage result that changed it (a goal, a counted failure, a skip), off the frame:
-    /// the record is encoded now (the frame pays only that), its two copies are written by the store's writer
-    /// thread, and once both are on disk <see cref="ReportFinishedSaves"/> writes the line
-    /// "Saved RadishGameData after {what} (...)": from then on a kill cannot lose this result.
+    /// Saves the record after a stage result that changed it (a goal, a counted failure, a skip; <paramref name="stage"/>
+    /// is its number), off the frame: the frame only copies the record's values into storage kept from the last
+    /// save (it allocates nothing); the store's writer thread encodes them, makes the change to both stores and
+    /// writes their files; once both are on disk <see cref="ReportFinishedSaves"/> writes the line
+    /// "Saved RadishGameData after {what} (...)": from then on a kill cannot lose this result. Until then every
+    /// read of the stores sees the saved record, as if it had been saved on the frame.
     /// </summary>
-    public static void SaveAfterResult(string what)
+    public static void SaveAfterResult(SavedResult result, int stage) => QueueSave(result, stage, null);
+
+    /// <summary><see cref="SaveAfterResult(SavedResult, int)"/> for a save named by the caller's own words.</summary>
+    public static void SaveAfterResult(string what) => QueueSave(SavedResult.Goal, 0, what);
+
+    static void QueueSave(SavedResult result, int stage, string? what)
     {
         if (!Application.dataFolderWritable) return;
-        var watch = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         var data = RadishGameData;
-        var text = RadishGameDataToString(data);
-        int id = ++lastSaveId;
-        try
-        {
-            using (StoreWriter.InBackground(id)) DataManager.SaveAndBackup(Tag, text);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            ReportFailure(what, e);
-            return;
-        }
-        watch.Stop();
-        pendingSaves.Add(new PendingSave(id, what, Totals(data), watch.Elapsed.TotalMilliseconds));
+        var save = spareSaves.Count > 0 ? spareSaves.Pop() : new ResultSave();
+        save.Result = result;
+        save.Stage = stage;
+        save.What = what;
+        save.Folder = DataManager.Folder;
+        save.KeyText = Const.CipherKeyText;
+        save.Take(data);
+        save.SaveId = ++lastSaveId;
+        save.FrameMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        pendingSaves.Add(save);
+        StoreWriter.QueueSave(save);
     }
+
+    /// <summary>The values the last queued result save took (tests compare them with the record).</summary>
+    internal static RadishGameData? LastQueuedCopy => pendingSaves.Count > 0 ? pendingSaves[^1].Copy : null;
 
     /// <summary>
     /// At start-up: the first save of a run pays for reading the backup store (a start that finds a record never
@@ -115,25 +122,27 @@ public static partial class RadishGameDataManager
     public static void ReportFinishedSaves()
     {
         if (pendingSaves.Count == 0) return;
-        foreach (var f in StoreWriter.TakeFinished())
+        StoreWriter.TakeFinished(finishedNow);
+        foreach (var f in finishedNow)
         {
-            var save = pendingSaves.Find(p => p.Id == f.SaveId);
-            if (save == null) continue;
-            save.FilesLeft--;
-            save.Error ??= f.Error;
-        }
-        for (int i = 0; i < pendingSaves.Count; i++)
-        {
-            var save = pendingSaves[i];
-            if (save.FilesLeft > 0) continue;
-            pendingSaves.RemoveAt(i--);
-            if (save.Error != null) ReportFailure(save.What, save.Error);
+            int at = -1;
+            for (int i = 0; i < pendingSaves.Count; i++)
+                if (pendingSaves[i].SaveId == f.SaveId) { at = i; break; }
+            if (at < 0) continue;
+            var save = pendingSaves[at];
+            pendingSaves.RemoveAt(at);
+            if (f.Error != null) ReportFailure(save.WhatText(), f.Error);
             else
             {
                 diskFullSaid = false;
-                Debug.Log($"Saved RadishGameData after {save.What} ({save.Totals}; {save.EncodeMilliseconds.ToString("0.00", CultureInfo.InvariantCulture)} ms on the frame)");
+                // made on the writer thread: the frame that says it builds nothing
+                Debug.Log(save.Line);
             }
+            save.Line = "";
+            save.What = null;
+            spareSaves.Push(save);
         }
+        finishedNow.Clear();
     }
 
     /// <summary>Waits for the result saves still being written and reports them (before a save at once, at pause and quit).</summary>

@@ -18,7 +18,10 @@ public static partial class RadishGameDataManager
     ];
 
     /// <summary>The save text: data-contract XML, shortened, enciphered (fresh IV), Base64.</summary>
-    public static string RadishGameDataToString(RadishGameData data)
+    public static string RadishGameDataToString(RadishGameData data) => RadishGameDataToString(data, Const.CipherKeyText);
+
+    /// <summary>The save text under a given key text (the writer thread encodes a queued save with the key of its frame).</summary>
+    internal static string RadishGameDataToString(RadishGameData data, string keyText)
     {
         // the hand-written form is the serializer's text exactly, straight in UTF-8; the serializer still writes anything unusual
         if (SaveRecordXml.TryWriteUtf8(data, out var utf8, out int length))
@@ -26,7 +29,7 @@ public static partial class RadishGameDataManager
             try
             {
                 // only a version could hold a long name (it is plain letters); then the text layer below shortens it
-                if (utf8.AsSpan(0, length).IndexOf("KeyValueOf"u8) < 0) return AesStringCipher.EncryptUtf8(utf8.AsSpan(0, length), Const.CipherKeyText);
+                if (utf8.AsSpan(0, length).IndexOf("KeyValueOf"u8) < 0) return AesStringCipher.EncryptUtf8(utf8.AsSpan(0, length), keyText);
             }
             finally
             {
@@ -34,7 +37,7 @@ public static partial class RadishGameDataManager
             }
         }
         var xml = Shorten(SaveRecordXml.TryWrite(data, out var plain) ? plain : StringExtensions.DataToXML(data));
-        return AesStringCipher.Encrypt(xml, Const.CipherKeyText);
+        return AesStringCipher.Encrypt(xml, keyText);
     }
 
     /// <summary>The record of a save text; any damage raises <see cref="SaveTextDamagedException"/>.</summary>

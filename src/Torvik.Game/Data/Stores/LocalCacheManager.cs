@@ -12,6 +12,24 @@ public static class LocalCacheManager
 
     public static void Save(string tag, object? value) => cache[tag] = value;
 
+    /// <summary>
+    /// <see cref="Save(string, object?)"/> without a new box for a flag or a small number (a result's frame hands a
+    /// stage index and a flag to the next scene): those boxes are made once (a box cannot be changed, so sharing one is safe).
+    /// </summary>
+    public static void Save<T>(string tag, T value)
+    {
+        if (typeof(T) == typeof(bool)) cache[tag] = (bool)(object)value! ? True : False;
+        else if (typeof(T) == typeof(int) && (uint)(int)(object)value! < (uint)smallInts.Length)
+        {
+            int i = (int)(object)value!;
+            cache[tag] = smallInts[i] ??= i;
+        }
+        else cache[tag] = value;
+    }
+
+    static readonly object True = true, False = false;
+    static readonly object?[] smallInts = new object?[1024];
+
     /// <summary>The value as a T: a missing tag raises <see cref="KeyNotFoundException"/>, another type <see cref="InvalidCastException"/>.</summary>
     public static T Load<T>(string tag)
     {

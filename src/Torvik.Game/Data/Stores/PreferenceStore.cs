@@ -20,6 +20,7 @@ internal static class PreferenceStore
     /// <summary>Forgets what was read; the next use reads the file again (a new run).</summary>
     public static void Reset()
     {
+        StoreWriter.AwaitPlans();
         loadedPath = null;
         snapshot = StoreSnapshot.Missing();
         entries = new(StringComparer.Ordinal);
@@ -105,6 +106,8 @@ internal static class PreferenceStore
 
     static void Ensure(string folder)
     {
+        // a queued save may be changing this store on the writer thread: its changes come first
+        StoreWriter.AwaitPlans();
         var path = PathIn(folder);
         if (loadedPath == path) return;
         loadedPath = path;

@@ -38,12 +38,14 @@ internal static class StoreContainer
     /// <summary>Forgets every remembered file (a new run reads everything afresh).</summary>
     public static void Forget()
     {
+        StoreWriter.AwaitPlans();
         lock (lastSeen) lastSeen.Clear();
     }
 
     /// <summary>Remembers what a file holds (after a write), so the next read of the same bytes is cheap.</summary>
     public static void Remember(string path, StoreSnapshot snapshot)
     {
+        StoreWriter.AwaitPlans();
         lock (lastSeen) lastSeen[path] = snapshot;
     }
 

@@ -111,11 +111,15 @@ internal static class StoreFile
         return target;
     }
 
-    // per file: the keys whose stored type did not fit a reader, with that stored type (main thread only)
+    // per file: the keys whose stored type did not fit a reader, with that stored type (main thread, or the writer while it plans a queued save)
     static readonly Dictionary<string, Dictionary<string, string>> wrongTyped = new(StringComparer.Ordinal);
 
     /// <summary>A new run: nothing is marked.</summary>
-    public static void ResetWrongTyped() => wrongTyped.Clear();
+    public static void ResetWrongTyped()
+    {
+        StoreWriter.AwaitPlans();
+        wrongTyped.Clear();
+    }
 
     /// <summary>
     /// Marks a value that was read as the wrong type: the next write of the file keeps the file aside and leaves
@@ -123,11 +127,16 @@ internal static class StoreFile
     /// </summary>
     public static bool MarkWrongTyped(string path, string key, string storedType)
     {
+        StoreWriter.AwaitPlans();
         if (!wrongTyped.TryGetValue(path, out var keys)) wrongTyped[path] = keys = new(StringComparer.Ordinal);
         return keys.TryAdd(key, storedType);
     }
 
-    static Dictionary<string, string>? TakeWrongTyped(string path) => wrongTyped.Remove(path, out var keys) ? keys : null;
+    static Dictionary<string, string>? TakeWrongTyped(string path)
+    {
+        StoreWriter.AwaitPlans();
+        return wrongTyped.Remove(path, out var keys) ? keys : null;
+    }
 
     /// <summary>The intact entries of a snapshot (damaged ones are dropped from a rewrite; the kept-aside copy holds them).</summary>
     public static Dictionary<string, StoreEntry> IntactEntries(StoreSnapshot s)

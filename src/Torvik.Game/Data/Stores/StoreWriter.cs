@@ -6,24 +6,51 @@ namespace Torvik.Game.Data.Stores;
 /// Where every store file write goes, so the durability rules hold whatever produced the bytes:
 /// <list type="bullet">
 /// <item>a data folder this run may not write is never written: the new contents stay in memory for the run;</item>
-/// <item>a write made inside <see cref="InBackground"/> is queued for the one writer thread, so a save at a
-/// stage result costs the frame only its encoding; the thread writes the queued files one after another, in
-/// order, each whole or not at all (<see cref="AtomicFile"/>);</item>
+/// <item>a <see cref="QueuedSave"/> (the save at a stage result) is queued whole for the one writer thread, so the
+/// frame pays only for handing it over: the save's changes to the stores are made off the frame (its plan), then
+/// the writer writes the files they produced, in order with every other queued write, each whole or not at all
+/// (<see cref="AtomicFile"/>);</item>
 /// <item>any other write first waits for the queue to empty, then writes at once on the caller's thread.</item>
 /// </list>
-/// Until a queued file is on disk, reads of it see the queued contents. This is the game's only thread of its
-/// own: it touches nothing but the queue and the files it is handed; logging and everything else stay on the
-/// main thread, which learns of finished writes through <see cref="TakeFinished"/>.
+/// The stores' state is the main thread's, except while a plan is being made: plans are made one at a time, in
+/// order, by the writer or, when the main thread needs the stores before the writer came to a plan, by the main
+/// thread itself (<see cref="AwaitPlans"/>, which every use of the stores calls first), so every read and write
+/// sees what it would have seen had each save been made on its frame. Until a queued file is on disk, reads of it
+/// see the queued contents. The writer is the game's only thread of its own: it touches nothing but the queue, the
+/// stores while it holds them for a plan, the files it writes and the locked caches; logging and everything else
+/// stay on the main thread, which learns of finished saves through <see cref="TakeFinished"/>.
 /// </summary>
 internal static class StoreWriter
 {
-    sealed record Job(long Seq, string Path, byte[] Bytes, StoreSnapshot? Snapshot, int SaveId, PlannedWrite? Plan, Action? Work = null)
+    /// <summary>
+    /// A save made off the frame: <see cref="Plan"/> changes the stores as a save on the frame would (the files its
+    /// changes produce are collected, and written after it by the writer thread, in order), then <see cref="Written"/>
+    /// hears how the writes went. The writer thread plans it when it comes to it, unless the main thread needs the
+    /// stores first: then the main thread plans it itself, so it never waits on the disk.
+    /// </summary>
+    public abstract class QueuedSave
     {
-        public const string NoPath = "";
+        /// <summary>Names the save in <see cref="Finished"/>.</summary>
+        public int SaveId { get; set; }
+
+        internal PlanState State;
+        internal Exception? PlanError;
+        // the files the plan produced, kept from use to use of the save
+        internal readonly List<Job> Writes = new();
+
+        /// <summary>Holding the stores (on the writer thread, or on the main thread that needs them): the changes of the save.</summary>
+        protected internal abstract void Plan();
+
+        /// <summary>On the writer thread, once every file of the save is written or one failed (the first error).</summary>
+        protected internal virtual void Written(Exception? error) { }
     }
 
-    /// <summary>A queued write that finished: the save it belongs to, and the error if it failed.</summary>
-    public readonly record struct Finished(int SaveId, string Path, Exception? Error);
+    internal enum PlanState { Queued, Planning, Planned }
+
+    internal readonly record struct Job(string Path, byte[] Bytes, StoreSnapshot? Snapshot, PlannedWrite? Plan, Action? Work, QueuedSave? Save);
+
+    /// <summary>A queued save whose writes finished: which, and the first error if one failed.</summary>
+    public readonly record struct Finished(int SaveId, Exception? Error);
 
     static readonly object gate = new();
     static readonly Queue<Job> queue = new();
@@ -32,9 +59,19 @@ internal static class StoreWriter
     static readonly List<Finished> finished = new();
     static Thread? thread;
     static bool busy;
-    static long nextSeq;
-    // main thread only: the save whose writes are being queued now (0: none, write at once)
-    static int backgroundSave;
+    // the queued saves not planned yet, in order (each plan builds on the last); one plan at a time, by either thread
+    static readonly Queue<QueuedSave> toPlan = new();
+    static int plansPending;
+    static bool planningNow;
+    // the thread that holds the stores for a plan: its own uses of them must not wait for itself
+    [ThreadStatic] static List<Job>? collecting;
+    [ThreadStatic] static bool onWriter;
+
+    /// <summary>Tests hold the writer here: before a queued save's changes are made, and before each file is written.</summary>
+    internal static Action? BeforePlan;
+    internal static Action<string>? BeforeFileWrite;
+
+    const string NoPath = "";
 
     /// <summary>A new run: what the last one queued is written first, then nothing is remembered.</summary>
     public static void Reset()
@@ -45,19 +82,56 @@ internal static class StoreWriter
             unwritten.Clear();
             finished.Clear();
         }
-        backgroundSave = 0;
     }
 
-    /// <summary>Writes made until the scope ends are queued for the writer thread under <paramref name="saveId"/>.</summary>
-    public static BackgroundScope InBackground(int saveId)
+    /// <summary>
+    /// Before any use of the stores (main thread): makes sure every queued save has made its changes, planning
+    /// those the writer has not come to yet on this thread, so the caller sees what it would have seen had the saves
+    /// been made on their frames. No wait at all in the usual case; at most the rest of a plan the writer is making,
+    /// never a file write. Nothing on the writer thread (between plans it touches only the files and locked caches)
+    /// or for the thread that holds the stores.
+    /// </summary>
+    public static void AwaitPlans()
     {
-        backgroundSave = saveId;
-        return new BackgroundScope();
+        if (Volatile.Read(ref plansPending) == 0 || collecting != null || onWriter) return;
+        while (true)
+        {
+            QueuedSave save;
+            lock (gate)
+            {
+                while (planningNow) Monitor.Wait(gate);
+                if (toPlan.Count == 0) return;
+                save = toPlan.Dequeue();
+                save.State = PlanState.Planning;
+                planningNow = true;
+            }
+            MakePlan(save);
+        }
     }
 
-    public readonly struct BackgroundScope : IDisposable
+    // holding the stores: the save's changes, its files collected
+    static void MakePlan(QueuedSave save)
     {
-        public void Dispose() => backgroundSave = 0;
+        save.Writes.Clear();
+        save.PlanError = null;
+        collecting = save.Writes;
+        try
+        {
+            BeforePlan?.Invoke();
+            save.Plan();
+        }
+        catch (Exception e) { save.PlanError = e; }
+        finally
+        {
+            collecting = null;
+            lock (gate)
+            {
+                save.State = PlanState.Planned;
+                planningNow = false;
+                plansPending--;
+                Monitor.PulseAll(gate);
+            }
+        }
     }
 
     /// <summary>Whether files under <paramref name="path"/> may be written this run (only the data folder can be barred).</summary>
@@ -71,13 +145,14 @@ internal static class StoreWriter
     /// <summary>The contents a path holds for this run but not (yet) on disk.</summary>
     public static bool TryUnwritten(string path, out StoreSnapshot snapshot)
     {
+        AwaitPlans();
         lock (gate) return unwritten.TryGetValue(path, out snapshot!);
     }
 
     /// <summary>
     /// Writes <paramref name="bytes"/> as the whole of <paramref name="path"/>: kept in memory when the folder may not
-    /// be written, queued inside <see cref="InBackground"/>, else written now (errors go to the caller). A
-    /// <paramref name="plan"/> is settled against the disk by whoever writes, just before the write.
+    /// be written, collected for the writer when a queued save's plan makes it, else written now (errors go to the
+    /// caller). A <paramref name="plan"/> is settled against the disk by whoever writes, just before the write.
     /// </summary>
     public static void Write(string path, byte[] bytes, StoreSnapshot? snapshot, PlannedWrite? plan = null)
     {
@@ -86,9 +161,10 @@ internal static class StoreWriter
             if (snapshot != null) lock (gate) unwritten[path] = snapshot;
             return;
         }
-        if (backgroundSave != 0)
+        if (collecting != null)
         {
-            Enqueue(path, bytes, snapshot, backgroundSave, plan);
+            collecting.Add(new Job(path, bytes, snapshot, plan, null, null));
+            if (snapshot != null) lock (gate) unwritten[path] = snapshot;
             return;
         }
         WaitIdle();
@@ -106,49 +182,68 @@ internal static class StoreWriter
     }
 
     /// <summary>
-    /// Runs <paramref name="work"/> on the writer thread, in turn with the writes (start-up makes the save path
-    /// ready there while the splash shows). It must touch only what is safe from another thread; its errors are dropped.
+    /// Queues a save (main thread; allocates nothing once the queues have grown). From now until its changes are
+    /// made, every use of the stores makes them first; its <see cref="Finished"/> comes when its files are on disk.
     /// </summary>
-    public static void RunBehind(Action work) => Enqueue(Job.NoPath, [], null, 0, null, work);
-
-    static void Enqueue(string path, byte[] bytes, StoreSnapshot? snapshot, int saveId, PlannedWrite? plan, Action? work = null)
+    public static void QueueSave(QueuedSave save)
     {
         lock (gate)
         {
-            queue.Enqueue(new Job(++nextSeq, path, bytes, snapshot, saveId, plan, work));
-            if (snapshot != null) unwritten[path] = snapshot;
-            if (thread == null)
-            {
-                thread = new Thread(Run) { IsBackground = true, Name = "Torvik store writer" };
-                thread.Start();
-            }
-            else Monitor.PulseAll(gate);
+            save.State = PlanState.Queued;
+            toPlan.Enqueue(save);
+            plansPending++;
+            Enqueue(new Job(NoPath, [], null, null, null, save));
         }
     }
 
-    /// <summary>Blocks until every queued write is done (before a write at once, at pause, at quit).</summary>
+    /// <summary>
+    /// Runs <paramref name="work"/> on the writer thread, in turn with the writes (start-up makes the save path
+    /// ready there while the splash shows). It must touch only what is safe from another thread; its errors are dropped.
+    /// </summary>
+    public static void RunBehind(Action work)
+    {
+        lock (gate) Enqueue(new Job(NoPath, [], null, null, work, null));
+    }
+
+    // under the gate
+    static void Enqueue(Job job)
+    {
+        queue.Enqueue(job);
+        if (thread == null)
+        {
+            thread = new Thread(Run) { IsBackground = true, Name = "Torvik store writer" };
+            thread.Start();
+        }
+        else Monitor.PulseAll(gate);
+    }
+
+    /// <summary>
+    /// Blocks until every queued save and write is done (before a write at once, at pause, at quit). Nothing for the
+    /// writer itself, or for a thread that holds the stores for a plan (the writes it waits for come after it).
+    /// </summary>
     public static void WaitIdle()
     {
+        if (onWriter || collecting != null) return;
         lock (gate)
         {
             while (queue.Count > 0 || busy) Monitor.Wait(gate);
         }
     }
 
-    /// <summary>The queued writes that finished since the last call, in order (main thread).</summary>
-    public static List<Finished> TakeFinished()
+    /// <summary>Moves the saves that finished since the last call, in order, into <paramref name="into"/> (main thread).</summary>
+    public static void TakeFinished(List<Finished> into)
     {
         lock (gate)
         {
-            if (finished.Count == 0) return [];
-            var done = new List<Finished>(finished);
+            if (finished.Count == 0) return;
+            into.AddRange(finished);
             finished.Clear();
-            return done;
         }
     }
 
     static void Run()
     {
+        onWriter = true;
         while (true)
         {
             Job job;
@@ -158,30 +253,60 @@ internal static class StoreWriter
                 job = queue.Dequeue();
                 busy = true;
             }
-            Exception? error = null;
             if (job.Work != null)
             {
                 try { job.Work(); }
                 catch (Exception) { }
-                lock (gate)
-                {
-                    busy = false;
-                    Monitor.PulseAll(gate);
-                }
-                continue;
             }
-            try { WriteNow(job.Path, job.Bytes, job.Plan); }
-            catch (Exception e) { error = e; }
+            else if (job.Save != null) RunSave(job.Save);
             lock (gate)
             {
-                // on disk now, unless a newer write of the same path is still queued; a failed write stays in memory for the run
-                if (error == null && job.Snapshot != null && unwritten.TryGetValue(job.Path, out var s) && ReferenceEquals(s, job.Snapshot))
-                    unwritten.Remove(job.Path);
-                finished.Add(new Finished(job.SaveId, job.Path, error));
                 busy = false;
                 Monitor.PulseAll(gate);
             }
         }
+    }
+
+    static void RunSave(QueuedSave save)
+    {
+        bool mine = false;
+        lock (gate)
+        {
+            // the main thread may be planning it, or have planned it, already; else it is the first not planned
+            // (every save before it is written by now), and the writer plans it
+            while (save.State == PlanState.Planning) Monitor.Wait(gate);
+            if (save.State == PlanState.Queued)
+            {
+                toPlan.Dequeue();
+                save.State = PlanState.Planning;
+                planningNow = true;
+                mine = true;
+            }
+        }
+        if (mine) MakePlan(save);
+        Exception? error = save.PlanError;
+        // what the plan produced is what the game now believes the files hold: all of it is written, in order
+        foreach (var w in save.Writes)
+        {
+            Exception? failed = null;
+            try
+            {
+                BeforeFileWrite?.Invoke(w.Path);
+                WriteNow(w.Path, w.Bytes, w.Plan);
+            }
+            catch (Exception e) { failed = e; }
+            lock (gate)
+            {
+                // on disk now, unless a newer write of the same path is still queued; a failed write stays in memory for the run
+                if (failed == null && w.Snapshot != null && unwritten.TryGetValue(w.Path, out var s) && ReferenceEquals(s, w.Snapshot))
+                    unwritten.Remove(w.Path);
+            }
+            error ??= failed;
+        }
+        save.Writes.Clear();
+        try { save.Written(error); }
+        catch (Exception e) { error ??= e; }
+        lock (gate) finished.Add(new Finished(save.SaveId, error));
     }
 
     /// <summary>A write failed because the disk (or the user's quota) is full.</summary>
