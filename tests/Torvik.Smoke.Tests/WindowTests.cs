@@ -153,6 +153,9 @@ public sealed class WindowTests
         var overlays = darkness.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
         Assert.Equal(3, overlays.Length);
         Assert.All(overlays, r => Assert.False(Uploaded(r.sprite!.texture), $"{r.gameObject.name} was uploaded for a course without darkness"));
+        // the sky is dressed for its time of day as the scene is built: the camera's default sky is never drawn, nor uploaded
+        Assert.Contains("StageBackground", Camera.main!.transform.Find("Sky")!.GetComponent<SpriteRenderer>()!.sprite!.texture.filePath);
+        Assert.False(Uploaded(Resources.Load<Torvik.Engine.Texture2D>("Stage/Sky/Day")!), "the camera's default sky was uploaded");
     }
 
     // the renderer of the last upload-check host
