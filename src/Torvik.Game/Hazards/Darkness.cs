@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Game.Data.Catalogue;
 using Torvik.Game.StagePlay;
 
 namespace Torvik.Game.Hazards;
@@ -15,6 +16,19 @@ public sealed class Darkness : StatusAilment
     Animator? overlay;
 
     protected override void Awake() => overlay = GetComponent<Animator>();
+
+    /// <summary>A darkness item on one of the course's blocks or zones.</summary>
+    public override bool CanStartOn(StageData stage)
+    {
+        foreach (var block in stage.stageBlockPrefabs)
+            foreach (var element in block.Elements)
+                if (element is ItemDarknessTemplate) return true;
+        foreach (var zone in stage.statusAilmentBlockPrefabs)
+            if (zone is StatusAilmentBlockItemTemplate { Items: var items })
+                foreach (var item in items)
+                    if (item is ItemDarknessTemplate) return true;
+        return false;
+    }
 
     protected override void Initialize()
     {

@@ -37,6 +37,9 @@ public abstract class StatusAilment : Behaviour, IGirlAilment
         }
     }
 
+    /// <summary>Whether the course can start it; only the kinds whose pictures wait for such a course need to know.</summary>
+    public virtual bool CanStartOn(Data.Catalogue.StageData stage) => true;
+
     /// <summary>Applies the effect.</summary>
     protected abstract void Initialize();
 

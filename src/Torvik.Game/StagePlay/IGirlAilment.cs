@@ -11,4 +11,7 @@ public interface IGirlAilment
 
     /// <summary>When it began, as the climber counts starts (<see cref="Girl.NextAilmentStart"/>); later starts count higher.</summary>
     int StartOrder { get; }
+
+    /// <summary>Whether the stage's course can start it (an item or zone of its kind is on the course).</summary>
+    bool CanStartOn(Data.Catalogue.StageData stage);
 }
