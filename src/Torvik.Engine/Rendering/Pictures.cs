@@ -12,4 +12,16 @@ public static class Pictures
     {
         if (ScenePictures.Renderer is { } r) ScenePictures.PrepareTree(root, r, new HashSet<Texture2D>(ReferenceEqualityComparer.Instance), onDemandToo: true);
     }
+
+    /// <summary>Uploads one picture now: one a behaviour will put on a renderer later (a radish piece's next look).</summary>
+    public static void Prepare(Texture2D? texture)
+    {
+        if (texture != null) ScenePictures.Renderer?.Prepare(texture);
+    }
+
+    /// <summary>The view filters made ready now (an ailment that shows one can start on the course being built).</summary>
+    public static void PrepareScreenFilters(bool distortion, bool wave) => ScenePictures.Renderer?.PrepareScreenFilters(distortion, wave);
+
+    /// <summary>Uploads a sprite's picture now.</summary>
+    public static void Prepare(Sprite? sprite) => Prepare(sprite?.texture);
 }

@@ -22,6 +22,11 @@ public sealed class Confusion : StatusAilment
     // made as the stage loads, not at the first item in play
     protected override void Awake() => Fades();
 
+    public override bool CanStartOn(Data.Catalogue.StageData stage) => CourseHasItem<Data.Catalogue.ItemConfusionTemplate>(stage);
+
+    /// <summary>Its view filter, drawn once now so its first frame in play costs no more than the next.</summary>
+    public override void PreparePictures() => Pictures.PrepareScreenFilters(distortion: true, wave: false);
+
     protected override void Initialize()
     {
         CancelStop();

@@ -17,18 +17,14 @@ public sealed class Darkness : StatusAilment
 
     protected override void Awake() => overlay = GetComponent<Animator>();
 
-    /// <summary>A darkness item on one of the course's blocks or zones.</summary>
-    public override bool CanStartOn(StageData stage)
+    /// <summary>Its overlays, and the sunglasses her figure puts on.</summary>
+    public override void PreparePictures()
     {
-        foreach (var block in stage.stageBlockPrefabs)
-            foreach (var element in block.Elements)
-                if (element is ItemDarknessTemplate) return true;
-        foreach (var zone in stage.statusAilmentBlockPrefabs)
-            if (zone is StatusAilmentBlockItemTemplate { Items: var items })
-                foreach (var item in items)
-                    if (item is ItemDarknessTemplate) return true;
-        return false;
+        base.PreparePictures();
+        Pictures.Prepare(girlAnimation?.sunglassesTexture);
     }
+
+    public override bool CanStartOn(StageData stage) => CourseHasItem<ItemDarknessTemplate>(stage);
 
     protected override void Initialize()
     {

@@ -19,6 +19,11 @@ public sealed class Wave : StatusAilment
     // made as the stage loads, not at the first item in play
     protected override void Awake() => Fade();
 
+    public override bool CanStartOn(Data.Catalogue.StageData stage) => CourseHasItem<Data.Catalogue.ItemWaveTemplate>(stage);
+
+    /// <summary>Its view filter, drawn once now so its first frame in play costs no more than the next.</summary>
+    public override void PreparePictures() => Pictures.PrepareScreenFilters(distortion: false, wave: true);
+
     protected override void Initialize()
     {
         CancelStop();

@@ -138,7 +138,7 @@ public sealed partial class Girl : Behaviour
         {
             var child = t.GetChild(i).gameObject;
             if (child.GetComponent<PicturesOnDemand>() != null && child.GetComponent<IGirlAilment>() is { } a && a.CanStartOn(stage))
-                Pictures.Prepare(child);
+                a.PreparePictures();
         }
     }
     int ailmentStarts;
