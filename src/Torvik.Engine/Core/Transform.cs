@@ -135,7 +135,7 @@ public class Transform : Component
 
     public Vector3 position
     {
-        get { var m = localToWorldMatrix; return new Vector3(m.M41, m.M42, m.M43); }
+        get { ref readonly var m = ref WorldMatrix; return new Vector3(m.M41, m.M42, m.M43); } // three cells, not a copy of all sixteen
         set => localPosition = parent_ == null ? value : parent_.InverseTransformPoint(value);
     }
 
