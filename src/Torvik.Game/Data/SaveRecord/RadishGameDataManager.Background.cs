@@ -90,7 +90,7 @@ public static partial class RadishGameDataManager
         try { text = AesStringCipher.EncryptUtf8(utf8.AsSpan(0, length), keyText); }
         finally { System.Buffers.ArrayPool<byte>.Shared.Return(utf8); }
         SaveRecordXml.TryRead(AesStringCipher.Decrypt(text, keyText), out _);
-        StoreFile.WarmUp(text);
+        StoreFile.WarmUp(text, [Tag, DataManager.Identifier(DataManager.defaultFilename, Tag)]);
         if (folder != null) AtomicFile.WarmUp(folder, files);
         CompileSavePath();
     }
