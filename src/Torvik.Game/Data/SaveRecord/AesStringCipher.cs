@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -66,7 +65,7 @@ public static class AesStringCipher
         var all = ArrayPool<byte>.Shared.Rent(stored.Length / 4 * 3 + 3);
         try
         {
-            if (!TryFromBase64Quick(stored, all, out int n) && !Convert.TryFromBase64String(stored, all, out n))
+            if (!Convert.TryFromBase64String(stored, all, out int n))
                 // the text is not Base64: the plain decoder says why, as it always did
                 Convert.FromBase64String(stored);
             if (n < BlockBytes * 2 || n % BlockBytes != 0)
@@ -80,25 +79,6 @@ public static class AesStringCipher
         {
             ArrayPool<byte>.Shared.Return(all);
             throw;
-        }
-    }
-
-    /// <summary>
-    /// Base64 the way a save text is written (ASCII, no white space), decoded as bytes, which is several times
-    /// quicker than from characters; false for anything else, which the plain decoder then decides on.
-    /// </summary>
-    static bool TryFromBase64Quick(string stored, Span<byte> into, out int written)
-    {
-        written = 0;
-        var ascii = ArrayPool<byte>.Shared.Rent(stored.Length);
-        try
-        {
-            return Ascii.FromUtf16(stored, ascii, out int narrowed) == OperationStatus.Done &&
-                   Base64.DecodeFromUtf8(ascii.AsSpan(0, narrowed), into, out int used, out written) == OperationStatus.Done && used == narrowed;
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(ascii);
         }
     }
 

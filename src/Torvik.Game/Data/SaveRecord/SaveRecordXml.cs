@@ -34,8 +34,8 @@ internal static class SaveRecordXml
     static readonly byte[] open = Encoding.UTF8.GetBytes(Open), close = Encoding.UTF8.GetBytes(Close);
     static readonly byte[][] stateBytes = [.. stateNames.Select(n => Encoding.UTF8.GetBytes(n))];
 
-    // the longest an entry can be: its tags, the longest state name, int and float texts
-    const int MaxEntryBytes = 160;
+    // the longest an entry can be: its tags, the longest state name, int and float texts; and the shortest
+    const int MaxEntryBytes = 160, MinEntryBytes = 102;
 
     /// <summary>
     /// The serializer's XML as UTF-8 (which the save text enciphers) in a buffer rented from the shared pool, or
@@ -202,9 +202,9 @@ internal static class SaveRecordXml
         if (!r.Take(open) || !r.Take("<Data1>"u8) || !r.TextUntil((byte)'<', out var version) || !IsPlainText(version) || !r.Take("</Data1>"u8))
             return false;
         var record = new RadishGameData { lastPlayedVersion = Encoding.ASCII.GetString(version) };
-        // the list made its full size at once: growing it entry by entry copies it over and over
-        int entries = xml.Count("<RadishStageData>"u8);
-        if (entries > 4 && entries <= MaxStages) record.stageDataList.Capacity = entries;
+        // the list made about its full size at once (no entry is shorter than this): growing it entry by entry copies it over and over
+        int entries = Math.Min(xml.Length / MinEntryBytes, MaxStages);
+        if (entries > 4) record.stageDataList.Capacity = entries;
         if (!r.Take("<Data2/>"u8))
         {
             if (!r.Take("<Data2>"u8)) return false;
