@@ -526,4 +526,33 @@ public class AnimatorTests
         Assert.Equal(0, Allocations.SteadyBytes(_ => fa.Advance(0.016f, 0.016f), framesPerWindow: 200));
         Assert.Equal("S", a.GetCurrentAnimatorStateInfo(0).name);
     }
+
+    [Fact]
+    public void AConditionOnAParameterAddedLaterFiresOnceTheParameterExists()
+    {
+        // the animator looks a condition's parameter up once; a parameter added to the controller afterwards, or a
+        // condition added to the transition, must still be seen
+        var c = new AnimatorController("late").AddTrigger("Go");
+        var idle = c.AddState("Idle", Clip("idle", 0.5f, WrapMode.Loop));
+        var away = c.AddState("Away", Clip("away", 0.5f, WrapMode.Loop));
+        var back = c.AddState("Back", Clip("back", 0.5f, WrapMode.Loop));
+        idle.AddTransition(away).If("Go").If("Ready");
+        away.AddTransition(back).If("Go");
+        var (host, a, _) = Make(c);
+        using var _h = host;
+        a.SetTrigger("Go");
+        host.Steps(3);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Idle"), "no parameter \"Ready\" yet: the transition waits");
+
+        c.AddBool("Ready", true);
+        a.controller = c; // sized for the new parameter, the trigger cleared
+        a.SetTrigger("Go");
+        host.Steps(3);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Away"));
+
+        away.TransitionList[0].IfNot("Ready"); // a condition added to a transition already looked at
+        a.SetTrigger("Go");
+        host.Steps(3);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Away"), "\"Ready\" is true, so the new condition holds it back");
+    }
 }

@@ -445,4 +445,80 @@ public class PartsRootTests
                     MathF.Abs(expected.Z - actual.Z) <= 2e-7f && MathF.Abs(expected.W - actual.W) <= 2e-7f,
             $"{what}: expected {expected}, got {actual}");
     }
+
+    [Fact]
+    public void APartsRotationFollowsItsAngleExactlyWhileItHoldsAndAfterItChanges()
+    {
+        // the angle of each track is turned into a rotation only when it changes; every frame must still show exactly
+        // the rotation of the angle shown, also when another animation takes the track over, or someone turned the part
+        var (host, root) = Make();
+        using var _h = host;
+        var turn = new PartsAnimation("turn", 10f, 20, [
+            new PartsTrack("body", body, 0,
+                new PartsKey(0) { position = new Vector2(0f, 0f), rotation = 30f },
+                new PartsKey(6) { position = new Vector2(6f, 0f), rotation = 30f },
+                new PartsKey(12) { position = new Vector2(6f, 3f), rotation = -75f },
+                new PartsKey(19) { position = new Vector2(0f, 3f), rotation = -75f }),
+        ]);
+        var still = new PartsAnimation("still", 10f, 10, [
+            new PartsTrack("body", body, 0, new PartsKey(0) { position = new Vector2(0f, 0f), rotation = 10f }, new PartsKey(9) { position = new Vector2(1f, 0f), rotation = 10f }),
+        ]);
+        root.animationSet = new PartsAnimationSet([turn, still], [new Material("m")]);
+        var part = root.FindPart("body")!;
+        root.Play(0, 0);
+        for (int i = 0; i < 150; i++)
+        {
+            if (i == 20) part.transform.localRotation = QuaternionUtil.Euler(0f, 0f, 123f); // while it slides at 30 degrees
+            if (i == 60) root.Play(1, 0);
+            if (i == 90) root.Play(0, 0, startFrame: 3);
+            host.Step();
+            var anim = root.CurrentAnimationName == "turn" ? turn : still;
+            float angle = anim.Tracks[0].Evaluate(FrameShown(root)).rotation;
+            var (sin, cos) = MathF.SinCos(angle * (Mathf.Deg2Rad * 0.5f));
+            var expected = Quaternion.Normalize(new Quaternion(0f, 0f, sin, cos));
+            Assert.True(expected.Equals(part.transform.localRotation), $"step {i}: {angle} degrees should be {expected}, shows {part.transform.localRotation}");
+        }
+    }
+
+    public static TheoryData<string> HoldTracks => new() { "steps", "same poses", "moving", "one key", "late first key", "two keys on one frame" };
+
+    static PartsTrack HoldTrack(string name) => name switch
+    {
+        "steps" => new PartsTrack("p", body, 0,
+            new PartsKey(0) { rotation = 5f, interpolation = KeyInterpolation.Constant },
+            new PartsKey(3) { rotation = 9f, interpolation = KeyInterpolation.Constant },
+            new PartsKey(7) { rotation = 1f }),
+        "same poses" => new PartsTrack("p", body, 0,
+            new PartsKey(0) { position = new Vector2(1f, 1f) }, new PartsKey(4) { position = new Vector2(1f, 1f) },
+            new PartsKey(8) { position = new Vector2(2f, 1f) }, new PartsKey(10) { position = new Vector2(2f, 1f) }),
+        "moving" => new PartsTrack("p", body, 0, new PartsKey(0), new PartsKey(5) { alpha = 0f }, new PartsKey(9)),
+        "one key" => new PartsTrack("p", body, 0, new PartsKey(2) { order = 4 }),
+        "late first key" => new PartsTrack("p", body, 0,
+            new PartsKey(3) { interpolation = KeyInterpolation.Constant }, new PartsKey(6) { scale = new Vector2(2f, 2f) }),
+        _ => new PartsTrack("p", body, 0,
+            new PartsKey(0) { interpolation = KeyInterpolation.Constant }, new PartsKey(4) { alpha = 0.5f, interpolation = KeyInterpolation.Constant },
+            new PartsKey(4) { alpha = 0.25f, interpolation = KeyInterpolation.Constant }, new PartsKey(8)),
+    };
+
+    [Theory]
+    [MemberData(nameof(HoldTracks))]
+    public void AHoldThatIsSkippedIsOneTheEvaluationWouldHaveFound(string name)
+    {
+        // a part still on a held key is not evaluated again while the frame stays within the hold: wherever that shortcut
+        // is taken, the evaluation must have answered the very same key, and where a hold ends it must not be taken
+        var track = HoldTrack(name);
+        int taken = 0;
+        for (float f = -2f; f <= 13f; f += 0.25f)
+            for (int key = 0; key < track.Keys.Length; key++)
+            {
+                int cursor = key;
+                track.Evaluate(f, ref cursor, out int held);
+                if (track.StillHolds(key, f))
+                {
+                    taken++;
+                    Assert.True(held == key && cursor == key, $"{name}: frame {f} skipped as held on key {key}, but the evaluation finds key {held}");
+                }
+            }
+        Assert.True(taken > 0 || name == "moving", $"{name}: no hold was ever skipped");
+    }
 }

@@ -242,6 +242,46 @@ public class RoutineTests
         Assert.Equal(4, ticks);
     }
 
+    [Fact]
+    public void AHandleGivenBackNamesTheNewRoutineOnlyOnceItsOwnHasEnded()
+    {
+        var (host, owner) = Setup();
+        using var _ = host;
+        int a = 0, b = 0, c = 0;
+        IEnumerator Count(Action tick, int frames) { for (int i = 0; i < frames; i++) { tick(); yield return null; } }
+        var handle = Coroutine.Idle();
+        Assert.True(handle.IsDone);
+
+        // an idle or ended handle is taken for the new routine: no new handle object
+        Assert.Same(handle, owner.StartCoroutine(Count(() => a++, 100), handle));
+        Assert.False(handle.IsDone);
+
+        // while its routine runs it is not taken: the new routine gets its own, and both run
+        var second = owner.StartCoroutine(Count(() => b++, 100), handle);
+        Assert.NotSame(handle, second);
+        host.Steps(2);
+        Assert.Equal((3, 3), (a, b));
+
+        // stopped, it names the next routine it is given, and stopping it then stops only that one
+        owner.StopCoroutine(handle);
+        Assert.Same(handle, owner.StartCoroutine(Count(() => c++, 100), handle));
+        host.Steps(2);
+        Assert.Equal((3, 5, 3), (a, b, c));
+        owner.StopCoroutine(handle);
+        host.Steps(2);
+        Assert.Equal((3, 7, 3), (a, b, c));
+        Assert.False(second.IsDone);
+
+        // a routine waiting on a handle carries on when the routine it named ends, as with any handle
+        bool resumed = false;
+        owner.StartCoroutine(Count(() => { }, 2), handle);
+        IEnumerator Wait(Coroutine h) { yield return h; resumed = true; }
+        owner.StartCoroutine(Wait(handle));
+        host.Steps(3);
+        Assert.True(resumed);
+        Assert.True(handle.IsDone);
+    }
+
     [Theory]
     [InlineData("destroy")]
     [InlineData("deactivate")]

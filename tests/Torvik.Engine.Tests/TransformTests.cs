@@ -129,6 +129,34 @@ public class TransformTests
         Assert.Null(p.Find("k0"));
     }
 
+    [Theory]
+    [InlineData("a", "a")]
+    [InlineData("a/b", "b")]
+    [InlineData("a/b/c", "c")]
+    [InlineData("b", null)]        // only children, not deeper descendants
+    [InlineData("a/c", null)]
+    [InlineData("a/b/", null)]     // an empty last name matches no child
+    [InlineData("", null)]
+    [InlineData("x/p", "p")]
+    [InlineData("x/q", null)]      // the first child of a name is the one the path goes on under
+    [InlineData("ab", null)]       // whole names only, not prefixes
+    public void FindWalksAPathOfChildNames(string path, string? expected)
+    {
+        using var host = TestHost.Create();
+        var root = Node("root", Vector3.Zero);
+        var b = Node("b", Vector3.Zero, parent: Node("a", Vector3.Zero, parent: root));
+        Node("c", Vector3.Zero, parent: b);
+        Node("p", Vector3.Zero, parent: Node("x", Vector3.Zero, parent: root));
+        Node("q", Vector3.Zero, parent: Node("x", Vector3.Zero, parent: root));
+        var found = root.Find(path);
+        Assert.Equal(expected, found?.gameObject.name);
+        if (expected == null) return;
+        // found without allocating: a switch looks its hair up as its block wakes in play
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        root.Find(path);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     public static TheoryData<float, float, float> Angles => new()
     {
         { 0f, 0f, 0f },
@@ -189,5 +217,30 @@ public class TransformTests
         t.Rotate(0, 0, 45);
         Assert.Equal(135f, t.eulerAngles.Z, 3);
         Near(new Vector3(-MathF.Sqrt(0.5f), MathF.Sqrt(0.5f), 0), t.right);
+    }
+
+    [Fact]
+    public void AWorldPositionSetAfterTheParentMovedGoesThroughTheParentsNewPose()
+    {
+        // the inverse of a parent's world matrix is kept between frames; a grandparent that moves must renew it
+        using var host = TestHost.Create();
+        var g = Node("g", new Vector3(1, 0, 0));
+        var p = Node("p", new Vector3(0, 2, 0), 90f, new Vector3(2, 2, 1), parent: g);
+        var c = Node("c", Vector3.Zero, parent: p);
+        c.position = new Vector3(5, 5, 0);
+        Near(new Vector3(5, 5, 0), c.position);
+        var firstLocal = c.localPosition;
+
+        g.localPosition = new Vector3(-3, 1, 0);
+        c.position = new Vector3(5, 5, 0);
+        Near(new Vector3(5, 5, 0), c.position);
+        Assert.NotEqual(firstLocal, c.localPosition);
+        Near(c.localPosition, p.InverseTransformPoint(new Vector3(5, 5, 0)));
+
+        p.localEulerAngles = new Vector3(0, 0, -90);
+        Near(new Vector3(0.5f, 0, 0), p.InverseTransformPoint(p.TransformPoint(new Vector3(0.5f, 0, 0))));
+        Near(p.TransformPoint(Vector3.UnitX) - p.position, new Vector3(0, -2, 0));
+        var m = p.worldToLocalMatrix * p.localToWorldMatrix;
+        Assert.True(MathF.Abs(m.M11 - 1) < 1e-5f && MathF.Abs(m.M22 - 1) < 1e-5f && MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M41) < 1e-5f, $"inverse out of date: {m}");
     }
 }

@@ -132,7 +132,8 @@ public sealed class WindowTests
         foreach (var name in new[] { "Title", "Stage" })
         foreach (var root in SceneManager.GetSceneByName(name).GetRootGameObjects())
         {
-            foreach (var r in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) Check(r.sprite?.texture, r.gameObject.name);
+            foreach (var r in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+                if (!OnDemand(r.transform)) Check(r.sprite?.texture, r.gameObject.name);
             foreach (var parts in root.GetComponentsInChildren<PartsRoot>(includeInactive: true))
             {
                 if (parts.animationSet == null) continue;
@@ -146,6 +147,27 @@ public sealed class WindowTests
         }
         Assert.True(checkedPictures() > 20, $"only {checkedPictures()} pictures were found to check");
 
+        // the darkness's full-view overlays wait for a course that has a darkness item, which the first stage has not
+        var darkness = Darkness();
+        Assert.NotNull(darkness.GetComponent<PicturesOnDemand>());
+        var overlays = darkness.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
+        Assert.Equal(3, overlays.Length);
+        Assert.All(overlays, r => Assert.False(Uploaded(r.sprite!.texture), $"{r.gameObject.name} was uploaded for a course without darkness"));
+        // the sky is dressed for its time of day as the scene is built: the camera's default sky is never drawn, nor uploaded
+        Assert.Contains("StageBackground", Camera.main!.transform.Find("Sky")!.GetComponent<SpriteRenderer>()!.sprite!.texture.filePath);
+        Assert.False(Uploaded(Resources.Load<Torvik.Engine.Texture2D>("Stage/Sky/Day")!), "the camera's default sky was uploaded");
+    }
+
+    // the renderer of the last upload-check host
+    static Func<Torvik.Engine.Texture2D, bool> Uploaded = _ => false;
+
+    static Torvik.Engine.GameObject Darkness() =>
+        Torvik.Engine.EngineObject.FindObjectOfType<Torvik.Game.Hazards.Darkness>()!.gameObject;
+
+    static bool OnDemand(Torvik.Engine.Transform? t)
+    {
+        for (; t != null; t = t.parent) if (t.gameObject.GetComponent<PicturesOnDemand>() != null) return true;
+        return false;
     }
 
     [WindowFact]
@@ -167,6 +189,8 @@ public sealed class WindowTests
         }
         foreach (var r in stock.gameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) Check(r.sprite?.texture, r.gameObject.name);
         Assert.True(checkedPictures() > 20, $"only {checkedPictures()} pictures of the course were found to check");
+        // its course has a darkness item: the overlays are made ready with it
+        foreach (var r in Darkness().GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) Check(r.sprite?.texture, $"darkness {r.gameObject.name}");
     }
 
     /// <summary>The game booted in a small window (on stage K if given), and a check that a picture is on the GPU.</summary>
@@ -181,6 +205,7 @@ public sealed class WindowTests
         }, platform);
         host.Boot();
         var renderer = platform.RaylibRenderer;
+        Uploaded = renderer.IsUploaded;
         int checkedPictures = 0;
         check = (t, where) =>
         {

@@ -164,14 +164,14 @@ public sealed partial class Animator
     {
         var s = current!;
         float normalized = NormalizedTime(StateLength(s));
-        var any = controller_!.AnyStateTransitions;
+        var any = controller_!.AnyStateTransitionList;
         for (int i = 0; i < any.Count; i++)
         {
             var t = any[i];
             if (!t.canTransitionToSelf && t.destination == s) continue;
             if (Ready(t, normalized)) return t;
         }
-        var own = s.Transitions;
+        var own = s.TransitionList;
         for (int i = 0; i < own.Count; i++)
             if (Ready(own[i], normalized)) return own[i];
         return null;
@@ -179,17 +179,18 @@ public sealed partial class Animator
 
     bool Ready(AnimatorStateTransition t, float normalized)
     {
-        var conds = t.Conditions;
+        var conds = t.ConditionList;
         if (!t.hasExitTime && conds.Count == 0) return false;
         if (t.hasExitTime && normalized < t.exitTime) return false;
+        if (conds.Count == 0) return true;
+        var index = t.ParameterIndices(controller_!);
         for (int i = 0; i < conds.Count; i++)
-            if (!Holds(conds[i])) return false;
+            if (!Holds(conds[i], index[i])) return false;
         return true;
     }
 
-    bool Holds(in AnimatorCondition c)
+    bool Holds(in AnimatorCondition c, int i)
     {
-        int i = controller_!.IndexOfParameter(c.parameter);
         if (i < 0) return false;
         float v = values[i];
         return c.mode switch

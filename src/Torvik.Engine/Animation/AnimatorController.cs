@@ -13,6 +13,12 @@ public sealed class AnimatorController
     readonly Dictionary<string, AnimatorState> stateByName = new(StringComparer.Ordinal);
     readonly List<AnimatorStateTransition> anyStateTransitions = new();
 
+    /// <summary>The list itself, for the animator's per-frame search (no interface call per element).</summary>
+    internal List<AnimatorStateTransition> AnyStateTransitionList => anyStateTransitions;
+
+    /// <summary>Parameters are only ever added, so a count tells whether a looked-up index may have changed.</summary>
+    internal int ParameterCount => parameters.Count;
+
     public AnimatorController(string name = "") => this.name = name;
 
     public string name { get; }

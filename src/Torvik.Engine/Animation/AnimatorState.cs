@@ -18,6 +18,7 @@ public sealed class AnimatorState
     internal readonly int index;
 
     public IReadOnlyList<AnimatorStateTransition> Transitions => transitions;
+    internal List<AnimatorStateTransition> TransitionList => transitions;
 
     public AnimatorStateTransition AddTransition(AnimatorState destination)
     {

@@ -21,6 +21,27 @@ public sealed class AnimatorStateTransition
     public bool canTransitionToSelf = true;
 
     public IReadOnlyList<AnimatorCondition> Conditions => conditions;
+    internal List<AnimatorCondition> ConditionList => conditions;
+
+    // the parameter index of each condition, looked up once instead of hashing the name every frame; a state (and so
+    // its transitions) belongs to one controller, but the cache still checks which one and how many parameters it had
+    int[] parameterIndex = [];
+    AnimatorController? indexedFor;
+    int indexedParameterCount = -1;
+
+    /// <summary>Per condition, the index of its parameter in <paramref name="controller"/>, or -1.</summary>
+    internal int[] ParameterIndices(AnimatorController controller)
+    {
+        if (!ReferenceEquals(indexedFor, controller) || indexedParameterCount != controller.ParameterCount || parameterIndex.Length != conditions.Count)
+        {
+            var idx = new int[conditions.Count];
+            for (int i = 0; i < idx.Length; i++) idx[i] = controller.IndexOfParameter(conditions[i].parameter);
+            parameterIndex = idx;
+            indexedFor = controller;
+            indexedParameterCount = controller.ParameterCount;
+        }
+        return parameterIndex;
+    }
 
     public AnimatorStateTransition AddCondition(AnimatorConditionMode mode, float threshold, string parameter)
     {

@@ -42,6 +42,7 @@ public sealed class AudioMixer : EngineObject
         if (!ReferenceEquals(parent.audioMixer, this)) throw new ArgumentException($"group '{parent.name}' belongs to another mixer");
         var g = new AudioMixerGroup(this, groupName, parent, groups.Count);
         groups.Add(g);
+        if (snapshots.Count > 0) SizeBlend();
         return g;
     }
 
@@ -51,6 +52,7 @@ public sealed class AudioMixer : EngineObject
         var s = new AudioMixerSnapshot(this, snapshotName);
         foreach (var g in groups) s.Set(g, g.volume, g.lowPassHz, g.wobble);
         snapshots.Add(s);
+        SizeBlend();
         return s;
     }
 
@@ -88,13 +90,8 @@ public sealed class AudioMixer : EngineObject
             Apply(snapshot, 1f);
             return;
         }
+        SizeBlend();
         int n = groups.Count;
-        if (fromVolume.Length < n)
-        {
-            fromVolume = new float[n];
-            fromLowPass = new float[n];
-            fromWobble = new float[n];
-        }
         for (int i = 0; i < n; i++)
         {
             fromVolume[i] = groups[i].volume;
@@ -106,6 +103,16 @@ public sealed class AudioMixer : EngineObject
         elapsed = 0f;
         var world = World.Current;
         if (!ReferenceEquals(steppedBy, world)) world.AddMixer(this);
+    }
+
+    // room for a blend's starting values is made with the snapshots, so the first transition in play (an ailment's) makes none
+    void SizeBlend()
+    {
+        int n = groups.Count;
+        if (fromVolume.Length >= n) return;
+        fromVolume = new float[n];
+        fromLowPass = new float[n];
+        fromWobble = new float[n];
     }
 
     /// <summary>Moves the blend on by real seconds; false once there is nothing left to blend.</summary>

@@ -53,6 +53,13 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine; it runs at once up to its first yield and dies with this object.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => World.Current.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine under a handle the caller keeps for it alone: once the routine that handle named has ended the
+    /// same handle object names the new one, so a routine run again and again (a fade) makes no garbage; while it
+    /// still runs, a new handle is made as usual. Nothing else may hold or wait on a handle passed here.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine, Coroutine? reuse) => World.Current.Routines.Start(this, routine, reuse);
+
     public void StopCoroutine(Coroutine? routine) => World.Current.Routines.Stop(routine);
 
     public void StopAllCoroutines() => World.Current.Routines.StopAll(this);

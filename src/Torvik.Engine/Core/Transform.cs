@@ -16,6 +16,10 @@ public class Transform : Component
 
     Matrix4x4 localToWorld_;
     bool worldDirty = true;
+    // the inverse, kept until the world matrix changes: a scrolled course sets world positions on objects whose
+    // parents moved no further this frame, and each set inverts the parent's matrix
+    Matrix4x4 worldToLocal_;
+    bool inverseValid;
 
     public Transform? parent
     {
@@ -34,6 +38,9 @@ public class Transform : Component
     }
 
     public int childCount => children.Count;
+
+    /// <summary>Room for <paramref name="count"/> children, so those moved under this one later do not grow its list then.</summary>
+    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
     public Transform GetChild(int index) => children[index];
 
     public Vector3 localPosition
@@ -52,6 +59,18 @@ public class Transform : Component
     {
         get => localScale_;
         set { localScale_ = value; MarkDirty(); }
+    }
+
+    /// <summary>
+    /// A flat part's whole local pose at once (the same values the three setters would store, z kept), so a figure
+    /// that moves every part every frame marks each part changed once instead of three times.
+    /// </summary>
+    internal void SetLocalPose2D(Vector2 position, Quaternion rotation, Vector2 scale)
+    {
+        localPosition_ = new Vector3(position, localPosition_.Z);
+        localRotation_ = Quaternion.Normalize(rotation);
+        localScale_ = new Vector3(scale, 1f);
+        MarkDirty();
     }
 
     public Vector3 localEulerAngles
@@ -99,7 +118,19 @@ public class Transform : Component
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            if (worldDirty) RecomputeWorld();
+            if (!inverseValid)
+            {
+                worldToLocal_ = Matrix4x4.Invert(localToWorld_, out var inv) ? inv : Matrix4x4.Identity;
+                inverseValid = true;
+            }
+            return worldToLocal_;
+        }
+    }
 
     public Vector3 position
     {
@@ -224,16 +255,22 @@ public class Transform : Component
     /// <summary>A direct child by name, or a path "a/b" through children.</summary>
     public Transform? Find(string path)
     {
+        // a block's switch finds its hair as it wakes in play: the path is walked in place, not split
         Transform? cur = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in cur!.children)
-                if (c.gameObject.name == part) { next = c; break; }
+            var kids = cur!.children;
+            for (int i = 0; i < kids.Count; i++)
+                if (part.SequenceEqual(kids[i].gameObject.name)) { next = kids[i]; break; }
             if (next == null) return null;
             cur = next;
+            if (slash < 0) return cur;
+            rest = rest[(slash + 1)..];
         }
-        return cur;
     }
 
     public bool IsChildOf(Transform other)
@@ -247,6 +284,7 @@ public class Transform : Component
     {
         if (worldDirty) return;
         worldDirty = true;
+        inverseValid = false;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -40,8 +40,16 @@ public sealed partial class World
             for (int i = 0; i < n; i++)
             {
                 var a = animated[i];
-                if (a == null || !a.AnimatedAlive) continue;
-                try { a.Advance(dt, udt); }
+                if (a == null) continue;
+                try
+                {
+                    // by their sealed types a direct call each: an interface call through this mixed list costs a
+                    // stub lookup per element every frame
+                    if (a is PartsRoot p) { if (!p.destroyed) ((IFrameAnimated)p).Advance(dt, udt); }
+                    else if (a is Animator an) { if (!an.destroyed) ((IFrameAnimated)an).Advance(dt, udt); }
+                    else if (a is ParticleSystem ps) { if (!ps.destroyed) ((IFrameAnimated)ps).Advance(dt, udt); }
+                    else if (a.AnimatedAlive) a.Advance(dt, udt);
+                }
                 catch (Exception e) when (Swallow(e)) { }
             }
         }

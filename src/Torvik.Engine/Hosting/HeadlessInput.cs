@@ -43,7 +43,14 @@ public sealed class HeadlessInput : IInputSource
     public void Scroll(float amount) => wheel += amount;
 
     /// <summary>A key held for exactly one frame.</summary>
-    public void PressKey(KeyCode k) => keyTaps[(int)k]++;
+    public void PressKey(KeyCode k)
+    {
+        keyTaps[(int)k]++;
+        keyTapsLive = true;
+    }
+
+    // false while no key tap is queued or showing: the poll then copies the held keys instead of walking every key's queue
+    bool keyTapsLive;
 
     /// <summary>Drops queued taps and releases everything.</summary>
     public void ReleaseAll()
@@ -51,6 +58,7 @@ public sealed class HeadlessInput : IInputSource
         Array.Clear(buttons); Array.Clear(keys);
         Array.Clear(buttonTaps); Array.Clear(buttonTapDown);
         Array.Clear(keyTaps); Array.Clear(keyTapDown);
+        keyTapsLive = false;
         wheel = 0f;
     }
 
@@ -58,8 +66,17 @@ public sealed class HeadlessInput : IInputSource
     {
         for (int i = 0; i < buttons.Length; i++)
             state.buttons[i] = buttons[i] | NextTap(buttonTaps, buttonTapDown, i);
-        for (int i = 0; i < keys.Length; i++)
-            state.keys[i] = keys[i] | NextTap(keyTaps, keyTapDown, i);
+        if (keyTapsLive)
+        {
+            bool live = false;
+            for (int i = 0; i < keys.Length; i++)
+            {
+                state.keys[i] = keys[i] | NextTap(keyTaps, keyTapDown, i);
+                live |= keyTaps[i] > 0 || keyTapDown[i];
+            }
+            keyTapsLive = live;
+        }
+        else keys.AsSpan().CopyTo(state.keys);
         state.pointer = pointer;
         state.wheel = wheel;
         state.touchCount = 0;

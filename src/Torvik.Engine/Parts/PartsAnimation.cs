@@ -12,8 +12,13 @@ public sealed class PartsAnimation
         this.name = name;
         this.framesPerSecond = framesPerSecond;
         this.frameCount = frameCount;
-        Tracks = tracks.ToArray();
+        trackArray = tracks.ToArray();
     }
+
+    readonly PartsTrack[] trackArray;
+
+    /// <summary>The tracks as the array they are, for the per-frame pose walk.</summary>
+    internal PartsTrack[] TrackArray => trackArray;
 
     public string name { get; }
     public float framesPerSecond { get; }
@@ -22,7 +27,7 @@ public sealed class PartsAnimation
     public int defaultPlayCount { get; init; }
     /// <summary>The style used when a play asks for the animation's own (-1).</summary>
     public PartsPlayStyle playStyle { get; init; }
-    public IReadOnlyList<PartsTrack> Tracks { get; }
+    public IReadOnlyList<PartsTrack> Tracks => trackArray;
 
     /// <summary>Names a frame, for plays that run between labels.</summary>
     public PartsAnimation AddLabel(string label, int frame)

@@ -38,6 +38,8 @@ public sealed partial class PartsAnimationSet
     }
 
     public IReadOnlyList<PartsAnimation> Animations => animations;
+    /// <summary>The animations as the array they are, for the per-frame advance.</summary>
+    internal PartsAnimation[] AnimationArray => animations;
     public IReadOnlyList<Material> Materials => materials;
     /// <summary>Every part name of every animation, in first-seen order.</summary>
     public IReadOnlyList<string> PartNames => partNames;

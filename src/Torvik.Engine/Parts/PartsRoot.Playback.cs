@@ -127,7 +127,7 @@ public sealed partial class PartsRoot
     void IFrameAnimated.Advance(float deltaTime, float unscaledDeltaTime)
     {
         if (!playing || animIndex < 0 || !isActiveAndEnabled) return;
-        var anim = set!.Animations[animIndex];
+        var anim = set!.AnimationArray[animIndex];
         passTime += deltaTime * anim.framesPerSecond * rate;
         if (passTime >= passLength)
         {
@@ -168,6 +168,13 @@ public sealed partial class PartsRoot
     /// <summary>Per track of the current play: the key the last evaluation started from, so the next looks on from it.</summary>
     int[] keyCursors = [];
     int appliedSortingOrder;
+    /// <summary>
+    /// Per track: the angle last turned into a rotation, and that rotation. Most moving parts keep their angle for
+    /// frames on end while they slide or fade, and the same angle always gives the same rotation, so the sine and
+    /// cosine are taken again only when the angle changes.
+    /// </summary>
+    float[] rotationAngles = [];
+    Quaternion[] rotations = [];
 
     // with the table: a root's first play, often in the middle of a climb, then finds its tables made
     void ForgetPlayState()
@@ -183,17 +190,27 @@ public sealed partial class PartsRoot
         {
             appliedKeys = new int[n];
             keyCursors = new int[n];
+            rotationAngles = new float[n];
+            rotations = new Quaternion[n];
+            Array.Fill(rotations, RotationAboutZ(0f));
         }
         Array.Fill(appliedKeys, -1);
         Array.Clear(keyCursors);
     }
 
+    // about z only: one sine and one cosine of the half angle
+    static Quaternion RotationAboutZ(float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * (Mathf.Deg2Rad * 0.5f));
+        return new Quaternion(0f, 0f, sin, cos);
+    }
+
     /// <summary>Writes the pose at the current frame into the part objects; a part still on the key it showed is left alone.</summary>
     void Apply()
     {
-        var anim = set!.Animations[animIndex];
+        var anim = set!.AnimationArray[animIndex];
         var slots = set.TrackSlots(animIndex);
-        var tracks = anim.Tracks;
+        var tracks = anim.TrackArray;
         if (appliedSortingOrder != sortingOrder)
         {
             appliedSortingOrder = sortingOrder;
@@ -202,16 +219,19 @@ public sealed partial class PartsRoot
         for (int t = 0; t < slots.Length; t++)
         {
             var r = parts[slots[t]];
-            if (r == null) continue;
+            if (r is null || r.destroyed) continue;
+            // a part already showing a key it still holds would evaluate to that key and be left alone
+            if (appliedKeys[t] >= 0 && tracks[t].StillHolds(appliedKeys[t], frame)) continue;
             var pose = tracks[t].Evaluate(frame, ref keyCursors[t], out int held);
             if (held >= 0 && appliedKeys[t] == held) continue;
             appliedKeys[t] = held;
-            var tr = r.transform;
-            tr.localPosition = new Vector3(pose.position, tr.localPosition.Z);
-            // about z only: one sine and one cosine of the half angle
-            var (sin, cos) = MathF.SinCos(pose.rotation * (Mathf.Deg2Rad * 0.5f));
-            tr.localRotation = new Quaternion(0f, 0f, sin, cos);
-            tr.localScale = new Vector3(pose.scale, 1f);
+            // compared by bits: -0 and 0 give rotations that differ in a sign
+            if (BitConverter.SingleToInt32Bits(pose.rotation) != BitConverter.SingleToInt32Bits(rotationAngles[t]))
+            {
+                rotationAngles[t] = pose.rotation;
+                rotations[t] = RotationAboutZ(pose.rotation);
+            }
+            r.gameObject_!.transform.SetLocalPose2D(pose.position, rotations[t], pose.scale);
             r.sprite = pose.sprite;
             var c = r.color;
             c.a = pose.alpha;

@@ -14,6 +14,29 @@ public sealed class PartsTrack
         this.materialIndex = materialIndex;
         this.keys = (PartsKey[])keys.Clone();
         Array.Sort(this.keys, static (a, b) => a.frame.CompareTo(b.frame));
+        holdEnds = new float[this.keys.Length];
+        for (int i = 0; i < holdEnds.Length; i++)
+        {
+            ref readonly var a = ref this.keys[i];
+            holdEnds[i] = i + 1 >= this.keys.Length ? float.PositiveInfinity
+                : a.interpolation == KeyInterpolation.Constant || SamePose(a, this.keys[i + 1]) ? this.keys[i + 1].frame
+                : float.NegativeInfinity; // a moving key holds only on its own frame: left to Evaluate
+        }
+    }
+
+    /// <summary>Per key: the frame before which a pose held at that key still holds (the next key's frame), or -infinity for a moving key.</summary>
+    readonly float[] holdEnds;
+
+    /// <summary>
+    /// True when <see cref="Evaluate(float, ref int, out int)"/> at <paramref name="frame"/>, looking on from
+    /// <paramref name="heldKey"/>, would answer that same held key: the frame is still within the key's hold. Lets a
+    /// figure whose parts mostly stand still skip the evaluation of every part every frame.
+    /// </summary>
+    internal bool StillHolds(int heldKey, float frame)
+    {
+        var k = keys;
+        if ((uint)heldKey >= (uint)k.Length) return false;
+        return frame < holdEnds[heldKey] && (k[heldKey].frame <= frame || heldKey == 0);
     }
 
     public string partName { get; }

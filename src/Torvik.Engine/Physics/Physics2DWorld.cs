@@ -34,7 +34,12 @@ internal sealed class Physics2DWorld
     public void Add(Collider2D c)
     {
         c.slot = freeSlots.Count > 0 ? freeSlots.Pop() : colliders.Count;
-        if (c.slot == colliders.Count) colliders.Add(c);
+        if (c.slot == colliders.Count)
+        {
+            colliders.Add(c);
+            // every slot may come free at once: room made now, while a stage is built, not at a removal in play
+            freeSlots.EnsureCapacity(colliders.Count);
+        }
         else colliders[c.slot] = c;
     }
 
@@ -112,7 +117,7 @@ internal sealed class Physics2DWorld
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
-            if (c == null) continue;
+            if (c is null || c.destroyed) continue; // what the engine's == null would say, without its call
             c.stepLive = c.Live;
             if (!c.stepLive) continue;
             c.shape = c.ComputeShape();

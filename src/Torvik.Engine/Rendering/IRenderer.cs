@@ -7,4 +7,7 @@ public interface IRenderer
 
     /// <summary>Makes a picture ready to draw now (decoded and uploaded), so its first draw costs nothing extra.</summary>
     void Prepare(Texture2D texture) { }
+
+    /// <summary>Makes the view filters ready to draw now (their surface made, their shaders run once), so their first frame costs nothing extra.</summary>
+    void PrepareScreenFilters(bool distortion, bool wave) { }
 }

@@ -3,7 +3,8 @@ namespace Torvik.Engine;
 /// <summary>
 /// Every picture a loaded scene can show, made ready when the scene loads: the sprites and materials of its
 /// renderers, images and particles, and every sprite and material of every animation in its part tables (hidden
-/// objects and animations not played yet included), so nothing is decoded or uploaded on its first draw.
+/// objects and animations not played yet included), so nothing is decoded or uploaded on its first draw. Objects marked
+/// <see cref="PicturesOnDemand"/> are left for the game to prepare.
 /// </summary>
 internal static class ScenePictures
 {
@@ -13,17 +14,26 @@ internal static class ScenePictures
     public static int Prepare(Scene scene, IRenderer renderer)
     {
         var seen = new HashSet<Texture2D>(ReferenceEqualityComparer.Instance);
-        foreach (var root in scene.GetRootGameObjects()) PrepareTree(root, renderer, seen);
+        foreach (var root in scene.GetRootGameObjects()) PrepareTree(root, renderer, seen, onDemandToo: false);
         return seen.Count;
     }
 
-    public static void PrepareTree(GameObject root, IRenderer renderer, HashSet<Texture2D> seen)
+    /// <summary>Every picture under <paramref name="root"/>; those under <see cref="PicturesOnDemand"/> only when asked.</summary>
+    public static void PrepareTree(GameObject root, IRenderer renderer, HashSet<Texture2D> seen, bool onDemandToo)
+    {
+        if (!onDemandToo && root.GetComponent<PicturesOnDemand>() != null) return;
+        PrepareObject(root, renderer, seen);
+        var t = root.transform;
+        for (int i = 0; i < t.childCount; i++) PrepareTree(t.GetChild(i).gameObject, renderer, seen, onDemandToo);
+    }
+
+    static void PrepareObject(GameObject go, IRenderer renderer, HashSet<Texture2D> seen)
     {
         void Add(Texture2D? t)
         {
             if (t != null && seen.Add(t)) renderer.Prepare(t);
         }
-        foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true))
+        foreach (var c in go.components)
         {
             switch (c)
             {

@@ -24,7 +24,7 @@ internal sealed class RoutineRunner
         return s;
     }
 
-    public Coroutine Start(Behaviour owner, IEnumerator body)
+    public Coroutine Start(Behaviour owner, IEnumerator body, Coroutine? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(body);
         var r = spare.Count > 0 ? spare.Pop() : new Routine();
@@ -32,7 +32,9 @@ internal sealed class RoutineRunner
         r.done = false;
         r.wait = WaitKind.NextFrame;
         r.stack.Push(body);
-        r.handle = new Coroutine { routine = r };
+        if (reuse is { IsDone: true }) reuse.routine = r;
+        else reuse = new Coroutine { routine = r };
+        r.handle = reuse;
         r.lastStepFrame = Time.frameCount;
         if (owner.destroyed || !owner.gameObject.activeInHierarchy)
         {

@@ -34,6 +34,10 @@ public sealed class WaitWhile(Func<bool> predicate)
 public sealed class Coroutine
 {
     internal Coroutine() { }
+
+    /// <summary>A handle that names no routine yet (done), made ahead to be passed to StartCoroutine(routine, reuse).</summary>
+    public static Coroutine Idle() => new();
+
     internal Routine? routine;
     public bool IsDone => routine == null || routine.done;
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Torvik.Engine;
 using Torvik.Game.LocalisationSound;
 
@@ -16,7 +15,17 @@ public sealed class Confusion : StatusAilment
 
     // from a stop until its fade has switched the filter off
     bool stopping;
-    Coroutine? disabling, fadingDistortion, fadingLength;
+    Coroutine? fadingDistortion, fadingLength;
+    FilterFade? strengthFade, lengthFade;
+    Action? switchOff;
+
+    // made as the stage loads, not at the first item in play
+    protected override void Awake() => Fades();
+
+    public override bool CanStartOn(Data.Catalogue.StageData stage) => CourseHasItem<Data.Catalogue.ItemConfusionTemplate>(stage);
+
+    /// <summary>Its view filter, drawn once now so its first frame in play costs no more than the next.</summary>
+    public override void PreparePictures() => Pictures.PrepareScreenFilters(distortion: true, wave: false);
 
     protected override void Initialize()
     {
@@ -24,8 +33,8 @@ public sealed class Confusion : StatusAilment
         if (cameraFilter != null)
         {
             cameraFilter.enabled = true;
-            StartCoroutine(LerpTargetDistortion(distortion));
-            StartCoroutine(LerpTargetLength(length));
+            Fades().strength.Run(distortion);
+            Fades().length.Run(length);
         }
         confusionSnapshot?.TransitionTo(1f);
         SoundManager.Instance?.ChangeBGMAudioMixerGroup(confusionMixerGroup);
@@ -34,21 +43,29 @@ public sealed class Confusion : StatusAilment
     protected override void Destruct()
     {
         stopping = true;
-        disabling = StartCoroutine(Disable());
+        if (cameraFilter != null)
+        {
+            // the filter goes off in the frame the strength's fade is found complete
+            fadingDistortion = Fades().strength.Run(0f, switchOff);
+            fadingLength = Fades().length.Run(0f);
+        }
+        else SwitchOff();
         defaultSnapshot?.TransitionTo(1f);
     }
 
-    IEnumerator Disable()
+    void SwitchOff()
     {
-        if (cameraFilter != null)
-        {
-            fadingDistortion = StartCoroutine(LerpTargetDistortion(0f));
-            fadingLength = StartCoroutine(LerpTargetLength(0f));
-            yield return fadingDistortion;
-            cameraFilter.enabled = false;
-        }
+        if (cameraFilter != null) cameraFilter.enabled = false;
         SoundManager.Instance?.ResetBGMAudioMixerGroup();
         stopping = false;
+    }
+
+    (FilterFade strength, FilterFade length) Fades()
+    {
+        strengthFade ??= new FilterFade(this, () => cameraFilter!.strength, v => cameraFilter!.strength = v);
+        lengthFade ??= new FilterFade(this, () => cameraFilter!.length, v => cameraFilter!.length = v);
+        switchOff ??= SwitchOff;
+        return (strengthFade, lengthFade);
     }
 
     /// <summary>
@@ -59,7 +76,6 @@ public sealed class Confusion : StatusAilment
     {
         if (!stopping) return;
         stopping = false;
-        StopCoroutine(disabling);
         StopCoroutine(fadingDistortion);
         StopCoroutine(fadingLength);
     }
@@ -76,29 +92,5 @@ public sealed class Confusion : StatusAilment
             cameraFilter.enabled = false;
         }
         SoundManager.Instance?.ResetBGMAudioMixerGroup();
-    }
-
-    /// <summary>Fades the filter's strength to <paramref name="to"/> over about a second of smoothed frame time.</summary>
-    public IEnumerator LerpTargetDistortion(float to)
-    {
-        float from = cameraFilter!.strength, t = 0f;
-        while (t < 1f)
-        {
-            t += Time.smoothDeltaTime;
-            cameraFilter.strength = from + (to - from) * Math.Clamp(t, 0f, 1f);
-            yield return null;
-        }
-    }
-
-    /// <summary>Fades the filter's length to <paramref name="to"/> the same way.</summary>
-    public IEnumerator LerpTargetLength(float to)
-    {
-        float from = cameraFilter!.length, t = 0f;
-        while (t < 1f)
-        {
-            t += Time.smoothDeltaTime;
-            cameraFilter.length = from + (to - from) * Math.Clamp(t, 0f, 1f);
-            yield return null;
-        }
     }
 }

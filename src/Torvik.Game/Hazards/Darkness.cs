@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Game.Data.Catalogue;
 using Torvik.Game.StagePlay;
 
 namespace Torvik.Game.Hazards;
@@ -15,6 +16,15 @@ public sealed class Darkness : StatusAilment
     Animator? overlay;
 
     protected override void Awake() => overlay = GetComponent<Animator>();
+
+    /// <summary>Its overlays, and the sunglasses her figure puts on.</summary>
+    public override void PreparePictures()
+    {
+        base.PreparePictures();
+        Pictures.Prepare(girlAnimation?.sunglassesTexture);
+    }
+
+    public override bool CanStartOn(StageData stage) => CourseHasItem<ItemDarknessTemplate>(stage);
 
     protected override void Initialize()
     {

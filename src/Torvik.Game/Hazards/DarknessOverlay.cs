@@ -29,6 +29,9 @@ public static class DarknessOverlay
             c.AddAnyStateTransition(show).If("Begin").WhenEquals("Level", level);
             c.AddAnyStateTransition(hide).If("End").WhenEquals("Level", level);
         }
+        // three full-view pictures (some 8 MiB uploaded) that most courses never show: made ready with a course that can
+        // start the darkness, not with every stage scene
+        darkness.AddComponent<PicturesOnDemand>();
         var animator = darkness.AddComponent<Animator>();
         animator.controller = c;
         return animator;

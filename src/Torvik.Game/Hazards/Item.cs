@@ -11,6 +11,8 @@ namespace Torvik.Game.Hazards;
 public abstract class Item<T> : Behaviour, IHazardPart where T : StatusAilment
 {
     const string GetSound = "Sounds/SE/se_ojyamaGet";
+    // the ailment's object is named like its class; a type's name is made again after a collection drops its cache
+    static readonly string AilmentName = typeof(T).Name;
 
     /// <summary>Part of the name of the figure's material that takes <see cref="texture"/>.</summary>
     public string materialName = "trap_dark";
@@ -87,7 +89,7 @@ public abstract class Item<T> : Behaviour, IHazardPart where T : StatusAilment
         popped ??= Popped();
         if (figure == null || figure.animationSet == null || !figure.AnimationPlay("pop", 1, popped)) Destroy(gameObject);
 
-        if (GameObject.Find(typeof(T).Name)?.GetComponent<T>() is { } ailment)
+        if (GameObject.Find(AilmentName)?.GetComponent<T>() is { } ailment)
         {
             ailment.effectHeight = effectHeight;
             Invocation(ailment);

@@ -47,7 +47,11 @@ public static class StageAilments
         confusion.defaultSnapshot = mixer.Default;
         confusion.confusionSnapshot = mixer.Confusion;
 
+        // the view filters are made ready with a course that can start them
+        confusion.gameObject.AddComponent<PicturesOnDemand>();
+
         var wave = Ailment<Wave>(go);
+        wave.gameObject.AddComponent<PicturesOnDemand>();
         wave.defaultSnapshot = mixer.Default;
         wave.waveSnapshot = mixer.Wave;
 

@@ -37,6 +37,25 @@ public abstract class StatusAilment : Behaviour, IGirlAilment
         }
     }
 
+    /// <summary>Whether the course can start it; only the kinds whose pictures wait for such a course need to know.</summary>
+    public virtual bool CanStartOn(Data.Catalogue.StageData stage) => true;
+
+    /// <summary>An item of this kind on one of the course's blocks or zones.</summary>
+    protected static bool CourseHasItem<TItem>(Data.Catalogue.StageData stage) where TItem : Data.Catalogue.ItemTemplate
+    {
+        foreach (var block in stage.stageBlockPrefabs)
+            foreach (var element in block.Elements)
+                if (element is TItem) return true;
+        foreach (var zone in stage.statusAilmentBlockPrefabs)
+            if (zone is Data.Catalogue.StatusAilmentBlockItemTemplate { Items: var items })
+                foreach (var item in items)
+                    if (item is TItem) return true;
+        return false;
+    }
+
+    /// <summary>The pictures under its object.</summary>
+    public virtual void PreparePictures() => Pictures.Prepare(gameObject);
+
     /// <summary>Applies the effect.</summary>
     protected abstract void Initialize();
 

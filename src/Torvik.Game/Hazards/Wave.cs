@@ -1,4 +1,3 @@
-using System.Collections;
 using Torvik.Engine;
 
 namespace Torvik.Game.Hazards;
@@ -13,7 +12,17 @@ public sealed class Wave : StatusAilment
 
     // from a stop until its fade has switched the filter off
     bool stopping;
-    Coroutine? disabling, fading;
+    Coroutine? fading;
+    FilterFade? lengthFade;
+    Action? switchOff;
+
+    // made as the stage loads, not at the first item in play
+    protected override void Awake() => Fade();
+
+    public override bool CanStartOn(Data.Catalogue.StageData stage) => CourseHasItem<Data.Catalogue.ItemWaveTemplate>(stage);
+
+    /// <summary>Its view filter, drawn once now so its first frame in play costs no more than the next.</summary>
+    public override void PreparePictures() => Pictures.PrepareScreenFilters(distortion: false, wave: true);
 
     protected override void Initialize()
     {
@@ -21,7 +30,7 @@ public sealed class Wave : StatusAilment
         if (cameraFilter != null)
         {
             cameraFilter.enabled = true;
-            StartCoroutine(LerpTargetLength(length));
+            Fade().Run(length);
         }
         waveSnapshot?.TransitionTo(1f);
     }
@@ -31,17 +40,22 @@ public sealed class Wave : StatusAilment
         if (cameraFilter != null)
         {
             stopping = true;
-            disabling = StartCoroutine(Disable());
+            // the filter goes off in the frame the fade is found complete
+            fading = Fade().Run(0f, switchOff);
         }
         defaultSnapshot?.TransitionTo(1f);
     }
 
-    IEnumerator Disable()
+    void SwitchOff()
     {
-        fading = StartCoroutine(LerpTargetLength(0f));
-        yield return fading;
         cameraFilter!.enabled = false;
         stopping = false;
+    }
+
+    FilterFade Fade()
+    {
+        switchOff ??= SwitchOff;
+        return lengthFade ??= new FilterFade(this, () => cameraFilter!.length, v => cameraFilter!.length = v);
     }
 
     /// <summary>A start during the fade-out of a stop takes the view over, so the fade-out cannot undo it.</summary>
@@ -49,7 +63,6 @@ public sealed class Wave : StatusAilment
     {
         if (!stopping) return;
         stopping = false;
-        StopCoroutine(disabling);
         StopCoroutine(fading);
     }
 
@@ -60,17 +73,5 @@ public sealed class Wave : StatusAilment
         stopping = false;
         cameraFilter.length = 0f;
         cameraFilter.enabled = false;
-    }
-
-    /// <summary>Fades the wave's length to <paramref name="to"/> over about a second of smoothed frame time.</summary>
-    public IEnumerator LerpTargetLength(float to)
-    {
-        float from = cameraFilter!.length, t = 0f;
-        while (t < 1f)
-        {
-            t += Time.smoothDeltaTime;
-            cameraFilter.length = from + (to - from) * Math.Clamp(t, 0f, 1f);
-            yield return null;
-        }
     }
 }

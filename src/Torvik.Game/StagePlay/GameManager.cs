@@ -139,6 +139,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         // every effect of a climb is read now, behind the opening, not at its first hair or item
         SoundManager.Instance?.PrepareFolder(SoundManager.EffectFolder);
         RadishManager.Instance?.Initialize(stageData);
+        girl?.PrepareAilmentPictures(stageData);
     }
 
     void SetUpDisplay(StageData stage)

@@ -126,6 +126,21 @@ public sealed partial class Girl : Behaviour
     }
 
     readonly List<IGirlAilment> curing = new();
+
+    /// <summary>
+    /// The pictures of her ailments that wait for a course that can start them (marked <see cref="PicturesOnDemand"/>)
+    /// are made ready now, with the course, when this one can: never at the item.
+    /// </summary>
+    public void PrepareAilmentPictures(Data.Catalogue.StageData stage)
+    {
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (child.GetComponent<PicturesOnDemand>() != null && child.GetComponent<IGirlAilment>() is { } a && a.CanStartOn(stage))
+                a.PreparePictures();
+        }
+    }
     int ailmentStarts;
 
     /// <summary>Counts an ailment's start, so a cure can end them in the reverse order of their starts.</summary>

@@ -11,4 +11,10 @@ public interface IGirlAilment
 
     /// <summary>When it began, as the climber counts starts (<see cref="Girl.NextAilmentStart"/>); later starts count higher.</summary>
     int StartOrder { get; }
+
+    /// <summary>Whether the stage's course can start it (an item or zone of its kind is on the course).</summary>
+    bool CanStartOn(Data.Catalogue.StageData stage);
+
+    /// <summary>Uploads the pictures it shows when it starts (a course that can start it is being built).</summary>
+    void PreparePictures();
 }

@@ -41,6 +41,8 @@ public sealed partial class RadishManager
                 if (e is Data.Catalogue.SparrowSpawnerTemplate) sparrows++;
         if (sparrowPrefab != null)
             for (int i = 0; i < sparrows; i++) stockSparrows.Push(Instantiate(sparrowPrefab, holder));
+        // the sparrows fly under their view, which should not grow its list at the first one in play
+        sparrowView?.transform.EnsureChildCapacity(sparrowView.transform.childCount + stockSparrows.Count);
         foreach (var animator in stockHolder.GetComponentsInChildren<Animator>(includeInactive: true)) animator.Prepare();
         // and its pictures are uploaded now: the first hair or item on screen must not decode and upload one
         Pictures.Prepare(stockHolder);

@@ -100,6 +100,9 @@ public sealed partial class RadishManager : SingletonBehaviour<RadishManager>
         radishBodyBeginGreen = Resources.Load<Sprite>(folder + "/BeginGreen");
         radishBodyGreen = Resources.Load<Sprite>(folder + "/Green");
         radishBodyTop = Resources.Load<Sprite>(folder + "/Top");
+        // chosen after the scene's load made its pictures ready, and the later looks come on in play: uploaded now
+        foreach (var look in (ReadOnlySpan<Sprite?>)[radishBodyRoot, radishBodyNormal, radishBodyBeginGreen, radishBodyGreen, radishBodyTop])
+            Pictures.Prepare(look);
         foreach (var piece in radishSpriteRenderers)
         {
             piece.sprite = radishBodyNormal;

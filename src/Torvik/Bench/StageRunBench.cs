@@ -18,7 +18,7 @@ internal static class StageRunBench
     /// runtime finishes optimising the code the climb then runs.
     /// </summary>
     const double PacedStep = 1.0 / 60.0;
-    /// <summary>TORVIK_BENCH_FRAMES=1 lists on stderr every headless play frame over 2000 B or 200 us, to find them.</summary>
+    /// <summary>TORVIK_BENCH_FRAMES=1 lists on stderr every headless play frame over 2000 B or 200 us, and every window one over 2000 B or 4 ms, to find them.</summary>
     static readonly bool ListCostlyFrames = Environment.GetEnvironmentVariable("TORVIK_BENCH_FRAMES") == "1";
     const int MaxFrames = 60_000;
 
@@ -168,6 +168,8 @@ internal static class StageRunBench
                         if (ms > 4) w.OursFramesOver4MsAfterFirstSecond++;
                         w.OursMaxMsAfterFirstSecond = Math.Max(w.OursMaxMsAfterFirstSecond, ms);
                     }
+                    if (ListCostlyFrames && ((t2 - t0) * 1e3 > 4 || b1 - b0 > 2000))
+                        Console.Error.WriteLine($"window frame {frame}: {b1 - b0} B, {(t1 - t0) * 1e3:F2} ms update+draw, {(t2 - t0) * 1e3:F2} ms whole");
                 }
                 if (Reached(out bool cleared))
                 {

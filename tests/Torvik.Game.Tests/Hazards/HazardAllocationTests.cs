@@ -79,4 +79,51 @@ public sealed class HazardAllocationTests(ITestOutputHelper output)
         Assert.Equal(0, best);
         Assert.Empty(s.T.Errors);
     }
+
+    [Fact]
+    public void View_ailments_started_and_cured_again_and_again_allocate_nothing_once_each_has_run()
+    {
+        using var s = new HazardStage();
+        s.T.RunToMain();
+        var girl = s.Girl;
+        StageLinks.EffectPlayer = static _ => { };
+        var wave = girl.GetComponentsInChildren<Wave>()[0];
+        var confusion = girl.GetComponentsInChildren<Confusion>()[0];
+        foreach (var a in girl.GetComponentsInChildren<StatusAilment>()) a.effectHeight = 1000f;
+
+        // one cycle: both start, a cure halfway through the fade-in, a start again halfway through the fade-out
+        // (which takes the view back), a cure, and the fade-out runs to its end and switches the filters off
+        void Cycle()
+        {
+            wave.Begin();
+            confusion.Begin();
+            s.Host.Steps(30);
+            wave.End();
+            confusion.End();
+            s.Host.Steps(30);
+            wave.Begin();
+            confusion.Begin();
+            s.Host.Steps(90);
+            wave.End();
+            confusion.End();
+            s.Host.Steps(90);
+        }
+        Cycle();
+        Cycle();
+        Assert.False(wave.cameraFilter!.enabled);
+        Assert.False(confusion.cameraFilter!.enabled);
+
+        long best = long.MaxValue;
+        for (int w = 0; w < 4; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Cycle();
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        output.WriteLine($"smallest cycle: {best} B");
+        Assert.Equal(0, best);
+        Assert.False(wave.cameraFilter.enabled);
+        Assert.False(confusion.cameraFilter.enabled);
+        Assert.Empty(s.T.Errors);
+    }
 }
