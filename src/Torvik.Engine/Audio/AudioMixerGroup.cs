@@ -47,13 +47,15 @@ public sealed class AudioMixerGroup : EngineObject
         set => wobble_ = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    // the chains below end at a destroyed group, as the engine's == null says, without calling it for every player every frame
+
     /// <summary>The volume a player in this group finally gets: the product up the chain.</summary>
     public float effectiveVolume
     {
         get
         {
             float v = 1f;
-            for (var g = this; g != null; g = g.parent) v *= g.volume_;
+            for (var g = this; g is { destroyed: false }; g = g.parent) v *= g.volume_;
             return v;
         }
     }
@@ -64,7 +66,7 @@ public sealed class AudioMixerGroup : EngineObject
         get
         {
             float f = NoLowPass;
-            for (var g = this; g != null; g = g.parent) f = MathF.Min(f, g.lowPassHz_);
+            for (var g = this; g is { destroyed: false }; g = g.parent) f = MathF.Min(f, g.lowPassHz_);
             return f;
         }
     }
@@ -75,7 +77,7 @@ public sealed class AudioMixerGroup : EngineObject
         get
         {
             float w = 0f;
-            for (var g = this; g != null; g = g.parent) w = MathF.Max(w, g.wobble_);
+            for (var g = this; g is { destroyed: false }; g = g.parent) w = MathF.Max(w, g.wobble_);
             return w;
         }
     }

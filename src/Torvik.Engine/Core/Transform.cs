@@ -65,10 +65,11 @@ public class Transform : Component
     /// A flat part's whole local pose at once (the same values the three setters would store, z kept), so a figure
     /// that moves every part every frame marks each part changed once instead of three times.
     /// </summary>
-    internal void SetLocalPose2D(Vector2 position, Quaternion rotation, Vector2 scale)
+    /// <param name="normalizedRotation">Already normalized, as the rotation setter would store it.</param>
+    internal void SetLocalPose2D(Vector2 position, in Quaternion normalizedRotation, Vector2 scale)
     {
         localPosition_ = new Vector3(position, localPosition_.Z);
-        localRotation_ = Quaternion.Normalize(rotation);
+        localRotation_ = normalizedRotation;
         localScale_ = new Vector3(scale, 1f);
         MarkDirty();
     }
@@ -279,10 +280,15 @@ public class Transform : Component
         return false;
     }
 
-    // a dirty node always has dirty descendants (computing a child computes its ancestors first), so stop early
+    // a dirty node always has dirty descendants (computing a child computes its ancestors first), so stop early;
+    // the test stays here, small enough to be inlined into every setter, and only a change walks the children
     internal void MarkDirty()
     {
-        if (worldDirty) return;
+        if (!worldDirty) MarkDirtyAndChildren();
+    }
+
+    void MarkDirtyAndChildren()
+    {
         worldDirty = true;
         inverseValid = false;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();

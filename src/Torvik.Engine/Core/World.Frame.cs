@@ -149,10 +149,26 @@ public sealed partial class World
     {
         if (destroyedSinceCompact == 0) return;
         destroyedSinceCompact = 0;
-        behaviours.RemoveAll(static b => b.destroyed);
-        updateList.RemoveAll(static b => b.destroyed);
-        lateUpdateList.RemoveAll(static b => b.destroyed);
-        pendingStart.RemoveAll(static b => b.destroyed);
+        DropDestroyed(behaviours);
+        DropDestroyed(updateList);
+        DropDestroyed(lateUpdateList);
+        DropDestroyed(pendingStart);
         compactCounter++;
+    }
+
+    // what RemoveAll(b => b.destroyed) does, in the same order, without a delegate call for each of a course's
+    // thousands of behaviours on every frame that destroyed something
+    static void DropDestroyed(List<Behaviour> list)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        int kept = 0;
+        for (int i = 0; i < span.Length; i++)
+        {
+            var b = span[i];
+            if (b.destroyed) continue;
+            if (kept != i) span[kept] = b;
+            kept++;
+        }
+        if (kept < span.Length) list.RemoveRange(kept, span.Length - kept);
     }
 }

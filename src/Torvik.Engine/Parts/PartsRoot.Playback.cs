@@ -169,9 +169,9 @@ public sealed partial class PartsRoot
     int[] keyCursors = [];
     int appliedSortingOrder;
     /// <summary>
-    /// Per track: the angle last turned into a rotation, and that rotation. Most moving parts keep their angle for
-    /// frames on end while they slide or fade, and the same angle always gives the same rotation, so the sine and
-    /// cosine are taken again only when the angle changes.
+    /// Per track: the angle last turned into a rotation, and that rotation normalized as a transform stores it. Most
+    /// moving parts keep their angle for frames on end while they slide or fade, and the same angle always gives the
+    /// same rotation, so the sine, cosine and normalizing are done again only when the angle changes.
     /// </summary>
     float[] rotationAngles = [];
     Quaternion[] rotations = [];
@@ -198,11 +198,11 @@ public sealed partial class PartsRoot
         Array.Clear(keyCursors);
     }
 
-    // about z only: one sine and one cosine of the half angle
+    // about z only: one sine and one cosine of the half angle, normalized as the rotation setter would
     static Quaternion RotationAboutZ(float degrees)
     {
         var (sin, cos) = MathF.SinCos(degrees * (Mathf.Deg2Rad * 0.5f));
-        return new Quaternion(0f, 0f, sin, cos);
+        return Quaternion.Normalize(new Quaternion(0f, 0f, sin, cos));
     }
 
     /// <summary>Writes the pose at the current frame into the part objects; a part still on the key it showed is left alone.</summary>

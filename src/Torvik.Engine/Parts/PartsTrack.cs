@@ -5,7 +5,7 @@ namespace Torvik.Engine;
 /// <summary>One part of an animation: which sprite and material draw it, and its keys in frame order.</summary>
 public sealed class PartsTrack
 {
-    PartsKey[] keys;
+    readonly PartsKey[] keys;
 
     public PartsTrack(string partName, Sprite? sprite, int materialIndex, params PartsKey[] keys)
     {
@@ -63,6 +63,8 @@ public sealed class PartsTrack
     /// the frame has not gone back before it; the cursor is left on the key found. A played animation moves forward,
     /// so most frames look at one or two keys instead of walking the track from its start.
     /// </summary>
+    // inlined into the part walk, where its pose is taken apart at once instead of copied out
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public PartsPose Evaluate(float frame, ref int cursor, out int heldKey)
     {
         var k = keys;
@@ -77,7 +79,8 @@ public sealed class PartsTrack
         cursor = lo;
         ref readonly var a = ref k[lo];
         var shown = a.sprite ?? sprite;
-        if (lo + 1 >= k.Length || frame <= a.frame || a.interpolation == KeyInterpolation.Constant || SamePose(a, k[lo + 1]))
+        // the last key, a step key or one whose next key has the same pose holds (what its hold end says)
+        if (frame <= a.frame || !float.IsNegativeInfinity(holdEnds[lo]))
         {
             heldKey = lo;
             return new PartsPose(a.position, a.rotation, a.scale, a.alpha, a.order, shown);

@@ -33,7 +33,7 @@ public abstract class Collider2D : Behaviour
     /// <summary>The world centre and the world lengths of the local x and y unit axes, and the x axis direction.</summary>
     internal void WorldFrame(out Vector2 center, out Vector2 axisX, out float scaleX, out float scaleY)
     {
-        var m = transform.localToWorldMatrix;
+        ref readonly var m = ref transform.WorldMatrix;
         var p = Vector3.Transform(new Vector3(offset, 0f), m);
         center = new Vector2(p.X, p.Y);
         var ux = new Vector2(m.M11, m.M12);
