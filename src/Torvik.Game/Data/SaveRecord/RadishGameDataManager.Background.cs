@@ -59,9 +59,6 @@ public static partial class RadishGameDataManager
         StoreWriter.QueueSave(save);
     }
 
-    /// <summary>The values the last queued result save took (tests compare them with the record).</summary>
-    internal static RadishGameData? LastQueuedCopy => pendingSaves.Count > 0 ? pendingSaves[^1].Copy : null;
-
     /// <summary>
     /// At start-up: the first save of a run pays for reading the backup store (a start that finds a record never
     /// needed it), and for making ready the encoder, the cipher, the checksums, the store's file format and the
