@@ -528,6 +528,43 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_prepared_animator_takes_its_first_ways_out_of_every_state_without_allocating()
+    {
+        using var host = TestHost.Create();
+        var c = new AnimatorController("gorilla").AddInt("Level", 1).AddBool("Climb").AddTrigger("Hit");
+        var stand = c.AddState("Stand", new AnimationClip("stand", WrapMode.Loop) { length = 1f });
+        var climb = c.AddState("Climb", new AnimationClip("climb", WrapMode.Loop) { length = 1f });
+        var fall = c.AddState("Fall", new AnimationClip("fall", WrapMode.Loop) { length = 1f });
+        stand.AddTransition(climb).If("Climb").WhenLess("Level", 2);
+        climb.AddTransition(stand).IfNot("Climb");
+        c.AddAnyStateTransition(fall).If("Hit");
+        fall.AddTransition(stand).IfNot("Climb");
+        var go = new GameObject("gorilla");
+        var a = go.AddComponent<Animator>();
+        a.controller = c;
+        a.Prepare();
+        IFrameAnimated fa = a;
+        // the game's own calls may warm themselves; only the animator's steps are counted
+        a.SetBool("Climb", true);
+        a.SetBool("Climb", false);
+        a.SetTrigger("Hit");
+        a.ResetTrigger("Hit");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fa.Advance(0.016f, 0.016f);
+        a.SetBool("Climb", true);
+        fa.Advance(0.016f, 0.016f);
+        a.SetBool("Climb", false);
+        fa.Advance(0.016f, 0.016f);
+        a.SetTrigger("Hit");
+        fa.Advance(0.016f, 0.016f);
+        fa.Advance(0.016f, 0.016f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("Stand", a.GetCurrentAnimatorStateInfo(0).name);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void AConditionOnAParameterAddedLaterFiresOnceTheParameterExists()
     {
         // the animator looks a condition's parameter up once; a parameter added to the controller afterwards, or a

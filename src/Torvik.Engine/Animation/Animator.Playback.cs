@@ -63,7 +63,12 @@ public sealed partial class Animator
         var states = controller_?.States;
         if (states == null || gameObject_ == null) return;
         for (int i = 0; i < states.Count; i++)
+        {
             if (states[i].motion is { } clip) Bind(clip);
+            // and the conditions of its ways out find their parameters now, not at the first check in play
+            foreach (var t in states[i].TransitionList) t.ParameterIndices(controller_!);
+        }
+        foreach (var t in controller_!.AnyStateTransitionList) t.ParameterIndices(controller_);
     }
 
     BoundClip Bind(AnimationClip clip)

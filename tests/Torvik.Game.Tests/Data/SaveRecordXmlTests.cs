@@ -95,6 +95,38 @@ public class SaveRecordXmlTests
         }
     }
 
+    [Fact]
+    public void A_record_changed_a_little_from_save_to_save_is_written_as_the_serializer_writes_it_each_time()
+    {
+        // the writer copies the entries it wrote last time when they did not change: every kind of change must show
+        var rng = new Random(1225);
+        var data = Played(60);
+        void Check(string what)
+        {
+            Assert.True(SaveRecordXml.TryWrite(data, out var mine), what);
+            Assert.Equal(StringExtensions.DataToXML(data), mine);
+        }
+        Check("first");
+        Check("unchanged");
+        for (int n = 0; n < 300; n++)
+        {
+            var s = data.stageDataList[rng.Next(data.stageDataList.Count)];
+            switch (rng.Next(8))
+            {
+                case 0: s.stageState = (StageState)rng.Next(0, 4); break;
+                case 1: s.failedCount = rng.Next(-5, 1_000_000); break;
+                case 2: s.previousDeadPlace = (float)rng.NextDouble(); break;
+                case 3: s.fastestTimeRecord = rng.Next(2) == 0 ? RadishStageData.NoTimeRecord : (float)(rng.NextDouble() * 4000); break;
+                // values equal as numbers but not as bits: written differently
+                case 4: s.previousDeadPlace = s.previousDeadPlace == 0f ? -0f : 0f; break;
+                case 5: data.stageDataList.Add(Stage((StageState)rng.Next(0, 4), rng.Next(), -1f, RadishStageData.NoTimeRecord)); break;
+                case 6 when data.stageDataList.Count > 1: data.stageDataList.RemoveAt(rng.Next(data.stageDataList.Count)); break;
+                default: data.stageDataList.Insert(rng.Next(data.stageDataList.Count), Stage(StageState.Cleared, n, 0.5f, 12f)); break;
+            }
+            Check($"change {n}");
+        }
+    }
+
     /// <summary>Records the serializer alone decides: the stored text (or the error) stays exactly its own.</summary>
     public static TheoryData<string, RadishGameData> SerializerRecords => new()
     {

@@ -118,9 +118,11 @@ public class AnalyticsTests
         t.Host.Steps(2);
         t.Close();
         var names = Logged(t).Select(l => l.name).ToArray();
-        // each boot opens the title with the stage behind it, whose start reports "GameStart" to Adbrix
-        Assert.Equal(["Initialize", "Adbrix.Initialize", "Adbrix.GameStart", "Initialize", "Adbrix.Initialize", "Adbrix.GameStart", "DataLoad"], names);
-        Assert.Equal("""{"State":"ClashedMainUsedBackup"}""", Logged(t)[^1].parameters);
+        // each boot opens the title with the stage behind it, whose start reports "GameStart" to Adbrix; the second
+        // boot's first use of the record (the stage's scenery as the scene is built, or its start) reports the load
+        Assert.Equal(["Initialize", "Adbrix.Initialize", "Adbrix.GameStart", "Initialize", "Adbrix.Initialize"], names[..5]);
+        Assert.Equal(["Adbrix.GameStart", "DataLoad"], names[5..].Order(StringComparer.Ordinal));
+        Assert.Equal("""{"State":"ClashedMainUsedBackup"}""", Logged(t).Single(l => l.name == "DataLoad").parameters);
         Assert.Contains("Load RadishGameData is Clashed!!", t.Errors);
         Assert.NotEqual(text, File.ReadAllText(t.SaveDataPath)); // the closing save wrote a good copy again
     }

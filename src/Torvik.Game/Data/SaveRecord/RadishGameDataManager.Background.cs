@@ -59,9 +59,6 @@ public static partial class RadishGameDataManager
         StoreWriter.QueueSave(save);
     }
 
-    /// <summary>The values the last queued result save took (tests compare them with the record).</summary>
-    internal static RadishGameData? LastQueuedCopy => pendingSaves.Count > 0 ? pendingSaves[^1].Copy : null;
-
     /// <summary>
     /// At start-up: the first save of a run pays for reading the backup store (a start that finds a record never
     /// needed it), and for making ready the encoder, the cipher, the checksums, the store's file format and the
@@ -90,7 +87,7 @@ public static partial class RadishGameDataManager
         try { text = AesStringCipher.EncryptUtf8(utf8.AsSpan(0, length), keyText); }
         finally { System.Buffers.ArrayPool<byte>.Shared.Return(utf8); }
         SaveRecordXml.TryRead(AesStringCipher.Decrypt(text, keyText), out _);
-        StoreFile.WarmUp(text);
+        StoreFile.WarmUp(text, [Tag, DataManager.Identifier(DataManager.defaultFilename, Tag)]);
         if (folder != null) AtomicFile.WarmUp(folder, files);
         CompileSavePath();
     }

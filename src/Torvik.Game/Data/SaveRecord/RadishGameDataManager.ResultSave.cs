@@ -50,9 +50,6 @@ public static partial class RadishGameDataManager
             if (stages.Count > from.Count) stages.RemoveRange(from.Count, stages.Count - from.Count);
         }
 
-        /// <summary>The record as it was taken (tests compare it).</summary>
-        internal RadishGameData Copy => copy;
-
         protected internal override void Plan() =>
             DataManager.SaveAndBackupIn(Folder, DataManager.defaultFilename, Tag, RadishGameDataToString(copy, KeyText));
 

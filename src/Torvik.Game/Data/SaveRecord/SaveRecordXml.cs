@@ -34,8 +34,8 @@ internal static class SaveRecordXml
     static readonly byte[] open = Encoding.UTF8.GetBytes(Open), close = Encoding.UTF8.GetBytes(Close);
     static readonly byte[][] stateBytes = [.. stateNames.Select(n => Encoding.UTF8.GetBytes(n))];
 
-    // the longest an entry can be: its tags, the longest state name, int and float texts
-    const int MaxEntryBytes = 160;
+    // the longest an entry can be: its tags, the longest state name, int and float texts; and the shortest
+    const int MaxEntryBytes = 160, MinEntryBytes = 102;
 
     /// <summary>
     /// The serializer's XML as UTF-8 (which the save text enciphers) in a buffer rented from the shared pool, or
@@ -66,8 +66,13 @@ internal static class SaveRecordXml
         else
         {
             Put(to, ref at, "<Data2>"u8);
-            foreach (var s in list)
+            var last = list.Count <= WrittenEntries.MaxStages ? written ??= new WrittenEntries() : null;
+            last?.Begin(list.Count);
+            for (int i = 0; i < list.Count; i++)
             {
+                var s = list[i];
+                int start = at;
+                if (last != null && last.TryCopy(i, s, to, ref at)) continue;
                 Put(to, ref at, "<RadishStageData><Data1>"u8);
                 Put(to, ref at, stateBytes[(int)s.stageState]);
                 Put(to, ref at, "</Data1><Data2>"u8);
@@ -77,14 +82,67 @@ internal static class SaveRecordXml
                 Put(to, ref at, "</Data3><Data4>"u8);
                 PutFloat(to, ref at, s.fastestTimeRecord);
                 Put(to, ref at, "</Data4></RadishStageData>"u8);
+                last?.Wrote(i, s, start, at - start);
             }
             Put(to, ref at, "</Data2>"u8);
+            last?.End(to[..at]);
         }
         Put(to, ref at, "<Data3>"u8);
         PutInt(to, ref at, data.totalPlayCount);
         Put(to, ref at, "</Data3>"u8);
         Put(to, ref at, close);
         return at;
+    }
+
+    // per thread (the main thread and the store's writer each encode): what the last record written held
+    [ThreadStatic] static WrittenEntries? written;
+
+    /// <summary>
+    /// The entries of the last record this thread wrote, each with its text: a save changes one or two stages, and
+    /// an entry's text depends on its four values alone, so an unchanged entry is copied instead of formatted again.
+    /// </summary>
+    sealed class WrittenEntries
+    {
+        /// <summary>Past this a record is written afresh every time (no real record comes near it).</summary>
+        public const int MaxStages = 20_000;
+
+        record struct Entry(StageState State, int Failed, int DeadBits, int TimeBits, int Start, int Length);
+
+        byte[] text = [];
+        Entry[] entries = [], next = [];
+        int count, writing;
+
+        public void Begin(int stages)
+        {
+            if (next.Length < stages) next = new Entry[Math.Max(stages, next.Length * 2)];
+            writing = stages;
+        }
+
+        public bool TryCopy(int i, RadishStageData s, Span<byte> to, ref int at)
+        {
+            if (i >= count) return false;
+            var e = entries[i];
+            if (e.State != s.stageState || e.Failed != s.failedCount || e.DeadBits != BitConverter.SingleToInt32Bits(s.previousDeadPlace) ||
+                e.TimeBits != BitConverter.SingleToInt32Bits(s.fastestTimeRecord))
+                return false;
+            text.AsSpan(e.Start, e.Length).CopyTo(to[at..]);
+            next[i] = e with { Start = at };
+            at += e.Length;
+            return true;
+        }
+
+        public void Wrote(int i, RadishStageData s, int start, int length) =>
+            next[i] = new Entry(s.stageState, s.failedCount, BitConverter.SingleToInt32Bits(s.previousDeadPlace),
+                BitConverter.SingleToInt32Bits(s.fastestTimeRecord), start, length);
+
+        /// <summary>The text just written, whose entries stand where <see cref="Wrote"/> and <see cref="TryCopy"/> said, is the one to copy from next time.</summary>
+        public void End(ReadOnlySpan<byte> textSoFar)
+        {
+            if (text.Length < textSoFar.Length) text = new byte[Math.Max(textSoFar.Length, text.Length * 2)];
+            textSoFar.CopyTo(text);
+            (entries, next) = (next, entries);
+            count = writing;
+        }
     }
 
     static void Put(Span<byte> to, ref int at, ReadOnlySpan<byte> bytes)
@@ -144,6 +202,9 @@ internal static class SaveRecordXml
         if (!r.Take(open) || !r.Take("<Data1>"u8) || !r.TextUntil((byte)'<', out var version) || !IsPlainText(version) || !r.Take("</Data1>"u8))
             return false;
         var record = new RadishGameData { lastPlayedVersion = Encoding.ASCII.GetString(version) };
+        // the list made about its full size at once (no entry is shorter than this): growing it entry by entry copies it over and over
+        int entries = Math.Min(xml.Length / MinEntryBytes, MaxStages);
+        if (entries > 4) record.stageDataList.Capacity = entries;
         if (!r.Take("<Data2/>"u8))
         {
             if (!r.Take("<Data2>"u8)) return false;

@@ -57,11 +57,12 @@ internal static class StoreContainer
     {
         // a write queued or kept in memory for this run is what the file holds as far as the game is concerned
         if (StoreWriter.TryUnwritten(path, out var unwritten)) return unwritten;
+        StoreSnapshot? seen;
+        lock (lastSeen) lastSeen.TryGetValue(path, out seen);
+        // unchanged bytes are compared through a pooled buffer, not read into a new array
+        if (seen?.Bytes is { Length: > 0 } known && DiskHolds(path, known)) return seen;
         if (ReadDisk(path, out var bytes) is { } nothing) return nothing;
-        lock (lastSeen)
-        {
-            if (lastSeen.TryGetValue(path, out var seen) && seen.Bytes is { } b && b.AsSpan().SequenceEqual(bytes)) return seen;
-        }
+        if (seen?.Bytes is { } b && b.AsSpan().SequenceEqual(bytes)) return seen;
         var snapshot = Parse(bytes);
         Remember(path, snapshot);
         return snapshot;
@@ -128,10 +129,10 @@ internal static class StoreContainer
             var sums = new List<string>();
             foreach (var e in entriesElement.EnumerateArray())
             {
-                var entry = ReadEntry(e);
+                var entry = ReadEntry(e, out var computed);
                 if (entry == null || entries.ContainsKey(entry.Key)) return Unreadable(bytes);
                 entries.Add(entry.Key, entry);
-                sums.Add(StoreEntry.Checksum(entry.Key, entry.Type, entry.Value));
+                sums.Add(computed);
             }
             var state = Digest(sums) == digest ? StoreFileState.Intact : StoreFileState.Damaged;
             return new StoreSnapshot { State = state, Bytes = bytes, Entries = entries };
@@ -221,10 +222,13 @@ internal static class StoreContainer
         }
     }
 
-    static StoreEntry? ReadEntry(JsonElement e)
+    /// <summary>An entry of the file, with the checksum its contents have (which the file's own digest is made of).</summary>
+    static StoreEntry? ReadEntry(JsonElement e, out string computed)
     {
+        computed = "";
         if (e.ValueKind != JsonValueKind.Object) return null;
         string? key = null, type = null, value = null, sum = null;
+        JsonElement valueElement = default;
         foreach (var p in e.EnumerateObject())
         {
             if (p.Value.ValueKind != JsonValueKind.String) return null;
@@ -232,14 +236,24 @@ internal static class StoreContainer
             {
                 case "key" when key == null: key = p.Value.GetString(); break;
                 case "type" when type == null: type = p.Value.GetString(); break;
-                case "value" when value == null: value = p.Value.GetString(); break;
+                case "value" when value == null: value = p.Value.GetString(); valueElement = p.Value; break;
                 case "sha256" when sum == null: sum = p.Value.GetString(); break;
                 default: return null;
             }
         }
         if (key == null || type == null || value == null || sum == null) return null;
-        bool intact = StoreEntry.Checksum(key, type, value) == sum && StoreValue.IsValid(type, value);
+        computed = Checksum(key, type, value, valueElement);
+        bool intact = computed == sum && StoreValue.IsValid(type, value);
         return new StoreEntry { Key = key, Type = type, Value = value, Sha256 = sum, Intact = intact };
+    }
+
+    /// <summary>An entry's checksum; a value written without escapes is hashed straight from the file's bytes (they are its UTF-8).</summary>
+    static string Checksum(string key, string type, string value, JsonElement valueElement)
+    {
+        var raw = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(valueElement);
+        if (raw.Length >= 2 && raw[0] == (byte)'"' && raw[^1] == (byte)'"' && raw[1..^1].IndexOf((byte)'\\') < 0)
+            return StoreEntry.ChecksumUtf8(key, type, raw[1..^1]);
+        return StoreEntry.Checksum(key, type, value);
     }
 
     static string Digest(IEnumerable<string> sums) => StoreEntry.HexSha256(Encoding.UTF8.GetBytes(string.Join("\n", sums)));

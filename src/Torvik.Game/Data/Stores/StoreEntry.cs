@@ -47,6 +47,34 @@ internal sealed class StoreEntry
         }
     }
 
+    /// <summary><see cref="Checksum"/> of a value given as its UTF-8 bytes.</summary>
+    public static string ChecksumUtf8(string key, string type, ReadOnlySpan<byte> valueUtf8)
+    {
+        var hash = sha256 ??= IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(4 * 1024);
+        try
+        {
+            Append(hash, key, buffer);
+            hash.AppendData(Newline);
+            Append(hash, type, buffer);
+            hash.AppendData(Newline);
+            hash.AppendData(valueUtf8);
+            Span<byte> sum = stackalloc byte[32];
+            hash.GetHashAndReset(sum);
+            return Convert.ToHexStringLower(sum);
+        }
+        catch
+        {
+            sha256 = null;
+            hash.Dispose();
+            throw;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
     [ThreadStatic] static IncrementalHash? sha256;
 
     /// <summary>Lower-case hex SHA-256 of <paramref name="bytes"/>, through this thread's hash object.</summary>
