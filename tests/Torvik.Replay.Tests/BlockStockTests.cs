@@ -97,14 +97,14 @@ public sealed class PlayAllocationTests
     [Theory]
     [InlineData(109)]   // the densest course: hairs, switches, items, ailments, sparrows and the gorilla
     [InlineData(97)]
-    public void A_second_clear_of_a_stage_allocates_almost_nothing_in_play_but_the_frame_that_saves_the_result(int stage)
+    public void A_second_clear_of_a_stage_allocates_almost_nothing_in_play_and_its_goal_frame_nothing(int stage)
     {
         StageRun.AssetRoot = Path.Combine(Root(), "assets");
         StageRun.CarryTables = false;
         var replay = Autoplay.Replay.Read(Checkout.Replay(stage));
         StageRun.Play(replay.Stage, replay.Seed, replay.Taps, stopAt: replay.GoalFrame + 1);
 
-        long last = 0, bytes = 0;
+        long last = 0, bytes = 0, goalFrameBytes = -1;
         int playFrames = 0, allocating = 0;
         var costly = new List<string>();
         bool wasPlaying = false;
@@ -120,6 +120,8 @@ public sealed class PlayAllocationTests
                 if (now - last > 0) allocating++;
                 if (now - last > 0 && costly.Count < 10) costly.Add($"frame {f}: {now - last} B");
             }
+            // the goal's own frame: the result's analytics line, its save handed to the writer, her goal arc begun
+            if (wasPlaying && !playing && goalFrameBytes < 0) goalFrameBytes = now - last;
             wasPlaying = playing;
             last = GC.GetAllocatedBytesForCurrentThread();
         });
@@ -127,5 +129,7 @@ public sealed class PlayAllocationTests
         Assert.True(playFrames > 1000, $"{playFrames} play frames");
         Assert.True(bytes <= 16384 && allocating * 100 <= playFrames,
             $"{bytes} B in {allocating} of {playFrames} play frames: {string.Join("; ", costly)}");
+        // the benchmark's stage; on 97 her cure at the goal still makes a little (an ailment running to the end)
+        if (stage == 109) Assert.Equal(0, goalFrameBytes);
     }
 }

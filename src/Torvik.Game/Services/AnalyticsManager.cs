@@ -14,7 +14,11 @@ public static class AnalyticsManager
     static IAnalyticsService? service;
 
     /// <summary>Forgets the service (a new run writes to its own data folder).</summary>
-    internal static void Reset() => service = null;
+    internal static void Reset()
+    {
+        (service as IDisposable)?.Dispose();
+        service = null;
+    }
 
     /// <summary>The service events go to; the JSON-lines log of the data folder unless replaced.</summary>
     public static IAnalyticsService Service
@@ -55,7 +59,7 @@ public static class AnalyticsManager
     {
         Begin();
         Add("StageName", stageName);
-        Add("State", state.ToString());
+        Add("State", EnumName<TState>.Of(state));
         Send("StageEnd");
     }
 
@@ -106,6 +110,26 @@ public static class AnalyticsManager
     static void Begin() => parameters.Clear();
 
     static void Add(string key, object value) => parameters.Add(new KeyValuePair<string, object>(key, value));
+
+    // boxed once: an event sent at a result must not make garbage
+    static readonly object True = true, False = false;
+
+    static void Add(string key, bool value) => Add(key, value ? True : False);
+
+    /// <summary>Each member's name made once per run of the process, not boxed and looked up at every event.</summary>
+    static class EnumName<TState> where TState : struct, Enum
+    {
+        static readonly Dictionary<TState, string> names = new();
+
+        public static string Of(TState state)
+        {
+            lock (names)
+            {
+                if (!names.TryGetValue(state, out var name)) names[state] = name = state.ToString();
+                return name;
+            }
+        }
+    }
 
     static void Send(string eventName) => Service.CustomEvent(eventName, parameters);
 }

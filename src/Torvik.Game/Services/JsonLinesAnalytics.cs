@@ -7,18 +7,31 @@ namespace Torvik.Game.Services;
 /// The desktop analytics service: each event is one JSON line appended to "analytics.jsonl" in the data folder,
 /// {"time":"2026-01-01T12:00:00.0000000Z","name":"StageBegin","parameters":{"StageName":"Stage001"}},
 /// with the parameters in the order they were added. A line is written with one call and flushed; a partial
-/// line left by a killed run is closed before the next one.
+/// line left by a killed run is closed before the next one. The file stays open for the run and the line is built in
+/// reused buffers, so an event at a stage's goal costs the frame one small write and no garbage.
 /// </summary>
-public sealed class JsonLinesAnalytics : IAnalyticsService
+public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
+    static readonly JsonEncodedText TimeKey = JsonEncodedText.Encode("time");
+    static readonly JsonEncodedText NameKey = JsonEncodedText.Encode("name");
+    static readonly JsonEncodedText ParametersKey = JsonEncodedText.Encode("parameters");
+
     readonly Func<string> folder;
     readonly MemoryStream buffer = new();
+    readonly Utf8JsonWriter writer;
+    // the file of the folder it was opened in; another folder (a benchmark's) opens its own
+    FileStream? file;
+    string? fileFolder, path;
     bool failedOnce;
 
     /// <summary>Writes into the folder <paramref name="folder"/> answers at the time of each event.</summary>
-    public JsonLinesAnalytics(Func<string> folder) => this.folder = folder;
+    public JsonLinesAnalytics(Func<string> folder)
+    {
+        this.folder = folder;
+        writer = new Utf8JsonWriter(buffer);
+    }
 
     public string PathNow => Path.Combine(folder(), FileName);
 
@@ -27,27 +40,51 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         // a data folder this run may not write keeps its analytics file as it was
         if (!Application.dataFolderWritable) return;
         buffer.SetLength(0);
-        using (var w = new Utf8JsonWriter(buffer))
+        writer.Reset(buffer);
+        writer.WriteStartObject();
+        Span<char> time = stackalloc char[40];
+        DateTime.UtcNow.TryFormat(time, out int timeLength, "O");
+        writer.WriteString(TimeKey, time[..timeLength]);
+        writer.WriteString(NameKey, eventName);
+        writer.WriteStartObject(ParametersKey);
+        for (int i = 0; i < parameters.Count; i++)
         {
-            w.WriteStartObject();
-            w.WriteString("time", DateTime.UtcNow.ToString("O"));
-            w.WriteString("name", eventName);
-            w.WriteStartObject("parameters");
-            foreach (var (key, value) in parameters)
-            {
-                if (value is bool b) w.WriteBoolean(key, b);
-                else w.WriteString(key, value?.ToString());
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
+            var (key, value) = parameters[i];
+            if (value is bool b) writer.WriteBoolean(key, b);
+            else writer.WriteString(key, value as string ?? value?.ToString());
         }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
         buffer.WriteByte((byte)'\n');
         try
         {
-            var path = PathNow;
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            var fs = Open();
+            fs.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+            fs.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Close();
+            // analytics must never stop the game; say it once per run
+            if (!failedOnce) Debug.LogError($"Analytics event {eventName} could not be written: {e.Message}");
+            failedOnce = true;
+        }
+    }
+
+    FileStream Open()
+    {
+        var now = folder();
+        if (file != null && string.Equals(now, fileFolder, StringComparison.Ordinal) && File.Exists(path)) return file;
+        Close();
+        var p = Path.Combine(now, FileName);
+        Directory.CreateDirectory(now);
+        // unbuffered: a line goes to the file in one write, and nothing is left to flush when a full disk refuses it
+        var fs = new FileStream(p, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        try
+        {
             // a run killed mid-line leaves a partial last line: start on a line of our own
+            fs.Seek(0, SeekOrigin.End);
             if (fs.Length > 0)
             {
                 fs.Seek(-1, SeekOrigin.End);
@@ -55,14 +92,27 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
                 fs.Seek(0, SeekOrigin.End);
                 if (cut) fs.WriteByte((byte)'\n');
             }
-            fs.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
-            fs.Flush();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch
         {
-            // analytics must never stop the game; say it once per run
-            if (!failedOnce) Debug.LogError($"Analytics event {eventName} could not be written: {e.Message}");
-            failedOnce = true;
+            fs.Dispose();
+            throw;
         }
+        (file, fileFolder, path) = (fs, now, p);
+        return fs;
+    }
+
+    void Close()
+    {
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        (file, fileFolder, path) = (null, null, null);
+    }
+
+    /// <summary>Closes the file (a new run makes its own service).</summary>
+    public void Dispose()
+    {
+        Close();
+        writer.Dispose();
     }
 }

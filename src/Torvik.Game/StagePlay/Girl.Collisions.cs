@@ -108,17 +108,27 @@ public sealed partial class Girl
         girlState = GirlState.Goal;
         girlVelocity = 0f;
         if (girlAnimation != null)
-            girlAnimation.Goal(() =>
-            {
-                girlState = GirlState.GoalGround;
-                callback();
-            });
+        {
+            landedCallback = callback;
+            girlAnimation.Goal(landedAfterGoal!);
+        }
         else
         {
             girlState = GirlState.GoalGround;
             callback();
         }
         Cure();
+    }
+
+    // her goal's frame makes no garbage: the landing is one delegate made as she wakes, the stage's own callback kept aside
+    Action? landedAfterGoal, landedCallback;
+
+    void LandedAfterGoal()
+    {
+        girlState = GirlState.GoalGround;
+        var then = landedCallback;
+        landedCallback = null;
+        then?.Invoke();
     }
 
     void SetColliderEnabled(bool on)

@@ -69,6 +69,7 @@ public sealed partial class Girl : Behaviour
         girlAnimation = GetComponent<GirlAnimation>();
         ownCollider = GetComponent<Collider2D>();
         ResetGetPowerFunc();
+        landedAfterGoal = LandedAfterGoal;
     }
 
     protected override void Start()

@@ -19,7 +19,7 @@ public sealed partial class GirlAnimation : Behaviour
     public Texture2D? sunglassesTexture;
 
     bool isFat;
-    Action? standAfterLandNormal, standAfterLandFat, waitAfterGoalFigure;
+    Action? standAfterLandNormal, standAfterLandFat, waitAfterGoalFigure, leaveForRoll;
 
     /// <summary>Shows the fat figure (true) or the normal one (false).</summary>
     public bool Fat
@@ -40,6 +40,11 @@ public sealed partial class GirlAnimation : Behaviour
         standAfterLandNormal = () => Play(climbAnimation, "stand", -1);
         standAfterLandFat = () => Play(climbFatAnimation, "stand", -1);
         waitAfterGoalFigure = () => Play(goalAnimation, "wait", -1);
+        leaveForRoll = LeaveForRoll;
+        goalArc = new GoalArc(this);
+        // each one's end callback made now: the first landing and the goal of every attempt make none in play
+        foreach (var callback in (ReadOnlySpan<Action>)[standAfterLandNormal, standAfterLandFat, waitAfterGoalFigure, leaveForRoll])
+            PartsRootExtensions.PrepareCallback(callback);
     }
 
     /// <summary>Plays an animation on both climbing figures.</summary>

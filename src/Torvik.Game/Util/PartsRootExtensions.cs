@@ -24,6 +24,9 @@ public static class PartsRootExtensions
         return Play(partsRoot, animationName, timesPlay, endCallbacks.GetValue(callback, wrap));
     }
 
+    /// <summary>Makes the end callback of a game callback now (at load), so its first play allocates nothing either.</summary>
+    public static void PrepareCallback(Action callback) => endCallbacks.GetValue(callback, wrap);
+
     /// <summary>The same with the root's own kind of end callback (true: the play is done), kept by the caller.</summary>
     public static bool AnimationPlay(this PartsRoot partsRoot, string animationName, int timesPlay, Func<PartsRoot, bool> endCallback)
     {

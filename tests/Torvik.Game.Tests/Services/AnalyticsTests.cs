@@ -98,6 +98,38 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void A_stage_result_after_the_first_makes_no_garbage_and_each_still_reaches_the_file()
+    {
+        using var t = new SaveTestHost(stages: null);
+        var stage = GameDataManager.GameData.stages[11];
+        AnalyticsManager.StageEnd(stage, Ending.Cleared);
+        AnalyticsManager.Review(stage, true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            AnalyticsManager.StageBegin(stage);
+            AnalyticsManager.StageEnd(stage, Ending.Cleared);
+            AnalyticsManager.Review(stage, i % 2 == 0);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        var logged = Logged(t);
+        Assert.Equal(62, logged.Length);
+        Assert.Equal("""{"StageName":"Stage012","State":"Cleared"}""", logged[^2].parameters);
+        Assert.Equal("""{"StageName":"Stage012","Transition":false}""", logged[^1].parameters);
+    }
+
+    [Fact]
+    public void A_log_removed_during_the_run_is_started_again_by_the_next_event()
+    {
+        using var t = new SaveTestHost();
+        AnalyticsManager.StageBegin("Stage001");
+        File.Delete(t.AnalyticsPath);
+        AnalyticsManager.Share("Stage001");
+        Assert.Equal(["Share"], Logged(t).Select(l => l.name));
+    }
+
+    [Fact]
     public void Start_up_logs_Initialize_and_the_first_load_of_a_damaged_main_copy_logs_DataLoad()
     {
         var dir = SaveTestHost.NewDir();

@@ -13,8 +13,22 @@ public sealed partial class StageData
     /// <summary>The stage number for horizontal text, in Arabic digits in every language.</summary>
     public string StageNumberingH => string.Format(NumberingFormat(), StageNumbering);
 
-    /// <summary>The stage's name in analytics events: "Stage007".</summary>
-    public string StageNumberingAnalytics => string.Format(CultureInfo.InvariantCulture, "Stage{0:000}", StageNumbering);
+    /// <summary>The stage's name in analytics events: "Stage007" (made once per number: it goes with each result).</summary>
+    public string StageNumberingAnalytics
+    {
+        get
+        {
+            if (analyticsNumbering != StageNumbering || analyticsName == null)
+            {
+                analyticsName = string.Format(CultureInfo.InvariantCulture, "Stage{0:000}", StageNumbering);
+                analyticsNumbering = StageNumbering;
+            }
+            return analyticsName;
+        }
+    }
+
+    string? analyticsName;
+    int analyticsNumbering;
 
     /// <summary>Category name of a recording of the stage.</summary>
     public string lobiRecCategoryName => StageNumbering.ToString(CultureInfo.InvariantCulture);
