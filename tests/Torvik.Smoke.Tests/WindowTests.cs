@@ -153,8 +153,13 @@ public sealed class WindowTests
         var overlays = darkness.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
         Assert.Equal(3, overlays.Length);
         Assert.All(overlays, r => Assert.False(Uploaded(r.sprite!.texture), $"{r.gameObject.name} was uploaded for a course without darkness"));
-        // the sky is dressed for its time of day as the scene is built: the camera's default sky is never drawn, nor uploaded
-        Assert.Contains("StageBackground", Camera.main!.transform.Find("Sky")!.GetComponent<SpriteRenderer>()!.sprite!.texture.filePath);
+        // the sky waits for the stage's time of day: the camera's default sky is never uploaded, and the chosen one is
+        // on the GPU before the first frame that draws it
+        var sky = Camera.main!.transform.Find("Sky")!.GetComponent<SpriteRenderer>()!;
+        Assert.Null(sky.sprite);
+        host.Step();
+        Assert.Contains("StageBackground", sky.sprite!.texture.filePath);
+        Assert.True(Uploaded(sky.sprite.texture));
         Assert.False(Uploaded(Resources.Load<Torvik.Engine.Texture2D>("Stage/Sky/Day")!), "the camera's default sky was uploaded");
     }
 

@@ -50,11 +50,10 @@ public sealed partial class BackGroundManager
         manager.timeRecordText = gameManager.timeRecordText;
         manager.stageNunberingText = gameManager.stageNumberingText;
         foreach (var (key, value) in StageConditions) manager.backgroundConditions[key] = value;
-        // dressed for its time of day now, so the scene's load makes ready the pictures it will show, not the camera's
-        // default sky (some 3 MiB), which Start would replace before it is ever drawn; Start chooses again with the stage set
-        var folder = FolderOf(ChooseTimeOfDay(manager.backgroundConditions, CurrentStage()?.StageNumbering ?? 1));
-        Show(sky, Resources.Load<Sprite>(folder + "/Sky"));
-        Show(mountain, Resources.Load<Sprite>(folder + "/Mountain"));
+        // Start chooses the sky for the stage's time of day and makes it ready: the camera's default sky (some 3 MiB)
+        // would only be uploaded with the scene and replaced before it is ever drawn. Choosing here instead would load
+        // the record while the very first frame waits for this scene.
+        Show(sky, null);
         return manager;
     }
 }

@@ -52,6 +52,9 @@ public sealed partial class BackGroundManager : Behaviour
         string folder = FolderOf(TimeOfDay);
         Show(sky, Resources.Load<Sprite>(folder + "/Sky"));
         Show(mountain, Resources.Load<Sprite>(folder + "/Mountain"));
+        // chosen after the scene's load made its pictures ready: uploaded now, before the first frame that shows them
+        Pictures.Prepare(sky?.sprite);
+        Pictures.Prepare(mountain?.sprite);
         if (land.Count == 0 && RadishManager.ExistsInstance)
             foreach (var far in RadishManager.Instance!.farGroundObjects)
                 if (far != null && far.GetComponent<SpriteRenderer>() is { } r) land.Add(r);
