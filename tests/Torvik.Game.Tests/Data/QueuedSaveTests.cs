@@ -6,6 +6,7 @@ using Torvik.Game.StagePlay;
 using Torvik.Game.Tests.Screens;
 using Torvik.Game.Tests.StagePlay;
 using Xunit;
+using static Torvik.Game.Tests.Data.SaveRecordXmlTests;
 
 namespace Torvik.Game.Tests.Data;
 
@@ -72,16 +73,6 @@ public sealed class QueuedSaveTests : IDisposable
             Assert.StartsWith($"Saved RadishGameData after a failure on stage {result + 1} (plays {record.totalPlayCount}, ", lines[^1]);
         }
         Assert.Equal(record.totalPlayCount, Decode(File.ReadAllBytes(Path.Combine(t.Dir, DataManager.defaultFilename)), Tag).totalPlayCount);
-    }
-
-    static RadishStageData Stage(StageState state, int failed, float dead, float fastest) =>
-        new() { stageState = state, failedCount = failed, previousDeadPlace = dead, fastestTimeRecord = fastest };
-
-    static RadishGameData Record(string version, int plays, params RadishStageData[] stages)
-    {
-        var data = new RadishGameData { lastPlayedVersion = version, totalPlayCount = plays };
-        data.stageDataList.AddRange(stages);
-        return data;
     }
 
     /// <summary>Records of every form the encoder knows: the plain ones it writes itself, and those it leaves to the serializer.</summary>

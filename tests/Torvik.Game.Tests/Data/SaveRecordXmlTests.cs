@@ -8,10 +8,10 @@ public class SaveRecordXmlTests
 {
     static readonly string Key = BuildSettingsTests.ShippedKey();
 
-    static RadishStageData Stage(StageState state, int failed, float dead, float fastest) =>
+    internal static RadishStageData Stage(StageState state, int failed, float dead, float fastest) =>
         new() { stageState = state, failedCount = failed, previousDeadPlace = dead, fastestTimeRecord = fastest };
 
-    static RadishGameData Record(string version, int plays, params RadishStageData[] stages)
+    internal static RadishGameData Record(string version, int plays, params RadishStageData[] stages)
     {
         var data = new RadishGameData { lastPlayedVersion = version, totalPlayCount = plays };
         data.stageDataList.AddRange(stages);

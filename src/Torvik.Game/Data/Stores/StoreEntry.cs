@@ -17,19 +17,25 @@ internal sealed class StoreEntry
         new() { Key = key, Type = type, Value = value, Sha256 = Checksum(key, type, value), Intact = true };
 
     /// <summary>Lower-case hex SHA-256 of the UTF-8 text "key\ntype\nvalue".</summary>
-    public static string Checksum(string key, string type, string value)
+    public static string Checksum(string key, string type, string value) => Checksum(key, type, value, default);
+
+    /// <summary><see cref="Checksum(string, string, string)"/> of a value given as its UTF-8 bytes.</summary>
+    public static string ChecksumUtf8(string key, string type, ReadOnlySpan<byte> valueUtf8) => Checksum(key, type, null, valueUtf8);
+
+    static string Checksum(string key, string type, string? value, ReadOnlySpan<byte> valueUtf8)
     {
         // one hash object per thread, reset by every use: making one costs more than hashing a small value
         var hash = sha256 ??= IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         // hashed piece by piece through one pooled buffer: a save text is too large to copy around for this
-        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(64 * 1024);
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(value != null ? 64 * 1024 : 4 * 1024);
         try
         {
             Append(hash, key, buffer);
             hash.AppendData(Newline);
             Append(hash, type, buffer);
             hash.AppendData(Newline);
-            Append(hash, value, buffer);
+            if (value != null) Append(hash, value, buffer);
+            else hash.AppendData(valueUtf8);
             Span<byte> sum = stackalloc byte[32];
             hash.GetHashAndReset(sum);
             return Convert.ToHexStringLower(sum);
@@ -37,34 +43,6 @@ internal sealed class StoreEntry
         catch
         {
             // a hash left half-fed must not start the next checksum
-            sha256 = null;
-            hash.Dispose();
-            throw;
-        }
-        finally
-        {
-            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
-        }
-    }
-
-    /// <summary><see cref="Checksum"/> of a value given as its UTF-8 bytes.</summary>
-    public static string ChecksumUtf8(string key, string type, ReadOnlySpan<byte> valueUtf8)
-    {
-        var hash = sha256 ??= IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(4 * 1024);
-        try
-        {
-            Append(hash, key, buffer);
-            hash.AppendData(Newline);
-            Append(hash, type, buffer);
-            hash.AppendData(Newline);
-            hash.AppendData(valueUtf8);
-            Span<byte> sum = stackalloc byte[32];
-            hash.GetHashAndReset(sum);
-            return Convert.ToHexStringLower(sum);
-        }
-        catch
-        {
             sha256 = null;
             hash.Dispose();
             throw;
