@@ -40,6 +40,16 @@ public sealed class DrawRecording
 
     /// <summary>Managed bytes the recording itself allocated (a benchmark takes them off the game's figures).</summary>
     public long AllocatedBytes { get; private set; }
+
+    /// <summary>
+    /// Makes room for <paramref name="entries"/> entries now, before the frames it measures: a block made during a
+    /// measured frame lands on the large-object heap, may start a collection and blurs the game's own byte count.
+    /// </summary>
+    public void Reserve(int entries)
+    {
+        while (blocks.Count * BlockEntries < entries) blocks.Add(new Entry[BlockEntries]);
+    }
+
     Frame open;
     bool recording;
 

@@ -125,6 +125,8 @@ internal static class StageRunBench
     {
         var w = new WindowFigures();
         var rec = new DrawRecording();
+        // the clearing run draws some 360,000 quads and marks: room for them before the first frame
+        rec.Reserve(1 << 19);
         var ours = new List<double>(8192);
         var oursUpdateDraw = new List<double>(8192);
         var playFrames = new List<int>(8192);
