@@ -156,8 +156,8 @@ public sealed partial class World
         compactCounter++;
     }
 
-    // what RemoveAll(b => b.destroyed) does, in the same order, without a delegate call for each of a course's
-    // thousands of behaviours on every frame that destroyed something
+    // what RemoveAll(b => b.destroyed) does, in the same order, without a delegate call for each of a stage's
+    // hundreds of behaviours on every frame that destroyed something
     static void DropDestroyed(List<Behaviour> list)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
