@@ -105,24 +105,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Prepare(Torvik.Engine.Texture2D texture) => textures.IdOf(texture);
 
     /// <summary>
-    /// The second surface made and each filter drawn once into a corner of it: the driver builds a shader's code for
-    /// its first draw (some ms on a software renderer), which would otherwise fall on the frame an ailment begins.
+    /// Each filter's pass run once now, as a frame runs it (which also makes the second surface): the driver builds a
+    /// shader's code for its first draw (some ms on a software renderer), which would otherwise fall on the frame an
+    /// ailment begins.
     /// </summary>
     public void PrepareScreenFilters(bool distortion, bool wave)
     {
         if (surfaceA.Id == 0) return;
-        var to = SecondSurface();
-        foreach (var (wanted, valid, shader) in new[] { (distortion, Filters.DistortionValid, Filters.Distortion), (wave, Filters.WaveValid, Filters.Wave) })
-        {
-            if (!wanted || !valid) continue;
-            RL.BeginTextureMode(to);
-            RL.BeginShaderMode(shader);
-            BeginOpaqueCopy();
-            RL.DrawTextureRec(surfaceA.Texture, new Rectangle(0, 0, 4, -4), Vector2.Zero, new Raylib_cs.Color(255, 255, 255, 255));
-            RL.EndBlendMode();
-            RL.EndShaderMode();
-            RL.EndTextureMode();
-        }
+        if (distortion && Filters.DistortionValid) Filter(surfaceA, Filters.Distortion);
+        if (wave && Filters.WaveValid) Filter(surfaceA, Filters.Wave);
     }
 
     /// <summary>Whether a picture is on the GPU already (tests).</summary>

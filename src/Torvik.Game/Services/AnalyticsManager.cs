@@ -123,11 +123,8 @@ public static class AnalyticsManager
 
         public static string Of(TState state)
         {
-            lock (names)
-            {
-                if (!names.TryGetValue(state, out var name)) names[state] = name = state.ToString();
-                return name;
-            }
+            if (!names.TryGetValue(state, out var name)) names[state] = name = state.ToString();
+            return name;
         }
     }
 

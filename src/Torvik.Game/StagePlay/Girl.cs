@@ -142,6 +142,7 @@ public sealed partial class Girl : Behaviour
                 a.PreparePictures();
         }
     }
+
     int ailmentStarts;
 
     /// <summary>Counts an ailment's start, so a cure can end them in the reverse order of their starts.</summary>
