@@ -20,11 +20,11 @@ public sealed partial class World
     {
         if (!steppingAnimated)
         {
-            animated.Remove(a);
+            LiveLists.Remove(animated, a);
             return;
         }
         // an animation event or end callback destroyed something at once: leave a hole, close it after the pass
-        int i = animated.IndexOf(a);
+        int i = LiveLists.IndexOf(animated, a);
         if (i < 0) return;
         animated[i] = null;
         animatedHoles = true;
