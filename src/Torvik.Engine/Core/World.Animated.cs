@@ -15,6 +15,7 @@ public sealed partial class World
     bool animatedHoles;
 
     internal void AddAnimated(IFrameAnimated a) => animated.Add(a);
+    internal int AnimatedCount => animated.Count;
 
     internal void RemoveAnimated(IFrameAnimated a)
     {

@@ -7,6 +7,7 @@ public sealed partial class World
 
     internal void AddAudioSource(AudioSource s) => audioSources.Add(s);
     internal void RemoveAudioSource(AudioSource s) => LiveLists.Remove(audioSources, s);
+    internal int AudioSourceCount => audioSources.Count;
 
     internal void AddMixer(AudioMixer m)
     {
