@@ -13,7 +13,7 @@ namespace Torvik.Game.Tests.Data;
 public class StoreFormatTests
 {
     /// <summary>The file's bytes built the plain way: a JSON writer over a stream, checksums hashed whole.</summary>
-    static byte[] PlainFile(IEnumerable<(string key, string type, string value)> entries)
+    internal static byte[] PlainFile(IEnumerable<(string key, string type, string value)> entries)
     {
         var sorted = entries.OrderBy(e => e.key, StringComparer.Ordinal).ToList();
         var sums = sorted.Select(e => PlainSum(e.key, e.type, e.value)).ToList();

@@ -29,6 +29,29 @@ public static class AesStringCipher
     /// <summary><see cref="Encrypt"/> of a text already in UTF-8.</summary>
     public static string EncryptUtf8(ReadOnlySpan<byte> plain, string keyText)
     {
+        var all = Encipher(plain, keyText, out int n);
+        try { return Convert.ToBase64String(all.AsSpan(0, n)); }
+        finally { ArrayPool<byte>.Shared.Return(all); }
+    }
+
+    /// <summary><see cref="EncryptUtf8"/>, its Base64 text as ASCII bytes (as the store files hold it) instead of a string.</summary>
+    public static byte[] EncryptUtf8ToAscii(ReadOnlySpan<byte> plain, string keyText)
+    {
+        var all = Encipher(plain, keyText, out int n);
+        try
+        {
+            // every byte is written: an array of this size need not be cleared first
+            var text = GC.AllocateUninitializedArray<byte>(checked((n + 2) / 3 * 4));
+            System.Buffers.Text.Base64.EncodeToUtf8(all.AsSpan(0, n), text, out _, out int written);
+            if (written != text.Length) throw new InvalidOperationException("the Base64 text came out short");
+            return text;
+        }
+        finally { ArrayPool<byte>.Shared.Return(all); }
+    }
+
+    // IV and ciphertext, the first n bytes of a buffer rented from the shared pool that the caller returns
+    static byte[] Encipher(ReadOnlySpan<byte> plain, string keyText, out int n)
+    {
         var aes = For(keyText);
         int total = BlockBytes + (plain.Length / BlockBytes + 1) * BlockBytes;
         var all = ArrayPool<byte>.Shared.Rent(total);
@@ -37,12 +60,13 @@ public static class AesStringCipher
             var iv = all.AsSpan(0, BlockBytes);
             if (FixedIvForTests is { } fixedIv) fixedIv.CopyTo(iv);
             else RandomNumberGenerator.Fill(iv);
-            int n = aes.EncryptCbc(plain, iv, all.AsSpan(BlockBytes), PaddingMode.PKCS7);
-            return Convert.ToBase64String(all.AsSpan(0, BlockBytes + n));
+            n = BlockBytes + aes.EncryptCbc(plain, iv, all.AsSpan(BlockBytes), PaddingMode.PKCS7);
+            return all;
         }
-        finally
+        catch
         {
             ArrayPool<byte>.Shared.Return(all);
+            throw;
         }
     }
 

@@ -116,6 +116,17 @@ public static class DataManager
         PreferenceStore.Flush(folder);
     }
 
+    /// <summary>
+    /// <see cref="SaveAndBackupIn(string, string, string, string)"/> of a string given as its ASCII bytes (the save
+    /// text): both copies hold the very same text, which is never made into a string on the way.
+    /// </summary>
+    internal static void SaveAndBackupIn(string folder, string filename, string tag, byte[] asciiValue)
+    {
+        TaggedFileStore.SaveAscii(FilePathIn(folder, filename), tag, asciiValue);
+        PreferenceStore.SetStringAscii(folder, Identifier(filename, tag), asciiValue);
+        PreferenceStore.Flush(folder);
+    }
+
     // --- preference store (backup copy) ---
 
     public static void SaveBackup(string tag, string value) => SaveBackup(defaultFilename, tag, value);

@@ -82,11 +82,10 @@ public static partial class RadishGameDataManager
         var data = new RadishGameData { lastPlayedVersion = "1.0.0", totalPlayCount = stages };
         for (int i = 0; i < stages; i++)
             data.stageDataList.Add(new RadishStageData { stageState = (StageState)(i % 4), failedCount = i, previousDeadPlace = i / 997f, fastestTimeRecord = 20f + i / 7f });
-        string text;
-        if (!SaveRecordXml.TryWriteUtf8(data, out var utf8, out int length)) return;
-        try { text = AesStringCipher.EncryptUtf8(utf8.AsSpan(0, length), keyText); }
-        finally { System.Buffers.ArrayPool<byte>.Shared.Return(utf8); }
-        SaveRecordXml.TryRead(AesStringCipher.Decrypt(text, keyText), out _);
+        var text = RadishGameDataToAscii(data, keyText);
+        var plain = AesStringCipher.DecryptToUtf8(System.Text.Encoding.ASCII.GetString(text), keyText, out int length);
+        try { SaveRecordXml.TryReadUtf8(plain.AsSpan(0, length), out _); }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(plain); }
         StoreFile.WarmUp(text, [Tag, DataManager.Identifier(DataManager.defaultFilename, Tag)]);
         if (folder != null) AtomicFile.WarmUp(folder, files);
         CompileSavePath();

@@ -51,7 +51,7 @@ public static partial class RadishGameDataManager
         }
 
         protected internal override void Plan() =>
-            DataManager.SaveAndBackupIn(Folder, DataManager.defaultFilename, Tag, RadishGameDataToString(copy, KeyText));
+            DataManager.SaveAndBackupIn(Folder, DataManager.defaultFilename, Tag, RadishGameDataToAscii(copy, KeyText));
 
         protected internal override void Written(Exception? error)
         {

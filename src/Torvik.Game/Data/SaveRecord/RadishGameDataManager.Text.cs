@@ -40,6 +40,27 @@ public static partial class RadishGameDataManager
         return AesStringCipher.Encrypt(xml, keyText);
     }
 
+    /// <summary>
+    /// <see cref="RadishGameDataToString(RadishGameData, string)"/> as the ASCII bytes the store files hold: the
+    /// usual record goes from its XML to these bytes without a string on the way.
+    /// </summary>
+    internal static byte[] RadishGameDataToAscii(RadishGameData data, string keyText)
+    {
+        if (SaveRecordXml.TryWriteUtf8(data, out var utf8, out int length))
+        {
+            try
+            {
+                if (utf8.AsSpan(0, length).IndexOf("KeyValueOf"u8) < 0) return AesStringCipher.EncryptUtf8ToAscii(utf8.AsSpan(0, length), keyText);
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<byte>.Shared.Return(utf8);
+            }
+        }
+        // Base64 is ASCII through and through
+        return Encoding.ASCII.GetBytes(RadishGameDataToString(data, keyText));
+    }
+
     /// <summary>The record of a save text; any damage raises <see cref="SaveTextDamagedException"/>.</summary>
     public static RadishGameData StringToRadishGameData(string str)
     {

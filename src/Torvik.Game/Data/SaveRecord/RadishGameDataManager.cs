@@ -93,7 +93,7 @@ public static partial class RadishGameDataManager
     public static void SaveRadishGameData()
     {
         FinishBackgroundSaves();
-        DataManager.SaveAndBackup(Tag, RadishGameDataToString(RadishGameData));
+        DataManager.SaveAndBackupIn(DataManager.Folder, DataManager.defaultFilename, Tag, RadishGameDataToAscii(RadishGameData, Const.CipherKeyText));
     }
 
     /// <summary>The save text of the record of this run.</summary>

@@ -47,6 +47,14 @@ internal static class PreferenceStore
     public static void SetInt(string folder, string key, int value) => Set(folder, key, value);
     public static void SetFloat(string folder, string key, float value) => Set(folder, key, value);
 
+    /// <summary>A string given as its ASCII bytes (which the entry keeps: they must not change).</summary>
+    public static void SetStringAscii(string folder, string key, byte[] asciiValue)
+    {
+        Ensure(folder);
+        entries[key] = StoreEntry.MakeAscii(key, StoreValue.String, asciiValue);
+        dirty = true;
+    }
+
     public static void DeleteKey(string folder, string key)
     {
         Ensure(folder);

@@ -148,8 +148,10 @@ internal static class StoreContainer
     {
         var sorted = entries.ToArray();
         Array.Sort(sorted, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        var digest = Digest(sorted.Select(static e => e.Sha256));
+        if (StorePlainWriter.TryWrite(sorted, digest, Format, writeOptions) is { } plain) return plain;
         long estimate = 256;
-        foreach (var e in sorted) estimate += 192 + 3L * (e.Key.Length + e.Type.Length + e.Value.Length);
+        foreach (var e in sorted) estimate += 192 + 3L * (e.Key.Length + e.Type.Length + e.ValueLengthHint);
         // one writer and buffer per thread, kept between files: a save writes two files of the same size
         var buffer = serializeBuffer ??= new ArrayBufferWriter<byte>((int)Math.Min(estimate, MaxFileBytes));
         buffer.ResetWrittenCount();
@@ -165,12 +167,13 @@ internal static class StoreContainer
                 w.WriteStartObject();
                 w.WriteString("key", e.Key);
                 w.WriteString("type", e.Type);
-                w.WriteString("value", e.Value);
+                if (e.AsciiValue is { } ascii) w.WriteString("value"u8, ascii);
+                else w.WriteString("value", e.Value);
                 w.WriteString("sha256", e.Sha256);
                 w.WriteEndObject();
             }
             w.WriteEndArray();
-            w.WriteString("sha256", Digest(sorted.Select(static e => e.Sha256)));
+            w.WriteString("sha256", digest);
             w.WriteEndObject();
             w.Flush();
             var bytes = new byte[buffer.WrittenCount + 1];

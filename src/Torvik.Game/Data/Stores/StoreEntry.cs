@@ -8,13 +8,70 @@ internal sealed class StoreEntry
 {
     public required string Key { get; init; }
     public required string Type { get; init; }
-    public required string Value { get; init; }
+
+    public required string Value
+    {
+        // an entry made from the text's bytes makes its string only when something reads it (a save never does)
+        get => value ??= Encoding.ASCII.GetString(ascii!);
+        init => this.value = value;
+    }
+
     public required string Sha256 { get; init; }
     /// <summary>Checksum and type check out.</summary>
     public bool Intact { get; init; }
 
+    string? value;
+    readonly byte[]? ascii;
+
+    public StoreEntry() { }
+
+    // the value's string is made from the bytes when first read
+#pragma warning disable CS8618
+    [System.Diagnostics.CodeAnalysis.SetsRequiredMembers]
+    StoreEntry(string key, string type, byte[] asciiValue)
+#pragma warning restore CS8618
+    {
+        Key = key;
+        Type = type;
+        ascii = asciiValue;
+        Sha256 = ChecksumUtf8(key, type, asciiValue);
+        Intact = true;
+    }
+
     public static StoreEntry Make(string key, string type, string value) =>
         new() { Key = key, Type = type, Value = value, Sha256 = Checksum(key, type, value), Intact = true };
+
+    /// <summary>
+    /// <see cref="Make"/> of a value given as its ASCII bytes (a save text is Base64): hashed and written as they
+    /// are, never widened to a string on the way. The entry keeps the array: it must not change afterwards.
+    /// </summary>
+    public static StoreEntry MakeAscii(string key, string type, byte[] asciiValue)
+    {
+        bool plain = StorePlainWriter.IsPlain(asciiValue);
+        if (!plain && !IsAscii(asciiValue)) throw new ArgumentException("the value is not ASCII text", nameof(asciiValue));
+        return new StoreEntry(key, type, asciiValue) { plainValue = plain };
+    }
+
+    /// <summary>The value's bytes when the entry was made from them (they are its UTF-8 too); else null.</summary>
+    public byte[]? AsciiValue => ascii;
+
+    /// <summary>The value needs no escape in the file (<see cref="StorePlainWriter.IsPlain(string)"/>).</summary>
+    public bool ValueIsPlain => plainValue ??= StorePlainWriter.IsPlain(Value);
+
+    bool? plainValue;
+
+    /// <summary>The length of the value's UTF-8 form, at least (exactly, for an entry made from its bytes).</summary>
+    public int ValueLengthHint => ascii?.Length ?? value!.Length;
+
+    static bool IsAscii(ReadOnlySpan<byte> bytes)
+    {
+        // eight bytes at a time: no byte of ASCII has its top bit set
+        ulong any = 0;
+        int i = 0;
+        for (; i + 8 <= bytes.Length; i += 8) any |= System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(bytes[i..]);
+        for (; i < bytes.Length; i++) any |= bytes[i];
+        return (any & 0x8080_8080_8080_8080UL) == 0;
+    }
 
     /// <summary>Lower-case hex SHA-256 of the UTF-8 text "key\ntype\nvalue".</summary>
     public static string Checksum(string key, string type, string value) => Checksum(key, type, value, default);
@@ -38,7 +95,7 @@ internal sealed class StoreEntry
             else hash.AppendData(valueUtf8);
             Span<byte> sum = stackalloc byte[32];
             hash.GetHashAndReset(sum);
-            return Convert.ToHexStringLower(sum);
+            return Hex(sum);
         }
         catch
         {
@@ -71,8 +128,23 @@ internal sealed class StoreEntry
             hash.Dispose();
             throw;
         }
-        return Convert.ToHexStringLower(sum);
+        return Hex(sum);
     }
+
+    // lower-case hex by table: the framework's vector form is compiled on first use on this kind of machine
+    // (milliseconds at the first save of a run) to turn 32 bytes into text
+    static string Hex(ReadOnlySpan<byte> sum)
+    {
+        Span<char> chars = stackalloc char[sum.Length * 2];
+        for (int i = 0; i < sum.Length; i++)
+        {
+            chars[2 * i] = HexDigits[sum[i] >> 4];
+            chars[2 * i + 1] = HexDigits[sum[i] & 15];
+        }
+        return new string(chars);
+    }
+
+    const string HexDigits = "0123456789abcdef";
 
     static readonly byte[] Newline = [(byte)'\n'];
 

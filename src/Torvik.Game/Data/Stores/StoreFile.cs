@@ -71,13 +71,9 @@ internal static class StoreFile
     }
 
     /// <summary>Runs a value through everything a write does but the disk (checksum, file format both ways), so the first real write is as quick as the rest.</summary>
-    public static void WarmUp(string value, IEnumerable<string> keys)
+    public static void WarmUp(byte[] asciiValue, IEnumerable<string> keys)
     {
-        var bytes = StoreContainer.Serialize([StoreEntry.Make("WarmUp", StoreValue.String, value)]);
-        StoreContainer.Parse(bytes);
-        // the first text of each kind of key costs the JSON writer's encoder milliseconds (the backup's key, with its
-        // "?" and "=", cost 3 to 4 ms on the first save of a run)
-        foreach (var key in keys) StoreContainer.Parse(StoreContainer.Serialize([StoreEntry.Make(key, StoreValue.String, value)]));
+        foreach (var key in keys) StoreContainer.Parse(StoreContainer.Serialize([StoreEntry.MakeAscii(key, StoreValue.String, asciiValue)]));
     }
 
     /// <summary>Copies a damaged file aside; answers the copy's path (null when there was nothing to copy).</summary>

@@ -56,7 +56,15 @@ internal static class TaggedFileStore
     public static void Save(string path, string tag, object value)
     {
         var (type, text) = StoreValue.ToText(value);
-        var entry = StoreEntry.Make(tag, type, text);
+        Save(path, StoreEntry.Make(tag, type, text));
+    }
+
+    /// <summary>Saves a string given as its ASCII bytes (which the entry keeps: they must not change).</summary>
+    public static void SaveAscii(string path, string tag, byte[] asciiValue) => Save(path, StoreEntry.MakeAscii(tag, StoreValue.String, asciiValue));
+
+    static void Save(string path, StoreEntry entry)
+    {
+        var tag = entry.Key;
         var (snap, checkDisk) = Basis(path);
         var entries = StoreFile.IntactEntries(snap);
         entries[tag] = entry;
