@@ -122,8 +122,11 @@ public static class DataManager
     /// </summary>
     internal static void SaveAndBackupIn(string folder, string filename, string tag, byte[] asciiValue)
     {
-        TaggedFileStore.SaveAscii(FilePathIn(folder, filename), tag, asciiValue);
-        PreferenceStore.SetStringAscii(folder, Identifier(filename, tag), asciiValue);
+        var main = StoreEntry.MakeAscii(tag, StoreValue.String, asciiValue);
+        // both checksums before the first file's wait on the disk, one check of the text for both
+        var backup = main.SameValueUnder(Identifier(filename, tag));
+        TaggedFileStore.Save(FilePathIn(folder, filename), main);
+        PreferenceStore.SetEntry(folder, backup);
         PreferenceStore.Flush(folder);
     }
 

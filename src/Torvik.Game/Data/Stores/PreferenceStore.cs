@@ -47,11 +47,11 @@ internal static class PreferenceStore
     public static void SetInt(string folder, string key, int value) => Set(folder, key, value);
     public static void SetFloat(string folder, string key, float value) => Set(folder, key, value);
 
-    /// <summary>A string given as its ASCII bytes (which the entry keeps: they must not change).</summary>
-    public static void SetStringAscii(string folder, string key, byte[] asciiValue)
+    /// <summary>A value made beforehand (a string given as its bytes: <see cref="StoreEntry.MakeAscii"/>).</summary>
+    public static void SetEntry(string folder, StoreEntry entry)
     {
         Ensure(folder);
-        entries[key] = StoreEntry.MakeAscii(key, StoreValue.String, asciiValue);
+        entries[entry.Key] = entry;
         dirty = true;
     }
 

@@ -52,6 +52,10 @@ internal sealed class StoreEntry
         return new StoreEntry(key, type, asciiValue) { plainValue = plain };
     }
 
+    /// <summary>An entry of the same value under another key (the backup copy of a value): only its checksum is made anew.</summary>
+    public StoreEntry SameValueUnder(string key) =>
+        ascii != null ? new StoreEntry(key, Type, ascii) { plainValue = plainValue } : Make(key, Type, Value);
+
     /// <summary>The value's bytes when the entry was made from them (they are its UTF-8 too); else null.</summary>
     public byte[]? AsciiValue => ascii;
 

@@ -118,12 +118,9 @@ internal static class StorePlainWriter
     }
 
     /// <summary>Printable ASCII that the store's JSON writer leaves as it is: no quote, no backslash, no control character.</summary>
-    public static bool IsPlain(string text)
-    {
-        foreach (char c in text)
-            if (c < 0x20 || c > 0x7E || c == '"' || c == '\\') return false;
-        return true;
-    }
+    public static bool IsPlain(string text) =>
+        // a value read back from a file is a long string: the vector searches, not a loop
+        text.AsSpan().IndexOfAnyExceptInRange(' ', '~') < 0 && text.AsSpan().IndexOfAny('"', '\\') < 0;
 
     /// <summary><see cref="IsPlain(string)"/> of ASCII bytes, eight at a time.</summary>
     public static bool IsPlain(ReadOnlySpan<byte> bytes)

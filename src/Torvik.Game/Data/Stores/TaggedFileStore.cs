@@ -59,10 +59,8 @@ internal static class TaggedFileStore
         Save(path, StoreEntry.Make(tag, type, text));
     }
 
-    /// <summary>Saves a string given as its ASCII bytes (which the entry keeps: they must not change).</summary>
-    public static void SaveAscii(string path, string tag, byte[] asciiValue) => Save(path, StoreEntry.MakeAscii(tag, StoreValue.String, asciiValue));
-
-    static void Save(string path, StoreEntry entry)
+    /// <summary>Saves a value made beforehand (a string given as its bytes: <see cref="StoreEntry.MakeAscii"/>).</summary>
+    public static void Save(string path, StoreEntry entry)
     {
         var tag = entry.Key;
         var (snap, checkDisk) = Basis(path);
