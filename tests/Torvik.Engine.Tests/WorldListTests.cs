@@ -104,3 +104,83 @@ public class WorldListTests
         }
     }
 }
+
+/// <summary>
+/// A behaviour can start in the middle of the update pass: an Update that switches a collider off ends its
+/// contacts at once, and a behaviour on the other side that was waiting for its start hears the exit, so it starts
+/// first. Whether its own Update still comes in that pass depends only on where it stands among the others.
+/// </summary>
+public class MidPassStartTests
+{
+    public MidPassStartTests() => Journal.Clear();
+
+    static (GameObject touched, BoxCollider2D collider) Box(string name)
+    {
+        var go = new GameObject(name);
+        var c = go.AddComponent<BoxCollider2D>();
+        c.size = Vector2.One;
+        return (go, c);
+    }
+
+    [Fact]
+    public void Updates_run_in_the_order_behaviours_were_added_whatever_order_they_started_in()
+    {
+        using var host = TestHost.Create();
+        var first = Probe.On("first");
+        first.enabled = false;
+        var second = Probe.On("second");
+        var third = Probe.On("third");
+        third.enabled = false;
+        host.Step(); // only the second starts
+        third.enabled = true;
+        host.Step();
+        first.enabled = true;
+        host.Step();
+        Journal.Clear();
+        host.Step();
+        Assert.Equal(["first:Update", "second:Update", "third:Update", "first:LateUpdate", "second:LateUpdate", "third:LateUpdate"], Journal.Lines);
+    }
+
+    [Theory]
+    // made before the one that ends the contact: its place has passed, it updates from the next frame
+    [InlineData("before", false)]
+    // made after it: its place is still to come in this pass
+    [InlineData("after", true)]
+    // made by that very Update: like anything made during the pass, it waits for the next frame
+    [InlineData("during", false)]
+    public void A_behaviour_started_by_a_contact_ended_in_an_update_keeps_its_place_in_the_pass(string made, bool updatesThisFrame)
+    {
+        using var host = TestHost.Create();
+        Probe? late = null;
+        var (t, _) = Box("t");
+        if (made == "before") late = t.AddComponent<Probe>();
+        var (e, eCollider) = Box("e");
+        var ender = e.AddComponent<Probe>();
+        if (made == "after") late = t.AddComponent<Probe>();
+        // switched off before its start: awake, not started, not waiting to start
+        if (late != null) late.enabled = false;
+        host.Step();
+        host.Step(); // the two boxes touch
+        ender.onUpdate = p =>
+        {
+            if (made == "during") late = t.AddComponent<Probe>();
+            else late!.enabled = true;
+            eCollider.enabled = false;
+            p.onUpdate = null;
+        };
+        Journal.Clear();
+        host.Step();
+        var frame = Journal.Lines.Where(l => l.StartsWith("t:", StringComparison.Ordinal)).ToList();
+        var expected = new List<string>();
+        if (made == "during") expected.Add("t:Awake");
+        expected.AddRange(["t:OnEnable", "t:Start", "t:Exit(e)"]);
+        if (updatesThisFrame) expected.Add("t:Update");
+        expected.Add("t:LateUpdate");
+        Assert.Equal(expected, frame);
+        Journal.Clear();
+        host.Step();
+        Assert.Equal(["t:Update", "t:LateUpdate"], Journal.Lines.Where(l => l.StartsWith("t:", StringComparison.Ordinal)));
+        // and the others ran once each, in their order
+        Assert.Equal(4, ender.updates);
+    }
+}

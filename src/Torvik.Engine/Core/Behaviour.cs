@@ -24,6 +24,8 @@ public abstract class Behaviour : Component
     internal bool awakeQueued;
     internal bool enabledCalled;
     internal BehaviourHooks hooks;
+    /// <summary>Its place in the order behaviours were added: the order of the update passes.</summary>
+    internal int attachSeq;
 
     public bool enabled
     {

@@ -57,6 +57,7 @@ public sealed partial class World
             var b = pendingStart[i];
             if (b.started || b.destroyed || !b.isActiveAndEnabled) continue;
             b.started = true;
+            ListStarted(b);
             try { b.Start(); }
             catch (Exception e) when (Swallow(e)) { }
         }
@@ -78,31 +79,72 @@ public sealed partial class World
     {
         if (b.started || !b.startQueued || b.destroyed || !b.isActiveAndEnabled) return;
         b.started = true;
+        ListStarted(b);
         try { b.Start(); }
         catch (Exception e) when (Swallow(e)) { }
     }
 
-    void RunUpdates()
+    int attachCounter;
+
+    // The update passes hold only started behaviours, in the order they were added: a course builds its blocks ahead,
+    // asleep, and dozens of them would otherwise be looked at and passed over in both passes every frame.
+    // The pass under way, so a behaviour that starts in its middle (a contact an Update ended) takes the place it
+    // would have had all along: it runs in this pass if that place is still to come and it existed when the pass began.
+    List<Behaviour>? passList;
+    int passCursor, passEnd, passSeq;
+
+    void ListStarted(Behaviour b)
     {
-        int n = updateList.Count; // things made during Update wait for the next frame
-        for (int i = 0; i < n; i++)
-        {
-            var b = updateList[i];
-            if (!b.started || b.destroyed || !b.enabled_ || !b.gameObject_!.activeInHierarchy_) continue;
-            try { b.Update(); }
-            catch (Exception e) when (Swallow(e)) { }
-        }
+        if ((b.hooks & BehaviourHooks.Update) != 0) InsertInOrder(updateList, b);
+        if ((b.hooks & BehaviourHooks.LateUpdate) != 0) InsertInOrder(lateUpdateList, b);
     }
 
-    void RunLateUpdates()
+    void InsertInOrder(List<Behaviour> list, Behaviour b)
     {
-        int n = lateUpdateList.Count;
-        for (int i = 0; i < n; i++)
+        int lo = 0, hi = list.Count;
+        if (hi > 0 && list[hi - 1].attachSeq < b.attachSeq) lo = hi; // the usual case: the newest
+        while (lo < hi)
         {
-            var b = lateUpdateList[i];
-            if (!b.started || b.destroyed || !b.enabled_ || !b.gameObject_!.activeInHierarchy_) continue;
-            try { b.LateUpdate(); }
-            catch (Exception e) when (Swallow(e)) { }
+            int mid = (lo + hi) >>> 1;
+            if (list[mid].attachSeq < b.attachSeq) lo = mid + 1;
+            else hi = mid;
+        }
+        list.Insert(lo, b);
+        if (!ReferenceEquals(list, passList)) return;
+        if (lo <= passCursor)
+        {
+            passCursor++;
+            passEnd++;
+        }
+        else if (b.attachSeq <= passSeq) passEnd++;
+    }
+
+    void RunUpdates() => RunPass(updateList, late: false);
+
+    void RunLateUpdates() => RunPass(lateUpdateList, late: true);
+
+    void RunPass(List<Behaviour> list, bool late)
+    {
+        passList = list;
+        passEnd = list.Count; // things made during the pass wait for the next frame
+        passSeq = attachCounter;
+        try
+        {
+            for (passCursor = 0; passCursor < passEnd; passCursor++)
+            {
+                var b = list[passCursor];
+                if (b.destroyed || !b.enabled_ || !b.gameObject_!.activeInHierarchy_) continue;
+                try
+                {
+                    if (late) b.LateUpdate();
+                    else b.Update();
+                }
+                catch (Exception e) when (Swallow(e)) { }
+            }
+        }
+        finally
+        {
+            passList = null;
         }
     }
 

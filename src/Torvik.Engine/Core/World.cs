@@ -71,8 +71,8 @@ public sealed partial class World
         if (c is not Behaviour b) return;
         b.hooks = HooksOf(b.GetType());
         behaviours.Add(b);
-        if ((b.hooks & BehaviourHooks.Update) != 0) updateList.Add(b);
-        if ((b.hooks & BehaviourHooks.LateUpdate) != 0) lateUpdateList.Add(b);
+        // it joins the update passes when it starts (see ListStarted), at the place this number gives it
+        b.attachSeq = ++attachCounter;
         if ((b.hooks & BehaviourHooks.Trigger) != 0) Physics.triggerListenersDirty = true;
         if (constructionDepth > 0) QueueAwake(b);
         else if (go.activeInHierarchy) AwakeAndEnable(b);
