@@ -229,7 +229,7 @@ public class Transform : Component
 
     static float Div(float a, float b) => b == 0f ? a : a / b;
 
-    internal void DetachFromParentList() => parent_?.children.Remove(this);
+    internal void DetachFromParentList() { if (parent_ != null) LiveLists.Remove(parent_.children, this); }
     internal void ClearParent() { parent_ = null; MarkDirty(); }
 
     public int GetSiblingIndex()

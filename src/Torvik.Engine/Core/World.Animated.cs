@@ -15,16 +15,17 @@ public sealed partial class World
     bool animatedHoles;
 
     internal void AddAnimated(IFrameAnimated a) => animated.Add(a);
+    internal int AnimatedCount => animated.Count;
 
     internal void RemoveAnimated(IFrameAnimated a)
     {
         if (!steppingAnimated)
         {
-            animated.Remove(a);
+            LiveLists.Remove(animated, a);
             return;
         }
         // an animation event or end callback destroyed something at once: leave a hole, close it after the pass
-        int i = animated.IndexOf(a);
+        int i = LiveLists.IndexOf(animated, a);
         if (i < 0) return;
         animated[i] = null;
         animatedHoles = true;

@@ -6,7 +6,8 @@ public sealed partial class World
     readonly List<AudioMixer> mixers = new(4);
 
     internal void AddAudioSource(AudioSource s) => audioSources.Add(s);
-    internal void RemoveAudioSource(AudioSource s) => audioSources.Remove(s);
+    internal void RemoveAudioSource(AudioSource s) => LiveLists.Remove(audioSources, s);
+    internal int AudioSourceCount => audioSources.Count;
 
     internal void AddMixer(AudioMixer m)
     {

@@ -5,6 +5,8 @@ public sealed partial class World
     readonly List<EngineObject> destroyQueue = new(64);
     readonly List<(EngineObject obj, float at)> timedDestroys = new();
     int destroyedSinceCompact;
+    /// <summary>Behaviours destroyed but still in <see cref="behaviours"/>.</summary>
+    int destroyedBehaviours;
 
     internal void QueueDestroy(EngineObject? obj, float delay)
     {
@@ -71,7 +73,7 @@ public sealed partial class World
         if (detach)
         {
             var p = go.transform.parent;
-            if (p != null) p.children.Remove(go.transform);
+            if (p != null) LiveLists.Remove(p.children, go.transform);
             else Scenes.RemoveRoot(go);
             NotifyHierarchyChanged(go.transform);
         }
@@ -85,6 +87,7 @@ public sealed partial class World
         if (c is Transform) { DestroyGameObject(c.gameObject, detach: true); return; }
         if (c is Behaviour b)
         {
+            destroyedBehaviours++;
             if (b.enabledCalled)
             {
                 b.enabledCalled = false;
@@ -99,7 +102,7 @@ public sealed partial class World
         }
         c.OnDetached();
         c.destroyed = true;
-        c.gameObject_?.components.Remove(c);
+        if (c.gameObject_ is { } owner) LiveLists.RemoveReference(owner.components, c);
         destroyedSinceCompact++;
     }
 }

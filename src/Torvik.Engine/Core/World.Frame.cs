@@ -149,10 +149,17 @@ public sealed partial class World
     {
         if (destroyedSinceCompact == 0) return;
         destroyedSinceCompact = 0;
-        DropDestroyed(behaviours);
         DropDestroyed(updateList);
         DropDestroyed(lateUpdateList);
         DropDestroyed(pendingStart);
+        // the list of every behaviour is only searched, and each search passes over the destroyed: walking all of a
+        // stage's hundreds each time a block goes cost that frame more than the search ever saves, so the destroyed
+        // are dropped once they are a quarter of it
+        if (destroyedBehaviours * 4 >= behaviours.Count)
+        {
+            DropDestroyed(behaviours);
+            destroyedBehaviours = 0;
+        }
         compactCounter++;
     }
 

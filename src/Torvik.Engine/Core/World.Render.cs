@@ -6,7 +6,9 @@ public sealed partial class World
     readonly DrawSourceOrder drawOrder = new();
 
     internal void AddDrawSource(IDrawSource s) => drawSources.Add(s);
-    internal void RemoveDrawSource(IDrawSource s) => drawSources.Remove(s);
+    internal void RemoveDrawSource(IDrawSource s) => LiveLists.Remove(drawSources, s);
+    /// <summary>Sources registered now (for tests: what goes must leave the list).</summary>
+    internal int DrawSourceCount => drawSources.Count;
 
     /// <summary>Fills the frame's draw list: the world through the main camera, the canvases, then the overlays.</summary>
     public void CollectFrame(RenderList list)

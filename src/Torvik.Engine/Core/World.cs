@@ -185,7 +185,7 @@ public sealed partial class World
     {
         // the scene to land in when becoming a root: the one the object was in
         var scene = t.gameObject.scene;
-        if (oldParent != null) oldParent.children.Remove(t);
+        if (oldParent != null) LiveLists.Remove(oldParent.children, t);
         else Scenes.RemoveRoot(t.gameObject);
         if (newParent != null) newParent.children.Add(t);
         else Scenes.AddRootTo(t.gameObject, scene.isLoaded ? scene : Scenes.ActiveScene);

@@ -62,7 +62,7 @@ internal sealed class SceneSet
         data.roots.Add(go.transform);
     }
 
-    public void RemoveRoot(GameObject go) => go.scene_.data?.roots.Remove(go.transform);
+    public void RemoveRoot(GameObject go) { if (go.scene_.data is { } d) LiveLists.Remove(d.roots, go.transform); }
 
     public List<Transform> RootList(GameObject go) => go.scene_.data?.roots ?? [];
 

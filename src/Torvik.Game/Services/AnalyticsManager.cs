@@ -116,15 +116,32 @@ public static class AnalyticsManager
 
     static void Add(string key, bool value) => Add(key, value ? True : False);
 
-    /// <summary>Each member's name made once per run of the process, not boxed and looked up at every event.</summary>
+    /// <summary>
+    /// Every member's name made once per run of the process, with the member's value beside it. Found by the value's
+    /// bits: a table keyed by the enum itself made the runtime build that enum's comparer at some later stage's end,
+    /// a small allocation on the frame she reaches the goal.
+    /// </summary>
     static class EnumName<TState> where TState : struct, Enum
     {
-        static readonly Dictionary<TState, string> names = new();
+        static readonly TState[] values = Enum.GetValues<TState>();
+        static readonly long[] keys = Array.ConvertAll(values, Key);
+        static readonly string[] names = Array.ConvertAll(values, static v => v.ToString());
+
+        static long Key(TState v) => System.Runtime.CompilerServices.Unsafe.SizeOf<TState>() switch
+        {
+            1 => System.Runtime.CompilerServices.Unsafe.As<TState, byte>(ref v),
+            2 => System.Runtime.CompilerServices.Unsafe.As<TState, ushort>(ref v),
+            4 => System.Runtime.CompilerServices.Unsafe.As<TState, uint>(ref v),
+            _ => System.Runtime.CompilerServices.Unsafe.As<TState, long>(ref v),
+        };
 
         public static string Of(TState state)
         {
-            if (!names.TryGetValue(state, out var name)) names[state] = name = state.ToString();
-            return name;
+            long k = Key(state);
+            for (int i = 0; i < keys.Length; i++)
+                if (keys[i] == k) return names[i];
+            // a value no member has (a cast number): named as the runtime names it, as before
+            return state.ToString();
         }
     }
 

@@ -3,6 +3,7 @@ using Torvik.Engine;
 using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Services;
+using Torvik.Game.StagePlay;
 using Torvik.Game.Tests.Data;
 using Xunit;
 
@@ -53,6 +54,37 @@ public class AnalyticsTests
         var line = Assert.Single(Logged(t));
         Assert.Equal(name, line.name);
         Assert.Equal(parameters.Replace("VERSION", Application.version), line.parameters);
+    }
+
+    enum Narrow : byte { Low = 1, High = 200 }
+    enum Signed { Below = -1, Zero = 0, Above = 1 }
+    enum Wide : long { Zero = 0, Near = 1, Far = 1L << 40 }
+
+    static string StateOf(SaveTestHost t) => JsonDocument.Parse(Logged(t)[^1].parameters).RootElement.GetProperty("State").GetString()!;
+
+    [Fact]
+    public void A_result_goes_as_its_member_name_whatever_the_enum_is_made_of()
+    {
+        using var t = new SaveTestHost();
+        AnalyticsManager.StageEnd("Stage001", Narrow.High);
+        Assert.Equal("High", StateOf(t));
+        AnalyticsManager.StageEnd("Stage001", Narrow.Low);
+        Assert.Equal("Low", StateOf(t));
+        AnalyticsManager.StageEnd("Stage001", Signed.Below);
+        Assert.Equal("Below", StateOf(t));
+        AnalyticsManager.StageEnd("Stage001", Signed.Above);
+        Assert.Equal("Above", StateOf(t));
+        AnalyticsManager.StageEnd("Stage001", Wide.Far);
+        Assert.Equal("Far", StateOf(t));
+        AnalyticsManager.StageEnd("Stage001", Wide.Near);
+        Assert.Equal("Near", StateOf(t));
+        AnalyticsManager.StageEnd("Stage001", StageEndState.PerfectCleared);
+        Assert.Equal("PerfectCleared", StateOf(t));
+        AnalyticsManager.StageEnd("Stage001", StageEndState.FailedFall);
+        Assert.Equal("FailedFall", StateOf(t));
+        // a number no member has goes as the number
+        AnalyticsManager.StageEnd("Stage001", (Signed)7);
+        Assert.Equal("7", StateOf(t));
     }
 
     [Fact]
