@@ -204,17 +204,19 @@ public static class BenchCommand
 
     static void Window(BenchResult r, ClearingRun run, string dataDir)
     {
+        static RaylibPlatform Open() =>
+            new(new RaylibPlatformOptions { TargetFps = 0, OpenAudio = false, WindowWidth = Probes.Width, WindowHeight = Probes.Height });
         RaylibPlatform platform;
         try
         {
-            platform = new RaylibPlatform(new RaylibPlatformOptions { TargetFps = 0, OpenAudio = false, WindowWidth = Probes.Width, WindowHeight = Probes.Height });
+            platform = Open();
         }
         catch (InvalidOperationException e)
         {
             r.WindowSkippedBecause = e.Message;
             return;
         }
-        var w = StageRunBench.Window(run, platform, Path.Combine(dataDir, "window"));
+        var w = StageRunBench.Window(run, platform, Open, Path.Combine(dataDir, "window"));
         r.WindowMeasured = true;
         r.WindowCleared = w.Cleared;
         r.WindowOurs = w.Ours;
@@ -224,6 +226,9 @@ public static class BenchCommand
         r.WindowOursMaxMsAfterFirstSecond = w.OursMaxMsAfterFirstSecond;
         r.WindowBareFramesOver4Ms = w.BareFramesOver4MsAfterFirstSecond;
         r.WindowQuadsRecorded = w.QuadsRecorded;
+        r.WindowRecordedFramesOver4Ms = w.RecordedFramesOver4MsAfterFirstSecond;
+        r.WindowRecordedMaxMs = w.RecordedMaxMsAfterFirstSecond;
+        r.WindowFirstDifferentFrame = w.FirstDifferentFrame;
     }
 
     static void Print(BenchResult r, HashSet<string> only)
@@ -283,11 +288,15 @@ public static class BenchCommand
             return;
         }
         string clock = r.ThreadCpuClock ? "main-thread CPU" : "wall clock (no thread CPU clock here)";
-        Line(string.Create(c, $"window ({clock}, {Probes.Width}x{Probes.Height}, unpaced), {(r.WindowCleared ? "cleared" : "did NOT clear")}, {r.WindowOurs.Frames} play frames, {r.WindowQuadsRecorded} quads recorded:"));
+        Line(string.Create(c, $"window ({clock}, {Probes.Width}x{Probes.Height}, unpaced), {(r.WindowCleared ? "cleared" : "did NOT clear")}, {r.WindowOurs.Frames} play frames, {r.WindowQuadsRecorded} quads recorded in a first play; ours measured in a second, unrecorded play:"));
+        Line(r.WindowFirstDifferentFrame < 0
+            ? "  both plays drew the same number of quads and glyphs in every frame"
+            : string.Create(c, $"  the two plays drew DIFFERENTLY from play frame {r.WindowFirstDifferentFrame}: the ratio compares unlike frames"));
         Line($"  ours, whole frame   {Frames(r.WindowOurs)}");
         Line($"  ours, update+draw   {Frames(r.WindowOursUpdateDraw)}");
         Line($"  bare replay         {Frames(r.WindowBare)}");
         Line(string.Create(c, $"  whole-frame ratio {r.WindowRatio:F3}  (target <= 1.10); frames over 4 ms after the first second: ours {r.WindowOursFramesOver4Ms} (max {r.WindowOursMaxMsAfterFirstSecond:F2} ms), bare {r.WindowBareFramesOver4Ms}"));
+        Line(string.Create(c, $"  the recorded first play (first uses, and the recording's cost): frames over 4 ms after the first second {r.WindowRecordedFramesOver4Ms} (max {r.WindowRecordedMaxMs:F2} ms)"));
         Line($"  managed bytes in the window: {Bytes(r.WindowOurs)}");
     }
 }

@@ -28,6 +28,9 @@ public sealed class BenchResult
     public int WindowOursFramesOver4Ms { get; set; }
     public double WindowOursMaxMsAfterFirstSecond { get; set; }
     public int WindowBareFramesOver4Ms { get; set; }
+    public int WindowRecordedFramesOver4Ms { get; set; }
+    public double WindowRecordedMaxMs { get; set; }
+    public int WindowFirstDifferentFrame { get; set; } = -1;
     public long WindowQuadsRecorded { get; set; }
 
     /// <summary>The stage select flung across the shipped row and a 1000-stage one.</summary>

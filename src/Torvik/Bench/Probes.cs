@@ -240,10 +240,14 @@ internal static class Probes
             Say("floor-write-cold", Time(WriteFloor));
             Say("floor-read-cold", Time(() => File.ReadAllBytes(main)));
 
-            Say("save-warm", Median(RadishGameDataManager.SaveRadishGameData));
-            Say("load-warm", Median(() => SaveBenchmark.LoadAsFreshRun()));
-            Say("floor-write-warm", Median(WriteFloor));
-            Say("floor-read-warm", Median(() => File.ReadAllBytes(main)));
+            // each beside its floor, turn about: the disk's pace drifts (other work on the machine), and a floor
+            // measured a second later would compare the save with another disk
+            var (saveWarm, floorWrite) = Medians(RadishGameDataManager.SaveRadishGameData, WriteFloor);
+            var (loadWarm, floorRead) = Medians(() => SaveBenchmark.LoadAsFreshRun(), () => File.ReadAllBytes(main));
+            Say("save-warm", saveWarm);
+            Say("load-warm", loadWarm);
+            Say("floor-write-warm", floorWrite);
+            Say("floor-read-warm", floorRead);
         }
         finally
         {
@@ -281,13 +285,33 @@ internal static class Probes
         return Stopwatch.GetElapsedTime(t).TotalMilliseconds;
     }
 
-    static double Median(Action a)
+    /// <summary>The medians of two actions run turn about, so both meet the same state of the machine.</summary>
+    static (double a, double b) Medians(Action a, Action b)
     {
-        for (int i = 0; i < 5; i++) a();
-        var times = new double[WarmRuns];
-        for (int i = 0; i < WarmRuns; i++) times[i] = Time(a);
-        Array.Sort(times);
-        return times[WarmRuns / 2];
+        for (int i = 0; i < 5; i++)
+        {
+            a();
+            b();
+        }
+        var ta = new double[WarmRuns];
+        var tb = new double[WarmRuns];
+        for (int i = 0; i < WarmRuns; i++)
+        {
+            // which goes first changes every time: the one after a write may meet the disk still busy with it
+            if (i % 2 == 0)
+            {
+                ta[i] = Time(a);
+                tb[i] = Time(b);
+            }
+            else
+            {
+                tb[i] = Time(b);
+                ta[i] = Time(a);
+            }
+        }
+        Array.Sort(ta);
+        Array.Sort(tb);
+        return (ta[WarmRuns / 2], tb[WarmRuns / 2]);
     }
 
     /// <summary>The physical floor of one whole-file write: a temporary file, flushed to disk, renamed over, folder synced.</summary>

@@ -112,32 +112,95 @@ internal static class StageRunBench
         public FrameStats OursUpdateDraw { get; set; } = new();
         public int OursFramesOver4MsAfterFirstSecond { get; set; }
         public double OursMaxMsAfterFirstSecond { get; set; }
+        /// <summary>The same counts for the recorded play, the first in the window (first uses, and the recording's own cost, in it).</summary>
+        public int RecordedFramesOver4MsAfterFirstSecond { get; set; }
+        public double RecordedMaxMsAfterFirstSecond { get; set; }
         public int BareFramesOver4MsAfterFirstSecond { get; set; }
         public long QuadsRecorded { get; set; }
+        /// <summary>The first play frame whose quads or glyphs differ between the recorded play and the measured one, or -1.</summary>
+        public int FirstDifferentFrame { get; set; } = -1;
+    }
+
+    /// <summary>What one play of the run in the window measured, frame by frame.</summary>
+    sealed class WindowPlay
+    {
+        public readonly List<double> Whole = new(8192), UpdateDraw = new(8192);
+        public readonly List<long> Bytes = new(8192);
+        /// <summary>Frame numbers (from 0) of the play frames, and what each drew (quads, glyphs).</summary>
+        public readonly List<int> PlayFrames = new(8192);
+        public readonly List<long> Drawn = new(8192);
+        public int Gen0, Frames, Over4Ms;
+        public double MaxMs;
+        public bool Cleared;
     }
 
     /// <summary>
-    /// The same run in the window, unpaced, its draw list recorded as raylib receives it; then that recording drawn
-    /// again with plain raylib calls in the same window. Frames before the play (title, opening) are drawn by both
-    /// but only the play frames are compared.
+    /// The run in the window, unpaced, twice, each in a fresh host and window (a host closes its window with it). The first play is recorded as raylib receives it,
+    /// and that recording is then drawn again with plain raylib calls in the same window. The second play is the one
+    /// measured: nothing records it, so our figures carry no cost of the benchmark's own. The run is deterministic; the
+    /// number of quads and glyphs of each play frame is compared between the two plays, and any difference reported.
     /// </summary>
-    public static WindowFigures Window(ClearingRun run, RaylibPlatform platform, string dataDir)
+    public static WindowFigures Window(ClearingRun run, RaylibPlatform platform, Func<RaylibPlatform> openAgain, string dataDir)
     {
         var w = new WindowFigures();
         var rec = new DrawRecording();
         // the clearing run draws some 360,000 quads and marks: room for them before the first frame
         rec.Reserve(1 << 19);
-        var ours = new List<double>(8192);
-        var oursUpdateDraw = new List<double>(8192);
-        var playFrames = new List<int>(8192);
-        var bytes = new List<long>(8192);
-        int gen0 = 0;
-        using (var host = GameHost.Create(run.HostOptions(dataDir), platform))
+        WindowPlay recorded;
+        using (var host = GameHost.Create(run.HostOptions(Path.Combine(dataDir, "recorded")), platform))
         {
-            host.OverlayScriptedInput();
-            host.Boot();
-            platform.NextFrame();
-            platform.RaylibRenderer.Recording = rec;
+            recorded = PlayWindow(run, host, platform, rec);
+            rec.EndFrame();
+            w.QuadsRecorded = rec.QuadCount;
+            w.RecordedFramesOver4MsAfterFirstSecond = recorded.Over4Ms;
+            w.RecordedMaxMsAfterFirstSecond = recorded.MaxMs;
+
+            // the replay runs while the recorded play's textures are still loaded, so it draws the very same pictures
+            using var replay = new DrawRecording.Replay(rec, platform);
+            var bare = new List<double>(recorded.PlayFrames.Count);
+            for (int k = 0; k < rec.FrameCount; k++)
+            {
+                double s = replay.Frame(k);
+                int at = recorded.PlayFrames.BinarySearch(k);
+                if (at < 0) continue;
+                bare.Add(s * 1e6);
+                if (k >= 60 && s * 1e3 > 4) w.BareFramesOver4MsAfterFirstSecond++;
+            }
+            w.Bare = FrameStats.Of(bare, [], 0);
+        }
+
+        WindowPlay ours;
+        var second = openAgain();
+        using (var host = GameHost.Create(run.HostOptions(Path.Combine(dataDir, "measured")), second))
+            ours = PlayWindow(run, host, second, null);
+        w.Cleared = recorded.Cleared && ours.Cleared;
+        w.Frames = ours.Frames;
+        w.Ours = FrameStats.Of(ours.Whole, ours.Bytes, ours.Gen0);
+        w.OursUpdateDraw = FrameStats.Of(ours.UpdateDraw, ours.Bytes, ours.Gen0);
+        w.OursFramesOver4MsAfterFirstSecond = ours.Over4Ms;
+        w.OursMaxMsAfterFirstSecond = ours.MaxMs;
+        w.FirstDifferentFrame = FirstDifference(recorded, ours);
+        return w;
+    }
+
+    static int FirstDifference(WindowPlay a, WindowPlay b)
+    {
+        int n = Math.Min(a.Drawn.Count, b.Drawn.Count);
+        for (int i = 0; i < n; i++)
+            if (a.Drawn[i] != b.Drawn[i] || a.PlayFrames[i] != b.PlayFrames[i]) return i;
+        return a.Drawn.Count == b.Drawn.Count ? -1 : n;
+    }
+
+    static WindowPlay PlayWindow(ClearingRun run, GameHost host, RaylibPlatform platform, DrawRecording? rec)
+    {
+        var p = new WindowPlay();
+        var renderer = platform.RaylibRenderer;
+        host.OverlayScriptedInput();
+        host.Boot();
+        platform.NextFrame();
+        renderer.Recording = rec;
+        try
+        {
             int next = 0;
             bool played = false;
             var pace = Stopwatch.StartNew();
@@ -148,7 +211,7 @@ internal static class StageRunBench
                 played |= play;
                 if (!played) WaitForFrame(pace, frame);
                 int g0 = GC.CollectionCount(0);
-                long r0 = rec.AllocatedBytes;
+                long r0 = rec?.AllocatedBytes ?? 0;
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 double t0 = ThreadCpuClock.Now();
                 host.Step(GameHost.DefaultStep);
@@ -156,49 +219,36 @@ internal static class StageRunBench
                 platform.NextFrame();
                 double t2 = ThreadCpuClock.Now();
                 // the recording's own blocks are not the game's
-                long b1 = GC.GetAllocatedBytesForCurrentThread() - (rec.AllocatedBytes - r0);
+                long b1 = GC.GetAllocatedBytesForCurrentThread() - ((rec?.AllocatedBytes ?? 0) - r0);
                 if (play)
                 {
-                    ours.Add((t2 - t0) * 1e6);
-                    oursUpdateDraw.Add((t1 - t0) * 1e6);
-                    bytes.Add(b1 - b0);
-                    gen0 += GC.CollectionCount(0) - g0;
-                    playFrames.Add(frame - 1);
+                    p.Whole.Add((t2 - t0) * 1e6);
+                    p.UpdateDraw.Add((t1 - t0) * 1e6);
+                    p.Bytes.Add(b1 - b0);
+                    p.Gen0 += GC.CollectionCount(0) - g0;
+                    p.PlayFrames.Add(frame - 1);
+                    p.Drawn.Add(((long)renderer.QuadsDrawn << 32) | (uint)renderer.GlyphsDrawn);
                     if (frame > 60)
                     {
                         double ms = (t2 - t0) * 1e3;
-                        if (ms > 4) w.OursFramesOver4MsAfterFirstSecond++;
-                        w.OursMaxMsAfterFirstSecond = Math.Max(w.OursMaxMsAfterFirstSecond, ms);
+                        if (ms > 4) p.Over4Ms++;
+                        p.MaxMs = Math.Max(p.MaxMs, ms);
                     }
                     if (ListCostlyFrames && ((t2 - t0) * 1e3 > 4 || b1 - b0 > 2000))
-                        Console.Error.WriteLine($"window frame {frame}: {b1 - b0} B, {(t1 - t0) * 1e3:F2} ms update+draw, {(t2 - t0) * 1e3:F2} ms whole");
+                        Console.Error.WriteLine($"window frame {frame}{(rec != null ? " (recorded play)" : "")}: {b1 - b0} B, {(t1 - t0) * 1e3:F2} ms update+draw, {(t2 - t0) * 1e3:F2} ms whole");
                 }
                 if (Reached(out bool cleared))
                 {
-                    w.Cleared = cleared;
-                    w.Frames = frame;
+                    p.Cleared = cleared;
+                    p.Frames = frame;
                     break;
                 }
             }
-            rec.EndFrame();
-            platform.RaylibRenderer.Recording = null;
-            w.Ours = FrameStats.Of(ours, bytes, gen0);
-            w.OursUpdateDraw = FrameStats.Of(oursUpdateDraw, bytes, gen0);
-            w.QuadsRecorded = rec.QuadCount;
-
-            // the replay runs while the game's textures are still loaded, so it draws the very same pictures
-            using var replay = new DrawRecording.Replay(rec, platform);
-            var bare = new List<double>(playFrames.Count);
-            for (int k = 0; k < rec.FrameCount; k++)
-            {
-                double s = replay.Frame(k);
-                int at = playFrames.BinarySearch(k);
-                if (at < 0) continue;
-                bare.Add(s * 1e6);
-                if (k >= 60 && s * 1e3 > 4) w.BareFramesOver4MsAfterFirstSecond++;
-            }
-            w.Bare = FrameStats.Of(bare, [], 0);
         }
-        return w;
+        finally
+        {
+            renderer.Recording = null;
+        }
+        return p;
     }
 }

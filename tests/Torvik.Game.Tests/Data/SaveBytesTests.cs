@@ -87,8 +87,8 @@ public sealed class SaveBytesTests : IDisposable
     [Fact]
     public void The_plain_check_finds_a_character_to_escape_wherever_it_stands()
     {
-        // the check reads eight bytes at a time: each position of a word and the tail after the last whole word
-        var clean = Encoding.ASCII.GetBytes(new string('A', 37));
+        // the check reads many bytes at a time: each position of a block and the tail after the last whole one
+        var clean = Encoding.ASCII.GetBytes(new string('A', 150));
         Assert.True(StorePlainWriter.IsPlain(clean));
         foreach (byte bad in new byte[] { 0x00, 0x1F, 0x22, 0x5C, 0x7F, 0x80, 0xFF })
             for (int at = 0; at < clean.Length; at++)

@@ -62,9 +62,10 @@ public static partial class RadishGameDataManager
     /// <summary>
     /// At start-up: the first save of a run pays for reading the backup store (a start that finds a record never
     /// needed it), and for making ready the encoder, the cipher, the checksums, the store's file format and the
-    /// write path's system calls (tens of ms in a new process). The read is done here on the main thread; the rest
-    /// runs on the store's writer thread while the splash shows, on a throwaway record written nowhere, so the
-    /// first result of play (and the first save at all) pays none of it.
+    /// write path's system calls and the disk's first flush (tens of ms in a new process). The read is done here on
+    /// the main thread; the rest runs on the store's writer thread while the splash shows, on a throwaway record
+    /// written to no store file (only to a temporary that is removed at once), so the first result of play (and the
+    /// first save at all) pays none of it.
     /// </summary>
     public static void PrepareSaves()
     {
@@ -76,7 +77,7 @@ public static partial class RadishGameDataManager
         StoreWriter.RunBehind(() => WarmUpSavePath(stages, key, folder, files));
     }
 
-    /// <summary>Everything a save and a load do but change a file (safe on another thread): a first call of each costs the JIT, the crypto library and the file system's first calls.</summary>
+    /// <summary>Everything a save and a load do but change a store file (safe on another thread): a first call of each costs the JIT, the crypto library and the file system's first calls.</summary>
     internal static void WarmUpSavePath(int stages, string keyText, string? folder, string[] files)
     {
         var data = new RadishGameData { lastPlayedVersion = "1.0.0", totalPlayCount = stages };
@@ -86,8 +87,8 @@ public static partial class RadishGameDataManager
         var plain = AesStringCipher.DecryptToUtf8(System.Text.Encoding.ASCII.GetString(text), keyText, out int length);
         try { SaveRecordXml.TryReadUtf8(plain.AsSpan(0, length), out _); }
         finally { System.Buffers.ArrayPool<byte>.Shared.Return(plain); }
-        StoreFile.WarmUp(text, [Tag, DataManager.Identifier(DataManager.defaultFilename, Tag)]);
-        if (folder != null) AtomicFile.WarmUp(folder, files);
+        var file = StoreFile.WarmUp(text, [Tag, DataManager.Identifier(DataManager.defaultFilename, Tag)]);
+        if (folder != null) AtomicFile.WarmUp(folder, files, file);
         CompileSavePath();
     }
 

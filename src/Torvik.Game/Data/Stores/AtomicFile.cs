@@ -19,14 +19,10 @@ public static class AtomicFile
         Directory.CreateDirectory(dir);
         SweepStaleTemps(dir, name);
 
-        var temp = Path.Combine(dir, $".{name}{TempMarker}{Environment.ProcessId}-{Guid.NewGuid():N}");
+        var temp = TempName(dir, name);
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
+            WriteFlushed(temp, bytes);
             File.Move(temp, full, overwrite: true);
         }
         catch
@@ -37,11 +33,21 @@ public static class AtomicFile
         SyncDirectory(dir);
     }
 
+    static string TempName(string dir, string name) => Path.Combine(dir, $".{name}{TempMarker}{Environment.ProcessId}-{Guid.NewGuid():N}");
+
+    static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None);
+        fs.Write(bytes);
+        fs.Flush(flushToDisk: true);
+    }
+
     /// <summary>
-    /// The first calls of a write that change no file (start-up, on the writer thread): the temp sweep of each
-    /// store file, which its first write would do anyway, and the folder sync's system calls.
+    /// The first calls of a write that change no store file (start-up, on the writer thread): the temp sweep of each
+    /// store file, which its first write would do anyway, the check a planned write makes, and a whole write of
+    /// <paramref name="sample"/> that lands on no store file (below).
     /// </summary>
-    public static void WarmUp(string folder, IEnumerable<string> fileNames)
+    public static void WarmUp(string folder, IReadOnlyList<string> fileNames, ReadOnlySpan<byte> sample)
     {
         var dir = Path.GetFullPath(folder);
         foreach (var name in fileNames)
@@ -50,22 +56,25 @@ public static class AtomicFile
             // the check a planned write makes against the disk (read only)
             StoreContainer.DiskHolds(Path.Combine(dir, name), []);
         }
-        _ = Guid.NewGuid();
-        SyncDirectory(dir);
-        // a whole write and flush where it lands nowhere: the file stream's first open, write and flush to disk
-        if (OperatingSystem.IsLinux() && File.Exists(NoWhere))
+        if (fileNames.Count == 0) return;
+        // a temporary of the first store file's own kind, written and flushed, renamed to another and removed: the file
+        // stream's first create, write and flush, the rename, the folder sync and the disk's first flush of the run
+        // (some ms more than the rest) come now instead of at the first save; a kill in between leaves temporaries
+        // of a process that is gone, which a later run sweeps
+        string first = TempName(dir, fileNames[0]), second = TempName(dir, fileNames[0]);
+        try
         {
-            try
-            {
-                using var fs = new FileStream(NoWhere, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1, FileOptions.None);
-                fs.Write([(byte)'\n']);
-                fs.Flush(flushToDisk: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            WriteFlushed(first, sample);
+            File.Move(first, second, overwrite: true);
+            SyncDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        finally
+        {
+            TryDelete(first);
+            TryDelete(second);
         }
     }
-
-    const string NoWhere = "/dev/null";
 
     /// <summary>
     /// Temporaries left by a process that was killed mid-write; looked for once per file per run. Only a temporary

@@ -71,9 +71,20 @@ internal static class StoreFile
     }
 
     /// <summary>Runs a value through everything a write does but the disk (checksum, file format both ways), so the first real write is as quick as the rest.</summary>
-    public static void WarmUp(byte[] asciiValue, IEnumerable<string> keys)
+    /// <returns>The bytes of the last file made.</returns>
+    public static byte[] WarmUp(byte[] asciiValue, IEnumerable<string> keys)
     {
-        foreach (var key in keys) StoreContainer.Parse(StoreContainer.Serialize([StoreEntry.MakeAscii(key, StoreValue.String, asciiValue)]));
+        byte[] file = [];
+        foreach (var key in keys)
+        {
+            var entry = StoreEntry.MakeAscii(key, StoreValue.String, asciiValue);
+            var read = StoreContainer.Parse(StoreContainer.Serialize([entry, entry.SameValueUnder(key + "?")]));
+            // the steps of a rewrite over what was read: the intact entries, a copy of them, the flush's filter
+            _ = read.HasDamage;
+            var copy = new Dictionary<string, StoreEntry>(IntactEntries(read), StringComparer.Ordinal);
+            file = StoreContainer.Serialize(copy.Values.Where(static e => e.Intact));
+        }
+        return file;
     }
 
     /// <summary>Copies a damaged file aside; answers the copy's path (null when there was nothing to copy).</summary>

@@ -122,26 +122,7 @@ internal static class StorePlainWriter
         // a value read back from a file is a long string: the vector searches, not a loop
         text.AsSpan().IndexOfAnyExceptInRange(' ', '~') < 0 && text.AsSpan().IndexOfAny('"', '\\') < 0;
 
-    /// <summary><see cref="IsPlain(string)"/> of ASCII bytes, eight at a time.</summary>
-    public static bool IsPlain(ReadOnlySpan<byte> bytes)
-    {
-        const ulong Ones = 0x0101_0101_0101_0101UL, Highs = 0x8080_8080_8080_8080UL;
-        ulong bad = 0;
-        int i = 0;
-        for (; i + 8 <= bytes.Length; i += 8)
-        {
-            ulong x = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(bytes[i..]);
-            // a byte at or above 0x80, below 0x20, or equal to DEL, a quote or a backslash (each test exact for the word as a whole)
-            bad |= x | ((x - 0x20 * Ones) & ~x) | Zero(x ^ (0x7F * Ones)) | Zero(x ^ (0x22 * Ones)) | Zero(x ^ (0x5C * Ones));
-        }
-        bool plain = (bad & Highs) == 0;
-        for (; i < bytes.Length; i++)
-        {
-            byte b = bytes[i];
-            if (b < 0x20 || b > 0x7E || b == '"' || b == '\\') plain = false;
-        }
-        return plain;
-
-        static ulong Zero(ulong v) => (v - Ones) & ~v;
-    }
+    /// <summary><see cref="IsPlain(string)"/> of bytes (which are then ASCII).</summary>
+    public static bool IsPlain(ReadOnlySpan<byte> bytes) =>
+        bytes.IndexOfAnyExceptInRange((byte)' ', (byte)'~') < 0 && bytes.IndexOfAny((byte)'"', (byte)'\\') < 0;
 }
