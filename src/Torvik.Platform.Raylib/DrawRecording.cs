@@ -100,6 +100,22 @@ public sealed class DrawRecording
 
     internal void EndWorld() => Next() = new Entry { op = Op.EndWorld };
 
+    /// <summary>A recorded quad as raylib received it (surface pixels, y down).</summary>
+    public readonly record struct RecordedQuad(uint Texture, Vector2 TopLeft, Vector2 BottomRight, float U0, float V0, float U1, float V1);
+
+    /// <summary>The quads of a recorded frame, in the order they were drawn.</summary>
+    public List<RecordedQuad> QuadsOf(int frame)
+    {
+        var f = frames[frame];
+        var quads = new List<RecordedQuad>();
+        for (int i = f.first; i < f.first + f.count; i++)
+        {
+            ref readonly var e = ref At(i);
+            if (e.op == Op.Quad) quads.Add(new RecordedQuad(e.texture, e.tl, e.br, e.u0, e.v0, e.u1, e.v1));
+        }
+        return quads;
+    }
+
     /// <summary>Closes the frame being recorded (the renderer closes each one when the next begins).</summary>
     public void EndFrame()
     {

@@ -24,6 +24,58 @@ public sealed class RaylibFonts : IDisposable
         public string file = "";
         public float baseSize;
         public int glyphCount => font.GlyphCount;
+        /// <summary>
+        /// The glyph of each codepoint below 128, or -1: what play shows (the clock, numbers) is found without hashing.
+        /// </summary>
+        internal readonly int[] low = Enumerable.Repeat(-1, 128).ToArray();
+        /// <summary>
+        /// What laying out and drawing a glyph read, in one managed array: the font's own arrays are native, one of
+        /// them holds a whole image header per glyph, and a frame's text would touch both for every glyph.
+        /// </summary>
+        internal GlyphBox[] boxes = [];
+
+        /// <summary>The glyph index of a codepoint in this face.</summary>
+        public bool TryIndex(int codepoint, out int glyph)
+        {
+            if ((uint)codepoint < 128u)
+            {
+                glyph = low[codepoint];
+                return glyph >= 0;
+            }
+            return index.TryGetValue(codepoint, out glyph);
+        }
+
+        internal unsafe void Index()
+        {
+            boxes = new GlyphBox[font.GlyphCount];
+            float pad = font.GlyphPadding;
+            float tw = font.Texture.Width, th = font.Texture.Height;
+            for (int g = 0; g < font.GlyphCount; g++)
+            {
+                var gl = font.Glyphs[g];
+                var rec = font.Recs[g];
+                index[gl.Value] = g;
+                if ((uint)gl.Value < 128u && low[gl.Value] < 0) low[gl.Value] = g;
+                boxes[g] = new GlyphBox
+                {
+                    advance = gl.AdvanceX != 0 ? gl.AdvanceX : rec.Width,
+                    drawn = rec.Width > 0f && rec.Height > 0f,
+                    offsetX = gl.OffsetX - pad, offsetY = gl.OffsetY - pad,
+                    width = rec.Width + 2 * pad, height = rec.Height + 2 * pad,
+                    u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th,
+                    u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th,
+                };
+            }
+        }
+    }
+
+    /// <summary>A glyph's advance and its quad in atlas pixels (padding included), unscaled.</summary>
+    internal struct GlyphBox
+    {
+        public float advance;
+        public bool drawn;
+        public float offsetX, offsetY, width, height;
+        public float u0, v0, u1, v1;
     }
 
     readonly Func<string> assetRoot;
@@ -113,7 +165,7 @@ public sealed class RaylibFonts : IDisposable
     /// <summary>The index of a codepoint's glyph, or -1 (counted and logged once per character).</summary>
     public int GlyphIndex(Face f, int codepoint)
     {
-        if (f.index.TryGetValue(codepoint, out int g)) return g;
+        if (f.TryIndex(codepoint, out int g)) return g;
         MissingGlyphDraws++;
         if (reportedMissing.Add(codepoint))
             Torvik.Engine.Debug.LogWarning($"Font {f.file} has no glyph for U+{codepoint:X4}");
@@ -157,7 +209,7 @@ public sealed class RaylibFonts : IDisposable
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         font.Texture = tex;
         var face = new Face { font = font, requested = codepoints.Length, file = path, baseSize = font.BaseSize };
-        for (int g = 0; g < font.GlyphCount; g++) face.index[font.Glyphs[g].Value] = g;
+        face.Index();
         return face;
     }
 

@@ -135,7 +135,7 @@ internal sealed class TextPainter
                 continue;
             }
             if (cp == '\r') continue;
-            int gi = f.index.TryGetValue(cp, out int gg) ? gg : -1;
+            int gi = f.TryIndex(cp, out int gg) ? gg : -1;
             float step = gi < 0 ? 0f : vertical ? VerticalCell(f, gi, cp, scale, size) : Advance(f, gi, scale);
             if (wrap && run + step > limit + 0.5f && at > lineStart && cp != ' ')
             {
@@ -171,7 +171,7 @@ internal sealed class TextPainter
         for (int i = from; i < to;)
         {
             int cp = Next(text, ref i);
-            if (!f.index.TryGetValue(cp, out int gi)) continue;
+            if (!f.TryIndex(cp, out int gi)) continue;
             w += vertical ? VerticalCell(f, gi, cp, scale, size) : Advance(f, gi, scale);
         }
         return w;
@@ -196,28 +196,20 @@ internal sealed class TextPainter
         return c;
     }
 
-    static unsafe float Advance(RaylibFonts.Face f, int gi, float scale)
-    {
-        var gl = f.font.Glyphs[gi];
-        return (gl.AdvanceX != 0 ? gl.AdvanceX : f.font.Recs[gi].Width) * scale;
-    }
+    static float Advance(RaylibFonts.Face f, int gi, float scale) => f.boxes[gi].advance * scale;
 
-    unsafe void DrawGlyph(RaylibFonts.Face f, int gi, float x, float y, float scale, byte r, byte g, byte b, byte a, int turn, Vector2 pivot)
+    void DrawGlyph(RaylibFonts.Face f, int gi, float x, float y, float scale, byte r, byte g, byte b, byte a, int turn, Vector2 pivot)
     {
-        var rec = f.font.Recs[gi];
-        if (rec.Width <= 0f || rec.Height <= 0f) return;
-        var gl = f.font.Glyphs[gi];
-        float pad = f.font.GlyphPadding;
-        float dx = x + (gl.OffsetX - pad) * scale, dy = y + (gl.OffsetY - pad) * scale;
-        float w = (rec.Width + 2 * pad) * scale, h = (rec.Height + 2 * pad) * scale;
-        float tw = f.font.Texture.Width, th = f.font.Texture.Height;
-        float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th, u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+        ref readonly var box = ref f.boxes[gi];
+        if (!box.drawn) return;
+        float dx = x + box.offsetX * scale, dy = y + box.offsetY * scale;
+        float w = box.width * scale, h = box.height * scale;
         Vector2 tl = new(dx, dy), bl = new(dx, dy + h), br = new(dx + w, dy + h), tr = new(dx + w, dy);
         if (turn != 0)
         {
             tl = Turn(tl, pivot); bl = Turn(bl, pivot); br = Turn(br, pivot); tr = Turn(tr, pivot);
         }
-        QuadBatch.Emit(f.font.Texture.Id, r, g, b, a, tl, bl, br, tr, u0, v0, u1, v1);
+        QuadBatch.Emit(f.font.Texture.Id, r, g, b, a, tl, bl, br, tr, box.u0, box.v0, box.u1, box.v1);
         GlyphsDrawn++;
     }
 

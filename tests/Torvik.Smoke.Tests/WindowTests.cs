@@ -123,6 +123,70 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public unsafe void Text_is_laid_out_and_drawn_glyph_by_glyph_as_the_font_itself_gives_each_glyph()
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 320, WindowHeight = 568, OpenAudio = false, AssetRoot = Resources.DefaultRoot });
+        try
+        {
+            var renderer = platform.RaylibRenderer;
+            const string text = "Ag 09:59 大根";
+            var face = renderer.Fonts.GetFor(FontFace.Japanese, text);
+            Assert.NotNull(face);
+            // every glyph is found under its own codepoint, and a codepoint the face lacks under none
+            for (int g = 0; g < face.glyphCount; g++)
+            {
+                Assert.True(face.TryIndex(face.font.Glyphs[g].Value, out int found));
+                Assert.Equal(g, found);
+            }
+            foreach (int cp in new[] { 0, 9, 127, 0x5927 + 1, 0x10000 })
+                Assert.False(face.TryIndex(cp, out _), $"U+{cp:X4} is not in the face");
+
+            // one line, from the box's top-left: each glyph's quad where the font's own arrays put it
+            var list = new RenderList();
+            ref var it = ref list.Add();
+            it.kind = DrawKind.Text;
+            it.layer = DrawLayer.OverlayUI;
+            it.text = text;
+            it.font = FontFace.Japanese;
+            it.fontSize = 40f;
+            it.color = Torvik.Engine.Color.white;
+            it.alignment = TextAnchor.UpperLeft;
+            float h = renderer.SurfaceHeight;
+            it.p0 = new System.Numerics.Vector2(20f, h - 100f);
+            it.p2 = new System.Numerics.Vector2(600f, h - 50f);
+            var rec = new DrawRecording();
+            renderer.Recording = rec;
+            renderer.Draw(list);
+            platform.NextFrame();
+            renderer.Recording = null;
+            rec.EndFrame();
+
+            var quads = rec.QuadsOf(0).Where(q => q.Texture == face.font.Texture.Id).ToList();
+            float scale = 40f / face.baseSize, pad = face.font.GlyphPadding, x = 20f, y = 50f;
+            float tw = face.font.Texture.Width, th = face.font.Texture.Height;
+            int n = 0;
+            foreach (var rune in text.EnumerateRunes())
+            {
+                int g = face.index[rune.Value];
+                var gl = face.font.Glyphs[g];
+                var r = face.font.Recs[g];
+                if (r.Width > 0f && r.Height > 0f)
+                {
+                    var q = quads[n++];
+                    Assert.Equal(new System.Numerics.Vector2(x + (gl.OffsetX - pad) * scale, y + (gl.OffsetY - pad) * scale), q.TopLeft);
+                    Assert.Equal(new System.Numerics.Vector2(x + (gl.OffsetX - pad) * scale + (r.Width + 2 * pad) * scale,
+                        y + (gl.OffsetY - pad) * scale + (r.Height + 2 * pad) * scale), q.BottomRight);
+                    Assert.Equal(((r.X - pad) / tw, (r.Y - pad) / th, (r.X + r.Width + pad) / tw, (r.Y + r.Height + pad) / th), (q.U0, q.V0, q.U1, q.V1));
+                }
+                x += (gl.AdvanceX != 0 ? gl.AdvanceX : r.Width) * scale;
+            }
+            Assert.Equal(n, quads.Count);
+            Assert.True(n >= text.Replace(" ", "").Length, $"only {n} glyphs drawn");
+        }
+        finally { platform.Dispose(); }
+    }
+
+    [WindowFact]
     public void Every_picture_of_the_title_and_the_stage_is_uploaded_when_they_load_even_hidden_ones_and_unplayed_animations()
     {
         using var host = GameWithUploadCheck(null, "after the scene loaded", out var Check, out var checkedPictures);

@@ -123,11 +123,11 @@ public static class DataManager
     internal static void SaveAndBackupIn(string folder, string filename, string tag, byte[] asciiValue)
     {
         var main = StoreEntry.MakeAscii(tag, StoreValue.String, asciiValue);
-        // the backup copy's checksum (a pass over the whole text) is made beside the main copy's write, not after it
-        var id = Identifier(filename, tag);
-        var backup = StoreWriter.Beside(() => main.SameValueUnder(id));
+        // both checksums before the first file's wait on the disk, one check of the text for both (the backup's
+        // checksum made on the writer thread beside the main copy's write measured no quicker: the hand-over ate it)
+        var backup = main.SameValueUnder(Identifier(filename, tag));
         TaggedFileStore.Save(FilePathIn(folder, filename), main);
-        PreferenceStore.SetEntry(folder, backup());
+        PreferenceStore.SetEntry(folder, backup);
         PreferenceStore.Flush(folder);
     }
 

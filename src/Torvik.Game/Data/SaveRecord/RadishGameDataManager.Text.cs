@@ -116,7 +116,8 @@ public static partial class RadishGameDataManager
         {
             var s = data.stageDataList[i];
             if (s == null) throw new SaveTextDamagedException($"stage entry {i} is empty");
-            if (!Enum.IsDefined(s.stageState)) throw new SaveTextDamagedException($"stage entry {i} has the state value {(int)s.stageState}");
+            // the states are 0 to 3: a range check, not the generic lookup (compiled, and slow, at a run's first load)
+            if ((uint)s.stageState > (uint)StageState.Cleared) throw new SaveTextDamagedException($"stage entry {i} has the state value {(int)s.stageState}");
         }
     }
 

@@ -205,65 +205,6 @@ internal static class StoreWriter
         lock (gate) Enqueue(new Job(NoPath, [], null, null, work, null));
     }
 
-    // work beside the caller: the writer takes it up between jobs without counting as busy (it writes nothing)
-    static Action? side;
-
-    /// <summary>
-    /// Starts <paramref name="work"/> on the writer thread beside the caller, who goes on with its own part and takes
-    /// the result from the answer, waiting if need be (an error of the work is raised there): a save checksums its
-    /// backup copy there while it writes its main copy. The work must be safe on another thread and touch no file;
-    /// it holds up nothing that waits for the writer's writes. When the writer is busy, or the caller is the writer
-    /// or holds the stores for a plan, the work runs at once on the caller's thread instead.
-    /// </summary>
-    public static Func<T> Beside<T>(Func<T> work) where T : class
-    {
-        if (!onWriter && collecting == null)
-        {
-            lock (gate)
-            {
-                if (queue.Count == 0 && !busy && side == null)
-                {
-                    var taken = new SideWork<T>(work);
-                    side = taken.Run;
-                    if (thread == null) StartThread();
-                    else Monitor.PulseAll(gate);
-                    return taken.Take;
-                }
-            }
-        }
-        var now = work();
-        return () => now;
-    }
-
-    sealed class SideWork<T>(Func<T> work) where T : class
-    {
-        readonly object done = new();
-        T? result;
-        Exception? error;
-        bool finished;
-
-        public void Run()
-        {
-            try { result = work(); }
-            catch (Exception e) { error = e; }
-            lock (done)
-            {
-                finished = true;
-                Monitor.PulseAll(done);
-            }
-        }
-
-        public T Take()
-        {
-            lock (done)
-            {
-                while (!finished) Monitor.Wait(done);
-            }
-            if (error != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error);
-            return result!;
-        }
-    }
-
     static void StartThread()
     {
         thread = new Thread(Run) { IsBackground = true, Name = "Torvik store writer" };
@@ -310,16 +251,7 @@ internal static class StoreWriter
             Job job;
             lock (gate)
             {
-                while (queue.Count == 0 && side == null) Monitor.Wait(gate);
-                if (side != null)
-                {
-                    var work = side;
-                    side = null;
-                    Monitor.Exit(gate);
-                    try { work(); }
-                    finally { Monitor.Enter(gate); }
-                    continue;
-                }
+                while (queue.Count == 0) Monitor.Wait(gate);
                 job = queue.Dequeue();
                 busy = true;
             }
