@@ -5,12 +5,27 @@ namespace Torvik.Engine.Tests;
 
 public class MessageTests
 {
-    sealed class Receiver : Behaviour
+    enum Mood { Calm, Angry }
+
+    class Base : Behaviour
     {
         public readonly List<string> got = new();
+        void Inherited() => got.Add("inherited");
+        protected virtual void Turn() => got.Add("base turn");
+    }
+
+    sealed class Receiver : Base
+    {
+        public int ticks;
         void Ping() => got.Add("ping");
+        void Tick(string _) => ticks++;
         void OnPlaySE(string file) => got.Add("se:" + file);
         void Level(int n) => got.Add("level:" + n);
+        void Maybe(int? n) => got.Add("maybe:" + (n?.ToString() ?? "none"));
+        void Feel(Mood m) => got.Add("feel:" + m);
+        void Anything(object? o) => got.Add("any:" + (o ?? "null"));
+        int Answer() { got.Add("answer"); return 42; }
+        protected override void Turn() => got.Add("receiver turn");
         void Fail() => throw new InvalidOperationException("inside");
     }
 
@@ -22,6 +37,14 @@ public class MessageTests
         { "OnPlaySE", "se_noboru", "se:se_noboru" },
         { "OnPlaySE", null, "se:" },
         { "Level", 3, "level:3" },
+        { "Maybe", 7, "maybe:7" },
+        { "Maybe", null, "maybe:none" },
+        { "Feel", Mood.Angry, "feel:Angry" },
+        { "Anything", 2.5f, "any:2.5" },
+        { "Anything", null, "any:null" },
+        { "Answer", null, "answer" },     // a method that answers a value is called, its value dropped
+        { "Inherited", null, "inherited" }, // private, on a base type
+        { "Turn", null, "receiver turn" },  // virtual: the override
         { "Missing", null, null },
     };
 
@@ -61,5 +84,26 @@ public class MessageTests
         r.SendMessage("Fail");
         Assert.Equal(2, logged.Count);
         Assert.Contains("inside", logged[1]);
+    }
+
+    [Fact]
+    public void ASecondAndLaterMessageCostsNoAllocation()
+    {
+        using var host = TestHost.Create();
+        var r = new GameObject("r").AddComponent<Receiver>();
+        r.got.Capacity = 16;
+        const string file = "se_noboru";
+        r.SendMessage("Tick", file);
+        r.SendMessage("Inherited");
+        r.got.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++)
+        {
+            r.gameObject.SendMessage("Tick", file);
+            r.gameObject.SendMessage("Inherited");
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((3, 3), (r.got.Count, r.ticks - 1));
+        Assert.Equal(0, bytes);
     }
 }

@@ -6,11 +6,46 @@ namespace Torvik.Engine;
 /// <summary>Calls a method by name on the behaviours of an object (animation events, messages between screens).</summary>
 internal static class MessageDispatcher
 {
-    sealed class Target(MethodInfo method, Type? parameterType)
+    sealed class Target(Type type, MethodInfo method, Type? parameterType)
     {
-        // an invoker takes the argument without an array and throws the method's own exception, unwrapped
-        public readonly MethodInvoker Invoker = MethodInvoker.Create(method);
+        /// <summary>
+        /// A typed delegate made as the target is found: it throws the method's own exception, unwrapped, and never
+        /// costs more than the call. (A reflection invoker builds and compiles its own code at the second call, which
+        /// fell in play: some 18 KB and a jit at the gorilla's first slap.) A method that answers a value is left
+        /// to the invoker, since its result is dropped anyway.
+        /// </summary>
+        public readonly Action<Behaviour, object?> Call = Typed(type, method, parameterType);
         public readonly Type? ParameterType = parameterType;
+    }
+
+    static Action<Behaviour, object?> Typed(Type type, MethodInfo method, Type? parameterType)
+    {
+        if (method.ReturnType == typeof(void) && !type.ContainsGenericParameters &&
+            (parameterType == null || !parameterType.IsByRef && !parameterType.IsPointer && !parameterType.IsByRefLike))
+        {
+            var maker = parameterType == null
+                ? NoArgMaker.MakeGenericMethod(type)
+                : OneArgMaker.MakeGenericMethod(type, parameterType);
+            return (Action<Behaviour, object?>)maker.Invoke(null, [method])!;
+        }
+        var invoker = MethodInvoker.Create(method);
+        return parameterType == null ? (b, _) => invoker.Invoke(b) : (b, v) => invoker.Invoke(b, v);
+    }
+
+    static readonly MethodInfo NoArgMaker = typeof(MessageDispatcher).GetMethod(nameof(NoArg), BindingFlags.NonPublic | BindingFlags.Static)!;
+    static readonly MethodInfo OneArgMaker = typeof(MessageDispatcher).GetMethod(nameof(OneArg), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    static Action<Behaviour, object?> NoArg<T>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return (b, _) => call((T)b);
+    }
+
+    // the value was checked against the parameter before the call (Accepts), so the cast cannot fail
+    static Action<Behaviour, object?> OneArg<T, TValue>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T, TValue>>();
+        return (b, v) => call((T)b, (TValue)v!);
     }
 
     /// <summary>The methods of one behaviour type, by name; found once and then read without a lock.</summary>
@@ -42,8 +77,7 @@ internal static class MessageDispatcher
                 throw new ArgumentException($"{b.GetType().Name}.{method} takes {t.ParameterType.Name}, not {value?.GetType().Name ?? "null"}");
             try
             {
-                if (t.ParameterType == null) t.Invoker.Invoke(b);
-                else t.Invoker.Invoke(b, value);
+                t.Call(b, value);
             }
             catch (Exception e) when (World.Current.Swallow(e)) { }
         }
@@ -82,7 +116,7 @@ internal static class MessageDispatcher
                 if (c.Name != name) continue;
                 var ps = c.GetParameters();
                 if (ps.Length > 1) continue;
-                return new Target(c, ps.Length == 1 ? ps[0].ParameterType : null);
+                return new Target(type, c, ps.Length == 1 ? ps[0].ParameterType : null);
             }
         return null;
     }
