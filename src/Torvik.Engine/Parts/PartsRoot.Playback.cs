@@ -231,11 +231,10 @@ public sealed partial class PartsRoot
                 rotationAngles[t] = pose.rotation;
                 rotations[t] = RotationAboutZ(pose.rotation);
             }
-            r.gameObject_!.transform.SetLocalPose2D(pose.position, rotations[t], pose.scale);
-            r.sprite = pose.sprite;
-            var c = r.color;
-            c.a = pose.alpha;
-            r.color = c;
+            partTransforms[slots[t]].SetLocalPose2D(pose.position, rotations[t], pose.scale);
+            // a part mostly keeps its picture: storing the same reference again still pays the collector's write barrier
+            if (!ReferenceEquals(r.sprite, pose.sprite)) r.sprite = pose.sprite;
+            r.color.a = pose.alpha;
             r.sortingOrder = sortingOrder + pose.order;
         }
     }

@@ -11,6 +11,8 @@ public sealed partial class PartsRoot : Behaviour, IFrameAnimated
     PartsAnimationSet? set;
     Material[] materials = [];
     SpriteRenderer[] parts = [];
+    /// <summary>Each part's transform (an object keeps its own for life), read every frame without the hop through the object.</summary>
+    Transform[] partTransforms = [];
 
     /// <summary>Added to every part's own draw order.</summary>
     public int sortingOrder;
@@ -43,6 +45,7 @@ public sealed partial class PartsRoot : Behaviour, IFrameAnimated
     {
         var names = set?.PartNames ?? [];
         parts = new SpriteRenderer[names.Count];
+        partTransforms = new Transform[names.Count];
         for (int i = 0; i < parts.Length; i++)
         {
             var child = transform.Find(names[i])?.gameObject;
@@ -54,6 +57,7 @@ public sealed partial class PartsRoot : Behaviour, IFrameAnimated
             var r = child.GetComponent<SpriteRenderer>() ?? child.AddComponent<SpriteRenderer>();
             r.enabled = false;
             parts[i] = r;
+            partTransforms[i] = child.transform;
         }
         var src = set?.Materials ?? [];
         materials = new Material[src.Count];
