@@ -12,11 +12,14 @@ namespace Torvik.Platform.Raylib;
 /// </summary>
 internal sealed class RaylibTextures : IDisposable
 {
-    sealed class Entry
+    sealed class Entry(RaylibTextures owner)
     {
+        public readonly RaylibTextures owner = owner;
         public GpuTexture gpu;
         public int revision;
         public bool owned;
+        /// <summary>Set when the copy is let go: a texture's note of it no longer counts.</summary>
+        public bool released;
     }
 
     readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -33,6 +36,8 @@ internal sealed class RaylibTextures : IDisposable
         {
             if ((bool)kv.Key) continue; // destroyed engine objects turn false
             if (kv.Value.owned) RL.UnloadTexture(kv.Value.gpu);
+            kv.Value.released = true;
+            if (ReferenceEquals(kv.Key.backendCopy, kv.Value)) kv.Key.backendCopy = null;
             entries.Remove(kv.Key);
         }
         lastKey = null;
@@ -46,9 +51,16 @@ internal sealed class RaylibTextures : IDisposable
     {
         texture ??= EngineTexture.whiteTexture;
         if (ReferenceEquals(texture, lastKey) && lastEntry!.revision == texture.revision) return lastEntry.gpu.Id;
+        // the texture's note of its copy, when it is this renderer's and still held: no lookup in the frame's loop
+        if (texture.backendCopy is Entry noted && noted.owner == this && !noted.released && noted.revision == texture.revision)
+        {
+            lastKey = texture;
+            lastEntry = noted;
+            return noted.gpu.Id;
+        }
         if (!entries.TryGetValue(texture, out var e))
         {
-            e = new Entry();
+            e = new Entry(this);
             Upload(texture, e);
             entries.Add(texture, e);
         }
@@ -56,6 +68,7 @@ internal sealed class RaylibTextures : IDisposable
         {
             Reupload(texture, e);
         }
+        texture.backendCopy = e;
         lastKey = texture;
         lastEntry = e;
         return e.gpu.Id;
@@ -119,7 +132,11 @@ internal sealed class RaylibTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in entries.Values) if (e.owned) RL.UnloadTexture(e.gpu);
+        foreach (var e in entries.Values)
+        {
+            if (e.owned) RL.UnloadTexture(e.gpu);
+            e.released = true;
+        }
         entries.Clear();
         if (white.Id != 0) RL.UnloadTexture(white);
         white = default;

@@ -130,4 +130,38 @@ public sealed class PictureTests
         var dark = At(png, 240, 284);
         Assert.True(dark.r is > 110 and < 145, $"white under a half-dark veil should be half grey, is {dark}");
     }
+
+    [WindowFact]
+    public void A_picture_shows_its_new_pixels_once_they_change_and_each_window_draws_it_from_its_own_copy()
+    {
+        static byte[] Solid(byte r, byte g, byte b)
+        {
+            var px = new byte[4 * 4 * 4];
+            for (int i = 0; i < px.Length; i += 4) { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = 255; }
+            return px;
+        }
+        var texture = new Texture2D(4, 4, Solid(255, 0, 0), "solid");
+        var seen = new List<(int r, int g, int b)>();
+        for (int window = 0; window < 2; window++)
+        {
+            using var host = Host(out var platform, TorvikProcess.TempDir());
+            var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+            cam.AddComponent<Camera>().backgroundColor = Color.black;
+            cam.transform.position = new Vector3(0, 0, -10);
+            // a white texture drawn first takes the first id in each window, so a copy noted by the first window
+            // would name a different picture in the second
+            Place(new Sprite(WhitePixels(), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 100f, "white"), -1.6f);
+            Place(new Sprite(texture, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 100f, "solid"), 0f);
+            for (int step = 0; step < 2; step++)
+            {
+                host.Step();
+                var png = Path.Combine(TorvikProcess.TempDir(), $"solid-{window}-{step}.png");
+                Assert.True(platform.Capture.Capture(png));
+                seen.Add(At(png, 160, 284));
+                if (window == 0 && step == 0) texture.SetPixels(Solid(0, 255, 0));
+            }
+        }
+        string Name((int r, int g, int b) c) => c.r > 200 && c.g < 50 && c.b < 50 ? "red" : c.g > 200 && c.r < 50 && c.b < 50 ? "green" : c.ToString();
+        Assert.Equal(new[] { "red", "green", "green", "green" }, seen.Select(Name));
+    }
 }

@@ -18,6 +18,12 @@ public sealed class Texture2D : EngineObject
     /// <summary>Bumped when pixels change so the backend re-uploads.</summary>
     public int revision { get; private set; }
 
+    /// <summary>
+    /// The drawing backend's own note of its copy of this texture, kept here so a frame finds the copy without a
+    /// lookup per quad; only the backend reads or sets it, and it checks that the note is its own.
+    /// </summary>
+    public object? backendCopy;
+
     public Texture2D(int width, int height, byte[]? rgba = null, string name = "")
     {
         this.width = width;
