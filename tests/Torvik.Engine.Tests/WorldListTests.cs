@@ -103,6 +103,82 @@ public class WorldListTests
             Assert.True(dead * 4 <= world.behaviours.Count, $"{dead} destroyed of {world.behaviours.Count} after {i + 1} went");
         }
     }
+
+    [Fact]
+    public void A_sleeping_or_disabled_renderer_is_not_looked_at_and_draws_again_as_it_wakes()
+    {
+        using var host = TestHost.Create();
+        new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        var world = host.World;
+        int draw0 = world.DrawSourceCount;
+        var awake = new GameObject("awake");
+        var asleep = new GameObject("asleep");
+        asleep.SetActive(false);
+        SpriteRenderer Sprite(GameObject parent, int i)
+        {
+            var go = new GameObject("s" + i);
+            go.transform.SetParent(parent.transform, false);
+            go.transform.localPosition = new Vector3(i * 0.2f, 0f, 0f);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.sprite = sprite;
+            return r;
+        }
+        var shown = Enumerable.Range(0, 4).Select(i => Sprite(awake, i)).ToList();
+        // built under a sleeping object, as a course's blocks are
+        var sleeping = Enumerable.Range(4, 3).Select(i => Sprite(asleep, i)).ToList();
+        // made disabled, as a block's hidden pictures are
+        var off = Sprite(awake, 7);
+        off.enabled = false;
+        var all = shown.Concat(sleeping).Append(off).ToList();
+        host.Step();
+
+        // what is drawn is every renderer that is enabled under active objects, and the frame looks at no other
+        void Check(string when, params int[] drawn)
+        {
+            var items = host.Render().Items.ToArray();
+            Assert.True(drawn.Length == items.Length, $"{when}: {items.Length} items drawn, not {drawn.Length}");
+            Assert.True(draw0 + drawn.Length == world.DrawSourceCount, $"{when}: {world.DrawSourceCount - draw0} sources looked at, not {drawn.Length}");
+            // each sprite stands at its own place, left to right in the order made: the drawn ones are the ones named
+            var lefts = items.Select(it => MathF.Min(it.p0.X, it.p2.X)).OrderBy(x => x).ToArray();
+            var gaps = lefts.Zip(lefts.Skip(1), (a, b) => b - a).ToArray();
+            var steps = drawn.Zip(drawn.Skip(1), (a, b) => b - a).ToArray();
+            Assert.Equal(steps.Select(k => (float)k), gaps.Select(g => MathF.Round(g / (gaps.Length > 0 ? gaps.Min() / steps.Min() : 1f))));
+        }
+        Check("at the start", 0, 1, 2, 3);
+
+        asleep.SetActive(true);
+        host.Step();
+        Check("the sleeping ones woken", 0, 1, 2, 3, 4, 5, 6);
+
+        shown[1].enabled = false;
+        sleeping[0].gameObject.SetActive(false);
+        host.Step();
+        Check("one disabled, one put to sleep", 0, 2, 3, 5, 6);
+
+        awake.SetActive(false);
+        host.Step();
+        Check("their parent put to sleep", 4 + 1, 4 + 2);
+
+        awake.SetActive(true);
+        shown[1].enabled = true;
+        sleeping[0].gameObject.SetActive(true);
+        host.Step();
+        Check("everything awake again", 0, 1, 2, 3, 4, 5, 6);
+
+        // disabled while asleep, woken: still not drawn until enabled
+        awake.SetActive(false);
+        shown[2].enabled = false;
+        awake.SetActive(true);
+        host.Step();
+        Check("disabled while asleep", 0, 1, 3, 4, 5, 6);
+        shown[2].enabled = true;
+        EngineObject.Destroy(sleeping[2].gameObject);
+        host.Step();
+        Check("enabled again, one destroyed", 0, 1, 2, 3, 4, 5);
+        off.enabled = true;
+        host.Step();
+        Check("the one made disabled, enabled", 0, 1, 2, 3, 4, 5, 7);
+    }
 }
 
 /// <summary>

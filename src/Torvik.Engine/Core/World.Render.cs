@@ -2,13 +2,47 @@ namespace Torvik.Engine;
 
 public sealed partial class World
 {
+    /// <summary>
+    /// The sources that may draw. Each leaves the list as it is disabled, deactivated or destroyed and comes back as it
+    /// is enabled again, so a frame never looks at the many that cannot (a course's sleeping and hidden pictures: some
+    /// 100 of a long stage's 160, each a cache miss or two in a frame that starts cold after the driver's wait). Which
+    /// source is asked first never changes the picture: items are placed by layer and sort key alone.
+    /// </summary>
     readonly List<IDrawSource> drawSources = new(256);
     readonly DrawSourceOrder drawOrder = new();
 
-    internal void AddDrawSource(IDrawSource s) => drawSources.Add(s);
-    internal void RemoveDrawSource(IDrawSource s) => LiveLists.Remove(drawSources, s);
-    /// <summary>Sources registered now (for tests: what goes must leave the list).</summary>
+    internal void AddDrawSource(IDrawSource s)
+    {
+        // one attached to an object that sleeps joins as it wakes
+        if (s is Behaviour b) DrawSourceChanged(b);
+    }
+
+    /// <summary>Called as a behaviour is enabled or disabled, or its object wakes or sleeps.</summary>
+    void DrawSourceChanged(Behaviour b)
+    {
+        if (b is not IDrawSource s) return;
+        if (b.enabled_ && !b.destroyed && b.gameObject_ is { activeInHierarchy_: true }) List(s);
+        else Unlist(s);
+    }
+
+    internal void RemoveDrawSource(IDrawSource s) => Unlist(s);
+
+    /// <summary>Sources a frame looks at now (for tests: what goes, or sleeps, must leave the list).</summary>
     internal int DrawSourceCount => drawSources.Count;
+
+    void List(IDrawSource s)
+    {
+        if (s.Listed) return;
+        s.Listed = true;
+        drawSources.Add(s);
+    }
+
+    void Unlist(IDrawSource s)
+    {
+        if (!s.Listed) return;
+        s.Listed = false;
+        LiveLists.RemoveReference(drawSources, s);
+    }
 
     /// <summary>Fills the frame's draw list: the world through the main camera, the canvases, then the overlays.</summary>
     public void CollectFrame(RenderList list)

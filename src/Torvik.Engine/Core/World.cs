@@ -115,6 +115,7 @@ public sealed partial class World
 
     internal void RefreshEnabled(Behaviour b)
     {
+        DrawSourceChanged(b);
         if (b.destroyed || b.gameObject_ == null || !b.gameObject.activeInHierarchy) return;
         if (constructionDepth > 0 && !b.awakened) return;
         if (b.enabled_) AwakeAndEnable(b);
@@ -166,6 +167,7 @@ public sealed partial class World
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not Behaviour b || b.destroyed) continue;
+            DrawSourceChanged(b);
             if (now)
             {
                 if (constructionDepth > 0 && !b.awakened) QueueAwake(b);

@@ -4,5 +4,7 @@ namespace Torvik.Engine;
 internal interface IDrawSource
 {
     bool IsVisible { get; }
+    /// <summary>Whether the world's list of sources that may draw holds it now (the world alone sets it).</summary>
+    bool Listed { get; set; }
     void CollectItems(RenderList list, in ViewTransform view);
 }

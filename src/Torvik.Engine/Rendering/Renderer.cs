@@ -21,6 +21,7 @@ public abstract class Renderer : Behaviour, IDrawSource
     /// <summary>False when there is nothing to draw (no sprite, fully transparent).</summary>
     protected virtual bool HasContent => true;
 
+    bool IDrawSource.Listed { get; set; }
     bool IDrawSource.IsVisible => enabled_ && gameObject_ is { activeInHierarchy_: true } && !destroyed && HasContent;
     void IDrawSource.CollectItems(RenderList list, in ViewTransform view) => Collect(list, view);
 

@@ -165,6 +165,7 @@ public sealed class Canvas : Behaviour, IDrawSource
     /// <summary>A screen point as a point of this canvas's world.</summary>
     internal Vector2 ScreenToWorld(Vector2 screen) => throughCamera ? View(DefaultView()).ScreenToWorld(screen) : screen;
 
+    bool IDrawSource.Listed { get; set; }
     bool IDrawSource.IsVisible => enabled_ && gameObject_ is { activeInHierarchy_: true } && !destroyed && isRootCanvas;
 
     void IDrawSource.CollectItems(RenderList list, in ViewTransform view)
