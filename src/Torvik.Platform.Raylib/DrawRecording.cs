@@ -184,6 +184,8 @@ public sealed class DrawRecording
             RL.EndTextureMode();
         }
 
+        public int FrameCount => rec.FrameCount;
+
         public double Frame(int index)
         {
             var f = rec.frames[index];

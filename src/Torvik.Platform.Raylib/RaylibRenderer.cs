@@ -31,6 +31,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public int SurfaceWidth => window.SurfaceWidth;
     public int SurfaceHeight => window.SurfaceHeight;
 
+    /// <summary>While set, the copies of textures the game destroyed stay on the GPU (a benchmark still replays them).</summary>
+    public bool KeepDestroyedCopies { get; set; }
+
     /// <summary>While set, each frame's draw list is written into it as raylib receives it.</summary>
     public DrawRecording? Recording
     {
@@ -168,7 +171,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.DrawTexturePro(current.Texture, src, dst, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         RL.EndBlendMode();
          GlyphsDrawn = text.GlyphsDrawn;
-        if (++FramesDrawn % 300 == 0) textures.ReleaseDestroyed();
+        if (++FramesDrawn % 300 == 0 && !KeepDestroyedCopies) textures.ReleaseDestroyed();
     }
 
     /// <summary>Draws one surface through a filter into the other; answers the one drawn into.</summary>

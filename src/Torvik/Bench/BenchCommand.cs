@@ -204,19 +204,17 @@ public static class BenchCommand
 
     static void Window(BenchResult r, ClearingRun run, string dataDir)
     {
-        static RaylibPlatform Open() =>
-            new(new RaylibPlatformOptions { TargetFps = 0, OpenAudio = false, WindowWidth = Probes.Width, WindowHeight = Probes.Height });
         RaylibPlatform platform;
         try
         {
-            platform = Open();
+            platform = new RaylibPlatform(new RaylibPlatformOptions { TargetFps = 0, OpenAudio = false, WindowWidth = Probes.Width, WindowHeight = Probes.Height });
         }
         catch (InvalidOperationException e)
         {
             r.WindowSkippedBecause = e.Message;
             return;
         }
-        var w = StageRunBench.Window(run, platform, Open, Path.Combine(dataDir, "window"));
+        var w = StageRunBench.Window(run, platform, Path.Combine(dataDir, "window"));
         r.WindowMeasured = true;
         r.WindowCleared = w.Cleared;
         r.WindowOurs = w.Ours;
@@ -288,7 +286,7 @@ public static class BenchCommand
             return;
         }
         string clock = r.ThreadCpuClock ? "main-thread CPU" : "wall clock (no thread CPU clock here)";
-        Line(string.Create(c, $"window ({clock}, {Probes.Width}x{Probes.Height}, unpaced), {(r.WindowCleared ? "cleared" : "did NOT clear")}, {r.WindowOurs.Frames} play frames, {r.WindowQuadsRecorded} quads recorded in a first play; ours measured in a second, unrecorded play:"));
+        Line(string.Create(c, $"window ({clock}, {Probes.Width}x{Probes.Height}, unpaced), {(r.WindowCleared ? "cleared" : "did NOT clear")}, {r.WindowOurs.Frames} play frames, {r.WindowQuadsRecorded} quads recorded in a first play; ours measured in a second, unrecorded play, in turn with the bare replay frame by frame:"));
         Line(r.WindowFirstDifferentFrame < 0
             ? "  both plays drew the same number of quads and glyphs in every frame"
             : string.Create(c, $"  the two plays drew DIFFERENTLY from play frame {r.WindowFirstDifferentFrame}: the ratio compares unlike frames"));

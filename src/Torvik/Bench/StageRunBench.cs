@@ -124,63 +124,77 @@ internal static class StageRunBench
     /// <summary>What one play of the run in the window measured, frame by frame.</summary>
     sealed class WindowPlay
     {
-        public readonly List<double> Whole = new(8192), UpdateDraw = new(8192);
+        public readonly List<double> Whole = new(8192), UpdateDraw = new(8192), Bare = new(8192);
         public readonly List<long> Bytes = new(8192);
         /// <summary>Frame numbers (from 0) of the play frames, and what each drew (quads, glyphs).</summary>
         public readonly List<int> PlayFrames = new(8192);
         public readonly List<long> Drawn = new(8192);
-        public int Gen0, Frames, Over4Ms;
+        public int Gen0, Frames, Over4Ms, BareOver4Ms;
         public double MaxMs;
         public bool Cleared;
     }
 
     /// <summary>
-    /// The run in the window, unpaced, twice, each in a fresh host and window (a host closes its window with it). The first play is recorded as raylib receives it,
-    /// and that recording is then drawn again with plain raylib calls in the same window. The second play is the one
-    /// measured: nothing records it, so our figures carry no cost of the benchmark's own. The run is deterministic; the
-    /// number of quads and glyphs of each play frame is compared between the two plays, and any difference reported.
+    /// The run in the window, unpaced, twice, each in a fresh host, in one window. The first play is recorded as raylib
+    /// receives it. The second play is the one measured: nothing records it, so our figures carry no cost of the
+    /// benchmark's own; after each of its frames the recording's same frame is drawn again with plain raylib calls, so
+    /// ours and the bare replay take turns frame by frame and share whatever else the machine is doing. The run is
+    /// deterministic; the number of quads and glyphs of each play frame is compared between the two plays, and any
+    /// difference reported. The renderer keeps the first play's textures for the replay.
     /// </summary>
-    public static WindowFigures Window(ClearingRun run, RaylibPlatform platform, Func<RaylibPlatform> openAgain, string dataDir)
+    public static WindowFigures Window(ClearingRun run, RaylibPlatform platform, string dataDir)
     {
         var w = new WindowFigures();
         var rec = new DrawRecording();
         // the clearing run draws some 360,000 quads and marks: room for them before the first frame
         rec.Reserve(1 << 19);
-        WindowPlay recorded;
-        using (var host = GameHost.Create(run.HostOptions(Path.Combine(dataDir, "recorded")), platform))
+        var window = new KeptOpen(platform);
+        var renderer = platform.RaylibRenderer;
+        renderer.KeepDestroyedCopies = true;
+        try
         {
-            recorded = PlayWindow(run, host, platform, rec);
+            WindowPlay recorded;
+            using (var host = GameHost.Create(run.HostOptions(Path.Combine(dataDir, "recorded")), window))
+                recorded = PlayWindow(run, host, platform, rec, null);
             rec.EndFrame();
             w.QuadsRecorded = rec.QuadCount;
             w.RecordedFramesOver4MsAfterFirstSecond = recorded.Over4Ms;
             w.RecordedMaxMsAfterFirstSecond = recorded.MaxMs;
 
-            // the replay runs while the recorded play's textures are still loaded, so it draws the very same pictures
             using var replay = new DrawRecording.Replay(rec, platform);
-            var bare = new List<double>(recorded.PlayFrames.Count);
-            for (int k = 0; k < rec.FrameCount; k++)
-            {
-                double s = replay.Frame(k);
-                int at = recorded.PlayFrames.BinarySearch(k);
-                if (at < 0) continue;
-                bare.Add(s * 1e6);
-                if (k >= 60 && s * 1e3 > 4) w.BareFramesOver4MsAfterFirstSecond++;
-            }
-            w.Bare = FrameStats.Of(bare, [], 0);
+            WindowPlay ours;
+            using (var host = GameHost.Create(run.HostOptions(Path.Combine(dataDir, "measured")), window))
+                ours = PlayWindow(run, host, platform, null, replay);
+            w.Cleared = recorded.Cleared && ours.Cleared;
+            w.Frames = ours.Frames;
+            w.Ours = FrameStats.Of(ours.Whole, ours.Bytes, ours.Gen0);
+            w.OursUpdateDraw = FrameStats.Of(ours.UpdateDraw, ours.Bytes, ours.Gen0);
+            w.OursFramesOver4MsAfterFirstSecond = ours.Over4Ms;
+            w.OursMaxMsAfterFirstSecond = ours.MaxMs;
+            w.Bare = FrameStats.Of(ours.Bare, [], 0);
+            w.BareFramesOver4MsAfterFirstSecond = ours.BareOver4Ms;
+            w.FirstDifferentFrame = FirstDifference(recorded, ours);
         }
-
-        WindowPlay ours;
-        var second = openAgain();
-        using (var host = GameHost.Create(run.HostOptions(Path.Combine(dataDir, "measured")), second))
-            ours = PlayWindow(run, host, second, null);
-        w.Cleared = recorded.Cleared && ours.Cleared;
-        w.Frames = ours.Frames;
-        w.Ours = FrameStats.Of(ours.Whole, ours.Bytes, ours.Gen0);
-        w.OursUpdateDraw = FrameStats.Of(ours.UpdateDraw, ours.Bytes, ours.Gen0);
-        w.OursFramesOver4MsAfterFirstSecond = ours.Over4Ms;
-        w.OursMaxMsAfterFirstSecond = ours.MaxMs;
-        w.FirstDifferentFrame = FirstDifference(recorded, ours);
+        finally
+        {
+            renderer.KeepDestroyedCopies = false;
+            platform.Dispose();
+        }
         return w;
+    }
+
+    /// <summary>The window as a host sees it, except that a host's end leaves it open for the next one.</summary>
+    sealed class KeptOpen(RaylibPlatform p) : IPlatform
+    {
+        public IRenderer Renderer => p.Renderer;
+        public IInputSource Input => p.Input;
+        public IAudioDevice Audio => p.Audio;
+        public ISystemServices System => p.System;
+        public IScreenCapture Capture => p.Capture;
+        public bool CloseRequested => p.CloseRequested;
+        public bool InBackground => p.InBackground;
+        public float NextFrame() => p.NextFrame();
+        public void Dispose() { }
     }
 
     static int FirstDifference(WindowPlay a, WindowPlay b)
@@ -191,7 +205,7 @@ internal static class StageRunBench
         return a.Drawn.Count == b.Drawn.Count ? -1 : n;
     }
 
-    static WindowPlay PlayWindow(ClearingRun run, GameHost host, RaylibPlatform platform, DrawRecording? rec)
+    static WindowPlay PlayWindow(ClearingRun run, GameHost host, RaylibPlatform platform, DrawRecording? rec, DrawRecording.Replay? replay)
     {
         var p = new WindowPlay();
         var renderer = platform.RaylibRenderer;
@@ -236,6 +250,16 @@ internal static class StageRunBench
                     }
                     if (ListCostlyFrames && ((t2 - t0) * 1e3 > 4 || b1 - b0 > 2000))
                         Console.Error.WriteLine($"window frame {frame}{(rec != null ? " (recorded play)" : "")}: {b1 - b0} B, {(t1 - t0) * 1e3:F2} ms update+draw, {(t2 - t0) * 1e3:F2} ms whole");
+                }
+                // the bare replay of the recorded play's same frame, in turn with ours
+                if (replay != null && frame - 1 < replay.FrameCount)
+                {
+                    double s = replay.Frame(frame - 1);
+                    if (play)
+                    {
+                        p.Bare.Add(s * 1e6);
+                        if (frame > 60 && s * 1e3 > 4) p.BareOver4Ms++;
+                    }
                 }
                 if (Reached(out bool cleared))
                 {
