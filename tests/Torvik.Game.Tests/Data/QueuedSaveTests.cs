@@ -92,15 +92,6 @@ public sealed class QueuedSaveTests : IDisposable
         { "a very long version", Record(new string('7', 5000), 3, new RadishStageData()) },
     };
 
-    static RadishGameData Played(int stages)
-    {
-        var data = Record("1.0.0", stages * 3);
-        for (int i = 0; i < stages; i++)
-            data.stageDataList.Add(Stage((StageState)(1 + i % 3), i % 17, i % 5 == 0 ? -1f : (i % 100) / 100f,
-                i % 3 == 2 ? 20f + i * 0.125f : RadishStageData.NoTimeRecord));
-        return data;
-    }
-
     [Theory]
     [MemberData(nameof(Records))]
     public void A_results_save_leaves_the_very_bytes_a_save_on_the_frame_left_and_its_text_is_the_serializers(string name, RadishGameData data)

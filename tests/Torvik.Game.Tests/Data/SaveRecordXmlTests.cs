@@ -18,7 +18,7 @@ public class SaveRecordXmlTests
         return data;
     }
 
-    static RadishGameData Played(int stages)
+    internal static RadishGameData Played(int stages)
     {
         var data = Record("1.0.0", stages * 3);
         for (int i = 0; i < stages; i++)

@@ -62,29 +62,38 @@ public class AnalyticsTests
 
     static string StateOf(SaveTestHost t) => JsonDocument.Parse(Logged(t)[^1].parameters).RootElement.GetProperty("State").GetString()!;
 
-    [Fact]
-    public void A_result_goes_as_its_member_name_whatever_the_enum_is_made_of()
+    public static TheoryData<Enum, string> Results => new()
+    {
+        { Narrow.High, "High" }, { Narrow.Low, "Low" },
+        { Signed.Below, "Below" }, { Signed.Above, "Above" },
+        { Wide.Far, "Far" }, { Wide.Near, "Near" },
+        { StageEndState.PerfectCleared, "PerfectCleared" }, { StageEndState.FailedFall, "FailedFall" },
+        // a number no member has goes as the number
+        { (Signed)7, "7" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Results))]
+    public void A_result_goes_as_its_member_name_whatever_the_enum_is_made_of(Enum result, string name)
     {
         using var t = new SaveTestHost();
-        AnalyticsManager.StageEnd("Stage001", Narrow.High);
-        Assert.Equal("High", StateOf(t));
-        AnalyticsManager.StageEnd("Stage001", Narrow.Low);
-        Assert.Equal("Low", StateOf(t));
-        AnalyticsManager.StageEnd("Stage001", Signed.Below);
-        Assert.Equal("Below", StateOf(t));
-        AnalyticsManager.StageEnd("Stage001", Signed.Above);
-        Assert.Equal("Above", StateOf(t));
-        AnalyticsManager.StageEnd("Stage001", Wide.Far);
-        Assert.Equal("Far", StateOf(t));
-        AnalyticsManager.StageEnd("Stage001", Wide.Near);
-        Assert.Equal("Near", StateOf(t));
-        AnalyticsManager.StageEnd("Stage001", StageEndState.PerfectCleared);
-        Assert.Equal("PerfectCleared", StateOf(t));
-        AnalyticsManager.StageEnd("Stage001", StageEndState.FailedFall);
-        Assert.Equal("FailedFall", StateOf(t));
-        // a number no member has goes as the number
-        AnalyticsManager.StageEnd("Stage001", (Signed)7);
-        Assert.Equal("7", StateOf(t));
+        // twice: the name found the first time is the one given again
+        for (int i = 0; i < 2; i++)
+        {
+            StageEnd(result);
+            Assert.Equal(name, StateOf(t));
+        }
+    }
+
+    static void StageEnd(Enum result)
+    {
+        switch (result)
+        {
+            case Narrow n: AnalyticsManager.StageEnd("Stage001", n); break;
+            case Signed s: AnalyticsManager.StageEnd("Stage001", s); break;
+            case Wide w: AnalyticsManager.StageEnd("Stage001", w); break;
+            case StageEndState e: AnalyticsManager.StageEnd("Stage001", e); break;
+        }
     }
 
     [Fact]
