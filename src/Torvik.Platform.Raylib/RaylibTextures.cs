@@ -23,8 +23,6 @@ internal sealed class RaylibTextures : IDisposable
     }
 
     readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    EngineTexture? lastKey;
-    Entry? lastEntry;
     GpuTexture white;
 
     public int Count => entries.Count;
@@ -40,8 +38,6 @@ internal sealed class RaylibTextures : IDisposable
             if (ReferenceEquals(kv.Key.backendCopy, kv.Value)) kv.Key.backendCopy = null;
             entries.Remove(kv.Key);
         }
-        lastKey = null;
-        lastEntry = null;
     }
 
     public bool Has(EngineTexture texture) => entries.ContainsKey(texture);
@@ -50,14 +46,9 @@ internal sealed class RaylibTextures : IDisposable
     public uint IdOf(EngineTexture? texture)
     {
         texture ??= EngineTexture.whiteTexture;
-        if (ReferenceEquals(texture, lastKey) && lastEntry!.revision == texture.revision) return lastEntry.gpu.Id;
         // the texture's note of its copy, when it is this renderer's and still held: no lookup in the frame's loop
         if (texture.backendCopy is Entry noted && noted.owner == this && !noted.released && noted.revision == texture.revision)
-        {
-            lastKey = texture;
-            lastEntry = noted;
             return noted.gpu.Id;
-        }
         if (!entries.TryGetValue(texture, out var e))
         {
             e = new Entry(this);
@@ -69,8 +60,6 @@ internal sealed class RaylibTextures : IDisposable
             Reupload(texture, e);
         }
         texture.backendCopy = e;
-        lastKey = texture;
-        lastEntry = e;
         return e.gpu.Id;
     }
 
@@ -140,7 +129,5 @@ internal sealed class RaylibTextures : IDisposable
         entries.Clear();
         if (white.Id != 0) RL.UnloadTexture(white);
         white = default;
-        lastKey = null;
-        lastEntry = null;
     }
 }

@@ -20,7 +20,7 @@ internal static class MessageDispatcher
 
     static Action<Behaviour, object?> Typed(Type type, MethodInfo method, Type? parameterType)
     {
-        if (method.ReturnType == typeof(void) && !type.ContainsGenericParameters &&
+        if (method.ReturnType == typeof(void) &&
             (parameterType == null || !parameterType.IsByRef && !parameterType.IsPointer && !parameterType.IsByRefLike))
         {
             var maker = parameterType == null
