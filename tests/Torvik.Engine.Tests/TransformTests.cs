@@ -129,6 +129,29 @@ public class TransformTests
         Assert.Null(p.Find("k0"));
     }
 
+    [Fact]
+    public void EveryMoveBetweenSiblingsGivesTheOrderOfTakingOutAndPuttingBack()
+    {
+        using var host = TestHost.Create();
+        var p = Node("p", Vector3.Zero);
+        var kids = Enumerable.Range(0, 5).Select(i => Node("k" + i, Vector3.Zero, parent: p)).ToList();
+        string Order() => string.Join(",", Enumerable.Range(0, p.childCount).Select(i => p.GetChild(i).gameObject.name));
+        foreach (int from in Enumerable.Range(0, 5))
+            foreach (int to in new[] { -3, 0, 1, 2, 3, 4, 5, 99 })
+            {
+                var moved = p.GetChild(from);
+                var expected = Enumerable.Range(0, p.childCount).Select(i => p.GetChild(i)).ToList();
+                expected.RemoveAt(from);
+                expected.Insert(Math.Clamp(to, 0, expected.Count), moved);
+                int version = host.World.HierarchyVersion;
+                moved.SetSiblingIndex(to);
+                Assert.Equal(string.Join(",", expected.Select(t => t.gameObject.name)), Order());
+                Assert.Equal(Math.Clamp(to, 0, 4), moved.GetSiblingIndex());
+                // a move that leaves the order as it was is no change of the hierarchy
+                Assert.Equal(Math.Clamp(to, 0, 4) != from, host.World.HierarchyVersion > version);
+            }
+    }
+
     [Theory]
     [InlineData("a", "a")]
     [InlineData("a/b", "b")]

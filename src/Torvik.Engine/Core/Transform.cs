@@ -235,18 +235,22 @@ public class Transform : Component
     public int GetSiblingIndex()
     {
         var list = parent_ != null ? parent_.children : World.Current.Scenes.RootList(gameObject);
-        return list.IndexOf(this);
+        return LiveLists.IndexOf(list, this);
     }
 
     /// <summary>Moves this node within its parent's children; an index past the end puts it last.</summary>
     public void SetSiblingIndex(int index)
     {
         var list = parent_ != null ? parent_.children : World.Current.Scenes.RootList(gameObject);
-        int cur = list.IndexOf(this);
+        int cur = LiveLists.IndexOf(list, this);
         if (cur < 0) return;
-        list.RemoveAt(cur);
-        index = Math.Clamp(index, 0, list.Count);
-        list.Insert(index, this);
+        index = Math.Clamp(index, 0, list.Count - 1);
+        if (index == cur) return; // already there: nothing to move or redraw in another order
+        // one shift of the siblings between the old place and the new, not a removal and an insertion
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        if (index < cur) span[index..cur].CopyTo(span[(index + 1)..]);
+        else span[(cur + 1)..(index + 1)].CopyTo(span[cur..]);
+        span[index] = this;
         World.Current.NotifyHierarchyChanged(this);
     }
 
