@@ -130,31 +130,58 @@ public static class BenchCommand
         r.BootToGoalFrames = first.BootToGoalFrames;
     }
 
+    /// <summary>
+    /// Launches of ours and of the bare window, in turns. One launch of each swung from 1.0 to 1.6 times the bare one
+    /// on a quiet machine, as the disk cache and the scheduler had it; the median of turns is the figure, each launch shown.
+    /// </summary>
+    public const int StartupTurns = 3;
+
     static void Startup(BenchResult r, ClearingRun run)
     {
-        var bare = Probes.Launch("bare");
         // the first start makes the save record; a player's usual start finds one
         var folder = Path.Combine(Path.GetTempPath(), "torvik-bench-start-" + Environment.ProcessId);
+        var bares = new List<Dictionary<string, (double, double)>>();
+        var games = new List<Dictionary<string, (double, double)>>();
         try
         {
             var first = Probes.Launch("game", "--data-dir", folder);
-            var game = Probes.Launch("game", "--data-dir", folder);
             r.FirstStartFirstFrameMs = Value(first, "first-frame");
             r.FirstStartTitleFrameMs = Value(first, "title-frame");
-            r.FirstFrameMs = Value(game, "first-frame");
-            r.TitleFrameMs = Value(game, "title-frame");
-            r.TitleRssMiB = Value(game, "rss-title");
+            for (int i = 0; i < StartupTurns; i++)
+            {
+                bares.Add(Probes.Launch("bare"));
+                games.Add(Probes.Launch("game", "--data-dir", folder));
+            }
         }
         finally
         {
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
-        r.BareFirstFrameMs = Value(bare, "first-frame");
-        r.BareRssMiB = Value(bare, "rss-title");
+        List<double> Figure(List<Dictionary<string, (double, double)>> launches, string name) => launches.Select(l => Value(l, name)).ToList();
+        r.FirstFrameEachMs = Figure(games, "first-frame");
+        r.TitleFrameEachMs = Figure(games, "title-frame");
+        r.TitleRssEachMiB = Figure(games, "rss-title");
+        r.BareFirstFrameEachMs = Figure(bares, "first-frame");
+        r.BareRssEachMiB = Figure(bares, "rss-title");
+        r.FirstFrameMs = Median(r.FirstFrameEachMs);
+        r.TitleFrameMs = Median(r.TitleFrameEachMs);
+        r.TitleRssMiB = Median(r.TitleRssEachMiB);
+        r.BareFirstFrameMs = Median(r.BareFirstFrameEachMs);
+        r.BareRssMiB = Median(r.BareRssEachMiB);
         var stage = Probes.Launch("stage", "--replay", Path.GetFullPath(run.Source));
         r.StageRssMiB = Value(stage, "rss-stage");
         r.StageRssCleared = Value(stage, "cleared") == 1;
     }
+
+    static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        int n = sorted.Count;
+        return n == 0 ? double.NaN : n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+
+    static string Each(List<double> values, string format) =>
+        string.Join(" ", values.Select(v => v.ToString(format, CultureInfo.InvariantCulture)));
 
     static void Soak(BenchResult r, int frames)
     {
@@ -257,11 +284,11 @@ public static class BenchCommand
         }
         if (Part("startup"))
         {
-            Line("start-up, ms since the process started (bare = a raylib window that only presents frames):");
-            Line(string.Create(c, $"  first presented frame  ours {r.FirstFrameMs,7:F0}   bare {r.BareFirstFrameMs,7:F0}   ratio {r.FirstFrameMs / r.BareFirstFrameMs,5:F2}  (target <= 1.5)"));
-            Line(string.Create(c, $"  first title frame      ours {r.TitleFrameMs,7:F0}   (after the splash of about 1 s)"));
+            Line(string.Create(c, $"start-up, ms since the process started (bare = a raylib window that only presents frames); medians of {StartupTurns} launches of each, in turns, every launch in brackets:"));
+            Line(string.Create(c, $"  first presented frame  ours {r.FirstFrameMs,7:F0}   bare {r.BareFirstFrameMs,7:F0}   ratio {r.FirstFrameMs / r.BareFirstFrameMs,5:F2}  (target <= 1.5)   [ours {Each(r.FirstFrameEachMs, "F0")}; bare {Each(r.BareFirstFrameEachMs, "F0")}]"));
+            Line(string.Create(c, $"  first title frame      ours {r.TitleFrameMs,7:F0}   (after the splash of about 1 s)   [{Each(r.TitleFrameEachMs, "F0")}]"));
             Line(string.Create(c, $"  very first start (no save yet): first frame {r.FirstStartFirstFrameMs:F0}, title {r.FirstStartTitleFrameMs:F0}"));
-            Line(string.Create(c, $"  resident, title at {Probes.TitleSeconds:F0} s  ours {r.TitleRssMiB,7:F1}   bare {r.BareRssMiB,7:F1} MiB   ratio {r.TitleRssMiB / r.BareRssMiB,5:F2}  (target <= 1.15)"));
+            Line(string.Create(c, $"  resident, title at {Probes.TitleSeconds:F0} s  ours {r.TitleRssMiB,7:F1}   bare {r.BareRssMiB,7:F1} MiB   ratio {r.TitleRssMiB / r.BareRssMiB,5:F2}  (target <= 1.15)   [ours {Each(r.TitleRssEachMiB, "F1")}; bare {Each(r.BareRssEachMiB, "F1")}]"));
             Line(string.Create(c, $"  resident, at the goal  ours {r.StageRssMiB,7:F1}   bare {r.BareRssMiB,7:F1} MiB   ratio {r.StageRssMiB / r.BareRssMiB,5:F2}{(r.StageRssCleared ? "" : "  (the run did NOT clear)")}"));
         }
         if (Part("save"))

@@ -37,7 +37,7 @@ public sealed class BenchResult
     public SelectBench.Figures? SelectShipped { get; set; }
     public SelectBench.Figures? SelectSynthetic { get; set; }
 
-    /// <summary>Start-up in milliseconds since the process was started, and resident memory in MiB.</summary>
+    /// <summary>Start-up in milliseconds since the process was started, and resident memory in MiB: medians of the launches below.</summary>
     public double FirstFrameMs { get; set; }
     public double BareFirstFrameMs { get; set; }
     public double TitleFrameMs { get; set; }
@@ -48,6 +48,12 @@ public sealed class BenchResult
     public double BareRssMiB { get; set; }
     public double StageRssMiB { get; set; }
     public bool StageRssCleared { get; set; }
+    /// <summary>Every launch's figure, in the order launched.</summary>
+    public List<double> FirstFrameEachMs { get; set; } = [];
+    public List<double> BareFirstFrameEachMs { get; set; } = [];
+    public List<double> TitleFrameEachMs { get; set; } = [];
+    public List<double> TitleRssEachMiB { get; set; } = [];
+    public List<double> BareRssEachMiB { get; set; } = [];
 
     /// <summary>The window soak: resident memory at each reload of the stage and at the end.</summary>
     public sealed class SoakPoint
