@@ -185,8 +185,9 @@ public static class BenchCommand
 
     static void Soak(BenchResult r, int frames)
     {
+        // its own yardstick, so a run with the start-up part keeps that part's medians
         var bare = Probes.Launch("bare");
-        r.BareRssMiB = Value(bare, "rss-title");
+        r.SoakBareRssMiB = Value(bare, "rss-title");
         var soak = Probes.Launch("soak", "--soak-frames", frames.ToString(CultureInfo.InvariantCulture));
         r.Soak = soak.Where(kv => kv.Key.StartsWith("rss-", StringComparison.Ordinal))
             .OrderBy(kv => kv.Value.atMs)
@@ -300,8 +301,8 @@ public static class BenchCommand
         }
         if (Part("soak") && r.Soak is { Count: > 0 } soak)
         {
-            Line(string.Create(c, $"window soak: stage {Probes.SoakStage}, a tap every {Probes.SoakTapEvery} frames, the stage reloaded every {Probes.SoakReloadEvery}; {r.SoakFrames} frames; resident MiB (bare window {r.BareRssMiB:F1}):"));
-            foreach (var p in soak) Line(string.Create(c, $"  {p.Label,-12} {p.RssMiB,7:F1}   at {p.AtSeconds,6:F0} s   ratio {p.RssMiB / r.BareRssMiB,5:F2}"));
+            Line(string.Create(c, $"window soak: stage {Probes.SoakStage}, a tap every {Probes.SoakTapEvery} frames, the stage reloaded every {Probes.SoakReloadEvery}; {r.SoakFrames} frames; resident MiB (bare window {r.SoakBareRssMiB:F1}):"));
+            foreach (var p in soak) Line(string.Create(c, $"  {p.Label,-12} {p.RssMiB,7:F1}   at {p.AtSeconds,6:F0} s   ratio {p.RssMiB / r.SoakBareRssMiB,5:F2}"));
             var reloads = soak.Where(p => p.Label.StartsWith("reload", StringComparison.Ordinal)).ToList();
             if (reloads.Count >= 2)
                 Line(string.Create(c, $"  from the first reload to the end: {reloads[0].RssMiB:F1} -> {soak[^1].RssMiB:F1} MiB ({soak[^1].RssMiB - reloads[0].RssMiB:+0.0;-0.0} MiB)"));

@@ -63,6 +63,8 @@ public sealed class BenchResult
         public double AtSeconds { get; set; }
     }
     public List<SoakPoint>? Soak { get; set; }
+    /// <summary>The bare window launched beside the soak.</summary>
+    public double SoakBareRssMiB { get; set; }
     public int SoakFrames { get; set; }
 
     /// <summary>Save and load of a record of <see cref="SaveStages"/> stages, ms; the floor writes the same files' bytes.</summary>
