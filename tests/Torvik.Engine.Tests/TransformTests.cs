@@ -104,13 +104,23 @@ public class TransformTests
         Assert.Null(a.parent);
     }
 
+    /// <summary>A parent "p" with children "k0" to "k{count-1}", in that order.</summary>
+    static (Transform parent, Transform[] kids) Siblings(int count)
+    {
+        var p = Node("p", Vector3.Zero);
+        return (p, Enumerable.Range(0, count).Select(i => Node("k" + i, Vector3.Zero, parent: p)).ToArray());
+    }
+
+    static List<Transform> Children(Transform p) => Enumerable.Range(0, p.childCount).Select(p.GetChild).ToList();
+
+    static string Names(IEnumerable<Transform> ts) => string.Join(",", ts.Select(t => t.gameObject.name));
+
     [Fact]
     public void SiblingOrderFollowsAddsAndMoves()
     {
         using var host = TestHost.Create();
-        var p = Node("p", Vector3.Zero);
-        var kids = Enumerable.Range(0, 4).Select(i => Node("k" + i, Vector3.Zero, parent: p)).ToArray();
-        string Order() => string.Join(",", Enumerable.Range(0, p.childCount).Select(i => p.GetChild(i).gameObject.name));
+        var (p, kids) = Siblings(4);
+        string Order() => Names(Children(p));
         Assert.Equal("k0,k1,k2,k3", Order());
         kids[3].SetSiblingIndex(0);
         Assert.Equal("k3,k0,k1,k2", Order());
@@ -133,19 +143,17 @@ public class TransformTests
     public void EveryMoveBetweenSiblingsGivesTheOrderOfTakingOutAndPuttingBack()
     {
         using var host = TestHost.Create();
-        var p = Node("p", Vector3.Zero);
-        var kids = Enumerable.Range(0, 5).Select(i => Node("k" + i, Vector3.Zero, parent: p)).ToList();
-        string Order() => string.Join(",", Enumerable.Range(0, p.childCount).Select(i => p.GetChild(i).gameObject.name));
+        var (p, _) = Siblings(5);
         foreach (int from in Enumerable.Range(0, 5))
             foreach (int to in new[] { -3, 0, 1, 2, 3, 4, 5, 99 })
             {
                 var moved = p.GetChild(from);
-                var expected = Enumerable.Range(0, p.childCount).Select(i => p.GetChild(i)).ToList();
+                var expected = Children(p);
                 expected.RemoveAt(from);
                 expected.Insert(Math.Clamp(to, 0, expected.Count), moved);
                 int version = host.World.HierarchyVersion;
                 moved.SetSiblingIndex(to);
-                Assert.Equal(string.Join(",", expected.Select(t => t.gameObject.name)), Order());
+                Assert.Equal(Names(expected), Names(Children(p)));
                 Assert.Equal(Math.Clamp(to, 0, 4), moved.GetSiblingIndex());
                 // a move that leaves the order as it was is no change of the hierarchy
                 Assert.Equal(Math.Clamp(to, 0, 4) != from, host.World.HierarchyVersion > version);

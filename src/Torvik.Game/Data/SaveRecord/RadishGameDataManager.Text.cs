@@ -21,7 +21,20 @@ public static partial class RadishGameDataManager
     public static string RadishGameDataToString(RadishGameData data) => RadishGameDataToString(data, Const.CipherKeyText);
 
     /// <summary>The save text under a given key text (the writer thread encodes a queued save with the key of its frame).</summary>
-    internal static string RadishGameDataToString(RadishGameData data, string keyText)
+    internal static string RadishGameDataToString(RadishGameData data, string keyText) =>
+        Encode(data, keyText, AesStringCipher.EncryptUtf8, static text => text);
+
+    /// <summary>
+    /// <see cref="RadishGameDataToString(RadishGameData, string)"/> as the ASCII bytes the store files hold: the
+    /// usual record goes from its XML to these bytes without a string on the way.
+    /// </summary>
+    internal static byte[] RadishGameDataToAscii(RadishGameData data, string keyText) =>
+        // Base64 is ASCII through and through
+        Encode(data, keyText, AesStringCipher.EncryptUtf8ToAscii, Encoding.ASCII.GetBytes);
+
+    delegate T EncipherUtf8<T>(ReadOnlySpan<byte> utf8, string keyText);
+
+    static T Encode<T>(RadishGameData data, string keyText, EncipherUtf8<T> encipher, Func<string, T> fromText)
     {
         // the hand-written form is the serializer's text exactly, straight in UTF-8; the serializer still writes anything unusual
         if (SaveRecordXml.TryWriteUtf8(data, out var utf8, out int length))
@@ -29,7 +42,7 @@ public static partial class RadishGameDataManager
             try
             {
                 // only a version could hold a long name (it is plain letters); then the text layer below shortens it
-                if (utf8.AsSpan(0, length).IndexOf("KeyValueOf"u8) < 0) return AesStringCipher.EncryptUtf8(utf8.AsSpan(0, length), keyText);
+                if (utf8.AsSpan(0, length).IndexOf("KeyValueOf"u8) < 0) return encipher(utf8.AsSpan(0, length), keyText);
             }
             finally
             {
@@ -37,28 +50,7 @@ public static partial class RadishGameDataManager
             }
         }
         var xml = Shorten(SaveRecordXml.TryWrite(data, out var plain) ? plain : StringExtensions.DataToXML(data));
-        return AesStringCipher.Encrypt(xml, keyText);
-    }
-
-    /// <summary>
-    /// <see cref="RadishGameDataToString(RadishGameData, string)"/> as the ASCII bytes the store files hold: the
-    /// usual record goes from its XML to these bytes without a string on the way.
-    /// </summary>
-    internal static byte[] RadishGameDataToAscii(RadishGameData data, string keyText)
-    {
-        if (SaveRecordXml.TryWriteUtf8(data, out var utf8, out int length))
-        {
-            try
-            {
-                if (utf8.AsSpan(0, length).IndexOf("KeyValueOf"u8) < 0) return AesStringCipher.EncryptUtf8ToAscii(utf8.AsSpan(0, length), keyText);
-            }
-            finally
-            {
-                System.Buffers.ArrayPool<byte>.Shared.Return(utf8);
-            }
-        }
-        // Base64 is ASCII through and through
-        return Encoding.ASCII.GetBytes(RadishGameDataToString(data, keyText));
+        return fromText(AesStringCipher.Encrypt(xml, keyText));
     }
 
     /// <summary>The record of a save text; any damage raises <see cref="SaveTextDamagedException"/>.</summary>

@@ -205,17 +205,15 @@ internal static class StoreWriter
         lock (gate) Enqueue(new Job(NoPath, [], null, null, work, null));
     }
 
-    static void StartThread()
-    {
-        thread = new Thread(Run) { IsBackground = true, Name = "Torvik store writer" };
-        thread.Start();
-    }
-
     // under the gate
     static void Enqueue(Job job)
     {
         queue.Enqueue(job);
-        if (thread == null) StartThread();
+        if (thread == null)
+        {
+            thread = new Thread(Run) { IsBackground = true, Name = "Torvik store writer" };
+            thread.Start();
+        }
         else Monitor.PulseAll(gate);
     }
 
