@@ -8,8 +8,9 @@ namespace Torvik.Platform.Raylib;
 /// The window's input as the game reads it once a frame, gathered from every poll in between: the pacer polls
 /// about every millisecond and calls <see cref="Sample"/> after each poll, so a click, key or pad press that
 /// starts and ends inside one frame is still a press (<see cref="PressLatch"/>). Keys come from raylib's queue of
-/// pressed keys, which keeps a press even when its release arrives in the same poll; mouse buttons, touches and
-/// pad buttons are seen through their state, so a press and release inside one poll (under a millisecond) stay lost.
+/// pressed keys and mouse presses and wheel notches from the counted events (<see cref="GlfwEvents"/>), so a
+/// press whose release arrives in the same poll, however late the poll, still counts. Without counted events, and
+/// for pad buttons, which the system reports only as a state, a press and release inside one poll stay lost.
 /// A touch is pointer button 0. Pad buttons press the keys of <see cref="GamepadMap"/>.
 /// </summary>
 public sealed class InputSampler : IInputSource
@@ -53,12 +54,15 @@ public sealed class InputSampler : IInputSource
     {
         touches = raw.TouchCount;
         pointer = toSurface(touches > 0 ? raw.TouchPosition : raw.MousePosition);
+        bool counted = raw.CountsPresses;
         for (int i = 0; i < mouseButtons.Length; i++)
         {
             bool down = raw.MouseDown(mouseButtons[i]) || (i == 0 && touches > 0);
+            int pressed = counted ? raw.TakePresses(mouseButtons[i]) : down && !buttons.IsHeld(i) ? 1 : 0;
             // the place of a press is where it landed, even when the pointer has moved on by the frame
-            if (down && !buttons.IsHeld(i) && i == 0 && buttons.Waiting(0) == 0) pressPointer = pointer;
-            buttons.See(i, down);
+            if (pressed > 0 && i == 0 && buttons.Waiting(0) == 0) pressPointer = pointer;
+            for (int n = 0; n < pressed; n++) buttons.Press(i);
+            buttons.Hold(i, down);
         }
 
         Array.Clear(queued);

@@ -7,7 +7,8 @@ namespace Torvik.Platform.Raylib;
 /// </summary>
 internal sealed class PressLatch
 {
-    public const int MaxQueued = 3;
+    // half a second of presses at 60 frames a second; beyond that a stalled game would replay a stale burst
+    public const int MaxQueued = 16;
 
     readonly bool[] held;
     readonly bool[] reported;

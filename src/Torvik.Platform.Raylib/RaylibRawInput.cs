@@ -4,10 +4,20 @@ using RL = Raylib_cs.Raylib;
 
 namespace Torvik.Platform.Raylib;
 
-/// <summary>raylib's devices as the last <c>PollInputEvents</c> left them.</summary>
+/// <summary>raylib's devices as the last <c>PollInputEvents</c> left them, with presses and notches counted from events.</summary>
 internal sealed class RaylibRawInput : IRawInput
 {
     const int Pad0 = 0;
+
+    /// <summary>Call once the window is open: puts the event counters in place (or says on stderr why not).</summary>
+    public RaylibRawInput()
+    {
+        if (!GlfwEvents.Install())
+            Console.Error.WriteLine("torvik: presses shorter than a poll may be lost: " + GlfwEvents.Failure);
+    }
+
+    public bool CountsPresses => GlfwEvents.Installed;
+    public int TakePresses(MouseButton button) => GlfwEvents.Installed ? GlfwEvents.TakePresses((int)button) : 0;
 
     public bool MouseDown(MouseButton button) => RL.IsMouseButtonDown(button);
     public Vector2 MousePosition => RL.GetMousePosition();
@@ -15,7 +25,7 @@ internal sealed class RaylibRawInput : IRawInput
     public Vector2 TouchPosition => RL.GetTouchPosition(0);
     public bool KeyDown(KeyboardKey key) => RL.IsKeyDown(key);
     public KeyboardKey NextPressedKey() => (KeyboardKey)RL.GetKeyPressed();
-    public float Wheel => RL.GetMouseWheelMove();
+    public float Wheel => GlfwEvents.Installed ? GlfwEvents.TakeWheel() : RL.GetMouseWheelMove();
 
     public PadState Pad
     {

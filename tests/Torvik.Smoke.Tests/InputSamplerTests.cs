@@ -23,14 +23,28 @@ public sealed class InputSamplerTests
         public Vector2 Pointer = new(100, 100);
         public int Touches;
         public PadState PadNow = new(Connected: false);
+        /// <summary>Press events as the windowing library reports them, when <see cref="Counted"/>.</summary>
+        public readonly Dictionary<MouseButton, int> Events = new();
+        public bool Counted;
+        public float Notches;
 
         public bool MouseDown(MouseButton button) => Mouse.Contains(button);
+        public bool CountsPresses => Counted;
+        public int TakePresses(MouseButton button) => Events.Remove(button, out var n) ? n : 0;
         public Vector2 MousePosition => Pointer;
         public int TouchCount => Touches;
         public Vector2 TouchPosition => Pointer;
         public bool KeyDown(KeyboardKey key) => Keys.Contains(key);
         public KeyboardKey NextPressedKey() => Pressed.Count > 0 ? Pressed.Dequeue() : KeyboardKey.Null;
-        public float Wheel => 0f;
+        public float Wheel
+        {
+            get
+            {
+                var w = Notches;
+                Notches = 0;
+                return w;
+            }
+        }
         public PadState Pad => PadNow;
     }
 
@@ -70,7 +84,7 @@ public sealed class InputSamplerTests
     [InlineData("1010|0|0|0", "1010")]       // two clicks inside one frame: two presses, a frame up between
     [InlineData("1|1|1|0", "1110")]          // held over frames: down while held
     [InlineData("1|01|1|0", "1010")]         // released and pressed again inside a frame: up once, then down
-    [InlineData("101010101010|0|0|0|0|0|0|0|0", "101010000")] // a burst: at most three waiting presses are kept
+    [InlineData("101010101010|0|0|0|0|0|0|0|0|0|0|0|0", "1010101010100")] // a burst: every press is kept
     [InlineData("1|0|1|0", "1010")]
     public void Presses_between_frames_come_out_as_presses(string polls, string expected)
     {
@@ -86,6 +100,42 @@ public sealed class InputSamplerTests
             seen += Frame(s).button ? '1' : '0';
         }
         Assert.Equal(expected, seen);
+    }
+
+    [Fact]
+    public void Counted_press_events_keep_clicks_whose_press_and_release_share_a_poll_and_every_wheel_notch_adds_up()
+    {
+        var (dev, s) = New();
+        dev.Counted = true;
+        s.Sample();
+        // an instant click, then two more in one poll: the state never shows the button down
+        dev.Events[MouseButton.Left] = 1; dev.Pointer = new(40, 50); s.Sample();
+        dev.Events[MouseButton.Left] = 2; dev.Pointer = new(60, 70); s.Sample();
+        var seen = "";
+        Vector2 first = default;
+        for (int f = 0; f < 7; f++)
+        {
+            var frame = Frame(s);
+            if (f == 0) first = frame.pointer;
+            seen += frame.button ? '1' : '0';
+            s.Sample();
+        }
+        Assert.Equal("1010100", seen);
+        Assert.Equal(new Vector2(40, 50), first);
+
+        // a held button with counted events: one press, down while held
+        dev.Mouse.Add(MouseButton.Left); dev.Events[MouseButton.Left] = 1; s.Sample();
+        Assert.True(Frame(s).button);
+        s.Sample();
+        Assert.True(Frame(s).button);
+        dev.Mouse.Remove(MouseButton.Left); s.Sample();
+        Assert.False(Frame(s).button);
+
+        // thirty notches over three polls reach the game as thirty
+        for (int p = 0; p < 3; p++) { dev.Notches = -10; s.Sample(); }
+        var state = new InputState();
+        s.Poll(state);
+        Assert.Equal(-30f, state.wheel);
     }
 
     [Fact]

@@ -9,23 +9,27 @@ using RL = Raylib_cs.Raylib;
 namespace Torvik.Smoke.Tests;
 
 /// <summary>
-/// A click whose press and release both fall inside one frame (a touchpad tap, a quick finger) climbs: the window
-/// polls the devices while it waits for the next frame and keeps every press it saw.
+/// A click whose press and release both reach the window before it next reads its devices (an instant click from
+/// xdotool, an auto-clicker or a remote desktop, or any click while the game is late) climbs: the window counts the
+/// presses from the windowing library's events instead of reading a button state between polls. The same for the
+/// wheel: every notch of a fast spin arrives.
 /// </summary>
 public sealed class ShortPressTests
 {
     static bool HaveXdotool => File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool");
 
+    // each xdotool run is waited for by its exit, bounded for a machine whose every core is busy
+    static readonly TimeSpan ToolLimit = TimeSpan.FromSeconds(60);
+
     [WindowFact]
-    public void Clicks_shorter_than_a_frame_each_climb_once_in_the_real_window_loop()
+    public void Instant_clicks_each_climb_once_and_fast_wheel_notches_all_arrive_in_the_real_window_loop()
     {
         if (!HaveXdotool)
         {
             Assert.False(Display.Required, "xdotool is needed for the pointer test (apt-get install xdotool)");
             return;
         }
-        // long frames, so that each click can be sent while the window waits for the next one, whatever the load
-        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 480, WindowHeight = 852, OpenAudio = false, TargetFps = 8 });
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 480, WindowHeight = 852, OpenAudio = false, TargetFps = 30 });
         using var host = GameHost.Create(new GameHostOptions
         {
             DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, SkipSplash = true,
@@ -35,6 +39,7 @@ public sealed class ShortPressTests
         LocalCacheManager.Save("ViewedTitle", true);
         host.Boot();
         int pressesSeen = 0;
+        float wheelSeen = 0f;
         bool Frames(int n, Func<bool>? until = null)
         {
             for (int i = 0; i < n; i++)
@@ -42,6 +47,7 @@ public sealed class ShortPressTests
                 if (until?.Invoke() == true) return true;
                 host.Step(platform.NextFrame());
                 if (Input.GetMouseButtonDown(0)) pressesSeen++;
+                wheelSeen += Input.mouseScrollDelta.Y;
             }
             return until?.Invoke() ?? true;
         }
@@ -54,31 +60,43 @@ public sealed class ShortPressTests
         Run("mousemove", "--sync", x.ToString(), y.ToString());
         Frames(5);
 
-        // five clicks of 20 ms each, each begun as a wait for the next frame begins: press and release fall in one frame
-        const int clicks = 5;
+        // each click is sent as a wait for the next frame begins, and the main thread waits until xdotool has sent
+        // both halves: the press and its release are queued together before the window polls again
+        const int clicks = 20;
         int before = girl.ClimbCount, sent = 0, seenBefore = pressesSeen, waits = 0;
-        Process? clicker = null;
         platform.WaitBegins = () =>
         {
             // every other frame: a press shows as a frame down and a frame up
-            if (++waits % 2 == 1 || clicker is { HasExited: false } || sent == clicks) return;
-            clicker?.Dispose();
-            clicker = Start(["mousedown", "1", "sleep", "0.02", "mouseup", "1"]);
+            if (++waits % 2 == 1 || sent == clicks) return;
+            Run("click", "1");
             sent++;
         };
-        Assert.True(Frames(400, () => sent == clicks && clicker!.HasExited), "xdotool hung");
+        Assert.True(Frames(clicks * 2 + 10, () => sent == clicks), "the clicks were not all sent");
         platform.WaitBegins = null;
-        Assert.Equal(0, clicker!.ExitCode);
-        clicker.Dispose();
         Frames(6);
         Assert.Equal((clicks, clicks), (pressesSeen - seenBefore, girl.ClimbCount - before));
         Assert.True(girl.ClimbHeight > 0f);
+
+        // thirty notches down at once, also queued before the next poll
+        const int notches = 30;
+        float wheelBefore = wheelSeen;
+        bool spun = false;
+        platform.WaitBegins = () =>
+        {
+            if (spun) return;
+            Run("click", "--repeat", notches.ToString(), "--delay", "0", "5");
+            spun = true;
+        };
+        Frames(3);
+        platform.WaitBegins = null;
+        Frames(3);
+        Assert.Equal(-notches, wheelSeen - wheelBefore);
     }
 
     static void Run(params string[] args)
     {
         using var p = Start(args);
-        Assert.True(p.WaitForExit(10_000), "xdotool hung");
+        Assert.True(p.WaitForExit(ToolLimit), "xdotool hung");
         Assert.True(p.ExitCode == 0, "xdotool failed: " + p.StandardError.ReadToEnd());
     }
 
