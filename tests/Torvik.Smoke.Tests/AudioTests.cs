@@ -82,7 +82,8 @@ public sealed class AudioTests
         audio.SetFilter(muffled, 300f, 0f); // set first, so the meter counts filtered samples only
         audio.Play(muffled, clip, loop: true);
         audio.Play(clear, clip, loop: true);
-        var until = DateTime.UtcNow.AddSeconds(5);
+        // the device's thread runs the filters at its own pace: bounded in wall time for a busy machine
+        var until = DateTime.UtcNow + Torvik.Tests.Shared.Waits.Busy;
         while (DateTime.UtcNow < until && (audio.FilterMeter(muffled).calls < 10 || audio.FilterMeter(clear).calls < 10))
         {
             audio.Update();

@@ -204,14 +204,25 @@ public sealed class DataFolderTests
             using var game = Process.Start(psi)!;
             var output = new List<string>();
             var saved = new ManualResetEventSlim();
-            game.OutputDataReceived += (_, e) => { if (e.Data == null) return; lock (output) output.Add(e.Data); if (e.Data.StartsWith("Saved", StringComparison.Ordinal)) saved.Set(); };
-            game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.Add(e.Data); };
+            var saidFull = new ManualResetEventSlim();
+            game.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                lock (output) output.Add(e.Data);
+                if (e.Data.StartsWith("Saved", StringComparison.Ordinal)) saved.Set();
+                if (e.Data.Contains("is full", StringComparison.Ordinal)) saidFull.Set();
+            };
+            game.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                lock (output) output.Add(e.Data);
+                if (e.Data.Contains("is full", StringComparison.Ordinal)) saidFull.Set();
+            };
             game.BeginOutputReadLine();
             game.BeginErrorReadLine();
-            Assert.True(saved.Wait(TimeSpan.FromSeconds(30)), "no result was saved before the disk filled");
+            Assert.True(saved.Wait(Busy), "no result was saved before the disk filled");
             // hold the game while the disk fills, so the copies are known at the moment it is full
-            Assert.Equal(0, kill(game.Id, 19));
-            Thread.Sleep(100);
+            Stop(game);
             using (var filler = new FileStream(Path.Combine(data, "filler"), FileMode.Create))
             {
                 var block = new byte[4096];
@@ -222,10 +233,10 @@ public sealed class DataFolderTests
             int plays = KillTest.StoredPlays(data);
             Assert.True(plays > 0);
             Assert.Equal(0, kill(game.Id, 18));
-            // a few seconds of results that cannot be saved, then a polite quit whose save fails too
-            Thread.Sleep(3000);
+            // results that cannot be saved, until the game says so, then a polite quit whose save fails too
+            Assert.True(saidFull.Wait(Busy), "the full disk was never reported");
             Assert.Equal(0, kill(game.Id, 15));
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.True(game.WaitForExit(Busy));
             game.WaitForExit();
             Assert.Equal(0, game.ExitCode);
             List<string> lines;
@@ -252,42 +263,51 @@ public sealed class DataFolderTests
         var dir = TorvikProcess.TempDir();
         var data = Path.Combine(dir, "data");
         var script = Path.Combine(dir, "play.txt");
-        File.WriteAllLines(script, Enumerable.Range(0, 4000).Select(i => $"{30 + i * 14} tap").Append("56100 reload"));
+        // taps, and Enter for the result screens' focused button, so results keep coming
+        File.WriteAllLines(script, Enumerable.Range(0, 4000).Select(i => (frame: 30 + i * 14, action: "tap"))
+            .Concat(Enumerable.Range(0, 570).Select(i => (frame: 61 + i * 97, action: "key Enter")))
+            .OrderBy(l => l.frame).Select(l => $"{l.frame} {l.action}"));
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { TorvikProcess.Dll, "--headless", "--frames", "100000000", "--stage", "1", "--script", script, "--data-dir", data })
             psi.ArgumentList.Add(a);
         using var first = Process.Start(psi)!;
         var saved = new List<string>();
         var firstSaved = new ManualResetEventSlim();
+        var savedAgain = new ManualResetEventSlim();
+        int savedWhenHeld = int.MaxValue;
         first.OutputDataReceived += (_, e) =>
         {
             if (e.Data == null || !e.Data.StartsWith("Saved RadishGameData after", StringComparison.Ordinal)) return;
-            lock (saved) saved.Add(e.Data);
+            lock (saved)
+            {
+                saved.Add(e.Data);
+                if (saved.Count > savedWhenHeld) savedAgain.Set();
+            }
             firstSaved.Set();
         };
         first.BeginOutputReadLine();
         first.BeginErrorReadLine();
         try
         {
-            Assert.True(firstSaved.Wait(TimeSpan.FromSeconds(30)), "the first game saved no result");
+            Assert.True(firstSaved.Wait(Busy), "the first game saved no result");
             // hold the first still, so any change to the files could only come from the second
-            Assert.Equal(0, kill(first.Id, 19));
-            Thread.Sleep(200);
+            Stop(first);
             var before = Files(data);
             var second = TorvikProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--frames", "600", "--data-dir", data);
             Assert.Equal(3, second.ExitCode);
             Assert.Contains($"already running with the data folder {Path.GetFullPath(data)}", second.Err);
             Assert.Equal(before, Files(data));
+            lock (saved) savedWhenHeld = saved.Count;
             Assert.Equal(0, kill(first.Id, 18));
         }
         finally
         {
             kill(first.Id, 18);
         }
-        // the first plays on, then quits politely; everything it acknowledged is in the record
-        Thread.Sleep(300);
+        // the first plays on to another saved result, then quits politely; everything it acknowledged is in the record
+        Assert.True(savedAgain.Wait(Busy), "the first game saved nothing after the second start");
         Assert.Equal(0, kill(first.Id, 15));
-        Assert.True(first.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.True(first.WaitForExit(Busy));
         first.WaitForExit();
         Assert.Equal(0, first.ExitCode);
         string last;
@@ -300,17 +320,19 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void A_lock_left_by_a_killed_game_does_not_block_the_next_start()
+    public async Task A_lock_left_by_a_killed_game_does_not_block_the_next_start()
     {
         var dir = TorvikProcess.TempDir();
         var data = Path.Combine(dir, "data");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { TorvikProcess.Dll, "--headless", "--frames", "100000000", "--data-dir", data }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { TorvikProcess.Dll, "--headless", "--frames", "100000000", "--data-dir", data, "--trace", "/dev/stderr" })
+            psi.ArgumentList.Add(a);
         using (var killed = Process.Start(psi)!)
         {
             var lockFile = Path.Combine(data, "torvik.lock");
-            var until = DateTime.UtcNow.AddSeconds(30);
-            while (!File.Exists(Path.Combine(data, "SaveData")) && DateTime.UtcNow < until) Thread.Sleep(50);
+            killed.BeginOutputReadLine();
+            // the first traced frame comes after start-up, which took the lock first
+            Assert.NotNull(await killed.StandardError.ReadLineAsync().WaitAsync(Busy));
             Assert.True(File.Exists(lockFile));
             killed.Kill();
             killed.WaitForExit();
@@ -323,6 +345,34 @@ public sealed class DataFolderTests
 
     [DllImport("libc", SetLastError = true)]
     static extern int kill(int pid, int signal);
+
+    static readonly TimeSpan Busy = Torvik.Tests.Shared.Waits.Busy;
+
+    /// <summary>Stops the process and returns once every one of its threads is stopped (the kernel's word in /proc).</summary>
+    static void Stop(Process p)
+    {
+        Assert.Equal(0, kill(p.Id, 19));
+        var end = DateTime.UtcNow + Busy;
+        while (!AllStopped(p.Id))
+        {
+            Assert.True(DateTime.UtcNow < end, "the stopped game's threads did not stop");
+            Thread.Yield();
+        }
+    }
+
+    static bool AllStopped(int pid)
+    {
+        foreach (var task in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+        {
+            string stat;
+            try { stat = File.ReadAllText(Path.Combine(task, "stat")); }
+            catch (IOException) { continue; } // a thread that ended meanwhile
+            // the state follows the command name in parentheses, which may itself hold spaces or parentheses
+            var state = stat[(stat.LastIndexOf(')') + 2)..][0];
+            if (state is not ('T' or 't' or 'Z' or 'X')) return false;
+        }
+        return true;
+    }
 }
 
 /// <summary>The cipher key is a setting: one that does not open the shipped sheets stops the start, naming the setting.</summary>

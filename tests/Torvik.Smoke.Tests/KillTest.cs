@@ -53,8 +53,17 @@ internal sealed partial class KillTest
     [GeneratedRegex(@"^Saved RadishGameData after .* \(plays (\d+), failures (\d+), cleared (\d+), skipped (\d+);")]
     private static partial Regex SavedLine();
 
-    /// <summary>One chain of kills on one data folder.</summary>
-    public Outcome Run(string dataDir, int kills, TimeSpan maxLife)
+    [GeneratedRegex(@"^\{""frame"":(\d+),")]
+    private static partial Regex TraceFrame();
+
+    /// <summary>
+    /// One chain of kills on one data folder. Each kill comes at a frame of play drawn from the seed: the run traces
+    /// every frame into a pipe, and the test stops reading that pipe once it has seen the frame, so the game stalls
+    /// a fixed pipe's worth of lines later, where the kill finds it; only the writer thread's progress is left to
+    /// chance, which is what the test is about. One kill in eight falls during start-up, at a drawn instant in
+    /// milliseconds (start-up has no frames to count).
+    /// </summary>
+    public Outcome Run(string dataDir, int kills, int maxFrames)
     {
         var random = new System.Random(seed);
         var problems = new List<string>();
@@ -65,7 +74,9 @@ internal sealed partial class KillTest
             var lines = new List<string>();
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             var stage = Stages[random.Next(Stages.Length)].ToString(CultureInfo.InvariantCulture);
-            foreach (var a in new[] { TorvikProcess.Dll, "--headless", "--frames", "100000000", "--stage", stage, "--script", script, "--data-dir", dataDir })
+            bool duringStartup = k > 0 && random.Next(8) == 0;
+            int killFrame = k == 0 ? random.Next(30) : random.Next(maxFrames);
+            foreach (var a in new[] { TorvikProcess.Dll, "--headless", "--frames", "100000000", "--stage", stage, "--script", script, "--data-dir", dataDir, "--trace", "/dev/stderr" })
                 psi.ArgumentList.Add(a);
             psi.Environment["LP_NUM_THREADS"] = "0";
             // the script fails on purpose: without a video on offer no continue countdown stands between a hit and its result
@@ -78,21 +89,45 @@ internal sealed partial class KillTest
                 lock (lines) lines.Add(e.Data);
                 if (e.Data.StartsWith("Saved RadishGameData", StringComparison.Ordinal)) firstAck.Set();
             };
-            p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
             p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
-            // any instant: during start-up, mid-play, mid-save; the first run of a chain dies just after its first
-            // acknowledged save (the moment that matters most, and a run that reaches it however slow the machine)
-            if (k == 0)
+            // a game that stops tracing is killed here, which ends the reads below
+            using var guard = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+            using var hung = guard.Token.Register(() => { try { p.Kill(); } catch (InvalidOperationException) { } });
+            string where;
+            if (duringStartup)
             {
-                firstAck.Wait(TimeSpan.FromMinutes(1));
-                Thread.Sleep(TimeSpan.FromMilliseconds(random.NextDouble() * 200));
+                int ms = random.Next(400);
+                // the one instant in wall time: what start-up has done by then depends on the machine
+                firstAck.Wait(TimeSpan.FromMilliseconds(ms));
+                where = $"{ms} ms into start-up";
             }
-            else Thread.Sleep(TimeSpan.FromMilliseconds(random.NextDouble() * maxLife.TotalMilliseconds));
+            else
+            {
+                // the first run of a chain dies just after its first acknowledged save (the moment that matters most);
+                // its frame counts from the first frame traced after that line
+                int from = -1, frame = -1;
+                while (p.StandardError.ReadLine() is { } line)
+                {
+                    var m = TraceFrame().Match(line);
+                    if (!m.Success)
+                    {
+                        lock (lines) lines.Add(line);
+                        continue;
+                    }
+                    frame = Int(m, 1);
+                    if (k == 0 && from < 0) { if (firstAck.IsSet) from = frame; else continue; }
+                    if (frame >= killFrame + Math.Max(from, 0)) break;
+                }
+                where = k == 0 ? $"frame {killFrame} after the first acknowledged save (frame {from})" : $"frame {killFrame}";
+            }
+            if (guard.IsCancellationRequested) problems.Add($"kill {k} ({where}, seed {seed}): the game stopped tracing for three minutes");
             try { p.Kill(); } catch (InvalidOperationException) { }
+            // the rest of both pipes: what the process printed before it died counts as acknowledged
+            var rest = p.StandardError.ReadToEnd();
+            Assert.True(p.WaitForExit(TimeSpan.FromMinutes(1)), "a killed game did not end");
             p.WaitForExit();
-            // what the process printed before it died is in the pipe: every such line counts as acknowledged
-            p.WaitForExit(5000);
+            foreach (var line in rest.Split('\n'))
+                if (line.Length > 0 && !TraceFrame().IsMatch(line)) lock (lines) lines.Add(line);
 
             lock (lines)
             {
@@ -108,7 +143,7 @@ internal sealed partial class KillTest
                     else if (line.Contains("Clashed", StringComparison.Ordinal) || line.Contains("is Empty", StringComparison.Ordinal) ||
                              line.Contains("already running", StringComparison.Ordinal) || line.StartsWith("Exception", StringComparison.Ordinal))
                     {
-                        problems.Add($"kill {k}: {line}");
+                        problems.Add($"kill {k} ({where}, seed {seed}): {line}");
                         damaged++;
                     }
                 }
@@ -121,12 +156,12 @@ internal sealed partial class KillTest
                     // nothing saved yet is no damage
                     if (ackedResults == 0 && error == "missing") continue;
                     damaged++;
-                    problems.Add($"kill {k}: the {copy} copy is damaged: {error}");
+                    problems.Add($"kill {k} ({where}, seed {seed}): the {copy} copy is damaged: {error}");
                 }
                 else if (!totals.Covers(acked))
                 {
                     lost++;
-                    problems.Add($"kill {k}: the {copy} copy holds {totals}, less than the acknowledged {acked}");
+                    problems.Add($"kill {k} ({where}, seed {seed}): the {copy} copy holds {totals}, less than the acknowledged {acked}");
                 }
             }
         }

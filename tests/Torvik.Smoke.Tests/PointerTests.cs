@@ -21,7 +21,7 @@ public sealed class PointerTests
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
-        Assert.True(p.WaitForExit(10_000), "xdotool hung");
+        Assert.True(p.WaitForExit(Torvik.Tests.Shared.Waits.Busy), "xdotool hung");
         Assert.True(p.ExitCode == 0, "xdotool failed: " + p.StandardError.ReadToEnd());
     }
 

@@ -61,8 +61,7 @@ public sealed class ShareWindowTests
                 host.Step();
             }
 
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!File.Exists(args) && DateTime.UtcNow < deadline) Thread.Sleep(50);
+            Assert.True(Torvik.Tests.Shared.Waits.FileAppears(args, Torvik.Tests.Shared.Waits.Busy), "the opener never ran");
             var lines = File.ReadAllLines(args);
             Assert.Equal(["1", "https://twitter.com/intent/tweet?text=" + Uri.EscapeDataString(message)], lines);
         }
@@ -90,10 +89,9 @@ public sealed class ShareWindowTests
         host.Boot();
         var link = $"https://example.org/torvik?a=$(touch${{IFS}}{pwned})&b=`touch${{IFS}}{pwned}`;|&c='\"";
         Assert.True(Application.OpenURL(link));
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists(args) && DateTime.UtcNow < deadline) Thread.Sleep(50);
+        Assert.True(Torvik.Tests.Shared.Waits.FileAppears(args, Torvik.Tests.Shared.Waits.Busy), "the opener never ran");
         Assert.Equal(["1", new Uri(link).AbsoluteUri], File.ReadAllLines(args));
-        Thread.Sleep(200);
+        // a shell would have run the substitutions before it started the opener, so before the file appeared
         Assert.False(File.Exists(pwned), "a shell ran the link");
     }
 }

@@ -19,7 +19,7 @@ public sealed class ShortPressTests
     static bool HaveXdotool => File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool");
 
     // each xdotool run is waited for by its exit, bounded for a machine whose every core is busy
-    static readonly TimeSpan ToolLimit = TimeSpan.FromSeconds(60);
+    static readonly TimeSpan ToolLimit = Torvik.Tests.Shared.Waits.Busy;
 
     [WindowFact]
     public void Instant_clicks_each_climb_once_and_fast_wheel_notches_all_arrive_in_the_real_window_loop()

@@ -18,6 +18,7 @@ namespace Torvik.Game.Tests.Data;
 public sealed class QueuedSaveTests : IDisposable
 {
     const string Tag = Const.RadishGameDataTag;
+    static readonly TimeSpan Busy = Torvik.Tests.Shared.Waits.Busy;
     static readonly string BackupId = DataManager.Identifier(DataManager.defaultFilename, Tag);
 
     public void Dispose()
@@ -151,7 +152,7 @@ public sealed class QueuedSaveTests : IDisposable
         // the writer is slow to take the save up, and holds its files back until let go
         using var letGo = new SemaphoreSlim(0);
         StoreWriter.BeforePlan = () => Thread.Sleep(150);
-        StoreWriter.BeforeFileWrite = _ => letGo.Wait(TimeSpan.FromSeconds(20));
+        StoreWriter.BeforeFileWrite = _ => letGo.Wait(Busy);
         try
         {
             // each store is asked first once: the main copy after one save, the backup copy after the next
@@ -202,11 +203,16 @@ public sealed class QueuedSaveTests : IDisposable
         Assert.NotEqual(StageState.Cleared, Decode(oldMain, Tag).stageDataList[0].stageState);
 
         using var letGo = new SemaphoreSlim(0);
+        using var secondHeld = new ManualResetEventSlim();
         var writing = new List<string>();
         StoreWriter.BeforeFileWrite = path =>
         {
-            lock (writing) writing.Add(Path.GetFileName(path));
-            letGo.Wait(TimeSpan.FromSeconds(20));
+            lock (writing)
+            {
+                writing.Add(Path.GetFileName(path));
+                if (writing.Count == 2) secondHeld.Set();
+            }
+            letGo.Wait(Busy);
         };
         bool Said() => lines.Any(l => l.StartsWith("Saved RadishGameData after a goal on stage 1", StringComparison.Ordinal));
         byte[] Main() => File.ReadAllBytes(Path.Combine(t.Dir, DataManager.defaultFilename));
@@ -222,20 +228,23 @@ public sealed class QueuedSaveTests : IDisposable
 
             // the main copy goes to disk; the backup is held: still no line, and both copies read whole
             letGo.Release();
-            Assert.True(SpinWait.SpinUntil(() => !Main().AsSpan().SequenceEqual(oldMain), TimeSpan.FromSeconds(10)), "the main copy was not written");
+            // the writer comes to the backup only once the main copy is on disk
+            Assert.True(secondHeld.Wait(Busy), "the main copy was not written");
             t.Host.Steps(20);
             Assert.False(Said());
             Assert.Equal(StageState.Cleared, Decode(Main(), Tag).stageDataList[0].stageState);
             Assert.Equal(oldBackup, Backup());
             Assert.NotEqual(StageState.Cleared, Decode(Backup(), BackupId).stageDataList[0].stageState);
-            Assert.True(SpinWait.SpinUntil(() => { lock (writing) return writing.Count == 2; }, TimeSpan.FromSeconds(10)));
             lock (writing) Assert.Equal([DataManager.defaultFilename, PreferenceStore.FileName], writing);
         }
         finally
         {
             letGo.Release(100);
         }
-        Assert.True(t.Host.RunUntil(Said, 10f), "the save line was not written");
+        // the writer's pace is the disk's and the machine's, not the game's: waited for in wall time, then one frame reports it
+        Assert.True(StoreWriter.WaitIdle(Busy), "the writer did not finish the save");
+        t.Host.Steps(1);
+        Assert.True(Said(), "the save line was not written");
         Assert.Equal(StageState.Cleared, Decode(Backup(), BackupId).stageDataList[0].stageState);
     }
 }

@@ -230,6 +230,22 @@ internal static class StoreWriter
         }
     }
 
+    /// <summary>As <see cref="WaitIdle()"/>, for at most <paramref name="limit"/> of wall time; false when the writer is still busy then.</summary>
+    internal static bool WaitIdle(TimeSpan limit)
+    {
+        if (onWriter || collecting != null) return true;
+        long end = Environment.TickCount64 + (long)limit.TotalMilliseconds;
+        lock (gate)
+        {
+            while (queue.Count > 0 || busy)
+            {
+                long left = end - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(gate, TimeSpan.FromMilliseconds(left))) return queue.Count == 0 && !busy;
+            }
+            return true;
+        }
+    }
+
     /// <summary>Moves the saves that finished since the last call, in order, into <paramref name="into"/> (main thread).</summary>
     public static void TakeFinished(List<Finished> into)
     {
