@@ -36,23 +36,67 @@ internal sealed class RaylibSystemServices(RaylibWindow window, string? linkOpen
         return Launch(uri.AbsoluteUri);
     }
 
+    /// <summary>
+    /// The same launch, answered by the opener's exit status: 0 took the link, anything else failed. An opener
+    /// still running after <see cref="OpenerAnswerSeconds"/> has become the browser itself and counts as opened.
+    /// </summary>
+    public LinkOpening BeginOpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps) return LinkOpening.Done(false);
+        var p = Start(uri.AbsoluteUri, out var opener);
+        return p == null ? LinkOpening.Done(false) : new OpenerRun(p, opener);
+    }
+
+    /// <summary>Seconds an opener may run before its silence counts as success.</summary>
+    public const double OpenerAnswerSeconds = 5.0;
+
     public bool OpenFolder(string path) => Directory.Exists(path) && Launch(Path.GetFullPath(path));
 
     bool Launch(string argument)
     {
-        string opener = !string.IsNullOrWhiteSpace(linkOpener) ? linkOpener
+        using var p = Start(argument, out _);
+        return p != null;
+    }
+
+    Process? Start(string argument, out string opener)
+    {
+        opener = !string.IsNullOrWhiteSpace(linkOpener) ? linkOpener
             : OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         try
         {
             var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
             psi.ArgumentList.Add(argument);
-            using var p = Process.Start(psi);
-            return p != null;
+            return Process.Start(psi);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Torvik.Engine.Debug.LogError($"The link opener '{opener}' could not be started: {e.Message}");
-            return false;
+            return null;
+        }
+    }
+
+    /// <summary>A running opener, asked once a frame whether it has finished.</summary>
+    sealed class OpenerRun(Process process, string opener) : LinkOpening
+    {
+        readonly long started = Stopwatch.GetTimestamp();
+        bool? outcome;
+
+        public override bool? Outcome
+        {
+            get
+            {
+                if (outcome != null) return outcome;
+                if (process.HasExited)
+                {
+                    int status = process.ExitCode;
+                    if (status != 0) Torvik.Engine.Debug.LogError($"The link opener '{opener}' failed with exit status {status}");
+                    outcome = status == 0;
+                }
+                else if (Stopwatch.GetElapsedTime(started).TotalSeconds >= OpenerAnswerSeconds) outcome = true;
+                else return null;
+                process.Dispose();
+                return outcome;
+            }
         }
     }
 }

@@ -20,3 +20,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (Display.SkipReason is { } why) Skip = why;
     }
 }
+
+/// <summary>A table of cases that each need a real window.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (Display.SkipReason is { } why) Skip = why;
+    }
+}

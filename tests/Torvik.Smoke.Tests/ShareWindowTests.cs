@@ -94,4 +94,43 @@ public sealed class ShareWindowTests
         // a shell would have run the substitutions before it started the opener, so before the file appeared
         Assert.False(File.Exists(pwned), "a shell ran the link");
     }
+
+    [WindowTheory]
+    [InlineData("exit 0", true)]
+    [InlineData("exit 1", false)]   // the opener ran and failed: no share
+    [InlineData(null, false)]       // no opener at all
+    public void A_share_answers_by_the_openers_exit_status_and_a_failure_says_so(string? openerBody, bool shared)
+    {
+        var temp = TorvikProcess.TempDir();
+        var opener = Path.Combine(temp, openerBody == null ? "no-such-opener" : "fake-opener.sh");
+        if (openerBody != null)
+        {
+            File.WriteAllText(opener, $"#!/bin/sh\n{openerBody}\n");
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        var oldPictures = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", Path.Combine(temp, "pictures"));
+        try
+        {
+            var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 320, WindowHeight = 568, OpenAudio = false, LinkOpener = opener });
+            using var host = GameHost.Create(new GameHostOptions
+            {
+                DataDirectory = Path.Combine(temp, "data"), LogToFile = false, LogToConsole = false, Startup = new GameStartup(), Language = "en",
+                Settings = new Dictionary<string, string> { ["FirstScene"] = "Stage" },
+            }, platform);
+            host.Boot();
+            var results = new List<bool>();
+            var texture = new Texture2D(4, 4);
+            ShareManager.Instance!.ShareTwitter("Stage 1", texture, results.Add);
+            Assert.True(host.RunUntil(() => results.Count > 0, 20f), "no share result");
+            Assert.Equal([shared], results);
+            var notice = ShareManager.Instance!.GetComponent<DesktopShareActivity>()!.NoticeText;
+            Assert.NotNull(notice);
+            Assert.Equal(!shared, notice.Contains("The browser could not be started"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", oldPictures);
+        }
+    }
 }

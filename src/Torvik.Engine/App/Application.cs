@@ -63,6 +63,22 @@ public static class Application
         return services.OpenURL(web!);
     }
 
+    /// <summary>
+    /// <see cref="OpenURL"/> for a caller that must know whether the link was really opened: the answer comes when
+    /// the opener has finished (a refused link answers false at once).
+    /// </summary>
+    public static LinkOpening BeginOpenURL(string url)
+    {
+        var web = StoreLinks.ToWeb(url);
+        var why = WhyRefused(web);
+        if (why != null)
+        {
+            Debug.LogError($"OpenURL refused '{url}': {why}");
+            return LinkOpening.Done(false);
+        }
+        return services.BeginOpenURL(web!);
+    }
+
     /// <summary>Null when the link may be opened; otherwise why not.</summary>
     internal static string? WhyRefused(string? url)
     {

@@ -5,6 +5,11 @@ public interface ISystemServices
 {
     /// <summary>Opens a link in the user's browser; false when nothing could be launched.</summary>
     bool OpenURL(string url);
+    /// <summary>
+    /// Opens a link and tells later whether the opener took it (its exit status where it has one); the default knows
+    /// no more than whether it was launched.
+    /// </summary>
+    LinkOpening BeginOpenURL(string url) => LinkOpening.Done(OpenURL(url));
     /// <summary>Shows a folder of the user's files in their file manager; false when nothing could be launched.</summary>
     bool OpenFolder(string path);
     void Quit();

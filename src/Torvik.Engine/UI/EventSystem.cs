@@ -121,9 +121,18 @@ public sealed class EventSystem : Behaviour
             return;
         }
         var t = hit.transform;
+        dragTarget = FindUp<IDragHandler>(t);
+        if (!PressGuard.AllowsPress(t))
+        {
+            // a screen just opened: the press presses nothing, though the row under it may still be scrolled
+            pressed = clickCandidate = null;
+            if (dragTarget != null && dragTarget.DragsFromPress) dragTarget = null;
+            return;
+        }
         pressed = FindUp<IPointerDownHandler>(t) as Component;
         clickCandidate = FindUp<IPointerClickHandler>(t) as Component;
-        dragTarget = FindUp<IDragHandler>(t);
+        // a press on a control that was switched off is no click on it when it comes back on before the release
+        if (clickCandidate is Selectable { } off && !off.IsInteractable()) clickCandidate = null;
         (pressed as IPointerDownHandler)?.OnPointerDown(pos);
         if (dragTarget != null && dragTarget.DragsFromPress && Alive(dragTarget))
         {

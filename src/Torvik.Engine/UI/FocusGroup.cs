@@ -116,7 +116,7 @@ public sealed class FocusGroup : Behaviour
     public bool Submit()
     {
         var c = focusedControl;
-        if (c is not ISubmitHandler s) return false;
+        if (c is not ISubmitHandler s || !PressGuard.AllowsPress(c.transform)) return false;
         s.OnSubmit();
         return true;
     }

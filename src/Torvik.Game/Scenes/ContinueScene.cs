@@ -22,6 +22,7 @@ public static class ContinueScene
     public static void Build()
     {
         var o = ScreenKit.OverlayScreen("ContinueCanvas", CanvasOrder);
+        ScreenKit.GuardPresses(o.Canvas);
         var root = o.Canvas.gameObject;
         var words = ScreenKit.Words(root);
 

@@ -24,6 +24,7 @@ public static class FailedScene
     public static void Build()
     {
         var o = ScreenKit.OverlayScreen("FailedCanvas", CanvasOrder);
+        ScreenKit.GuardPresses(o.Canvas);
         var root = o.Canvas.gameObject;
         var words = ScreenKit.Words(root);
 

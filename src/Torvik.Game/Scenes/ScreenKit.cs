@@ -114,6 +114,20 @@ public static class ScreenKit
 
     public const float OpenLength = 0.35f, CloseLength = 0.35f;
 
+    /// <summary>Real seconds in which a screen that opens after the play takes no press: the player is still tapping.</summary>
+    public const float ResultGraceSeconds = 0.5f;
+
+    /// <summary>
+    /// Makes a screen that opens after the play deaf to presses that began before it or in its first
+    /// <see cref="ResultGraceSeconds"/>, so taps meant for the climb cannot skip what it shows.
+    /// </summary>
+    public static PressGuard GuardPresses(Canvas canvas)
+    {
+        var guard = canvas.gameObject.AddComponent<PressGuard>();
+        guard.graceSeconds = ResultGraceSeconds;
+        return guard;
+    }
+
     /// <summary>
     /// An overlay's state machine: the panel pops in when the screen opens; <paramref name="closeTrigger"/> fades
     /// panel and shade away and, with <paramref name="endFadeOut"/>, ends in the fade-event receiver's EndFadeOut.

@@ -33,6 +33,8 @@ public static partial class StageSelectScene
     {
         var canvas = SceneKit.Canvas("StageSelectCanvas", sortingOrder: 0);
         canvas.gameObject.AddComponent<MainCanvas>();
+        // it opens after a result screen, often under a finger still tapping
+        ScreenKit.GuardPresses(canvas);
         var root = canvas.transform;
         new GameObject("EventSystem").AddComponent<EventSystem>();
 

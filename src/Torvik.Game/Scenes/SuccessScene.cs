@@ -25,6 +25,7 @@ public static class SuccessScene
     public static void Build()
     {
         var o = ScreenKit.OverlayScreen("SuccessCanvas", CanvasOrder);
+        ScreenKit.GuardPresses(o.Canvas);
         var root = o.Canvas.gameObject;
         var words = ScreenKit.Words(root);
 
@@ -62,6 +63,9 @@ public static class SuccessScene
         manager.prWindow = pr;
         manager.canvasAnimator = animator;
         manager.shareButton = share;
+        manager.shareGuard = share.gameObject.AddComponent<PressGuard>();
+        manager.shareGuard.graceSeconds = SuccessManager.ShareRearmSeconds;
+        manager.shareGuard.armOnEnable = false; // the screen's own wait covers its opening
         manager.nativeAdImage = native;
         next.onClick.AddListener(manager.ChangeSceneStageSelectOrReview);
         share.onClick.AddListener(manager.OnShare);

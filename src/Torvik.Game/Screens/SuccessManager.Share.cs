@@ -26,6 +26,8 @@ public sealed partial class SuccessManager
                 {
                     if (success) AnalyticsManager.Share(stage);
                     if (shareButton != null) shareButton.interactable = true;
+                    // presses that piled up while the share was out do not start the next one
+                    shareGuard?.Rearm();
                 });
             });
     }

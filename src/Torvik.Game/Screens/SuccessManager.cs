@@ -19,6 +19,8 @@ public sealed partial class SuccessManager : SingletonBehaviour<SuccessManager>
     public const string ContinuedFormat = "{0} --'--\"---";
     /// <summary>From this stage number on a clear asks for a review.</summary>
     public const int FirstReviewStage = 10;
+    /// <summary>Real seconds the share button stays deaf after a share has answered: a burst of presses shares once.</summary>
+    public const float ShareRearmSeconds = 1f;
 
     public FadeEventReceiver? fadeEventReceiver;
     /// <summary>Stage number and time.</summary>
@@ -30,6 +32,8 @@ public sealed partial class SuccessManager : SingletonBehaviour<SuccessManager>
     public RectTransform? prWindow;
     public Animator? canvasAnimator;
     public Button? shareButton;
+    /// <summary>Holds the share button back for a moment after each share, so one burst of presses shares once.</summary>
+    public PressGuard? shareGuard;
     public Image? nativeAdImage;
     bool isEnabledAd;
     bool leaving;

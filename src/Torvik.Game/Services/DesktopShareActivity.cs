@@ -14,7 +14,8 @@ namespace Torvik.Game.Services;
 /// The desktop's share activity. A post copies the picture into the player's pictures folder
 /// (XDG_PICTURES_DIR, else ~/Pictures, then "Torvik"), opens the network's web share page in the browser
 /// (the message as the tweet's text; for Facebook the game's link) and shows for a few seconds where the
-/// picture went. It answers "0" when the browser was started and "1" otherwise, on the next frame.
+/// picture went. It answers "0" when the browser opener finished well (or is still running as the browser) and
+/// "1" when it failed or could not be started, a frame after the opener's answer.
 /// The chooser opens the pictures folder.
 /// </summary>
 public sealed class DesktopShareActivity : Behaviour, IShareActivity
@@ -27,6 +28,7 @@ public sealed class DesktopShareActivity : Behaviour, IShareActivity
     public float noticeSeconds = 4f;
 
     readonly Queue<string> answers = new();
+    readonly Queue<(LinkOpening Opening, string Notice)> pending = new();
     Text? notice;
     float noticeLeft;
 
@@ -54,11 +56,22 @@ public sealed class DesktopShareActivity : Behaviour, IShareActivity
     {
         LastSavedPicture = CopyToPictures(imagePath);
         var page = isTwitter ? LinkSettings.TwitterShareUrl(message) : LinkSettings.FacebookShareUrl(BuildSettings.Get("ShareLink"));
-        bool opened = Application.OpenURL(page);
         var text = LastSavedPicture != null ? string.Format(Word(SavedWordId), LastSavedPicture) : Word(NotSavedWordId);
-        if (!opened) text += "\n" + Word(BrowserFailedWordId);
-        ShowNotice(text);
-        answers.Enqueue(opened ? "0" : "1");
+        // the answer waits for the opener's own: a browser that did not open is a failed share
+        pending.Enqueue((Application.BeginOpenURL(page), text));
+        SettleOpenings();
+    }
+
+    /// <summary>Turns every opening whose opener has answered, in order, into its notice and its answer.</summary>
+    void SettleOpenings()
+    {
+        while (pending.Count > 0 && pending.Peek().Opening.Outcome is bool opened)
+        {
+            var (_, text) = pending.Dequeue();
+            if (!opened) text += "\n" + Word(BrowserFailedWordId);
+            ShowNotice(text);
+            answers.Enqueue(opened ? "0" : "1");
+        }
     }
 
     public void createChooser(string message, string imagePath)
@@ -103,8 +116,9 @@ public sealed class DesktopShareActivity : Behaviour, IShareActivity
 
     protected override void Update()
     {
-        // the answer comes a frame after the post, as from a real share activity
+        // the answer comes a frame after the post at the soonest, as from a real share activity
         while (answers.Count > 0) gameObject.SendMessage(ShareManager.ResultMessage, answers.Dequeue());
+        SettleOpenings();
         if (notice != null && notice.gameObject.activeSelf)
         {
             noticeLeft -= Time.unscaledDeltaTime;

@@ -24,7 +24,7 @@ public sealed class FailedScreenTests
         before?.Invoke(t);
         t.TapUntil(() => t.Course.TotalScrollHeight > 4f, interval: 0.21f);
         Assert.True(t.Host.RunUntil(() => EngineObject.FindObjectOfType<FailedManager>() != null, 10f), "no failure screen");
-        t.Host.Steps(2);
+        ResultScreenTests.WaitOutGrace(t.Host);
         return t;
     }
 

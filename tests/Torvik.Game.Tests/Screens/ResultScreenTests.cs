@@ -34,8 +34,11 @@ public sealed class ResultScreenTests
     {
         Assert.True(t.TapUntil(() => t.Game.GameState != GameState.Main, interval: 0.21f, maxSeconds: 60f), "the goal was not reached");
         Assert.True(t.Host.RunUntil(() => SuccessManager.ExistsInstance && FocusGroup.current != null, 5f), "no success screen");
-        t.Host.Steps(2);
+        WaitOutGrace(t.Host);
     }
+
+    /// <summary>Steps past the moment in which a screen that opened after the play takes no press.</summary>
+    internal static void WaitOutGrace(GameHost host) => host.Steps((int)MathF.Ceiling(Scenes.ScreenKit.ResultGraceSeconds * 60f) + 2);
 
     internal static void Press(GameHost host, KeyCode key, int frames = 2)
     {

@@ -54,6 +54,48 @@ public class SuccessShareTests
             var shares = analytics.Events.Where(e => e.name == "Share").ToList();
             if (browserStarts) Assert.Equal("Stage012", Assert.Single(shares).parameters.Single(p => p.Key == "StageName").Value);
             else Assert.Empty(shares);
+            // the notice says where the picture went, and that the browser did not open when it did not
+            var notice = ShareManager.Instance!.GetComponent<DesktopShareActivity>()!.NoticeText;
+            Assert.Contains(saved, notice);
+            Assert.Equal(!browserStarts, notice!.Contains("The browser could not be started"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", oldPictures);
+        }
+    }
+
+    [Fact]
+    public void A_burst_of_presses_on_share_shares_once_and_a_press_after_the_pause_shares_again()
+    {
+        var oldPictures = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        var pictures = TestTemp.NewFolder("pictures-tests");
+        Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", pictures);
+        try
+        {
+            using var t = ResultScreenTests.ShortStage(12);
+            ((HeadlessRenderer)t.Host.Renderer).FakeCapture = true;
+            var analytics = new RecordingAnalytics();
+            AnalyticsManager.Service = analytics;
+            ResultScreenTests.ClimbToSuccess(t);
+            var button = SuccessManager.Instance!.shareButton!;
+            int Shares() => analytics.Events.Count(e => e.name == "Share");
+
+            // a press every three frames for most of a second, mouse and keyboard on the focused share
+            ResultScreenTests.Press(t.Host, KeyCode.Tab);
+            for (int i = 0; i < 16; i++)
+            {
+                if (i % 2 == 0) TapOn(t.Host, button);
+                else ResultScreenTests.Press(t.Host, KeyCode.Return);
+                t.Host.Step();
+            }
+            Assert.Equal(1, Shares());
+            Assert.Single(Directory.GetFiles(Path.Combine(pictures, "Torvik")));
+            Assert.True(SceneManager.GetSceneByName(SuccessManager.SceneName).isLoaded); // no press went to "Next" either
+
+            t.Host.Steps((int)(SuccessManager.ShareRearmSeconds * 60f) + 2);
+            TapOn(t.Host, button);
+            Assert.True(t.Host.RunUntil(() => Shares() == 2, 3f), "a press after the pause did not share");
         }
         finally
         {
