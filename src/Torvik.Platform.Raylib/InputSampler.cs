@@ -25,6 +25,7 @@ public sealed class InputSampler : IInputSource
     readonly PressLatch padKeys = new((int)KeyCode.Count);
     readonly bool[] padNow = new bool[(int)KeyCode.Count];
     readonly bool[] queued = new bool[(int)KeyCode.Count];
+    readonly bool[] windowHeld = new bool[(int)KeyCode.Count];
     static readonly KeyCode[] fromRaylib = BuildReverseMap();
     Vector2 pointer, pressPointer;
     float wheel;
@@ -78,6 +79,13 @@ public sealed class InputSampler : IInputSource
             if (map[c] == KeyboardKey.Null) continue;
             bool down = raw.KeyDown(map[c]);
             // a queued press of a key that was held before and still is, is the system's key repeat
+            if (windowHeld[c])
+            {
+                // the window's key stays its own until let go; a press queued in the same poll as the release is its too
+                if (!down) windowHeld[c] = false;
+                keys.Hold(c, false);
+                continue;
+            }
             if (queued[c] && !(keys.IsHeld(c) && down)) keys.Press(c);
             keys.Hold(c, down);
         }
@@ -91,6 +99,27 @@ public sealed class InputSampler : IInputSource
 
     /// <summary>Presses of a key seen since the game last read the input (the window's own full-screen keys).</summary>
     public bool PressedSinceRead(KeyCode key) => keys.Waiting((int)key) > 0;
+
+    /// <summary>
+    /// Takes the waiting presses of a key for the window: the game sees neither them nor the key held, until it is
+    /// let go, so a chord the window answers (Alt+Enter) never also presses the game's focused control.
+    /// </summary>
+    public void TakeForWindow(KeyCode key)
+    {
+        keys.Drop((int)key);
+        keys.Hold((int)key, false);
+        windowHeld[(int)key] = true;
+    }
+
+    /// <summary>F11 or Alt+Enter since the game last read the input: taken for the window's full-screen switch.</summary>
+    public bool TakeFullScreenChord()
+    {
+        bool f11 = PressedSinceRead(KeyCode.F11);
+        bool altEnter = PressedSinceRead(KeyCode.Return) && (KeyHeld(KeyCode.LeftAlt) || KeyHeld(KeyCode.RightAlt));
+        if (f11) TakeForWindow(KeyCode.F11);
+        if (altEnter) TakeForWindow(KeyCode.Return);
+        return f11 || altEnter;
+    }
 
     public bool KeyHeld(KeyCode key) => keys.IsHeld((int)key);
 

@@ -60,6 +60,9 @@ internal sealed class PressLatch
         return down;
     }
 
+    /// <summary>Forgets the presses waiting on a channel (the window took them for itself).</summary>
+    public void Drop(int channel) => presses[channel] = 0;
+
     public void Clear()
     {
         Array.Clear(held);

@@ -120,9 +120,7 @@ internal sealed class RaylibWindow : IDisposable
             Sampler.Sample();
         }
         Wait();
-        if (Sampler.PressedSinceRead(KeyCode.F11) ||
-            (Sampler.PressedSinceRead(KeyCode.Return) && (Sampler.KeyHeld(KeyCode.LeftAlt) || Sampler.KeyHeld(KeyCode.RightAlt))))
-            RL.ToggleBorderlessWindowed();
+        if (Sampler.TakeFullScreenChord()) RL.ToggleBorderlessWindowed();
         UpdateLetterbox();
         long now = Stopwatch.GetTimestamp();
         float dt = (float)((now - lastReturn) / (double)Stopwatch.Frequency);

@@ -102,6 +102,38 @@ public sealed class InputSamplerTests
         Assert.Equal(expected, seen);
     }
 
+    [Theory]
+    [InlineData(KeyboardKey.LeftAlt, KeyboardKey.Enter, KeyCode.Return)]
+    [InlineData(KeyboardKey.RightAlt, KeyboardKey.Enter, KeyCode.Return)]
+    [InlineData(KeyboardKey.Null, KeyboardKey.F11, KeyCode.F11)]
+    public void The_full_screen_chord_belongs_to_the_window_and_never_reaches_the_game(KeyboardKey modifier, KeyboardKey key, KeyCode code)
+    {
+        var (dev, s) = New();
+        s.Sample();
+        Frame(s, code);
+        if (modifier != KeyboardKey.Null) { dev.Keys.Add(modifier); s.Sample(); Frame(s, code); }
+        dev.Keys.Add(key); dev.Pressed.Enqueue(key); s.Sample();
+        Assert.True(s.TakeFullScreenChord());
+        // neither the press nor the key held shows, on this frame or later ones while it stays down
+        for (int f = 0; f < 3; f++)
+        {
+            Assert.False(Frame(s, code).key);
+            s.Sample();
+        }
+        Assert.False(s.TakeFullScreenChord()); // one press, one switch
+        dev.Keys.Remove(key); s.Sample();
+        Assert.False(Frame(s, code).key);
+        dev.Keys.Remove(modifier);
+        s.Sample();
+        Frame(s, code);
+
+        // the key alone, after the chord, is the game's again
+        dev.Keys.Add(key); dev.Pressed.Enqueue(key); s.Sample();
+        bool window = s.TakeFullScreenChord();
+        Assert.Equal(code == KeyCode.F11, window); // F11 is always the window's; Enter alone is the game's
+        Assert.Equal(code != KeyCode.F11, Frame(s, code).key);
+    }
+
     [Fact]
     public void Counted_press_events_keep_clicks_whose_press_and_release_share_a_poll_and_every_wheel_notch_adds_up()
     {
