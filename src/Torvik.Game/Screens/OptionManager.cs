@@ -39,8 +39,12 @@ public sealed class OptionManager : Behaviour
 
     void ShowSoundButtons()
     {
+        var focus = GetComponent<FocusGroup>();
+        bool focusedSwitch = focus != null && focus.focusedControl is { } f && (f == soundButtonOn || f == soundButtonOff);
         soundButtonOn?.gameObject.SetActive(enabledSound);
         soundButtonOff?.gameObject.SetActive(!enabledSound);
+        // the switch keeps the focus as it turns over
+        if (focusedSwitch) focus!.Focus(enabledSound ? soundButtonOn : soundButtonOff);
     }
 
     void ShowLanguage()
@@ -57,6 +61,15 @@ public sealed class OptionManager : Behaviour
     protected override void Update()
     {
         if (Input.GetKey(KeyCode.Escape)) canvasAnimator?.SetTrigger("End");
+    }
+
+    // M flips the same setting anywhere: the switch shows it at once, and the close stores what is heard
+    protected override void LateUpdate()
+    {
+        bool heard = SoundManager.Instance?.EnabledSound ?? enabledSound;
+        if (heard == enabledSound) return;
+        enabledSound = heard;
+        ShowSoundButtons();
     }
 
     /// <summary>Bound to the sound switch: on or off at once, stored when the dialog closes.</summary>

@@ -127,11 +127,21 @@ public sealed partial class StageSelectManager
 
     static bool IsNodeButton(Selectable control) => control.GetComponentInParent<StageNode>() != null;
 
+    // an Escape that a dialog took (to close itself) stays the dialog's until it is let go: it closes that dialog only
+    bool escapeTaken;
+
     void OfferQuit()
     {
-        // the option dialog and an open offer handle the back key themselves
-        if (SceneManager.GetSceneByName("Option").isLoaded || QuitDialog != null) return;
-        if (Input.GetKey(KeyCode.Escape) && viewDialogInterval > QuitOfferInterval)
+        bool escape = Input.GetKey(KeyCode.Escape);
+        if (!escape) escapeTaken = false;
+        // the dialogs and an open offer handle the back key themselves
+        if (DialogOpen)
+        {
+            escapeTaken |= escape;
+            return;
+        }
+        if (escapeTaken) { viewDialogInterval += Time.deltaTime; return; }
+        if (escape && viewDialogInterval > QuitOfferInterval)
         {
             // the offer's words are fixed; a player of another language also reads them in it, small
             var lang = LanguageManager.Instance;

@@ -168,4 +168,47 @@ public class DialogTests
         var analytics = File.ReadAllLines(Path.Combine(t.DataFolder, "analytics.jsonl"));
         Assert.Contains(analytics, l => l.Contains("AppliStore") && l.Contains("Bramblet"));
     }
+
+    [Theory]
+    [InlineData(AppliStoreDialogManager.SceneName, "StoreButton")]
+    [InlineData(OptionManager.SceneName, "SettingsButton")]
+    public void Escape_on_a_dialog_closes_that_dialog_only_even_held_and_the_next_press_offers_quitting(string scene, string opener)
+    {
+        using var t = new StageSelectHost();
+        t.Run(1.2f);
+        t.Tap(GameObject.Find(opener)!.transform);
+        Assert.True(t.Loaded(scene));
+        t.Run(0.4f);
+        t.Host.Input.KeyDown(KeyCode.Escape);
+        t.Run(2.5f);
+        Assert.False(t.Loaded(scene));
+        Assert.Null(t.Manager.QuitDialog);
+        t.Host.Input.KeyUp(KeyCode.Escape);
+        t.Host.Step();
+        t.Press(KeyCode.Escape);
+        Assert.NotNull(t.Manager.QuitDialog);
+    }
+
+    [Fact]
+    public void M_in_the_options_turns_the_switch_over_at_once_keeps_its_focus_and_the_close_stores_what_M_chose()
+    {
+        var folder = LocalisationSound.WordsTestHost.NewDir("torvik-select-mute");
+        using (var t = new StageSelectHost(dataFolder: folder))
+        {
+            var options = OpenOptions(t);
+            var focus = options.GetComponent<FocusGroup>()!;
+            Assert.Same(options.soundButtonOn, focus.focusedControl);
+            t.Press(MuteKey.Key);
+            t.Host.Step();
+            Assert.False(SoundManager.Instance!.EnabledSound);
+            Assert.True(options.soundButtonOff!.gameObject.activeSelf);
+            Assert.False(options.soundButtonOn!.gameObject.activeSelf);
+            Assert.Same(options.soundButtonOff, focus.focusedControl);
+            Close(t, options);
+            Assert.False(SoundManager.Instance.EnabledSound);
+        }
+        using var again = new StageSelectHost(dataFolder: folder);
+        again.Host.Step();
+        Assert.False(SoundManager.Instance!.EnabledSound);
+    }
 }
