@@ -151,6 +151,12 @@ public sealed class FocusGroup : Behaviour
     {
         if (focused != null && !Present(focused)) { focused = null; EnsureFocus(); }
         else if (focusFrame != null && focused != null && !FrameOn(focused)) PlaceFrame();
+        // only the screen on top shows its frame: a dialog's focus is the one focus there is
+        if (focusFrame != null && !focusFrame.destroyed && focused != null)
+        {
+            bool top = ReferenceEquals(current, this);
+            if (focusFrame.gameObject.activeSelf != top) focusFrame.gameObject.SetActive(top);
+        }
     }
 
     void EnsureFocus()
@@ -220,7 +226,7 @@ public sealed class FocusGroup : Behaviour
     static bool Present(Selectable? s) => s != null && !s.destroyed && s.isActiveAndEnabled;
 
     bool FrameOn(Selectable? control) =>
-        focusFrame == null || (control == null ? !focusFrame.gameObject.activeSelf : ReferenceEquals(focusFrame.parent, control.transform) && focusFrame.gameObject.activeSelf);
+        focusFrame == null || (control == null ? !focusFrame.gameObject.activeSelf : ReferenceEquals(focusFrame.parent, control.transform));
 
     void PlaceFrame()
     {

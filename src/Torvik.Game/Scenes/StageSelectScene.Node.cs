@@ -13,7 +13,7 @@ public static partial class StageSelectScene
     const float BodyWidth = 100f, SliceHeight = 16f, HeadHeight = 64f, RootHeight = 120f;
     static readonly Vector2 LeafSize = new(170f, 130f);
     /// <summary>The tap target reaches this far below the body, over the root.</summary>
-    const float ButtonDrop = 110f;
+    const float ButtonDrop = RootHeight - 4f;
     static readonly Color NumberInk = new(0.22f, 0.16f, 0.1f, 1f);
     /// <summary>A stage not reached yet stands as a dark stump.</summary>
     static readonly Color Silhouette = new(0.22f, 0.25f, 0.34f, 0.92f);

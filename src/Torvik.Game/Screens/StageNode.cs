@@ -95,10 +95,6 @@ public sealed class StageNode : Behaviour
         {
             button.onClick.RemoveAllListeners();
             button.onClick.AddListener(select ??= Select);
-            var rt = button.rectTransform;
-            float topHeight = radishTop != null ? radishTop.sizeDelta.Y : 0f;
-            float height = centerImageDiffY * (stageData.StageBlockCount + 5) + topHeight - rt.localPosition.Y;
-            rt.sizeDelta = new Vector2(rt.sizeDelta.X, height);
         }
 
         animator?.SetBool("NonClear", !isShow);
@@ -141,6 +137,24 @@ public sealed class StageNode : Behaviour
             perfectClearEffect?.SetActive(false);
         }
         if (button != null) button.interactable = isShow;
+        FitButton();
+    }
+
+    /// <summary>
+    /// The tap target (and so the focus frame around it) reaches from below the root to the tips of the leaves of the
+    /// radish as it is drawn; counted from the stage's blocks it had covered only the lower half of a tall radish.
+    /// </summary>
+    void FitButton()
+    {
+        if (button == null || radishTop == null) return;
+        float top = radishTop.sizeDelta.Y;
+        if (radishLeaf != null)
+        {
+            var leaf = radishLeaf.rectTransform;
+            top = MathF.Max(top, leaf.localPosition.Y + leaf.sizeDelta.Y * (1f - leaf.pivot.Y));
+        }
+        var rt = button.rectTransform;
+        rt.sizeDelta = new Vector2(rt.sizeDelta.X, radishTop.localPosition.Y + top - rt.localPosition.Y);
     }
 
     /// <summary>Segment k of the radish's middle: a copy of the template k steps up, drawn under the top and the number.</summary>

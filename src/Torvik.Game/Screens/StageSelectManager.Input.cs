@@ -28,7 +28,7 @@ public sealed partial class StageSelectManager
     public FocusGroup? focusGroup;
 
     TwoButtonDialog? quitDialog;
-    bool nodesInFocus, rowHasFocus = true;
+    bool nodesInFocus, rowHasFocus = true, parkedOffStump;
     Coroutine? stepGlide;
     int stepTarget = -1;
     bool chosen;
@@ -79,7 +79,7 @@ public sealed partial class StageSelectManager
         int index = FocusedIndex;
         bool onRow = FollowRow(index);
         if (focusMarker == null) return;
-        focusMarker.gameObject.SetActive(onRow);
+        focusMarker.gameObject.SetActive(onRow && !DialogOpen);
         var at = focusMarker.anchoredPosition;
         at.X = nodeCentreOffset + infiniteScroll.ItemScale * index;
         focusMarker.anchoredPosition = at;
@@ -96,7 +96,7 @@ public sealed partial class StageSelectManager
         bool joined = !nodesInFocus;
         nodesInFocus = true;
         var focused = focusGroup.enabled ? focusGroup.focusedControl : null;
-        bool onRow = joined || rowHasFocus && (focused == null || IsNodeButton(focused));
+        bool onRow = joined || parkedOffStump || rowHasFocus && (focused == null || IsNodeButton(focused));
         if (!onRow && (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow))) onRow = true;
         if (!onRow)
         {
@@ -105,13 +105,19 @@ public sealed partial class StageSelectManager
         }
         var node = NodeOf(index);
         bool reachable = node?.button != null && node.ShownIndex == index && node.button.IsInteractable();
-        if (!reachable && Input.GetKeyDown(KeyCode.Tab))
+        // a stump (the row dragged past the last reached stage) is no place for the focus: the corner button takes it
+        bool showing = canvasOverrap != null && canvasOverrap.activeSelf;
+        bool tab = Input.GetKeyDown(KeyCode.Tab);
+        if (!reachable && (tab || (!showing && !chosen)))
         {
             focusGroup.enabled = true;
-            focusGroup.Focus(focusGroup.controls.Find(c => !IsNodeButton(c)));
+            if (!parkedOffStump || tab) focusGroup.Focus(focusGroup.controls.Find(c => !IsNodeButton(c)));
+            // parked, the focus comes back to the row as soon as a reached radish stands in the middle again
+            parkedOffStump = !tab;
             rowHasFocus = false;
             return false;
         }
+        parkedOffStump = false;
         rowHasFocus = true;
         focusGroup.enabled = reachable;
         if (reachable && node!.button is { } button && focused != button)
@@ -161,7 +167,9 @@ public sealed partial class StageSelectManager
         int n = StageCount;
         if (n <= 1 || scrollRect == null) return;
         int from = stepGlide != null && stepTarget >= 0 ? stepTarget : FocusedIndex;
-        int to = Math.Clamp(from + direction, 0, n - 1);
+        // the keys stop at the last reached stage: the stumps beyond take no focus
+        int last = Math.Clamp(GameDataManager.GameData.ViewedStageCount, 1, n) - 1;
+        int to = Math.Clamp(from + direction, 0, Math.Max(last, Math.Min(from, n - 1)));
         if (stepGlide != null) StopCoroutine(stepGlide);
         stepTarget = to;
         stepGlide = StartCoroutine(GlideTo(PositionOf(to)));

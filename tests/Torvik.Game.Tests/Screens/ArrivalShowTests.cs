@@ -1,3 +1,4 @@
+using System.Numerics;
 using Torvik.Engine;
 using Torvik.Game.Data;
 using Torvik.Game.Data.Catalogue;
@@ -158,14 +159,54 @@ public class ArrivalShowTests
         Assert.Equal(stump.centerImageDiffY, stump.radishTop!.localPosition.Y, 3);
         Assert.Empty(stump.centerImages);
         Assert.False(stump.stageNumberingText!.gameObject.activeSelf);
-        // Enter on a stump starts nothing
+        // the keys stop at the last reached stage: Right does not carry the focus onto a stump
         t.Press(KeyCode.RightArrow);
         t.Run(0.4f);
-        Assert.Equal(1, t.Manager.FocusedIndex);
-        t.Press(KeyCode.Return);
+        Assert.Equal(0, t.Manager.FocusedIndex);
+        Assert.Same(t.Node(0).button, t.Manager.focusGroup!.focusedControl);
+    }
+
+    static Vector3[] Corners(RectTransform rt)
+    {
+        var c = new Vector3[4];
+        rt.GetWorldCorners(c);
+        return c;
+    }
+
+    static List<GameObject> ShownFocusFrames() =>
+        EngineObject.FindObjectsOfType<RectTransform>().Where(r => r.name == "FocusFrame" && r.gameObject.activeInHierarchy).Select(r => r.gameObject).ToList();
+
+    [Fact]
+    public void The_focus_is_always_on_one_framed_control_never_on_a_stump_and_its_frame_fits_the_radish()
+    {
+        using var t = new StageSelectHost();
         t.Run(1f);
-        Assert.True(t.Loaded(StageSelectManager.SceneName));
-        Assert.False(t.Loaded("Stage"));
+        var group = t.Manager.focusGroup!;
+        var first = t.Node(0);
+        Assert.Same(first.button, group.focusedControl);
+        var frame = Assert.Single(ShownFocusFrames());
+        Assert.Same(first.button!.transform, frame.transform.parent);
+        // the frame (the tap target's rectangle) reaches the tips of the leaves, not half way up the radish
+        Assert.True(Corners(first.button.rectTransform)[1].Y >= Corners(first.radishLeaf!.rectTransform)[1].Y - 0.5f, "the frame stops below the leaves");
+        Assert.True(Corners(first.button.rectTransform)[0].Y <= Corners(first.radishRoot!.rectTransform)[0].Y + 0.5f, "the frame stops above the root");
+
+        // dragged onto the stumps, the focus goes to a corner button that shows it, and back when a radish returns
+        t.Manager.scrollRect!.horizontalNormalizedPosition = StageSelectManager.PositionOf(2);
+        t.Run(0.2f);
+        Assert.Equal(2, t.Manager.FocusedIndex);
+        Assert.Equal("SettingsButton", group.focusedControl?.name);
+        Assert.Same(group.focusedControl!.transform, Assert.Single(ShownFocusFrames()).transform.parent);
+        t.Manager.scrollRect.horizontalNormalizedPosition = 0f;
+        t.Run(0.2f);
+        Assert.Same(first.button, group.focusedControl);
+
+        // a dialog on top: its focus is the only one framed
+        t.Tap(GameObject.Find("StoreButton")!.transform);
+        t.Run(0.4f);
+        Assert.True(t.Loaded(AppliStoreDialogManager.SceneName));
+        var shown = Assert.Single(ShownFocusFrames());
+        Assert.Equal("AppliStoreDialog", shown.scene.name);
+        Assert.False(t.Manager.focusMarker!.gameObject.activeInHierarchy);
     }
 
     [Theory]
