@@ -176,18 +176,11 @@ public sealed class RaylibFonts : IDisposable
     unsafe Face? Load(int i, string? partialFor = null, bool partial = false)
     {
         var path = Path.Combine(assetRoot(), "Fonts", FileNames[i]);
-        if (!File.Exists(path))
-        {
-            Torvik.Engine.Debug.LogError($"Font file {path} is missing");
-            return null;
-        }
+        // without its face no text can be drawn: a broken install, not something to play on without
+        if (!File.Exists(path)) throw new GameFileException(path, "is missing");
         int[] codepoints;
-        try { codepoints = OpenTypeCmap.ReadCodepoints(File.ReadAllBytes(path), path); }
-        catch (InvalidDataException e)
-        {
-            Torvik.Engine.Debug.LogError(e.Message);
-            return null;
-        }
+        try { codepoints = OpenTypeCmap.ReadCodepoints(GameFileException.ReadAllBytes(path), path); }
+        catch (InvalidDataException e) { throw new GameFileException(path, "is not a font this game can read: " + e.Message, e); }
         // large faces get a smaller atlas size so the atlas stays within a 4096 texture
         int size = codepoints.Length <= 2500 ? 64 : codepoints.Length <= 6000 ? 48 : 32;
         mapped[i] ??= [.. codepoints];

@@ -11,45 +11,43 @@ public static class Program
     public static int Main(string[] args)
     {
         RunOptions o;
-        try { o = CommandLine.Parse(args); }
-        catch (UsageException e)
-        {
-            Console.Error.WriteLine($"torvik: {e.Message}");
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
-        }
-        if (o.Help)
-        {
-            Console.WriteLine(CommandLine.Usage);
-            return 0;
-        }
+        InputScript? script;
         try
         {
-            var settings = BuildSettings.Load();
-            if (o.Stage is int k && k > Game.Data.Catalogue.GameDataManager.GameData.StageCount)
+            o = CommandLine.Parse(args);
+            if (o.Help || o.Version) return Tell(o);
+            PathArguments.Check(o);
+            // a bad script is reported before anything starts, so a typo costs no window and creates no folder
+            script = o.ScriptFile != null ? InputScript.Load(o.ScriptFile) : null;
+        }
+        catch (Exception e) when (e is UsageException or ScriptException)
+        {
+            return Usage(e is ScriptException ? $"--script: {e.Message}" : e.Message);
+        }
+        CrashCatcher.Install(o.DataDir);
+        try
+        {
+            Dictionary<string, string> settings;
+            try { settings = BuildSettings.Load(); }
+            catch (InvalidDataException e)
             {
-                Console.Error.WriteLine($"torvik: --stage: there is no stage {k}; the game has stages 1 to {Game.Data.Catalogue.GameDataManager.GameData.StageCount}");
-                Console.Error.WriteLine(CommandLine.Usage);
-                return 2;
+                Console.Error.WriteLine($"torvik: {e.Message}; reinstall the game or mend the file");
+                return 1;
             }
+            if (o.Stage is int k && k > Game.Data.Catalogue.GameDataManager.GameData.StageCount)
+                return Usage($"--stage: there is no stage {k}; the game has stages 1 to {Game.Data.Catalogue.GameDataManager.GameData.StageCount}");
             Tracing.GameFields.Register();
             if (o.Bench) return BenchCommand.Run(o);
             if (o.Sweep) return SweepCommand.Run(o);
-            return o.Headless ? HeadlessRun.Run(o, settings) : WindowRun.Run(o, settings);
+            FileStream? traceFile;
+            try { traceFile = o.TraceFile != null ? PathArguments.OpenTrace(o.TraceFile) : null; }
+            catch (UsageException e) { return Usage(e.Message); }
+            using (traceFile)
+                return o.Headless ? HeadlessRun.Run(o, settings, script, traceFile) : WindowRun.Run(o, settings, script, traceFile);
         }
-        catch (ScriptException e)
-        {
-            Console.Error.WriteLine($"torvik: script error: {e.Message}");
-            return 2;
-        }
-        catch (Torvik.Game.Data.Settings.StartupStopException e)
+        catch (Game.Data.Settings.StartupStopException e)
         {
             Console.Error.WriteLine($"torvik: start-up stopped: {e.Message}");
-            return 1;
-        }
-        catch (InvalidDataException e)
-        {
-            Console.Error.WriteLine($"torvik: {e.Message}");
             return 1;
         }
         catch (InvalidOperationException e) when (e.Message.StartsWith("no window", StringComparison.Ordinal))
@@ -57,5 +55,23 @@ public static class Program
             Console.Error.WriteLine($"torvik: {e.Message}");
             return 1;
         }
+        // everything else that escapes, reported before the stack unwinds: no quit save runs on the way out
+        catch (Exception e) when (CrashCatcher.Report(e, CrashCatcher.MainThreadPlace))
+        {
+            return CrashCatcher.ExitCode;
+        }
+    }
+
+    static int Usage(string message)
+    {
+        Console.Error.WriteLine($"torvik: {message}");
+        Console.Error.WriteLine(CommandLine.Usage);
+        return 2;
+    }
+
+    static int Tell(RunOptions o)
+    {
+        Console.WriteLine(o.Version ? VersionInfo.Line : CommandLine.Usage);
+        return 0;
     }
 }

@@ -10,6 +10,7 @@ public sealed class HeadlessRunTests
     {
         var dir = TorvikProcess.TempDir();
         var trace = Path.Combine(dir, "run", "trace.jsonl");
+        Directory.CreateDirectory(Path.GetDirectoryName(trace)!);
         var script = Path.Combine(dir, "s.txt");
         File.WriteAllLines(script, ["# taps and keys", "30 tap", "31 key Escape", "40 pointer 320 600", "50 down 0", "55 up 0"]);
         var r = TorvikProcess.Run(TimeSpan.FromMinutes(2), "--headless", "--frames", "600", "--script", script, "--trace", trace,

@@ -19,6 +19,17 @@ public static class Application
     /// <summary>Files may be written in the data folder this run.</summary>
     public static bool dataFolderWritable => dataFolder.Writable;
 
+    /// <summary>
+    /// From now on the game writes nothing in its data folder (saves, analytics): a run ending on a fault leaves
+    /// every stored file as it was, instead of saving state that the fault may have left half-changed.
+    /// </summary>
+    public static void StopWriting(string why)
+    {
+        var d = dataFolder;
+        if (d.Access == DataFolderAccess.Writable)
+            dataFolder = new DataFolderState { Path = d.Path, Access = DataFolderAccess.ReadOnly, Reason = why, LockHandle = d.LockHandle };
+    }
+
     public static SystemLanguage systemLanguage { get; internal set; } = SystemLanguage.English;
 
     public static int targetFrameRate { get; set; } = -1;

@@ -85,7 +85,13 @@ public static class Resources
     static Texture2D? LoadTexture(string path)
     {
         var f = ResolveFile(path, ".png");
-        if (f == null || !Texture2D.TryReadPngSize(f, out int w, out int h)) return null;
+        if (f == null) return null;
+        int w = 0, h = 0;
+        if (!GameFileException.Reading(f, () => Texture2D.TryReadPngSize(f, out w, out h)))
+        {
+            Debug.LogError($"{f} is not a PNG picture");
+            return null;
+        }
         return new Texture2D(f, w, h, Path.GetFileName(path));
     }
 
@@ -107,7 +113,7 @@ public static class Resources
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(meta));
+                using var doc = JsonDocument.Parse(GameFileException.ReadAllBytes(meta));
                 var r = doc.RootElement;
                 if (r.TryGetProperty("pivotX", out var px)) pivot.X = px.GetSingle();
                 if (r.TryGetProperty("pivotY", out var py)) pivot.Y = py.GetSingle();
@@ -145,7 +151,7 @@ public static class Resources
     static AudioClip? LoadAudio(string path)
     {
         var f = ResolveFile(path, ".wav") ?? ResolveFile(path, ".ogg");
-        return f == null ? null : AudioClip.FromFile(Path.GetFileName(path), f);
+        return f == null ? null : GameFileException.Reading(f, () => AudioClip.FromFile(Path.GetFileName(path), f));
     }
 
     static TextAsset? LoadText(string path)
@@ -153,7 +159,7 @@ public static class Resources
         foreach (var ext in new[] { "", ".json", ".txt", ".bytes" })
         {
             var f = InsideRoot(path + ext);
-            if (f != null && File.Exists(f)) return new TextAsset(Path.GetFileName(path), File.ReadAllBytes(f));
+            if (f != null && File.Exists(f)) return new TextAsset(Path.GetFileName(path), GameFileException.ReadAllBytes(f));
         }
         return null;
     }

@@ -12,6 +12,8 @@ public sealed partial class World
     /// <summary>Used as an exception filter: logs, then answers whether to swallow the exception.</summary>
     internal bool Swallow(Exception e)
     {
+        // a broken install ends the run; whoever catches it there logs it once
+        if (e is GameFileException) return false;
         Debug.LogException(e);
         return !ThrowCallbackExceptions;
     }

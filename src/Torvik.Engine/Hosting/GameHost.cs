@@ -28,6 +28,8 @@ public sealed class GameHost : IDisposable
     /// <summary>The data folder of this run and what may be done with it.</summary>
     public DataFolderState DataFolder { get; }
     public bool Booted { get; private set; }
+    /// <summary>The log goes to torvik.log in the data folder.</summary>
+    public bool LogsToFile => logFile != null;
 
     public static GameHost CreateHeadless(GameHostOptions? options = null) => new(options ?? new GameHostOptions(), null);
 
@@ -69,7 +71,7 @@ public sealed class GameHost : IDisposable
         if (options.LogToFile && DataFolder.Writable)
         {
             logFile = new RollingLogFile(DataFolder.Path);
-            Debug.AddSink(logFile.Write);
+            Debug.AddSink(logFile.Write, keepsEarlier: true);
         }
 
         if (platform == null)
@@ -218,6 +220,7 @@ public sealed class GameHost : IDisposable
         AudioSystem.Device = new AudioSystem.SilentAudio(); // the device goes with the platform
         if (ReferenceEquals(ScenePictures.Renderer, platform?.Renderer)) ScenePictures.Renderer = null;
         logFile?.Dispose();
+        Debug.ForgetEarlyLines();
         global::Torvik.Engine.DataFolder.Release(DataFolder);
         platform?.Dispose();
     }

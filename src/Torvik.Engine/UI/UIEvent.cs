@@ -41,7 +41,7 @@ public sealed class UIEvent
         for (int i = 0; i < run.Length; i++)
         {
             try { run[i](); }
-            catch (Exception e) { Debug.LogException(e); }
+            catch (Exception e) when (e is not GameFileException) { Debug.LogException(e); }
         }
     }
 }

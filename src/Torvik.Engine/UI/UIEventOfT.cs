@@ -38,7 +38,7 @@ public sealed class UIEvent<T>
         for (int i = 0; i < run.Length; i++)
         {
             try { run[i](value); }
-            catch (Exception e) { Debug.LogException(e); }
+            catch (Exception e) when (e is not GameFileException) { Debug.LogException(e); }
         }
     }
 }

@@ -40,7 +40,7 @@ public static class BuildSettings
 
     static JsonDocument ParseFile(string path)
     {
-        try { return JsonDocument.Parse(File.ReadAllBytes(path)); }
+        try { return JsonDocument.Parse(Torvik.Engine.GameFileException.ReadAllBytes(path)); }
         catch (JsonException e) { throw new InvalidDataException($"{path}: {e.Message}", e); }
     }
 

@@ -61,6 +61,7 @@ public static class CommandLine
                 case "--headless": o.Headless = true; break;
                 case "--debug": o.Debug = true; break;
                 case "-h" or "--help": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--frames":
                     int n = Int(args, ref i, a, min: 1);
                     if (o.Bench) o.BenchFrames = n; else o.Frames = n;

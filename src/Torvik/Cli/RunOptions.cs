@@ -29,6 +29,8 @@ public sealed class RunOptions
     public string? Language { get; set; }
     public bool Debug { get; set; }
     public bool Help { get; set; }
+    /// <summary>--version: print the version and the commit, then exit.</summary>
+    public bool Version { get; set; }
     /// <summary>Benchmark: frames measured per figure.</summary>
     public int BenchFrames { get; set; } = 2000;
     /// <summary>Benchmark: search a clearing run of this stage and write its script instead of measuring.</summary>

@@ -11,11 +11,10 @@ public static class HeadlessRun
     /// <summary>The exit code of a start refused because another game runs with the same data folder.</summary>
     public const int FolderInUseExitCode = 3;
 
-    public static int Run(RunOptions o, IReadOnlyDictionary<string, string> settings)
+    public static int Run(RunOptions o, IReadOnlyDictionary<string, string> settings, InputScript? script, FileStream? traceFile)
     {
-        // a bad script is reported before anything starts
-        var script = o.ScriptFile != null ? InputScript.Load(o.ScriptFile) : null;
         using var host = GameHost.CreateHeadless(HostOptionsFactory.From(o, settings));
+        CrashCatcher.Watch(host);
         // the host has said on the console that another game holds the folder; nothing here may touch it
         if (host.DataFolder.Access == DataFolderAccess.InUse) return FolderInUseExitCode;
         using var signals = new QuitSignals();
@@ -27,7 +26,7 @@ public static class HeadlessRun
             ["step"] = GameHost.DefaultStep.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
         };
         if (o.ScriptFile != null) facts["script"] = Path.GetFileName(o.ScriptFile);
-        using var trace = o.TraceFile != null ? new TraceWriter(o.TraceFile, facts) : null;
+        using var trace = traceFile != null ? new TraceWriter(traceFile, facts) : null;
         var services = host.System as HeadlessSystemServices;
         for (int frame = 1; frame <= o.Frames; frame++)
         {

@@ -9,7 +9,7 @@ namespace Torvik.Running;
 /// <summary>Plays in the window until it closes, or runs N frames and saves a screenshot.</summary>
 public static class WindowRun
 {
-    public static int Run(RunOptions o, IReadOnlyDictionary<string, string> settings)
+    public static int Run(RunOptions o, IReadOnlyDictionary<string, string> settings, InputScript? script, FileStream? traceFile)
     {
         settings.TryGetValue("BrowserOpener", out var opener);
         var platform = new RaylibPlatform(new RaylibPlatformOptions
@@ -17,12 +17,12 @@ public static class WindowRun
             WindowWidth = o.WindowWidth, WindowHeight = o.WindowHeight, LinkOpener = string.IsNullOrWhiteSpace(opener) ? null : opener,
         });
         using var host = GameHost.Create(HostOptionsFactory.From(o, settings), platform);
+        CrashCatcher.Watch(host);
         using var signals = new QuitSignals();
-        var script = o.ScriptFile != null ? InputScript.Load(o.ScriptFile) : null;
         if (script != null) host.OverlayScriptedInput();
         host.Boot();
         if (host.DataFolder.Access == DataFolderAccess.InUse) return ShowFolderInUse(host, o, platform, signals);
-        using var trace = o.TraceFile != null ? new TraceWriter(o.TraceFile, Facts(o, script != null)) : null;
+        using var trace = traceFile != null ? new TraceWriter(traceFile, Facts(o, script != null)) : null;
         if (o.Frames <= 0)
         {
             int frame = 0;

@@ -20,6 +20,12 @@ public sealed class InputScript
 
     public static InputScript Load(string path)
     {
+        switch (Cli.FileKinds.Of(path))
+        {
+            case Cli.FileKind.Missing: throw new ScriptException(path, 0, "does not exist");
+            case Cli.FileKind.Folder: throw new ScriptException(path, 0, "is a folder, not a script file");
+            case Cli.FileKind.Special: throw new ScriptException(path, 0, "is not a plain file");
+        }
         string[] lines;
         try { lines = File.ReadAllLines(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -21,12 +21,11 @@ public sealed class TraceWriter : IDisposable
     int framesWaited;
     static readonly byte[] newline = "\n"u8.ToArray();
 
-    public TraceWriter(string path, IReadOnlyDictionary<string, string> runFacts)
+    /// <summary>Writes to a file the command line opened (it was checked and opened before anything started); disposes it.</summary>
+    public TraceWriter(FileStream file, IReadOnlyDictionary<string, string> runFacts)
     {
         this.runFacts = runFacts;
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        this.file = file;
         json = new Utf8JsonWriter(file);
         waitingJson = new Utf8JsonWriter(waiting);
         if (TraceFields.HeaderReady()) WriteHeader();

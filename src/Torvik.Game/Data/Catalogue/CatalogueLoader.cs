@@ -201,7 +201,7 @@ public static class CatalogueLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new CatalogueException(file, "", "cannot be read: " + e.Message, e);
+            throw new CatalogueException(file, "", "cannot be read (" + Torvik.Engine.DataFolder.Reason(e) + ")", e);
         }
     }
 }
