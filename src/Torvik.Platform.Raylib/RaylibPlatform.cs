@@ -64,6 +64,9 @@ public sealed class RaylibPlatform : IPlatform
 
     public bool InBackground => window.InBackground;
 
+    /// <summary>The window's place as a player left it: its last windowed rectangle, and whether it is full screen now.</summary>
+    public WindowPlacement Placement => window.Placement;
+
     public float NextFrame()
     {
         LastFrameCpuSeconds = ThreadCpuClock.Now() - workStart;

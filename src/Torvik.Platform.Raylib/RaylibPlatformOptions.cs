@@ -7,6 +7,8 @@ public sealed class RaylibPlatformOptions
     /// <summary>Window size in pixels; 0 opens at about 85 % of the monitor's height with the portrait aspect.</summary>
     public int WindowWidth { get; init; }
     public int WindowHeight { get; init; }
+    /// <summary>Where the window was last time; used when no size is given, and moved onto a monitor if it lies off every one.</summary>
+    public WindowPlacement? Placement { get; init; }
     /// <summary>Frames per second the pacer holds; 0 runs unpaced (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
     /// <summary>The folder holding Fonts/ (the resource root); null uses the engine's resource root.</summary>

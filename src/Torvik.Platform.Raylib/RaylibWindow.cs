@@ -51,7 +51,16 @@ internal sealed class RaylibWindow : IDisposable
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("no window could be opened (is a display available? DISPLAY=" +
                                                 (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ")");
-        if (options.WindowWidth <= 0 || options.WindowHeight <= 0) FitToMonitor();
+        SetIcon(options.AssetRoot ?? Resources.RootFolder);
+        if (options.WindowWidth > 0 && options.WindowHeight > 0) { }
+        else if (options.Placement is { } last && PlaceOnAMonitor(last) is { } placed)
+        {
+            RL.SetWindowSize(placed.Width, placed.Height);
+            RL.SetWindowPosition(placed.X, placed.Y);
+            if (last.FullScreen) RL.ToggleBorderlessWindowed();
+        }
+        else FitToMonitor();
+        windowed = new WindowPlacement((int)RL.GetWindowPosition().X, (int)RL.GetWindowPosition().Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
         RL.SetWindowMinSize(surfaceWidth / 8, surfaceHeight / 8);
         // Escape is the game's back key; closing the window is the only way out
         RL.SetExitKey(KeyboardKey.Null);
@@ -73,6 +82,58 @@ internal sealed class RaylibWindow : IDisposable
         RL.SetWindowSize(w, h);
         var origin = RL.GetMonitorPosition(monitor);
         RL.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+    }
+
+    /// <summary>The icon the desktop shows for the window, every size the asset tool made that exists (16 to 256).</summary>
+    static unsafe void SetIcon(string assetRoot)
+    {
+        var images = new List<Raylib_cs.Image>();
+        foreach (int size in new[] { 16, 24, 32, 48, 64, 128, 256 })
+        {
+            var path = Path.Combine(assetRoot, "Icon", $"torvik-{size}.png");
+            if (!File.Exists(path)) continue;
+            var image = RL.LoadImage(path);
+            if (image.Width != size || image.Height != size) { RL.UnloadImage(image); continue; }
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            images.Add(image);
+        }
+        if (images.Count == 0)
+        {
+            Torvik.Engine.Debug.LogWarning($"No window icon in {Path.Combine(assetRoot, "Icon")}: reinstall the game to get it back");
+            return;
+        }
+        var all = images.ToArray();
+        fixed (Raylib_cs.Image* first = all) RL.SetWindowIcons(first, all.Length);
+        foreach (var image in all) RL.UnloadImage(image);
+    }
+
+    /// <summary>
+    /// The placement moved and shrunk as little as needed to lie on a monitor: on the one that holds most of it, or,
+    /// when none holds any of it (that monitor is gone), centred on the first. Null when no monitor is known.
+    /// </summary>
+    static WindowPlacement? PlaceOnAMonitor(WindowPlacement p)
+    {
+        int count = RL.GetMonitorCount();
+        if (count <= 0 || p.Width <= 0 || p.Height <= 0) return null;
+        var monitors = new (int x, int y, int w, int h)[count];
+        for (int i = 0; i < count; i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            monitors[i] = ((int)at.X, (int)at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i));
+        }
+        return MonitorFit.OnAMonitor(p, monitors);
+    }
+
+    WindowPlacement windowed;
+
+    /// <summary>The last windowed rectangle (a full-screen window keeps the one it left), and the full-screen state now.</summary>
+    public WindowPlacement Placement => windowed with { FullScreen = FullScreen };
+
+    void NoteWindowedPlace()
+    {
+        if (FullScreen || RL.IsWindowMinimized()) return;
+        var at = RL.GetWindowPosition();
+        windowed = new WindowPlacement((int)at.X, (int)at.Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
     }
 
     public void UpdateLetterbox()
@@ -122,6 +183,7 @@ internal sealed class RaylibWindow : IDisposable
         Wait();
         if (Sampler.TakeFullScreenChord()) RL.ToggleBorderlessWindowed();
         UpdateLetterbox();
+        NoteWindowedPlace();
         long now = Stopwatch.GetTimestamp();
         float dt = (float)((now - lastReturn) / (double)Stopwatch.Frequency);
         lastReturn = now;

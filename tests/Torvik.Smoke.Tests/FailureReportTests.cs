@@ -107,6 +107,14 @@ public sealed class FailureReportTests
         psi.Environment["DOTNET_CLI_HOME"] = home;
         psi.Environment["LP_NUM_THREADS"] = "0";
         psi.Environment["LANG"] = "en_US.UTF-8";
+        // the virtual display's cookie is root's: the player gets a copy of their own
+        if (unprivileged && Environment.GetEnvironmentVariable("XAUTHORITY") is { Length: > 0 } cookie && File.Exists(cookie))
+        {
+            var own = Path.Combine(home, ".Xauthority");
+            File.Copy(cookie, own, overwrite: true);
+            File.SetUnixFileMode(own, (UnixFileMode)0x1A4);
+            psi.Environment["XAUTHORITY"] = own;
+        }
         using var p = Process.Start(psi)!;
         var o = p.StandardOutput.ReadToEndAsync();
         var e = p.StandardError.ReadToEndAsync();

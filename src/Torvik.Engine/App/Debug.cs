@@ -18,7 +18,7 @@ public static class Debug
     // start before the data folder is opened, and what they say belongs in the file too. Bounded, in case no such
     // sink ever comes (tests, benchmarks).
     const int EarlyLimit = 256;
-    static readonly Queue<(LogType type, string text)> early = new();
+    static readonly Queue<(LogType type, string text)> early = new(EarlyLimit + 1);
     static bool kept;
 
     public static void Log(object? message) => Write(LogType.Log, message?.ToString() ?? "Null");

@@ -12,9 +12,13 @@ public static class WindowRun
     public static int Run(RunOptions o, IReadOnlyDictionary<string, string> settings, InputScript? script, FileStream? traceFile)
     {
         settings.TryGetValue("BrowserOpener", out var opener);
+        // a player's session opens where the last one was left; a screenshot or a sized run keeps to its own size
+        bool remembers = o.ScreenshotFile == null && o.WindowWidth == 0;
+        var folder = Path.GetFullPath(o.DataDir ?? DataFolder.Default());
         var platform = new RaylibPlatform(new RaylibPlatformOptions
         {
             WindowWidth = o.WindowWidth, WindowHeight = o.WindowHeight, LinkOpener = string.IsNullOrWhiteSpace(opener) ? null : opener,
+            Placement = remembers ? WindowMemory.Load(folder) : null,
         });
         using var host = GameHost.Create(HostOptionsFactory.From(o, settings), platform);
         CrashCatcher.Watch(host);
@@ -33,6 +37,7 @@ public static class WindowRun
                 script?.ApplyFrame(++frame, host.Input);
                 return signals.Requested;
             });
+            if (remembers) WindowMemory.Save(host.DataFolder.Path, platform.Placement);
             return 0;
         }
         int frames = 0;

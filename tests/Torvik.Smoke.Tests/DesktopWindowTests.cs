@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Torvik.Platform.Raylib;
+
+namespace Torvik.Smoke.Tests;
+
+/// <summary>
+/// The window as the desktop sees it, through the X server's own tools: its icon, and the place, size and full-screen
+/// state a session leaves, which the next one comes back to (or is put back on screen from).
+/// </summary>
+public sealed class DesktopWindowTests
+{
+    static bool Have(string tool) => File.Exists($"/usr/bin/{tool}") || File.Exists($"/usr/local/bin/{tool}");
+
+    static string Tool(string tool, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var o = p.StandardOutput.ReadToEndAsync();
+        var e = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(40_000), $"{tool} {string.Join(' ', args)} hung");
+        Assert.True(p.ExitCode == 0, $"{tool} {string.Join(' ', args)}: {e.Result}");
+        return o.Result;
+    }
+
+    /// <summary>A played session (no frame count): started, found by its title, then ended the way a desktop ends it.</summary>
+    sealed class Session : IDisposable
+    {
+        readonly Process process;
+        readonly Task<string> err;
+        public string Window { get; }
+
+        public Session(string data)
+        {
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { TorvikProcess.Dll, "--data-dir", data }) psi.ArgumentList.Add(a);
+            psi.Environment["LP_NUM_THREADS"] = "0";
+            process = Process.Start(psi)!;
+            _ = process.StandardOutput.ReadToEndAsync();
+            err = process.StandardError.ReadToEndAsync();
+            // --sync waits for the window to be mapped; the title is the game's
+            Window = Tool("xdotool", "search", "--sync", "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Torvik$")
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        }
+
+        public (int x, int y, int w, int h) Geometry()
+        {
+            var info = Tool("xwininfo", "-id", Window);
+            int Field(string name) => int.Parse(info.Split('\n').First(l => l.TrimStart().StartsWith(name, StringComparison.Ordinal)).Split(':')[1].Trim(),
+                System.Globalization.CultureInfo.InvariantCulture);
+            return (Field("Absolute upper-left X"), Field("Absolute upper-left Y"), Field("Width"), Field("Height"));
+        }
+
+        /// <summary>SIGTERM quits like closing the window.</summary>
+        public int End()
+        {
+            Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+            Assert.True(process.WaitForExit(40_000), "the game did not quit on SIGTERM");
+            return process.ExitCode;
+        }
+
+        public string Err => err.Result;
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(true);
+            process.Dispose();
+        }
+    }
+
+    static bool Skip() => Display.SkipReason != null || !Have("xdotool") || !Have("xwininfo") || !Have("xprop");
+
+    [Fact]
+    public void The_window_shows_the_icon_and_comes_back_where_it_was_left()
+    {
+        if (Skip()) { Assert.False(Display.Required && Display.Present, "xdotool, xwininfo and xprop are needed (Debian: xdotool x11-utils)"); return; }
+        var data = TorvikProcess.TempDir();
+        using (var first = new Session(data))
+        {
+            var icon = Tool("xprop", "-id", first.Window, "-len", "100000000", "_NET_WM_ICON");
+            foreach (int size in new[] { 16, 32, 48, 64, 128, 256 }) Assert.Contains($"Icon ({size} x {size})", icon);
+            Tool("xdotool", "windowmove", "--sync", first.Window, "100", "60");
+            Tool("xdotool", "windowsize", "--sync", first.Window, "300", "520");
+            Assert.Equal((100, 60, 300, 520), first.Geometry());
+            Assert.True(first.End() == 0, first.Err);
+        }
+        using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "Window.json"))))
+        {
+            var r = doc.RootElement;
+            Assert.Equal((100, 60, 300, 520, false),
+                (r.GetProperty("x").GetInt32(), r.GetProperty("y").GetInt32(), r.GetProperty("width").GetInt32(), r.GetProperty("height").GetInt32(), r.GetProperty("fullScreen").GetBoolean()));
+        }
+        using (var second = new Session(data))
+        {
+            Assert.Equal((100, 60, 300, 520), second.Geometry());
+            Assert.True(second.End() == 0, second.Err);
+        }
+
+        // the monitor it was on is gone: it opens on the one there is, whole
+        File.WriteAllText(Path.Combine(data, "Window.json"), """{ "x": 5000, "y": 3000, "width": 400, "height": 700, "fullScreen": false }""");
+        using (var third = new Session(data))
+        {
+            var (x, y, w, h) = third.Geometry();
+            Assert.Equal((400, 700), (w, h));
+            Assert.InRange(x, 0, 1280 - 400);
+            Assert.InRange(y, 0, 1400 - 700);
+            Assert.True(third.End() == 0, third.Err);
+        }
+    }
+
+    [Theory]
+    // a window on the monitor stays where it is
+    [InlineData(100, 60, 300, 520, 100, 60, 300, 520)]
+    // half off the right edge: moved in, size kept
+    [InlineData(1100, 60, 300, 520, 980, 60, 300, 520)]
+    // on a second monitor that is still there
+    [InlineData(1500, 100, 300, 500, 1500, 100, 300, 500)]
+    // that second monitor is gone (off every one): centred on the first
+    [InlineData(3000, 100, 300, 500, 490, 450, 300, 500)]
+    // bigger than the monitor: shrunk to it
+    [InlineData(0, 0, 2000, 1600, 0, 0, 1280, 1400)]
+    // only a sliver left on screen does not count as on it
+    [InlineData(1250, 100, 300, 500, 490, 450, 300, 500)]
+    public void A_remembered_rectangle_is_put_on_a_monitor(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
+    {
+        (int, int, int, int)[] monitors = x == 1500 ? [(0, 0, 1280, 1400), (1280, 0, 1920, 1080)] : [(0, 0, 1280, 1400)];
+        var placed = MonitorFit.OnAMonitor(new WindowPlacement(x, y, w, h, true), monitors);
+        Assert.Equal(new WindowPlacement(ex, ey, ew, eh, true), placed);
+    }
+}
