@@ -33,7 +33,7 @@ public sealed class FailureReportTests
             (["--data-dir", script], "is a file, not a folder"),
             (["--data-dir", "/dev/null"], "is a file, not a folder"),
             (["--trace", folder, "--data-dir", data], "is a folder"),
-            (["--trace", "/dev/full", "--data-dir", data], "is not a plain file"),
+            (["--trace", "/dev/full", "--data-dir", data], "/dev/full cannot be written (No space left on device)"),
             (["--trace", Path.Combine(dir, "no", "such", "t.jsonl"), "--data-dir", data], "does not exist"),
             (["--trace", "", "--data-dir", data], "--trace: the path is empty"),
             (["--script", folder, "--data-dir", data], "is a folder"),

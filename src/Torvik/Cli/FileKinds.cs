@@ -15,6 +15,20 @@ public static partial class FileKinds
     [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Stat(string path, Span<byte> status);
 
+    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Write", SetLastError = true)]
+    private static unsafe partial int Write(nint fd, byte* buffer, int size);
+
+    /// <summary>
+    /// Whether a device takes writes, asked with a write of no bytes, which a device answers as it would a real one
+    /// (/dev/full: no space) and a pipe or terminal takes without a trace.
+    /// </summary>
+    public static unsafe string? RefusesWrites(FileStream stream)
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        if (Write(stream.SafeFileHandle.DangerousGetHandle(), null, 0) >= 0) return null;
+        return new System.ComponentModel.Win32Exception(Marshal.GetLastPInvokeError()).Message;
+    }
+
     const int TypeMask = 0xF000, FolderType = 0x4000, FileType = 0x8000;
 
     public static FileKind Of(string path)

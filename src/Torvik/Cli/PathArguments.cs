@@ -23,11 +23,8 @@ public static class PathArguments
     static void Trace(string file)
     {
         var full = FullPath("--trace", file);
-        switch (FileKinds.Of(full))
-        {
-            case FileKind.Folder: throw new UsageException($"--trace: {full} is a folder; name a file to write the trace to");
-            case FileKind.Special: throw new UsageException($"--trace: {full} is not a plain file");
-        }
+        // a device or a pipe is fine (/dev/stderr, a fifo a reader waits on); whether it takes writes is asked as it opens
+        if (FileKinds.Of(full) == FileKind.Folder) throw new UsageException($"--trace: {full} is a folder; name a file to write the trace to");
         var folder = Path.GetDirectoryName(full);
         if (folder != null && FileKinds.Of(folder) != FileKind.Folder)
             throw new UsageException($"--trace: the folder {folder} does not exist; the trace goes only into a folder that is there");
@@ -36,11 +33,20 @@ public static class PathArguments
     /// <summary>Opens the trace file named by a checked --trace; one that cannot be written is a usage error and is not created.</summary>
     public static FileStream OpenTrace(string file)
     {
-        try { return new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.Read); }
+        bool device = FileKinds.Of(file) == FileKind.Special;
+        FileStream stream;
+        // a device is opened as it is: truncating /dev/stderr would empty the file the shell sent it to
+        try { stream = new FileStream(file, device ? FileMode.Open : FileMode.Create, FileAccess.Write, FileShare.Read); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new UsageException($"--trace: {Path.GetFullPath(file)} cannot be written ({Torvik.Engine.DataFolder.Reason(e)})");
         }
+        if (device && FileKinds.RefusesWrites(stream) is { } why)
+        {
+            stream.Dispose();
+            throw new UsageException($"--trace: {Path.GetFullPath(file)} cannot be written ({why})");
+        }
+        return stream;
     }
 
     static string FullPath(string option, string path)
