@@ -127,7 +127,19 @@ internal sealed class RaylibWindow : IDisposable
     WindowPlacement windowed;
 
     /// <summary>The last windowed rectangle (a full-screen window keeps the one it left), and the full-screen state now.</summary>
-    public WindowPlacement Placement => windowed with { FullScreen = FullScreen };
+    public WindowPlacement Placement
+    {
+        get
+        {
+            // a move or resize since the last frame arrives with the next events: read them first
+            if (!closed)
+            {
+                RL.PollInputEvents();
+                NoteWindowedPlace();
+            }
+            return windowed with { FullScreen = FullScreen };
+        }
+    }
 
     void NoteWindowedPlace()
     {

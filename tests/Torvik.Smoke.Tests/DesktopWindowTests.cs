@@ -44,6 +44,18 @@ public sealed class DesktopWindowTests
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         }
 
+        /// <summary>
+        /// The geometry once it holds <paramref name="expected"/>, or the last one read after 30 s: the window is mapped
+        /// at raylib's first size and moved to its place a moment later, so each read is the X server's answer of now.
+        /// </summary>
+        public (int x, int y, int w, int h) GeometryOnce(Func<(int x, int y, int w, int h), bool> expected)
+        {
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+            var g = Geometry();
+            while (!expected(g) && DateTime.UtcNow < deadline) g = Geometry();
+            return g;
+        }
+
         public (int x, int y, int w, int h) Geometry()
         {
             var info = Tool("xwininfo", "-id", Window);
@@ -80,9 +92,11 @@ public sealed class DesktopWindowTests
         {
             var icon = Tool("xprop", "-id", first.Window, "-len", "100000000", "_NET_WM_ICON");
             foreach (int size in new[] { 16, 32, 48, 64, 128, 256 }) Assert.Contains($"Icon ({size} x {size})", icon);
+            // opened at raylib's first size, then fitted to the monitor: move it only once that is done
+            first.GeometryOnce(g => g.h == (int)(1400 * 0.85f));
             Tool("xdotool", "windowmove", "--sync", first.Window, "100", "60");
             Tool("xdotool", "windowsize", "--sync", first.Window, "300", "520");
-            Assert.Equal((100, 60, 300, 520), first.Geometry());
+            Assert.Equal((100, 60, 300, 520), first.GeometryOnce(g => g == (100, 60, 300, 520)));
             Assert.True(first.End() == 0, first.Err);
         }
         using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "Window.json"))))
@@ -93,7 +107,7 @@ public sealed class DesktopWindowTests
         }
         using (var second = new Session(data))
         {
-            Assert.Equal((100, 60, 300, 520), second.Geometry());
+            Assert.Equal((100, 60, 300, 520), second.GeometryOnce(g => g == (100, 60, 300, 520)));
             Assert.True(second.End() == 0, second.Err);
         }
 
@@ -101,7 +115,7 @@ public sealed class DesktopWindowTests
         File.WriteAllText(Path.Combine(data, "Window.json"), """{ "x": 5000, "y": 3000, "width": 400, "height": 700, "fullScreen": false }""");
         using (var third = new Session(data))
         {
-            var (x, y, w, h) = third.Geometry();
+            var (x, y, w, h) = third.GeometryOnce(g => (g.w, g.h) == (400, 700));
             Assert.Equal((400, 700), (w, h));
             Assert.InRange(x, 0, 1280 - 400);
             Assert.InRange(y, 0, 1400 - 700);
