@@ -21,7 +21,20 @@ public sealed partial class SoundManager
     }
 
     public void PauseBGM() { if (bgmSource != null) bgmSource.Pause(); }
-    public void UnPauseBGM() { if (bgmSource != null) bgmSource.UnPause(); }
+    public void UnPauseBGM() { if (bgmSource != null && !musicHeld) bgmSource.UnPause(); }
+
+    bool musicHeld;
+
+    /// <summary>
+    /// Holds the music still while play is paused, and lets it go on again: a return from the background while it
+    /// is held brings the volume back but leaves the music still until the pause ends.
+    /// </summary>
+    public void HoldMusic(bool hold)
+    {
+        musicHeld = hold;
+        if (hold) PauseBGM();
+        else if (!isPausing) UnPauseBGM();
+    }
 
     /// <summary>Starts the music again from its beginning.</summary>
     public void ReplayBGM()

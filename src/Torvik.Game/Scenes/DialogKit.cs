@@ -29,6 +29,8 @@ public static class DialogKit
         var receiver = canvas.gameObject.AddComponent<FadeEventReceiver>();
         var animator = canvas.gameObject.AddComponent<Animator>();
         animator.controller = Controller();
+        // a dialog may open over a paused stage (the pause menu's settings), where scaled time stands still
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
         return new Parts(canvas, receiver, animator, panel, ScreenKit.Words(canvas.gameObject), new List<Selectable>());
     }
 

@@ -42,6 +42,7 @@ public static partial class StageScene
         public required Animator Animator;
         public required FadeEventReceiver Receiver;
         public required Text Time, Fastest, Size, StageNumbering, Pause;
+        public required GameObject PauseMenu;
         public required Slider Progress, GorillaProgress, PreviousDead;
         public required Image GorillaIcon;
 
@@ -54,6 +55,7 @@ public static partial class StageScene
             gm.sizeText = Size;
             gm.stageNumberingText = StageNumbering;
             gm.pauseText = Pause;
+            gm.pauseMenu = PauseMenu;
             gm.progressSlider = Progress;
             gm.progressGorillaSlider = GorillaProgress;
             gm.previousDeadPlaceSlider = PreviousDead;
@@ -102,6 +104,7 @@ public static partial class StageScene
         // how to go on, on the card under the word
         var resume = SceneKit.Rect("ResumeHint", pauseRect, new Vector2(0.5f, 0.5f), new Vector2(0f, ResumeHintY), new Vector2(PauseCardSize.X - 24f, 30f));
         words.Add(ResumeHintWordId, SceneKit.Text(resume, ResumeHintWord, 20, Color.white));
+        var pauseMenu = BuildPauseMenu(canvas, words);
 
         // the opening's title card with the stage number
         var title = SceneKit.Rect("StageTitle", go.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 180f), TitleCardSize);
@@ -119,7 +122,7 @@ public static partial class StageScene
         return new Hud
         {
             Animator = animator, Receiver = receiver,
-            Time = time, Fastest = fastest, Size = size, StageNumbering = numbering, Pause = pause,
+            Time = time, Fastest = fastest, Size = size, StageNumbering = numbering, Pause = pause, PauseMenu = pauseMenu,
             Progress = progress, GorillaProgress = gorillaProgress, PreviousDead = previousDead, GorillaIcon = gorillaIcon,
         };
     }

@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Game.LocalisationSound;
 using Torvik.Game.Util;
 
 namespace Torvik.Game.StagePlay;
@@ -36,8 +37,8 @@ public sealed partial class GameManager
                 lateUpdateFunc = DoNothing;
                 break;
         }
-        // Space, Up and W climb (and resume) only while she is in play
-        Input.keysPressPointer = next is GameState.Main or GameState.Pause;
+        // Space, Up and W climb only while she is in play; under the pause menu they press its focused button
+        Input.keysPressPointer = next is GameState.Main;
     }
 
     protected override void Update()
@@ -46,6 +47,8 @@ public sealed partial class GameManager
 
         if (goalHeight - GorillaStopDistance <= GorillaClimbHeight && RadishManager.ExistsInstance) RadishManager.Instance!.StopGorilla();
 
+        // the key that paused or resumed this frame does not also do the other
+        if (gameState == GameState.Pause || resumedFrame == Time.frameCount) return;
         if (Input.GetKey(KeyCode.Escape) || (gameState == GameState.Main && Input.GetKeyDown(KeyCode.P)))
         {
             if (gameState == GameState.Main) Pause(true);
@@ -61,27 +64,56 @@ public sealed partial class GameManager
 
     protected override void OnApplicationPause(bool pause) => Pause(pause);
 
-    /// <summary>The pause step: with the flag set during play, shows the pause text and stops time. Coming back does nothing.</summary>
+    /// <summary>
+    /// The pause step: with the flag set during play, shows the pause card and its menu, stops time and holds the
+    /// music. Coming back does nothing: the player resumes.
+    /// </summary>
     void Pause(bool pause)
     {
         if (!pause || gameState != GameState.Main) return;
         pauseText?.gameObject.SetActive(true);
+        pauseMenu?.SetActive(true);
         Time.timeScale = 0f;
+        SoundManager.Instance?.HoldMusic(true);
         ChangeGameState(GameState.Pause);
     }
 
+    /// <summary>Back to play from the pause: the card and menu go, time and music run again. Nothing outside a pause.</summary>
+    public void Resume()
+    {
+        if (gameState != GameState.Pause) return;
+        EndPause();
+        ChangeGameState(GameState.Main);
+        // the press that resumed is not also a climb
+        resumedFrame = Time.frameCount;
+    }
+
+    /// <summary>Ends the pause for a way out of the stage (retry, stage select, quit): time and music run again.</summary>
+    public void EndPause()
+    {
+        pauseText?.gameObject.SetActive(false);
+        pauseMenu?.SetActive(false);
+        Time.timeScale = 1f;
+        SoundManager.Instance?.HoldMusic(false);
+    }
+
+    int resumedFrame = -1;
+
     void UpdatePause()
     {
-        if (!Input.GetMouseButtonDown(0)) return;
-        pauseText?.gameObject.SetActive(false);
-        ChangeGameState(GameState.Main);
-        Time.timeScale = 1f;
+        // a dialog over the menu (the settings) takes the keys and the pointer
+        if (SceneManager.GetSceneByName(OptionSceneName).isLoaded) return;
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P)) { Resume(); return; }
+        if (Input.GetMouseButtonDown(0) && !IsTapOverUI(0)) Resume();
     }
+
+    /// <summary>The settings dialog, which the pause menu may lay over the stage.</summary>
+    const string OptionSceneName = "Option";
 
     /// <summary>The play frame: tap, goal or fall, progress bars, clock.</summary>
     void UpdateMain()
     {
-        for (int b = 0; b < PointerButtons; b++)
+        for (int b = 0; b < PointerButtons && resumedFrame != Time.frameCount; b++)
         {
             if (!Input.GetMouseButtonDown(b)) continue;
             if (!IsTapOverUI(b)) girl?.Climb();

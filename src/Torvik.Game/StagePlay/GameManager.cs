@@ -24,6 +24,8 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     public FadeEventReceiver? fadeEventReceiver;
     /// <summary>Its object is shown while paused.</summary>
     public Text? pauseText;
+    /// <summary>The pause menu (resume, retry, stage select, settings, quit), shown with the pause card.</summary>
+    public GameObject? pauseMenu;
     public Text? sizeText;
     public Text? stageNumberingText;
     public Text? timeRecordText;

@@ -82,8 +82,8 @@ public sealed class HudReadingTests
         var line = Find("ResumeHint");
         Assert.True(line.gameObject.activeInHierarchy);
         Assert.Equal(hint, line.text);
-        // and it goes with the card
-        t.Host.Input.Tap();
+        // and it goes with the card (a tap beside the menu's buttons)
+        t.Tap();
         t.Host.Steps(2);
         Assert.Equal(GameState.Main, t.Game.GameState);
         Assert.False(line.gameObject.activeInHierarchy);

@@ -97,12 +97,16 @@ public sealed class StageFailureAndPauseTests
         t.Host.World.SetBackground(false);
         t.Host.Steps(5);
         Assert.Equal(GameState.Pause, t.Game.GameState);
-        // the game waits for a tap, the music does not: it is back at full volume about a second later
+        // the volume comes back about a second later, but the music stands still under the pause menu until play resumes
         var music = Torvik.Game.LocalisationSound.SoundManager.Instance!.bgmSource!;
         t.Host.Steps(100);
         Assert.Equal(GameState.Pause, t.Game.GameState);
-        Assert.True(music.isPlaying);
+        Assert.False(music.isPlaying);
         Assert.Equal(1f, music.volume);
+        t.Tap();
+        t.Host.Step();
+        Assert.Equal(GameState.Main, t.Game.GameState);
+        Assert.True(music.isPlaying);
     }
 
     [Fact]
