@@ -5,22 +5,24 @@ namespace Torvik.Cli;
 /// <summary>Reads the command line; anything it cannot use is a <see cref="UsageException"/> naming the argument.</summary>
 public static class CommandLine
 {
-    public const string Usage = """
-        usage: torvik [options]                play in a window
-               torvik bench [--json] [--frames N] [--replay FILE] [--find-clear K]
-                     [--only headless,select,startup,save,window,soak] [--soak-frames N]
-               torvik sweep [--stages 1-5] [--from 8] [--to 30] [--seed S] [--delay F] [--detail]
-                                       which steady tap rates clear a stage
-          --data-dir DIR        where saves, screenshots and the log go
-          --lang ja|en|zh-Hans|zh-Hant
-          --windowed WxH        window size in pixels
-          --debug               debug features on
-          --scene NAME          open this scene first instead of the title (e.g. Demo)
-          --headless --frames N [--script FILE] [--trace FILE] [--seed S] [--stage K]
-          --screenshot FILE --frames N   run N frames in the window, save a PNG, exit
-          --script FILE         also in the window: scripted input on top of the player's
-          --trace FILE          also in the window: one JSON line per frame
+    /// <summary>The commands and options, as the README's command list shows them (a test holds the two together).</summary>
+    public const string CommandList = """
+        torvik                                   play in a window
+          --data-dir DIR   --lang ja|en|zh-Hans|zh-Hant   --windowed WxH   --debug   --scene NAME
+          --stage K                              play stage K (1 to the last) instead of the first unplayed one
+          --script FILE   --trace FILE           scripted input and a per-frame JSON trace, headless or in the window
+          --headless --frames N [--seed S]       no window: run N frames
+          --screenshot FILE --frames N           windowed: run N frames, save a PNG, exit
+          --version                              the version and the commit it was built from
+          -h, --help                             this list
+        torvik bench [--json] [--replay FILE]    the real game measured (below)
+          [--only headless,select,startup,save,window,soak] [--soak-frames N]   some parts; the soak (ten minutes) only when named
+          [--frames N] [--find-clear K]          frames per figure; or search a clearing run of stage K and write its script
+        torvik sweep [--stages 1-5] [--from 8] [--to 30] [--seed S] [--delay F] [--detail]
+                                                 which steady tap rates (a tap every N frames) clear each stage
         """;
+
+    public const string Usage = "usage: torvik [bench | sweep] [options]\n" + CommandList;
 
     /// <summary>The parts of the benchmark, in the order it runs them (the soak, minutes long, only when asked for).</summary>
     static readonly string[] benchParts = ["headless", "select", "startup", "save", "window", "soak"];
