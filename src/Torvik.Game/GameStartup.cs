@@ -94,5 +94,6 @@ public sealed partial class GameStartup
         StageBlockFactory.ResetBuilders,
         RadishManager.ResetBlockStock,
         DataFolderNotice.Reset,
+        Comfort.Reset,
     ];
 }

@@ -22,6 +22,7 @@ public sealed class InitializeAppSettings : Behaviour
         Persist(PersistentObjects.IronSourceEventsPrefab);
         AnalyticsManager.Initialize();
         Application.fullScreen = false;
+        PlayerSettings.Apply();
 
         // a damaged store may seem to hold a record: only one that decodes ends start-up here
         if (RadishGameDataManager.ExistsReadableRadishGameData())

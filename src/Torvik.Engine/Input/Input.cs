@@ -10,10 +10,13 @@ public static class Input
 {
     static readonly InputState now = new(), last = new();
 
-    /// <summary>While true, Space, Up and W press pointer button 0 at the pointer (a keyboard player climbs without the mouse).</summary>
+    /// <summary>While true, <see cref="climbKey"/>, Up and W press pointer button 0 at the pointer (a keyboard player climbs without the mouse).</summary>
     public static bool keysPressPointer { get; set; }
 
-    static bool KeyTap(InputState s) => s.keys[(int)KeyCode.Space] || s.keys[(int)KeyCode.UpArrow] || s.keys[(int)KeyCode.W];
+    /// <summary>The key besides Up and W that presses the pointer while <see cref="keysPressPointer"/> (Space unless the player moved it).</summary>
+    public static KeyCode climbKey { get; set; } = KeyCode.Space;
+
+    static bool KeyTap(InputState s) => s.keys[(int)climbKey] || s.keys[(int)KeyCode.UpArrow] || s.keys[(int)KeyCode.W];
 
     static bool Button(InputState s, int b, bool withKeys) => s.buttons[b] || (b == 0 && withKeys && KeyTap(s));
 
@@ -65,5 +68,6 @@ public static class Input
         now.pointer = last.pointer = default;
         keysPressPointer = false;
         lastKeysPress = false;
+        climbKey = KeyCode.Space;
     }
 }

@@ -35,6 +35,11 @@ public sealed class FocusGroup : Behaviour
     public float framePadding = 8f;
     /// <summary>Whether the arrow keys move the focus; off for screens that use them themselves.</summary>
     public bool arrowKeys = true;
+    /// <summary>
+    /// While true the group still takes the keys of each frame from the screens below, but does nothing with them:
+    /// a control of its own is listening for a key.
+    /// </summary>
+    public bool keysHeld;
     /// <summary>Raised when the focus moves to another control (or to none).</summary>
     public readonly UIEvent<Selectable?> onFocusChanged = new();
 
@@ -127,6 +132,7 @@ public sealed class FocusGroup : Behaviour
         if (Time.frameCount == keysTakenFrame && ReferenceEquals(keysTakenWorld, World.Current)) return;
         keysTakenFrame = Time.frameCount;
         keysTakenWorld = World.Current;
+        if (keysHeld) return;
         FollowPointer();
         EnsureFocus();
         if (Input.GetKeyDown(KeyCode.Tab))

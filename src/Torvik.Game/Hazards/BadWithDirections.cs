@@ -16,7 +16,8 @@ public sealed class BadWithDirections : StatusAilment
         if (cameraRotateTo == null || cameraRotateToZ == null) return;
         var up = cameraRotateTo.transform.up.ToVector2();
         float a = up.TargetAngle(Vector2.UnitY);
-        cameraRotateToZ.ChangeRotation(rotateAngle - a, 1f, EasingType.Smooth);
+        // reduced motion tilts less, but still tilts: the ailment stays readable
+        cameraRotateToZ.ChangeRotation(rotateAngle * Comfort.MotionScale - a, 1f, EasingType.Smooth);
     }
 
     protected override void Destruct() => cameraRotateTo?.ChangeRotation(Quaternion.Identity, 1f, EasingType.Linear);

@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Game.Util;
 
 namespace Torvik.Game.Hazards;
 
@@ -30,7 +31,7 @@ public sealed class Wave : StatusAilment
         if (cameraFilter != null)
         {
             cameraFilter.enabled = true;
-            Fade().Run(length);
+            Fade().Run(length * Comfort.MotionScale);
         }
         waveSnapshot?.TransitionTo(1f);
     }

@@ -39,8 +39,8 @@ public sealed partial class SoundManager
         {
             t += Time.unscaledDeltaTime;
             float v = Mathf.Clamp01(t * t);
-            if (bgmSource != null) bgmSource.volume = v;
-            foreach (var se in seSourceList) se.ChangeVolume(v);
+            if (bgmSource != null) bgmSource.volume = v * bgmVolume;
+            foreach (var se in seSourceList) se.ChangeVolume(v * seVolume);
             yield return null;
         }
         returnRoutine = null;

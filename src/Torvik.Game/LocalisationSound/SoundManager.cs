@@ -1,4 +1,5 @@
 using Torvik.Engine;
+using Torvik.Game.Data;
 using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Util;
 
@@ -40,7 +41,25 @@ public sealed partial class SoundManager : SingletonBehaviour<SoundManager>
         if (CheckInstance()) return;
         bool enabled = DataManager.LoadOrDefault(EnabledSoundTag, true);
         bgmMute = seMute = !enabled;
+        bgmVolume = PlayerSettings.MusicVolume;
+        seVolume = PlayerSettings.EffectsVolume;
         UpdateMute();
+    }
+
+    /// <summary>The music's volume (0 to 1), heard at once and stored; M still mutes it.</summary>
+    public void SetMusicVolume(float volume)
+    {
+        bgmVolume = Math.Clamp(volume, 0f, 1f);
+        if (bgmSource != null && !isPausing) bgmSource.volume = bgmVolume;
+        PlayerSettings.SetVolume(PlayerSettings.MusicVolumeTag, bgmVolume);
+    }
+
+    /// <summary>The effects' volume (0 to 1), for the effects playing now too, and stored.</summary>
+    public void SetEffectsVolume(float volume)
+    {
+        seVolume = Math.Clamp(volume, 0f, 1f);
+        if (!isPausing) foreach (var se in seSourceList) se.ChangeVolume(seVolume);
+        PlayerSettings.SetVolume(PlayerSettings.EffectsVolumeTag, seVolume);
     }
 
     /// <summary>On unless both music and effects are muted. Setting it is not stored.</summary>

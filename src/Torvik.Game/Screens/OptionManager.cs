@@ -13,7 +13,7 @@ namespace Torvik.Game.Screens;
 /// language button (Japanese, English, Simplified, Traditional, Japanese; a change reloads the stage select in the
 /// new language when the dialog closes), the app version and the privacy policy.
 /// </summary>
-public sealed class OptionManager : Behaviour
+public sealed partial class OptionManager : Behaviour
 {
     public const string SceneName = "Option";
 
@@ -35,6 +35,7 @@ public sealed class OptionManager : Behaviour
         languageType = LanguageManager.GetDeviceLanguageDataType();
         ShowLanguage();
         languageButton?.onClick.AddListener(NextLanguage);
+        ShowSettings();
     }
 
     void ShowSoundButtons()
@@ -60,12 +61,15 @@ public sealed class OptionManager : Behaviour
 
     protected override void Update()
     {
+        if (Listening) { ListenForKey(); return; }
         if (Input.GetKey(KeyCode.Escape)) canvasAnimator?.SetTrigger("End");
     }
 
     // M flips the same setting anywhere: the switch shows it at once, and the close stores what is heard
     protected override void LateUpdate()
     {
+        // full screen may change by F11 or Alt+Enter with the dialog open
+        if (fullScreenText != null && fullScreenText.text != Word(Application.fullScreen ? OnWordId : OffWordId)) ShowSettings();
         bool heard = SoundManager.Instance?.EnabledSound ?? enabledSound;
         if (heard == enabledSound) return;
         enabledSound = heard;

@@ -49,7 +49,7 @@ public sealed partial class GameManager
 
         // the key that paused or resumed this frame does not also do the other
         if (gameState == GameState.Pause || resumedFrame == Time.frameCount) return;
-        if (Input.GetKey(KeyCode.Escape) || (gameState == GameState.Main && Input.GetKeyDown(KeyCode.P)))
+        if (Input.GetKey(KeyCode.Escape) || (gameState == GameState.Main && PausePressed))
         {
             if (gameState == GameState.Main) Pause(true);
             else if (gameState == GameState.Opening)
@@ -103,9 +103,12 @@ public sealed partial class GameManager
     {
         // a dialog over the menu (the settings) takes the keys and the pointer
         if (SceneManager.GetSceneByName(OptionSceneName).isLoaded) return;
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P)) { Resume(); return; }
+        if (Input.GetKeyDown(KeyCode.Escape) || PausePressed) { Resume(); return; }
         if (Input.GetMouseButtonDown(0) && !IsTapOverUI(0)) Resume();
     }
+
+    /// <summary>The player's pause key, or P: the pad's Start presses P.</summary>
+    static bool PausePressed => Input.GetKeyDown(Comfort.PauseKey) || Input.GetKeyDown(KeyCode.P);
 
     /// <summary>The settings dialog, which the pause menu may lay over the stage.</summary>
     const string OptionSceneName = "Option";
@@ -141,7 +144,7 @@ public sealed partial class GameManager
     // a key that climbs presses the pointer wherever it rests, so only a real press is tested against the UI
     static bool IsTapOverUI(int button)
     {
-        if (button == 0 && (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.W))) return false;
+        if (button == 0 && (Input.GetKeyDown(Input.climbKey) || Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.W))) return false;
         return EventSystem.current is { } es && es.IsPointerOverGameObject();
     }
 

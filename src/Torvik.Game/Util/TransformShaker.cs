@@ -48,7 +48,7 @@ public sealed class TransformShaker : Behaviour
             // a zero duration ends at once (and never divides 0 by 0 while time stands still)
             t = shakeTime > 0f ? t + Time.smoothDeltaTime / shakeTime : 1f;
             float angle = Mathf.Lerp(0f, shakeCount * 2f * MathF.PI, t);
-            float amplitude = Mathf.Lerp(distanceY, 0f, t);
+            float amplitude = Mathf.Lerp(distanceY * Comfort.MotionScale, 0f, t);
             transform.SetPositionY(position.Y + MathF.Sin(angle) * amplitude);
             yield return null;
         }

@@ -23,6 +23,37 @@ public sealed class AilmentEffectTests
         return new Vector2(up.X, up.Y).TargetAngle(Vector2.UnitY);
     }
 
+    /// <summary>With reduced motion the tilt, the wave and the shake still show, at a quarter of their size.</summary>
+    [Fact]
+    public void Reduced_motion_softens_the_tilt_the_wave_and_the_shake_to_a_quarter_and_keeps_each_one_visible()
+    {
+        using var s = new HazardStage();
+        s.T.RunToMain();
+        Torvik.Game.Data.PlayerSettings.SetReduceMotion(true);
+        Assert.Equal(0.25f, Comfort.MotionScale);
+
+        var tilt = Ailment<BadWithDirections>();
+        tilt.Begin();
+        Seconds(s, 1.1f);
+        Assert.Equal(30f * Comfort.ReducedMotionScale, CameraRoll(), 1);
+        tilt.End();
+        Seconds(s, 1.1f);
+
+        var wave = Ailment<Wave>();
+        wave.Begin();
+        Seconds(s, 1.1f);
+        Assert.Equal(10f * Comfort.ReducedMotionScale, wave.cameraFilter!.length, 3);
+        wave.End();
+        Seconds(s, 1.2f);
+
+        var shaker = s.Girl.cameraShaker!;
+        float rest = shaker.transform.position.Y, most = 0f;
+        shaker.Shake();
+        for (int i = 0; i < 40; i++) { s.Host.Step(); most = MathF.Max(most, MathF.Abs(shaker.transform.position.Y - rest)); }
+        Assert.InRange(most, 0.05f * shaker.distanceY, shaker.distanceY * Comfort.ReducedMotionScale + 1e-4f);
+        Assert.Empty(s.T.Errors);
+    }
+
     /// <summary>Each ailment's effect: what shows a moment after the start, and a moment after the stop.</summary>
     [Theory]
     [InlineData("Overweight")]

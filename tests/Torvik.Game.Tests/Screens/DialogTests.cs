@@ -211,4 +211,114 @@ public class DialogTests
         again.Host.Step();
         Assert.False(SoundManager.Instance!.EnabledSound);
     }
+
+    static Transform OptionControl(string name) => GameObject.Find("OptionCanvas")!.transform.Find("Panel/" + name)!;
+
+    [Fact]
+    public void Volumes_full_screen_and_reduced_motion_change_at_once_and_are_kept_for_the_next_run()
+    {
+        var folder = LocalisationSound.WordsTestHost.NewDir("torvik-select-settings");
+        using (var t = new StageSelectHost(language: "en", dataFolder: folder))
+        {
+            var options = OpenOptions(t);
+            var sound = SoundManager.Instance!;
+            sound.PlayBGM("Sounds/BGM/bgm_stage");
+            for (int i = 0; i < 3; i++) t.Tap(OptionControl("MusicDown"));
+            Assert.Equal(0.7f, sound.bgmVolume, 3);
+            Assert.Equal(0.7f, sound.bgmSource!.volume, 3);
+            Assert.Equal("70%", options.musicVolumeText!.text);
+            for (int i = 0; i < 12; i++) t.Tap(OptionControl("EffectsDown"));
+            Assert.Equal(0f, sound.seVolume);
+            Assert.Equal("0%", options.effectsVolumeText!.text);
+            t.Tap(OptionControl("EffectsUp"));
+            Assert.Equal(0.1f, sound.seVolume, 3);
+            // an effect plays at its volume
+            sound.PlaySE(StageNode.AppearSound);
+            Assert.Contains(sound.seSourceList, se => MathF.Abs(se.audioSource!.volume - 0.1f) < 1e-3f);
+            // M mutes both and leaves the volumes as they are
+            t.Press(MuteKey.Key);
+            Assert.True(sound.bgmSource.mute);
+            Assert.Equal(0.7f, sound.bgmVolume, 3);
+            t.Press(MuteKey.Key);
+
+            t.Tap(OptionControl("FullScreen"));
+            Assert.True(t.System.FullScreen);
+            Assert.Equal("On", options.fullScreenText!.text);
+            t.Tap(OptionControl("FullScreen"));
+            Assert.False(t.System.FullScreen);
+
+            t.Tap(OptionControl("ReduceMotion"));
+            Assert.True(Comfort.ReduceMotion);
+            Assert.Equal("On", options.reduceMotionText!.text);
+            Close(t, options);
+        }
+        Comfort.Reset();
+        using var again = new StageSelectHost(language: "en", dataFolder: folder);
+        again.Host.Step();
+        Assert.Equal(0.7f, SoundManager.Instance!.bgmVolume, 3);
+        Assert.Equal(0.1f, SoundManager.Instance.seVolume, 3);
+        Assert.True(Comfort.ReduceMotion);
+    }
+
+    [Fact]
+    public void The_climb_and_pause_keys_take_the_next_free_key_refuse_one_with_an_owner_and_reset()
+    {
+        var folder = LocalisationSound.WordsTestHost.NewDir("torvik-select-keys");
+        using (var t = new StageSelectHost(language: "en", dataFolder: folder))
+        {
+            var options = OpenOptions(t);
+            t.Tap(OptionControl("ClimbKey"));
+            Assert.True(options.Listening);
+            Assert.Equal("Press a key", options.climbKeyText!.text);
+            // keys with an owner are refused and the button keeps listening; Enter does not press another button
+            foreach (var taken in new[] { KeyCode.P, KeyCode.M, KeyCode.Return, KeyCode.Tab }) t.Press(taken);
+            Assert.True(options.Listening);
+            Assert.Equal(KeyCode.Space, Comfort.ClimbKey);
+            Assert.True(t.Loaded(OptionManager.SceneName));
+            t.Press(KeyCode.J);
+            Assert.False(options.Listening);
+            Assert.Equal(KeyCode.J, Comfort.ClimbKey);
+            Assert.Equal("J", options.climbKeyText.text);
+
+            // the pause key may not take the climb key; Escape stops listening and leaves the dialog open
+            t.Tap(OptionControl("PauseKey"));
+            Assert.True(options.Listening, "the pause key does not listen");
+            t.Press(KeyCode.J);
+            Assert.True(options.Listening);
+            t.Press(KeyCode.Escape);
+            t.Run(0.4f);
+            Assert.False(options.Listening);
+            Assert.True(t.Loaded(OptionManager.SceneName));
+            Assert.Equal(KeyCode.P, Comfort.PauseKey);
+            t.Tap(OptionControl("PauseKey"));
+            t.Press(KeyCode.K);
+            Assert.Equal(KeyCode.K, Comfort.PauseKey);
+            Close(t, options);
+        }
+        Comfort.Reset();
+        using (var again = new StageSelectHost(language: "en", dataFolder: folder))
+        {
+            again.Host.Step();
+            Assert.Equal((KeyCode.J, KeyCode.K), (Comfort.ClimbKey, Comfort.PauseKey));
+            var options = OpenOptions(again);
+            again.Tap(OptionControl("ResetKeys"));
+            Assert.Equal((KeyCode.Space, KeyCode.P), (Comfort.ClimbKey, Comfort.PauseKey));
+            Assert.Equal("Space", options.climbKeyText!.text);
+        }
+    }
+
+    [Theory]
+    [InlineData("ja")]
+    [InlineData("en")]
+    [InlineData("zh-Hans")]
+    [InlineData("zh-Hant")]
+    public void Every_word_of_the_settings_is_in_the_players_language(string language)
+    {
+        using var t = new StageSelectHost(language: language);
+        OpenOptions(t);
+        var texts = GameObject.Find("OptionCanvas")!.GetComponentsInChildren<Text>().Select(x => x.text).ToList();
+        Assert.DoesNotContain(" ", texts); // a missing word shows as one space
+        Assert.Empty(t.Errors);
+        if (language != "ja") Assert.DoesNotContain("動きをおさえる", texts);
+    }
 }

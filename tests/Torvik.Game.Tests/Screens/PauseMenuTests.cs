@@ -119,4 +119,25 @@ public sealed class PauseMenuTests
                 break;
         }
     }
+
+    [Fact]
+    public void Moved_climb_and_pause_keys_climb_and_pause_in_play_and_the_old_ones_no_longer_do()
+    {
+        using var t = Playing();
+        Assert.True(Torvik.Game.Data.PlayerSettings.Bind(pause: false, KeyCode.J));
+        Assert.True(Torvik.Game.Data.PlayerSettings.Bind(pause: true, KeyCode.K));
+        int climbs = t.Girl.ClimbCount;
+        ResultScreenTests.Press(t.Host, KeyCode.Space, frames: 20);
+        Assert.Equal(climbs, t.Girl.ClimbCount);
+        ResultScreenTests.Press(t.Host, KeyCode.J, frames: 20);
+        Assert.Equal(climbs + 1, t.Girl.ClimbCount);
+        ResultScreenTests.Press(t.Host, KeyCode.UpArrow, frames: 20); // Up and W always climb
+        Assert.Equal(climbs + 2, t.Girl.ClimbCount);
+        ResultScreenTests.Press(t.Host, KeyCode.K);
+        Assert.Equal(GameState.Pause, t.Game.GameState);
+        ResultScreenTests.Press(t.Host, KeyCode.K);
+        Assert.Equal(GameState.Main, t.Game.GameState);
+        ResultScreenTests.Press(t.Host, KeyCode.P); // the pad's Start (P) pauses whatever the pause key
+        Assert.Equal(GameState.Pause, t.Game.GameState);
+    }
 }

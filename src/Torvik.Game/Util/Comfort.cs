@@ -1,0 +1,37 @@
+using Torvik.Engine;
+
+namespace Torvik.Game.Util;
+
+/// <summary>
+/// The player's comfort settings that the play reads: reduced motion softens the tilted view, the wave and the
+/// screen shake to <see cref="ReducedMotionScale"/> of their full size (they still show, so each ailment keeps its
+/// meaning), for players whom they make sick; and the two keys a player may move, climb and pause.
+/// </summary>
+public static class Comfort
+{
+    /// <summary>What is left of the tilt, the wave and the shake with reduced motion on.</summary>
+    public const float ReducedMotionScale = 0.25f;
+    public const KeyCode DefaultClimbKey = KeyCode.Space, DefaultPauseKey = KeyCode.P;
+
+    public static bool ReduceMotion { get; set; }
+
+    /// <summary>1, or <see cref="ReducedMotionScale"/> with reduced motion on.</summary>
+    public static float MotionScale => ReduceMotion ? ReducedMotionScale : 1f;
+
+    /// <summary>The key that pauses and resumes play (Escape and the pad's Start always do too).</summary>
+    public static KeyCode PauseKey { get; set; } = DefaultPauseKey;
+
+    /// <summary>The key that climbs (Up and W always do too); the engine presses the pointer with it.</summary>
+    public static KeyCode ClimbKey
+    {
+        get => Input.climbKey;
+        set => Input.climbKey = value;
+    }
+
+    public static void Reset()
+    {
+        ReduceMotion = false;
+        PauseKey = DefaultPauseKey;
+        ClimbKey = DefaultClimbKey;
+    }
+}
