@@ -23,13 +23,19 @@ public sealed class DataFolderTests
     {
         var map = new SortedDictionary<string, string>(StringComparer.Ordinal);
         if (!Directory.Exists(dir)) return map;
-        foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+        foreach (var f in Directory.EnumerateFileSystemEntries(dir, "*", SearchOption.AllDirectories))
         {
             // a running game holds the lock file exclusively (.NET readers ask for a shared lock): its size and time tell enough
             var info = new FileInfo(f);
-            map[Path.GetRelativePath(dir, f)] = info.Name == "torvik.lock"
-                ? $"{info.Length} {info.LastWriteTimeUtc.Ticks}"
-                : Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(f)));
+            if (info.LinkTarget is { } target) map[Path.GetRelativePath(dir, f)] = "link to " + target;
+            else if (Directory.Exists(f)) map[Path.GetRelativePath(dir, f)] = "folder";
+            else if (info.Name == "torvik.lock") map[Path.GetRelativePath(dir, f)] = $"{info.Length} {info.LastWriteTimeUtc.Ticks}";
+            else
+            {
+                // read without blocking: a FIFO stays a FIFO
+                try { map[Path.GetRelativePath(dir, f)] = Convert.ToHexString(SHA256.HashData(Torvik.Engine.RegularFile.ReadAllBytes(f))); }
+                catch (Torvik.Engine.SpecialFileException e) { map[Path.GetRelativePath(dir, f)] = e.Kind; }
+            }
         }
         return map;
     }
@@ -90,6 +96,60 @@ public sealed class DataFolderTests
         Assert.Contains(reason, line, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain("Exception", r.Err);
         Assert.Equal(before, Files(data));
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    /// <summary>
+    /// A lock file that cannot be taken: the game cannot tell whether another game uses the folder, so it plays
+    /// without saving, as on a folder it cannot write, and the notice names the lock file. Nothing is created,
+    /// not even where a link points.
+    /// </summary>
+    [Theory]
+    [InlineData("folder", "is a directory, not a regular file")]
+    [InlineData("fifo", "is a FIFO, not a regular file")]
+    [InlineData("dangling link", "is a symbolic link, not a regular file")]
+    [InlineData("link to a file", "is a symbolic link, not a regular file")]
+    public void A_lock_file_that_cannot_be_taken_plays_without_saving_and_names_it(string kind, string reason)
+    {
+        var dir = TorvikProcess.TempDir();
+        var script = TapScript(dir);
+        var data = Path.Combine(dir, "data");
+        PlayOnce(data, script);
+        var lockFile = Path.Combine(data, "torvik.lock");
+        File.Delete(lockFile);
+        var outside = Path.Combine(dir, "outside.lock");
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(lockFile); break;
+            case "fifo": Assert.Equal(0, mkfifo(lockFile, 0x1B6)); break;
+            case "dangling link": File.CreateSymbolicLink(lockFile, outside); break;
+            case "link to a file": File.WriteAllText(outside, "not ours"); File.CreateSymbolicLink(lockFile, outside); break;
+        }
+        AssertStartsWithTheNoticeAndChangesNothing(data, $"its lock file {lockFile} {reason}", null, script);
+        if (kind == "dangling link") Assert.False(File.Exists(outside), "the link's target was created");
+        if (kind == "link to a file") Assert.Equal("not ours", File.ReadAllText(outside));
+    }
+
+    /// <summary>A lock file left by a run as root (0600, root's): the player's game may not open it, so it plays without saving.</summary>
+    [Fact]
+    public void A_lock_file_of_another_user_plays_without_saving_and_names_it()
+    {
+        if (!UnprivilegedCanRun()) return;
+        var dir = TorvikProcess.TempDir();
+        var script = TapScript(dir);
+        var data = Path.Combine(dir, "data");
+        PlayOnce(data, script);
+        // the player's folder and files, but the lock of a `sudo` run
+        foreach (var f in Directory.EnumerateFiles(data)) chown(f, int.Parse(Unprivileged), int.Parse(Unprivileged));
+        chown(data, int.Parse(Unprivileged), int.Parse(Unprivileged));
+        var lockFile = Path.Combine(data, "torvik.lock");
+        chown(lockFile, 0, 0);
+        File.SetUnixFileMode(lockFile, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        File.SetUnixFileMode(dir, (UnixFileMode)0x1ED);
+        File.SetUnixFileMode(script, (UnixFileMode)0x1A4);
+        AssertStartsWithTheNoticeAndChangesNothing(data, $"its lock file {lockFile} cannot be opened: permission denied", Unprivileged, script);
     }
 
     [Fact]

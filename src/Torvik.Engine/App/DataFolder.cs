@@ -22,7 +22,7 @@ public sealed class DataFolderState
     public bool Writable => Access == DataFolderAccess.Writable;
 
     /// <summary>The open lock file while this run holds the folder.</summary>
-    internal FileStream? LockHandle { get; init; }
+    internal IDisposable? LockHandle { get; init; }
 
     /// <summary>One line for the console and the log.</summary>
     public string Describe() => Access switch
@@ -59,7 +59,8 @@ public static class DataFolder
     /// <summary>
     /// Opens the folder for this run and never throws: creates it if it is missing, takes the folder's lock when
     /// <paramref name="exclusive"/> (a second game on the same folder gets <see cref="DataFolderAccess.InUse"/>),
-    /// then proves that the folder takes a write with a scratch file of its own. No existing file is changed.
+    /// then proves that the folder takes a write with a scratch file of its own. No existing file is changed; a lock
+    /// that cannot be taken (see <see cref="TryLock"/>) makes the folder <see cref="DataFolderAccess.ReadOnly"/>.
     /// </summary>
     public static DataFolderState Open(string path, bool exclusive)
     {
@@ -81,15 +82,24 @@ public static class DataFolder
             return ReadOnly(full, CreateReason(full, e));
         }
 
-        FileStream? handle = null;
+        // the probe comes first, so a folder that refuses writes (a full disk too) does not get an empty lock file
+        var probeFailure = ProbeWrite(full);
+        IDisposable? handle = null;
+        string? lockFailure = null;
         if (exclusive)
         {
-            var result = TryLock(full, out handle, out _);
+            var result = TryLock(full, create: probeFailure == null, out handle, out lockFailure);
             // the system's words here ("cannot access the file ... used by another process") say less than ours
-            if (result == LockResult.TakenByOther) return new DataFolderState { Path = full, Access = DataFolderAccess.InUse };
+            if (result == LockResult.TakenByOther)
+            {
+                handle?.Dispose();
+                return new DataFolderState { Path = full, Access = DataFolderAccess.InUse };
+            }
+            // A lock we cannot take could be another game's as well as nobody's: were we to write, two games might.
+            // The player still gets a game, as with a folder that cannot be written: this run writes nothing there.
+            if (probeFailure == null) probeFailure = lockFailure;
         }
 
-        var probeFailure = ProbeWrite(full);
         var state = probeFailure != null
             ? new DataFolderState { Path = full, Access = DataFolderAccess.ReadOnly, Reason = probeFailure, LockHandle = handle }
             : new DataFolderState { Path = full, Access = DataFolderAccess.Writable, LockHandle = handle };
@@ -112,30 +122,58 @@ public static class DataFolder
 
     /// <summary>
     /// An exclusive advisory lock on the lock file (flock on Unix, a share-none handle on Windows). The kernel
-    /// drops it when the process ends however it ends, so a file left by a killed game does not block.
+    /// drops it when the process ends however it ends, so a file left by a killed game does not block. On Linux the
+    /// file is opened without following a link and without blocking, and must be a regular file: a link (dangling
+    /// or not), a folder, a FIFO, or a file this user may not open is <see cref="LockResult.Unavailable"/>, with
+    /// the reason naming the lock file, and nothing is created anywhere.
     /// </summary>
-    static LockResult TryLock(string folder, out FileStream? handle, out string? reason)
+    static LockResult TryLock(string folder, bool create, out IDisposable? handle, out string? reason)
     {
         handle = null;
         reason = null;
         var path = System.IO.Path.Combine(folder, LockFileName);
         // a folder we cannot write may still hold a lock file: a read handle locks just as well
-        foreach (var access in new[] { FileAccess.ReadWrite, FileAccess.Read })
+        foreach (var writable in create ? [true, false] : new[] { false })
         {
             try
             {
-                var mode = access == FileAccess.ReadWrite ? FileMode.OpenOrCreate : FileMode.Open;
-                handle = new FileStream(path, mode, access, FileShare.None);
+                if (OperatingSystem.IsLinux())
+                {
+                    var fd = RegularFile.OpenLock(path, writable);
+                    try
+                    {
+                        if (!RegularFile.TryLockExclusive(fd))
+                        {
+                            fd.Dispose();
+                            return LockResult.TakenByOther;
+                        }
+                    }
+                    catch
+                    {
+                        fd.Dispose();
+                        throw;
+                    }
+                    handle = fd;
+                    return LockResult.Held;
+                }
+                var mode = writable ? FileMode.OpenOrCreate : FileMode.Open;
+                handle = new FileStream(path, mode, writable ? FileAccess.ReadWrite : FileAccess.Read, FileShare.None);
                 return LockResult.Held;
             }
             catch (IOException e) when (IsSharingViolation(e))
             {
-                reason = e.Message;
                 return LockResult.TakenByOther;
+            }
+            catch (SpecialFileException e)
+            {
+                // no second try: the read-only open meets the same thing
+                reason = $"its lock file {path} is {e.Kind}, not a regular file";
+                return LockResult.Unavailable;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                reason = e.Message;
+                // the first reason is the one to tell: the read-only try exists for a folder that refuses writes
+                reason ??= $"its lock file {path} cannot be opened: {Reason(e)}";
             }
         }
         return LockResult.Unavailable;
@@ -146,7 +184,7 @@ public static class DataFolder
     /// flock's errno, EWOULDBLOCK (11 on Linux, 35 on macOS and the BSDs).
     /// </summary>
     static bool IsSharingViolation(IOException e) =>
-        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult is 11 or 35;
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult is 11 or 35 && e is not SpecialFileException;
 
     /// <summary>Null when a small file of this process's own can be written and removed; else the reason.</summary>
     static string? ProbeWrite(string folder)
