@@ -22,6 +22,8 @@ public sealed partial class GameStartup : IGameStartup
         foreach (var reset in StaticResets) reset();
     }
 
+    public IReadOnlyList<string> KeptFiles => [DataManager.defaultFilename, PreferenceStore.FileName];
+
     public void Register(GameHost host)
     {
         ResetCaches();

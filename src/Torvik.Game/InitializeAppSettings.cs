@@ -92,7 +92,7 @@ public sealed class InitializeAppSettings : Behaviour
     static bool MayBeOldDevice(string path)
     {
         var snap = StoreContainer.Read(path);
-        return snap.Entries.ContainsKey(Const.TotalPlayCountTag) || snap.State == StoreFileState.Unreadable;
+        return snap.Entries.ContainsKey(Const.TotalPlayCountTag) || snap.State is StoreFileState.Unreadable or StoreFileState.Inaccessible;
     }
 
     /// <summary>A save at start that fails (a full disk) is said and start-up goes on: the record stays in memory.</summary>

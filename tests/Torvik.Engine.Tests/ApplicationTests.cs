@@ -20,6 +20,8 @@ public class ApplicationTests
     [InlineData("https://example.org/\nrm -rf", null)]
     [InlineData("", null)]
     [InlineData("not a link", null)]
+    [InlineData("https://example.org:8443/torvik", null)]           // an allowed host on another port
+    [InlineData("https://example.org:443/torvik", "https://example.org:443/torvik")]
     public void Only_https_links_to_allowed_hosts_are_opened_and_store_links_as_their_web_pages(string url, string? opened)
     {
         using var host = TestHost.Create();

@@ -132,6 +132,46 @@ public sealed class DataFolderTests
         if (kind == "link to a file") Assert.Equal("not ours", File.ReadAllText(outside));
     }
 
+    /// <summary>
+    /// A FIFO (or a folder) in place of a file the game reads or writes in its data folder: the start never hangs
+    /// and play goes on, the thing stays as it is, and one line names it. A store file the game cannot read makes
+    /// the run play without saving, as nothing may replace what could not be read; it is unreadable, not damaged.
+    /// </summary>
+    [Theory]
+    [InlineData("SaveData", "fifo", "is a FIFO, not a regular file", true)]
+    [InlineData("Preferences.json", "fifo", "is a FIFO, not a regular file", true)]
+    [InlineData("SaveData", "folder", "is a directory, not a regular file", true)]
+    [InlineData("torvik.log", "fifo", "is a FIFO", false)]
+    [InlineData("analytics.jsonl", "fifo", "is a FIFO, not a regular file", false)]
+    [InlineData("analytics.jsonl", "folder", "is a directory, not a regular file", false)]
+    public void A_special_file_in_the_data_folder_hangs_nothing_stays_as_it_is_and_is_named_once(string name, string kind, string reason, bool playsWithoutSaving)
+    {
+        var dir = TorvikProcess.TempDir();
+        var script = TapScript(dir);
+        var data = Path.Combine(dir, "data");
+        PlayOnce(data, script);
+        var path = Path.Combine(data, name);
+        File.Delete(path);
+        if (kind == "fifo") Assert.Equal(0, mkfifo(path, 0x1B6));
+        else Directory.CreateDirectory(path);
+        var before = Files(data);
+        var r = TorvikProcess.Run(Busy, "--headless", "--frames", "2400", "--stage", "1", "--script", script, "--data-dir", data);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Err}");
+        var said = (r.Out + r.Err).Split('\n').Where(l => l.Contains($"{path} {reason}", StringComparison.Ordinal) || l.Contains($"{path} cannot be", StringComparison.Ordinal)).ToList();
+        Assert.True(said.Count >= 1, r.Out + r.Err);
+        Assert.All(said, l => Assert.Contains(reason, l));
+        Assert.DoesNotContain("Clashed", r.Out + r.Err);
+        Assert.DoesNotContain("Exception", r.Out + r.Err);
+        var after = Files(data);
+        Assert.Equal(before[name], after[name]);
+        if (playsWithoutSaving)
+        {
+            Assert.Contains("the game starts without saving", r.Out + r.Err);
+            Assert.Equal(before, after);
+        }
+        else Assert.NotEqual(before["SaveData"], after["SaveData"]);
+    }
+
     /// <summary>A lock file left by a run as root (0600, root's): the player's game may not open it, so it plays without saving.</summary>
     [Fact]
     public void A_lock_file_of_another_user_plays_without_saving_and_names_it()

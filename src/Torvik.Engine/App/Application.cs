@@ -14,10 +14,46 @@ public static class Application
     public static string persistentDataPath { get; internal set; } = Path.Combine(Path.GetTempPath(), "torvik");
 
     /// <summary>What this run may do with <see cref="persistentDataPath"/>: write, only read, or nothing (another game holds it).</summary>
-    public static DataFolderState dataFolder { get; internal set; } = DataFolderState.Assumed(Path.Combine(Path.GetTempPath(), "torvik"));
+    public static DataFolderState dataFolder
+    {
+        get => Volatile.Read(ref folderState);
+        internal set => Volatile.Write(ref folderState, value);
+    }
+    static DataFolderState folderState = DataFolderState.Assumed(Path.Combine(Path.GetTempPath(), "torvik"));
 
-    /// <summary>Files may be written in the data folder this run.</summary>
+    /// <summary>
+    /// The one switch of the run's saving: files may be written in the data folder. Every writer of the game asks
+    /// it (through <see cref="MayWrite"/>): the stores, the lock, the log, the analytics, the share pictures and the
+    /// screenshots.
+    /// </summary>
     public static bool dataFolderWritable => dataFolder.Writable;
+
+    /// <summary>Whether a file at <paramref name="path"/> may be written, created or removed this run: anywhere but the data folder, and there only while it is writable.</summary>
+    public static bool MayWrite(string path)
+    {
+        var state = dataFolder;
+        if (state.Writable) return true;
+        var folder = Path.GetFullPath(state.Path).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        var full = Path.GetFullPath(path);
+        return !full.StartsWith(folder, StringComparison.Ordinal) && full != folder.TrimEnd(Path.DirectorySeparatorChar);
+    }
+
+    /// <summary>
+    /// From now on the run plays without saving (a file of the folder the game could not read must stay as it is,
+    /// so nothing may replace it): said once, with <paramref name="reason"/>, which names the file. Any thread.
+    /// </summary>
+    public static void PlayWithoutSaving(string reason)
+    {
+        DataFolderState now;
+        lock (switchGate)
+        {
+            now = dataFolder;
+            if (!now.Writable) return;
+            dataFolder = now.ReadOnlyFrom(reason);
+        }
+        Debug.LogError(dataFolder.Describe());
+    }
+    static readonly object switchGate = new();
 
     /// <summary>
     /// From now on the game writes nothing in its data folder (saves, analytics): a run ending on a fault leaves
@@ -25,9 +61,11 @@ public static class Application
     /// </summary>
     public static void StopWriting(string why)
     {
-        var d = dataFolder;
-        if (d.Access == DataFolderAccess.Writable)
-            dataFolder = new DataFolderState { Path = d.Path, Access = DataFolderAccess.ReadOnly, Reason = why, LockHandle = d.LockHandle };
+        lock (switchGate)
+        {
+            var d = dataFolder;
+            if (d.Access == DataFolderAccess.Writable) dataFolder = d.ReadOnlyFrom(why);
+        }
     }
 
     public static SystemLanguage systemLanguage { get; internal set; } = SystemLanguage.English;
@@ -99,6 +137,8 @@ public static class Application
         if (u.Scheme != Uri.UriSchemeHttps) return "only https links are opened";
         if (!string.IsNullOrEmpty(u.UserInfo)) return "a link with a user name is not opened";
         if (!allowedHosts.Contains(u.IdnHost)) return $"the host {u.IdnHost} is not on the allow-list";
+        // an allowed host on another port may be another service altogether
+        if (!u.IsDefaultPort) return $"the port {u.Port} is not the https port";
         return null;
     }
 

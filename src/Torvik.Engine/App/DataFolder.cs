@@ -24,6 +24,10 @@ public sealed class DataFolderState
     /// <summary>The open lock file while this run holds the folder.</summary>
     internal IDisposable? LockHandle { get; init; }
 
+    /// <summary>The same folder, lock kept, from now on not written, for <paramref name="reason"/>.</summary>
+    internal DataFolderState ReadOnlyFrom(string reason) =>
+        new() { Path = Path, Access = DataFolderAccess.ReadOnly, Reason = reason, LockHandle = LockHandle };
+
     /// <summary>One line for the console and the log.</summary>
     public string Describe() => Access switch
     {
@@ -62,7 +66,7 @@ public static class DataFolder
     /// then proves that the folder takes a write with a scratch file of its own. No existing file is changed; a lock
     /// that cannot be taken (see <see cref="TryLock"/>) makes the folder <see cref="DataFolderAccess.ReadOnly"/>.
     /// </summary>
-    public static DataFolderState Open(string path, bool exclusive)
+    public static DataFolderState Open(string path, bool exclusive, IReadOnlyList<string>? keptFiles = null)
     {
         lock (gate)
         {
@@ -98,6 +102,13 @@ public static class DataFolder
             // A lock we cannot take could be another game's as well as nobody's: were we to write, two games might.
             // The player still gets a game, as with a folder that cannot be written: this run writes nothing there.
             if (probeFailure == null) probeFailure = lockFailure;
+        }
+        // a store the game cannot read must stay as it is: none of its writes may replace it
+        foreach (var name in keptFiles ?? [])
+        {
+            if (probeFailure != null) break;
+            var file = System.IO.Path.Combine(full, name);
+            if (RegularFile.WhyUnreadable(file) is { } why) probeFailure = $"{file} cannot be read: {why}";
         }
 
         var state = probeFailure != null

@@ -40,6 +40,35 @@ public static class RegularFile
         return at == bytes.Length ? bytes : bytes[..at];
     }
 
+    /// <summary>Null when nothing is at the path or a regular file is; else what is there ("a FIFO", ...), without opening it for good.</summary>
+    public static string? SpecialKind(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return Directory.Exists(path) ? "a directory" : null;
+        try
+        {
+            Open(path, Flags.ReadOnly, follow: false, create: false).Dispose();
+            return null;
+        }
+        catch (SpecialFileException e) { return e.Kind; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>Null when nothing is at the path or a regular file this user may read is; else why it cannot be read.</summary>
+    public static string? WhyUnreadable(string path)
+    {
+        try
+        {
+            if (OperatingSystem.IsLinux()) Open(path, Flags.ReadOnly, follow: true, create: false).Dispose();
+            else if (Directory.Exists(path)) return "is a directory, not a regular file";
+            else if (File.Exists(path)) File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete).Dispose();
+            return null;
+        }
+        catch (SpecialFileException e) { return $"is {e.Kind}, not a regular file"; }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return null; }
+        catch (UnauthorizedAccessException) { return "permission denied"; }
+        catch (IOException e) { return DataFolder.Reason(e); }
+    }
+
     /// <summary>A handle for reading a regular file (links followed).</summary>
     public static SafeFileHandle OpenRead(string path) =>
         OperatingSystem.IsLinux()

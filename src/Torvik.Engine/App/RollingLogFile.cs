@@ -9,7 +9,11 @@ namespace Torvik.Engine;
 /// </summary>
 public sealed class RollingLogFile : IDisposable
 {
-    const long MaxBytes = 1 << 20;
+    /// <summary>The size past which the log rolls over; the analytics take it as their default too.</summary>
+    public const long DefaultMaxBytes = 1 << 20;
+    /// <summary>Old files kept: torvik.log.1.</summary>
+    public const int DefaultGenerations = 1;
+    const long MaxBytes = DefaultMaxBytes;
     readonly string path;
     readonly object gate = new();
     StreamWriter? writer;
@@ -30,6 +34,8 @@ public sealed class RollingLogFile : IDisposable
             if (failed) return;
             try
             {
+                // the run stopped saving (a store it could not read): the log stops writing too
+                if (!Application.MayWrite(path)) throw new UnauthorizedAccessException("this run plays without saving");
                 writer ??= Open();
                 writer.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff "));
                 writer.Write(type.ToString());
@@ -45,7 +51,8 @@ public sealed class RollingLogFile : IDisposable
         }
     }
 
-    StreamWriter Open() => new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
+    // a FIFO or anything else that is no regular file is refused here instead of freezing the first log line
+    StreamWriter Open() => new(RegularFile.OpenAppend(path), new UTF8Encoding(false));
 
     void Roll()
     {
@@ -61,7 +68,8 @@ public sealed class RollingLogFile : IDisposable
         try { writer?.Dispose(); }
         catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
         writer = null;
-        Console.Error.WriteLine($"torvik: the log file {path} cannot be written ({DataFolder.Reason(e)}): the log goes to the console only");
+        var why = e is UnauthorizedAccessException && e.Message == "this run plays without saving" ? e.Message : DataFolder.Reason(e);
+        Console.Error.WriteLine($"torvik: the log file {path} cannot be written ({why}): the log goes to the console only");
         // the line that failed is not lost either, when the console did not already show it
         if (!Debug.writeToConsole) Console.Error.WriteLine($"{type}: {text}");
         Debug.writeToConsole = true;

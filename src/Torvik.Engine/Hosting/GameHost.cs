@@ -67,7 +67,8 @@ public sealed class GameHost : IDisposable
 
         // opening the folder never throws: a folder that cannot be written, or one another game holds, still starts
         // a run that then writes nothing there (the log stays on the console)
-        DataFolder = global::Torvik.Engine.DataFolder.Open(options.DataDirectory ?? global::Torvik.Engine.DataFolder.Default(), options.ExclusiveDataFolder);
+        DataFolder = global::Torvik.Engine.DataFolder.Open(options.DataDirectory ?? global::Torvik.Engine.DataFolder.Default(), options.ExclusiveDataFolder,
+            options.Startup?.KeptFiles ?? []);
         if (options.LogToFile && DataFolder.Writable)
         {
             logFile = new RollingLogFile(DataFolder.Path);

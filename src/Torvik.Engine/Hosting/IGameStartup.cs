@@ -11,4 +11,10 @@ public interface IGameStartup
 
     /// <summary>Start-up initialisation, then the first scene.</summary>
     void Boot(GameHost host);
+
+    /// <summary>
+    /// Files of the data folder the game must read before it may write there (its stores): one that is there but
+    /// cannot be read (no regular file, no permission) makes the run play without saving, so nothing replaces it.
+    /// </summary>
+    IReadOnlyList<string> KeptFiles => [];
 }

@@ -9,7 +9,9 @@ public static class ScreenCapture
     public static void CaptureScreenshot(string path)
     {
         var full = Path.IsPathRooted(path) ? path : Path.Combine(Application.persistentDataPath, path);
-        if (request == null) Debug.LogError($"Screen capture to {full}: no host draws frames");
+        // a run that plays without saving takes no picture into its data folder
+        if (!Application.MayWrite(full)) Debug.LogError($"Screen capture to {full}: not taken, this run plays without saving");
+        else if (request == null) Debug.LogError($"Screen capture to {full}: no host draws frames");
         else request(full);
     }
 }

@@ -53,6 +53,17 @@ public sealed class LanguageManager : SingletonBehaviour<LanguageManager>, IWord
         {
             int stored;
             try { stored = DataManager.Load<int>(Const.LanguageDataTypeTag); }
+            catch (StoreWrongTypeException e)
+            {
+                // as every wrongly typed value: read as damaged, kept aside and cleared at the next write
+                DataManager.ReadWrongTypeAsDamage(Const.LanguageDataTypeTag, e);
+                return FromSystemLanguage(Application.systemLanguage);
+            }
+            catch (StoreUnreadableException)
+            {
+                // not damage, and said once already: the run plays without saving, naming the file
+                return FromSystemLanguage(Application.systemLanguage);
+            }
             catch (Exception e) when (e is StoreDamagedException or InvalidCastException or KeyNotFoundException)
             {
                 ReportDamaged(int.MinValue, e.Message);

@@ -94,6 +94,7 @@ public sealed partial class SuccessManager : SingletonBehaviour<SuccessManager>
         var picture = Resources.Load<Texture2D>("twitterImg");
         if (picture?.filePath is not { } source || !File.Exists(source)) return;
         var target = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", Application.persistentDataPath, shareImageFileName);
+        if (!Application.MayWrite(target)) return;
         try { AtomicFile.WriteAllBytes(target, File.ReadAllBytes(source)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

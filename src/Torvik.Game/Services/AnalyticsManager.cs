@@ -23,8 +23,22 @@ public static class AnalyticsManager
     /// <summary>The service events go to; the JSON-lines log of the data folder unless replaced.</summary>
     public static IAnalyticsService Service
     {
-        get => service ??= new JsonLinesAnalytics(static () => Application.persistentDataPath);
+        get => service ??= new JsonLinesAnalytics(static () => Application.persistentDataPath)
+        {
+            MaxBytes = SizeSetting("AnalyticsMaxBytes", RollingLogFile.DefaultMaxBytes, min: 1),
+            Generations = (int)SizeSetting("AnalyticsGenerations", RollingLogFile.DefaultGenerations, min: 0),
+        };
         set => service = value;
+    }
+
+    /// <summary>A whole-number setting; a value that is not one is said, naming the setting, and the default used.</summary>
+    static long SizeSetting(string name, long fallback, long min)
+    {
+        var text = Data.Settings.BuildSettings.Get(name, fallback.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) && v >= min && v <= int.MaxValue)
+            return v;
+        Debug.LogError($"The build setting \"{name}\" is \"{text}\", not a whole number from {min} to {int.MaxValue}: {fallback} is used");
+        return fallback;
     }
 
     public static void Initialize()

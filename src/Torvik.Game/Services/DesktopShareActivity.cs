@@ -97,7 +97,7 @@ public sealed class DesktopShareActivity : Behaviour, IShareActivity
         var folder = PicturesFolder();
         try
         {
-            var bytes = File.ReadAllBytes(imagePath);
+            var bytes = RegularFile.ReadAllBytes(imagePath);
             var stage = LocalCacheManager.Exists(Const.SelectStageTag) ? LocalCacheManager.Load<StageData>(Const.SelectStageTag) : null;
             var baseName = string.Format(CultureInfo.InvariantCulture, "Torvik-Stage{0:000}-{1:yyyyMMdd-HHmmss}",
                 stage != null ? stage.Index + 1 : 0, DateTime.Now);

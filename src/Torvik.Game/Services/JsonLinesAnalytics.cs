@@ -6,8 +6,9 @@ namespace Torvik.Game.Services;
 /// <summary>
 /// The desktop analytics service: each event is one JSON line appended to "analytics.jsonl" in the data folder,
 /// {"time":"2026-01-01T12:00:00.0000000Z","name":"StageBegin","parameters":{"StageName":"Stage001"}},
-/// with the parameters in the order they were added. A line is written with one call and flushed; a partial
-/// line left by a killed run is closed before the next one. The file stays open for the run and the line is built in
+/// with the parameters in the order they were added. A line is written with one call and flushed; a cut last
+/// line left by a killed run or a full disk is dropped before the next one. Past <see cref="MaxBytes"/> the file
+/// rolls over like the log (analytics.jsonl.1, ...), between lines. The file stays open for the run and the line is built in
 /// reused buffers, so an event at a stage's goal costs the frame one small write and no garbage.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
@@ -60,6 +61,12 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
         try
         {
             var fs = Open();
+            // a line never straddles two files: the file rolls over before the line that would take it past its size
+            if (fs.Length > 0 && fs.Length + buffer.Length > MaxBytes)
+            {
+                Roll();
+                fs = Open();
+            }
             fs.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
             fs.Flush();
         }
@@ -67,9 +74,29 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
         {
             Close();
             // analytics must never stop the game; say it once per run
-            if (!failedOnce) Debug.LogError($"Analytics event {eventName} could not be written: {e.Message}");
+            if (!failedOnce) Debug.LogError($"Analytics event {eventName} could not be written to {PathNow}: {e.Message}");
             failedOnce = true;
         }
+    }
+
+    /// <summary>The size past which the file rolls over (setting "AnalyticsMaxBytes", the log's 1 MiB by default).</summary>
+    public long MaxBytes { get; init; } = RollingLogFile.DefaultMaxBytes;
+
+    /// <summary>Old files kept, analytics.jsonl.1 the newest (setting "AnalyticsGenerations", the log's one by default).</summary>
+    public int Generations { get; init; } = RollingLogFile.DefaultGenerations;
+
+    void Roll()
+    {
+        var p = path!;
+        Close();
+        if (Generations <= 0)
+        {
+            File.Delete(p);
+            return;
+        }
+        for (int g = Generations - 1; g >= 1; g--)
+            if (File.Exists($"{p}.{g}")) File.Move($"{p}.{g}", $"{p}.{g + 1}", overwrite: true);
+        File.Move(p, p + ".1", overwrite: true);
     }
 
     FileStream Open()
@@ -79,19 +106,13 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
         Close();
         var p = Path.Combine(now, FileName);
         Directory.CreateDirectory(now);
-        // unbuffered: a line goes to the file in one write, and nothing is left to flush when a full disk refuses it
-        var fs = new FileStream(p, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        // unbuffered: a line goes to the file in one write, and nothing is left to flush when a full disk refuses it;
+        // a FIFO or anything else that is no regular file is refused before it is read or written
+        var fs = RegularFile.OpenReadWrite(p);
         try
         {
-            // a run killed mid-line leaves a partial last line: start on a line of our own
+            DropCutLine(fs);
             fs.Seek(0, SeekOrigin.End);
-            if (fs.Length > 0)
-            {
-                fs.Seek(-1, SeekOrigin.End);
-                bool cut = fs.ReadByte() != '\n';
-                fs.Seek(0, SeekOrigin.End);
-                if (cut) fs.WriteByte((byte)'\n');
-            }
         }
         catch
         {
@@ -100,6 +121,34 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
         }
         (file, fileFolder, path) = (fs, now, p);
         return fs;
+    }
+
+    /// <summary>
+    /// A run killed mid-line, or a disk that filled mid-line, leaves a cut last line: it is dropped, so the file
+    /// holds whole lines only and the next line starts on its own.
+    /// </summary>
+    static void DropCutLine(FileStream fs)
+    {
+        long length = fs.Length;
+        if (length == 0) return;
+        fs.Seek(-1, SeekOrigin.End);
+        if (fs.ReadByte() == '\n') return;
+        var chunk = new byte[4096];
+        long keep = 0;
+        for (long at = length; at > 0;)
+        {
+            int n = (int)Math.Min(chunk.Length, at);
+            at -= n;
+            fs.Seek(at, SeekOrigin.Begin);
+            fs.ReadExactly(chunk, 0, n);
+            int newline = chunk.AsSpan(0, n).LastIndexOf((byte)'\n');
+            if (newline >= 0)
+            {
+                keep = at + newline + 1;
+                break;
+            }
+        }
+        fs.SetLength(keep);
     }
 
     void Close()

@@ -24,6 +24,18 @@ public sealed class ScreenShotManager : SingletonBehaviour<ScreenShotManager>
 
     IEnumerator Capture(Action? justBeforeAction, Action? justAfterAction, Action? callback)
     {
+        // a run that plays without saving neither removes the old picture nor takes a new one
+        if (!Application.MayWrite(ImagePath))
+        {
+            Debug.LogError($"The screenshot {ImagePath} is not taken: this run plays without saving");
+            yield break;
+        }
+        // something that is no picture of ours stays as it is
+        if (RegularFile.SpecialKind(ImagePath) is { } kind)
+        {
+            Debug.LogError($"The screenshot {ImagePath} is not taken: {ImagePath} is {kind}, not a regular file, and is left as it is");
+            yield break;
+        }
         // an old picture would satisfy the wait below before the new one is written
         if (File.Exists(ImagePath)) File.Delete(ImagePath);
         yield return null;
@@ -37,7 +49,7 @@ public sealed class ScreenShotManager : SingletonBehaviour<ScreenShotManager>
     }
 
     /// <summary>The screenshot as a new texture of its own size.</summary>
-    public Texture2D GetTexture() => ImageConversion.LoadPng(File.ReadAllBytes(ImagePath), shareImageFileName);
+    public Texture2D GetTexture() => ImageConversion.LoadPng(RegularFile.ReadAllBytes(ImagePath), shareImageFileName);
 
     public Sprite GetSprite() => GetTexture().ToSprite();
 

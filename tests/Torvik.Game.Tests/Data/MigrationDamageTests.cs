@@ -1,5 +1,6 @@
 using System.Text;
 using Torvik.Engine;
+using Torvik.Game.Data;
 using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Data.Stores;
 using Torvik.Game.LocalisationSound;
@@ -155,20 +156,23 @@ public class MigrationDamageTests
         Assert.Equal(3, t.Errors.Count(e => e.Contains("not a finite number")));
     }
 
-    public static TheoryData<string, Action> WrongTypedSwitches => new()
+    /// <summary>Each option the game stores, stored as another type: the tag, the stored type, the type the game reads.</summary>
+    public static TheoryData<string, string, string, Action> WrongTypedOptions => new()
     {
-        { "int", static () => DataManager.Save("EnabledSound", 0) },
-        { "string", static () => DataManager.Save("EnabledSound", "false") },
-        { "float", static () => DataManager.Save("EnabledSound", 0f) },
+        { "EnabledSound", "int", "bool", static () => DataManager.Save("EnabledSound", 0) },
+        { "EnabledSound", "string", "bool", static () => DataManager.Save("EnabledSound", "false") },
+        { "EnabledSound", "float", "bool", static () => DataManager.Save("EnabledSound", 0f) },
+        { Const.LanguageDataTypeTag, "string", "int", static () => DataManager.Save(Const.LanguageDataTypeTag, "English") },
+        { Const.LanguageDataTypeTag, "float", "int", static () => DataManager.Save(Const.LanguageDataTypeTag, 1f) },
     };
 
     /// <summary>
-    /// "EnabledSound" stored as another type with a valid checksum: the game starts with the default (sound on),
-    /// one error line, and the next write keeps the value aside and leaves it out of the store.
+    /// An option stored as another type with a valid checksum: the game starts with the default (sound on, the
+    /// device's language), one error line, and the next write keeps the value aside and leaves it out of the store.
     /// </summary>
     [Theory]
-    [MemberData(nameof(WrongTypedSwitches))]
-    public void A_wrong_typed_sound_switch_starts_with_the_default_and_is_cleaned_at_the_next_write(string type, Action store)
+    [MemberData(nameof(WrongTypedOptions))]
+    public void A_wrong_typed_option_starts_with_the_default_and_is_cleaned_at_the_next_write(string tag, string type, string wanted, Action store)
     {
         var dir = SaveTestHost.NewDir();
         using (new SaveTestHost(dir)) store();
@@ -181,13 +185,15 @@ public class MigrationDamageTests
         host.Steps(5);
         Assert.True(SoundManager.Instance!.EnabledSound);
         Assert.True(DataManager.LoadOrDefault("EnabledSound", true));
-        var line = Assert.Single(errors, e => e.Contains("EnabledSound"));
-        Assert.Contains($"is a {type}, not a bool", line);
+        Assert.Equal(LanguageManager.FromSystemLanguage(Application.systemLanguage), LanguageManager.GetDeviceLanguageDataType());
+        var line = Assert.Single(errors, e => e.Contains(tag));
+        Assert.Contains($"is a {type}, not a {wanted}", line);
+        Assert.Contains("kept aside and cleared at the next write", line);
 
         // the next write of the store drops the value and keeps the file as it was
         DataManager.Save("ReviewDisableTag", "1.0");
         using var check = new SaveTestHost(dir);
-        Assert.False(DataManager.Exists("EnabledSound"));
+        Assert.False(DataManager.Exists(tag));
         var kept = Directory.GetFiles(dir, DataManager.defaultFilename + StoreFile.DamagedSuffix + "*");
         Assert.Contains(kept, k => File.ReadAllBytes(k).AsSpan().SequenceEqual(before));
     }

@@ -65,7 +65,7 @@ public class LanguageManagerTests
         var (_, lang) = t.CreateManagers();
         Assert.Equal(LanguageDataType.ChineseSimplified, LanguageManager.GetDeviceLanguageDataType());
         Assert.True(lang.IsChineseCharacters);
-        Assert.Single(t.Errors, e => e.Contains("stored language choice is damaged"));
+        Assert.Single(t.Errors, e => e.Contains("is a string, not a int") && e.Contains("kept aside and cleared at the next write"));
     }
 
     [Fact]

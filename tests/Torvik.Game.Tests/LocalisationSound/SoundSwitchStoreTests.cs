@@ -12,17 +12,21 @@ public class SoundSwitchStoreTests
     public void A_switch_the_store_cannot_keep_still_mutes_now_and_says_why()
     {
         var dir = BootedHost.NewDataFolder();
-        // the store's file name is taken by a folder: every write of it fails
+        // the store's file name is taken by a folder: the run cannot read it, so it plays without saving and says why
         Directory.CreateDirectory(Path.Combine(dir, "SaveData"));
-        var errors = new List<string>();
         using var host = BootedHost.Create(dir);
+        var errors = new List<string>();
         Debug.logMessageReceived += (kind, text) => { if (kind == LogType.Error) errors.Add(text); };
+        Assert.False(Application.dataFolderWritable);
+        Assert.Equal(Path.Combine(dir, "SaveData") + " cannot be read: is a directory, not a regular file", Application.dataFolder.Reason);
         host.Boot();
         host.Steps(3);
         var sound = SoundManager.Instance!;
         sound.SaveEnabledSound(false);
         Assert.False(sound.EnabledSound);
-        Assert.Contains(errors, e => e.Contains("sound switch could not be stored"));
+        // said once, by the folder: no read or write of the store says it again
+        Assert.Empty(errors);
+        Assert.True(Directory.Exists(Path.Combine(dir, "SaveData")));
         sound.SaveEnabledSound(true);
         Assert.True(sound.EnabledSound);
     }

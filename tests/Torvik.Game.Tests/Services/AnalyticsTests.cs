@@ -127,15 +127,46 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void A_line_cut_by_a_killed_run_does_not_swallow_the_next_event()
+    public void A_line_cut_by_a_killed_run_or_a_full_disk_is_dropped_and_does_not_swallow_the_next_event()
     {
         using var t = new SaveTestHost();
         Directory.CreateDirectory(t.Dir);
-        File.WriteAllText(t.AnalyticsPath, "{\"time\":\"2026-01-01T00:00:00Z\",\"name\":\"StageBegin\",\"par");
+        const string whole = "{\"time\":\"2026-01-01T00:00:00Z\",\"name\":\"Initialize\",\"parameters\":{}}\n";
+        File.WriteAllText(t.AnalyticsPath, whole + "{\"time\":\"2026-01-01T00:00:00Z\",\"name\":\"StageBegin\",\"par");
         AnalyticsManager.Share("Stage002");
         var lines = File.ReadAllLines(t.AnalyticsPath);
-        Assert.Equal(2, lines.Length);
-        Assert.Equal("Share", JsonDocument.Parse(lines[1]).RootElement.GetProperty("name").GetString());
+        Assert.Equal(["Initialize", "Share"], lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()));
+    }
+
+    /// <summary>
+    /// The analytics roll over like the log, with their size and generations as settings: between lines, so every
+    /// file holds whole lines only; the oldest generation beyond the setting is dropped.
+    /// </summary>
+    [Theory]
+    [InlineData(600, 2)]
+    [InlineData(300, 1)]
+    [InlineData(1000, 0)]
+    public void The_analytics_roll_over_at_the_set_size_between_lines_keeping_the_set_generations(int maxBytes, int generations)
+    {
+        using var t = new SaveTestHost(settings: new Dictionary<string, string>
+        {
+            ["AnalyticsMaxBytes"] = maxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["AnalyticsGenerations"] = generations.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        });
+        for (int i = 0; i < 60; i++) AnalyticsManager.DeveloperStore(GameDataManager.GameData.stages[i % 5]);
+        var files = Directory.GetFiles(t.Dir, "analytics.jsonl*").Select(f => Path.GetFileName(f)).Order().ToArray();
+        Assert.Equal(["analytics.jsonl", .. Enumerable.Range(1, generations).Select(g => $"analytics.jsonl.{g}")], files);
+        var stages = new List<string>();
+        foreach (var f in files.Reverse())
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(t.Dir, f));
+            Assert.InRange(bytes.Length, 1, maxBytes);
+            Assert.Equal((byte)'\n', bytes[^1]);
+            foreach (var line in File.ReadAllLines(Path.Combine(t.Dir, f)))
+                stages.Add(JsonDocument.Parse(line).RootElement.GetProperty("parameters").GetProperty("StageName").GetString()!);
+        }
+        // the newest lines, in order, up to the last event
+        Assert.Equal(Enumerable.Range(60 - stages.Count, stages.Count).Select(i => $"Stage{i % 5 + 1:000}"), stages);
     }
 
     [Fact]

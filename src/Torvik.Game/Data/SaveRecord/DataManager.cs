@@ -80,12 +80,23 @@ public static class DataManager
             Debug.LogError(e.Message);
             return defaultValue;
         }
-        catch (StoreWrongTypeException e)
+        catch (StoreUnreadableException)
         {
-            if (StoreFile.MarkWrongTyped(FilePath(defaultFilename), tag, e.StoredType))
-                Debug.LogError($"{e.Message}: read as damaged, the default is used; the value is kept aside and cleared at the next write");
+            // not damage, and said once already: the run plays without saving, naming the file
             return defaultValue;
         }
+        catch (StoreWrongTypeException e)
+        {
+            ReadWrongTypeAsDamage(tag, e);
+            return defaultValue;
+        }
+    }
+
+    /// <summary>A value stored as another type is damage, the same for every tag: said once, kept aside and cleared at the next write of the file.</summary>
+    public static void ReadWrongTypeAsDamage(string tag, StoreWrongTypeException e)
+    {
+        if (StoreFile.MarkWrongTyped(FilePath(defaultFilename), tag, e.StoredType))
+            Debug.LogError($"{e.Message}: read as damaged, the default is used; the value is kept aside and cleared at the next write");
     }
 
     public static bool Exists(string tag) => Exists(defaultFilename, tag);
@@ -184,6 +195,10 @@ public static class DataManager
         catch (StoreDamagedException e)
         {
             Debug.LogError(e.Message);
+            return defaultValue;
+        }
+        catch (StoreUnreadableException)
+        {
             return defaultValue;
         }
     }

@@ -104,12 +104,15 @@ public static partial class RadishGameDataManager
         // a missing or empty version loses nothing that matters: the record is as old as records get
         if (string.IsNullOrEmpty(data.lastPlayedVersion)) data.lastPlayedVersion = RadishGameData.OldestVersion;
         if (data.stageDataList == null) throw new SaveTextDamagedException("the record has no stage list");
+        // counts only grow from zero: a negative one was never written by the game
+        if (data.totalPlayCount < 0) throw new SaveTextDamagedException($"the record's play count is {data.totalPlayCount}");
         for (int i = 0; i < data.stageDataList.Count; i++)
         {
             var s = data.stageDataList[i];
             if (s == null) throw new SaveTextDamagedException($"stage entry {i} is empty");
             // the states are 0 to 3: a range check, not the generic lookup (compiled, and slow, at a run's first load)
             if ((uint)s.stageState > (uint)StageState.Cleared) throw new SaveTextDamagedException($"stage entry {i} has the state value {(int)s.stageState}");
+            if (s.failedCount < 0) throw new SaveTextDamagedException($"stage entry {i} has the failure count {s.failedCount}");
         }
     }
 

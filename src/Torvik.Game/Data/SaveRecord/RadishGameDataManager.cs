@@ -66,10 +66,11 @@ public static partial class RadishGameDataManager
         RadishGameData data;
         if (DataManager.Exists(Tag))
         {
-            if (TryDecode(LoadMain, out var main)) data = main;
+            if (TryDecode(LoadMain, out var main, out var unreadable)) data = main;
             else
             {
-                Debug.LogError("Load RadishGameData is Clashed!!");
+                // a copy the game may not read is not damaged: the run plays without saving, which said so naming the file
+                if (!unreadable) Debug.LogError("Load RadishGameData is Clashed!!");
                 data = FromBackup(DataLoadState.ClashedMainUsedBackup, DataLoadState.ClashedMainBackupClashed);
             }
         }
@@ -125,21 +126,25 @@ public static partial class RadishGameDataManager
 
     static RadishGameData FromBackup(DataLoadState usedBackup, DataLoadState bothClashed)
     {
-        if (TryDecode(LoadBackupCopy, out var backup))
+        if (TryDecode(LoadBackupCopy, out var backup, out var unreadable))
         {
             DataLoadReported?.Invoke(usedBackup);
             return backup;
         }
-        Debug.LogError("Load Backup RadishGameData is Clashed!!");
+        if (!unreadable) Debug.LogError("Load Backup RadishGameData is Clashed!!");
         KeepDamagedCopies();
         var fresh = CreateData();
         DataLoadReported?.Invoke(bothClashed);
         return fresh;
     }
 
-    /// <summary>Reading or decoding a copy: every error of the store or the decoder counts as damage.</summary>
-    static bool TryDecode(Func<string> read, out RadishGameData data, bool keep = false)
+    /// <summary>Reading or decoding a copy: every error of the store or the decoder counts as damage, but a file the game may not read.</summary>
+    static bool TryDecode(Func<string> read, out RadishGameData data, bool keep = false) => TryDecode(read, out data, out _, keep);
+
+    /// <param name="unreadable">the copy's file could not be read at all: not damage</param>
+    static bool TryDecode(Func<string> read, out RadishGameData data, out bool unreadable, bool keep = false)
     {
+        unreadable = false;
         try
         {
             var text = read();
@@ -154,8 +159,9 @@ public static partial class RadishGameDataManager
             if (keep) decodedAhead = (text, data);
             return true;
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            unreadable = e is StoreUnreadableException;
             data = null!;
             return false;
         }

@@ -53,6 +53,8 @@ public static class BuildSettings
         ["TwitterSharePage"] = "https://twitter.com/intent/tweet",
         ["FacebookSharePage"] = "https://www.facebook.com/sharer/sharer.php",
         ["BrowserOpener"] = "",
+        ["AnalyticsMaxBytes"] = "1048576",
+        ["AnalyticsGenerations"] = "1",
     };
 
     static IReadOnlyDictionary<string, string> current = new Dictionary<string, string>();

@@ -11,8 +11,11 @@ public static class AtomicFile
     const string TempMarker = ".tmp-";
     static readonly HashSet<string> swept = new(StringComparer.Ordinal);
 
+    /// <summary>Writes the whole file; refused (nothing touched) in a data folder this run may not write.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
+        if (!Torvik.Engine.Application.MayWrite(path))
+            throw new UnauthorizedAccessException($"{path} is not written: this run plays without saving");
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full) ?? ".";
         var name = Path.GetFileName(full);

@@ -88,11 +88,13 @@ internal static class PreferenceStore
         var where = $"{PathIn(folder)} (key \"{key}\")";
         if (!entries.TryGetValue(key, out var e))
         {
+            if (snapshot.State == StoreFileState.Inaccessible)
+                throw new StoreUnreadableException($"{where}: the preference file cannot be read ({snapshot.Reason})");
             if (hiddenDamage)
                 throw new StoreDamagedException($"{where}: the preference file is damaged and this value is not readable");
             return missing;
         }
-        if (!e.Intact) throw new StoreDamagedException($"{where}: the stored value is damaged (checksum mismatch)");
+        if (!e.Intact) throw new StoreDamagedException($"{where}: the stored value is damaged ({e.Problem ?? "checksum mismatch"})");
         if (e.Type != type)
         {
             // a value of another type is damage: said once, kept aside and dropped at the next flush
@@ -122,6 +124,6 @@ internal static class PreferenceStore
         snapshot = StoreContainer.Read(path);
         entries = new Dictionary<string, StoreEntry>(snapshot.Entries, StringComparer.Ordinal);
         dirty = false;
-        hiddenDamage = snapshot.State is StoreFileState.Damaged or StoreFileState.Unreadable;
+        hiddenDamage = snapshot.State is StoreFileState.Damaged or StoreFileState.Unreadable or StoreFileState.Inaccessible;
     }
 }

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Torvik.Engine;
 
 namespace Torvik.Game.Data.Stores;
 
@@ -94,7 +95,8 @@ internal static class StoreContainer
         try
         {
             if (new FileInfo(path).Length > MaxFileBytes) return new StoreSnapshot { State = StoreFileState.Unreadable };
-            bytes = File.ReadAllBytes(path);
+            // opened without blocking and checked to be a regular file: a FIFO in its place must not hang the start
+            bytes = RegularFile.ReadAllBytes(path);
             return null;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -103,7 +105,10 @@ internal static class StoreContainer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new StoreSnapshot { State = StoreFileState.Unreadable };
+            // not damage: the file is kept as it is, so nothing may replace it this run
+            var reason = e is SpecialFileException s ? $"is {s.Kind}, not a regular file" : DataFolder.Reason(e);
+            Application.PlayWithoutSaving($"{path} cannot be read: {reason}");
+            return new StoreSnapshot { State = StoreFileState.Inaccessible, Reason = reason };
         }
     }
 
@@ -210,7 +215,7 @@ internal static class StoreContainer
         var chunk = ArrayPool<byte>.Shared.Rent(64 * 1024);
         try
         {
-            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var handle = RegularFile.OpenRead(path);
             if (RandomAccess.GetLength(handle) != expected.Length) return false;
             long at = 0;
             while (at < expected.Length)
@@ -253,9 +258,13 @@ internal static class StoreContainer
         }
         if (key == null || type == null || value == null || sum == null) return null;
         computed = Checksum(key, type, value, valueElement);
-        bool intact = computed == sum && StoreValue.IsValid(type, value);
-        return new StoreEntry { Key = key, Type = type, Value = value, Sha256 = sum, Intact = intact };
+        // the two faults are told apart: a changed file, or intact text the game cannot take as its type
+        string? problem = computed != sum ? "checksum mismatch"
+            : !StoreValue.IsValid(type, value) ? $"the checksum holds but the text \"{Shorten(value)}\" is not a valid {type}" : null;
+        return new StoreEntry { Key = key, Type = type, Value = value, Sha256 = sum, Intact = problem == null, Problem = problem };
     }
+
+    static string Shorten(string value) => value.Length <= 40 ? value : value[..40] + "...";
 
     /// <summary>An entry's checksum; a value written without escapes is hashed straight from the file's bytes (they are its UTF-8).</summary>
     static string Checksum(string key, string type, string value, JsonElement valueElement)

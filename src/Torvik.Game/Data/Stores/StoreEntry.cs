@@ -19,6 +19,8 @@ internal sealed class StoreEntry
     public required string Sha256 { get; init; }
     /// <summary>Checksum and type check out.</summary>
     public bool Intact { get; init; }
+    /// <summary>Why the entry is not intact, in words for the log ("checksum mismatch", "the text ... is not a valid int").</summary>
+    public string? Problem { get; init; }
 
     string? value;
     readonly byte[]? ascii;

@@ -9,6 +9,8 @@ internal enum StoreFileState
     Intact,
     /// <summary>The file parses but its digest does not match: something in it changed, perhaps a key.</summary>
     Damaged,
-    /// <summary>The file cannot be read or parsed at all.</summary>
+    /// <summary>The file was read but cannot be parsed at all (or is too large to hold): damaged.</summary>
     Unreadable,
+    /// <summary>The file is there but the game may not read it: permission denied, or no regular file (a FIFO, a folder). Not damage.</summary>
+    Inaccessible,
 }

@@ -135,12 +135,7 @@ internal static class StoreWriter
     }
 
     /// <summary>Whether files under <paramref name="path"/> may be written this run (only the data folder can be barred).</summary>
-    public static bool MayWrite(string path)
-    {
-        if (Application.dataFolderWritable) return true;
-        var folder = Path.GetFullPath(Application.persistentDataPath).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
-        return !Path.GetFullPath(path).StartsWith(folder, StringComparison.Ordinal);
-    }
+    public static bool MayWrite(string path) => Application.MayWrite(path);
 
     /// <summary>The contents a path holds for this run but not (yet) on disk.</summary>
     public static bool TryUnwritten(string path, out StoreSnapshot snapshot)

@@ -16,15 +16,17 @@ internal static class TaggedFileStore
         var wanted = StoreValue.TypeNameOf(typeof(T));
         var snap = StoreContainer.Read(path);
         var where = $"{path} (tag \"{tag}\")";
+        if (snap.State == StoreFileState.Inaccessible)
+            throw new StoreUnreadableException($"{where}: the store file cannot be read ({snap.Reason})");
         if (snap.State == StoreFileState.Unreadable)
-            throw new StoreDamagedException($"{where}: the store file is damaged and cannot be read");
+            throw new StoreDamagedException($"{where}: the store file is damaged and cannot be decoded");
         if (!snap.Entries.TryGetValue(tag, out var entry))
         {
             if (snap.State == StoreFileState.Damaged)
                 throw new StoreDamagedException($"{where}: the store file is damaged and this value is not readable");
             throw new KeyNotFoundException($"{where}: no value is stored");
         }
-        if (!entry.Intact) throw new StoreDamagedException($"{where}: the stored value is damaged (checksum mismatch)");
+        if (!entry.Intact) throw new StoreDamagedException($"{where}: the stored value is damaged ({entry.Problem ?? "checksum mismatch"})");
         if (entry.Type != wanted) throw new StoreWrongTypeException($"{where}: the stored value is a {entry.Type}, not a {wanted}", entry.Type);
         StoreValue.TryParse(entry.Type, entry.Value, out var value);
         return (T)value;
@@ -42,7 +44,7 @@ internal static class TaggedFileStore
         var snap = StoreContainer.Read(path);
         if (!snap.Entries.TryGetValue(tag, out var entry)) return false;
         var wanted = StoreValue.TypeNameOf(typeof(T));
-        if (!entry.Intact) problem = "the stored value is damaged (checksum mismatch)";
+        if (!entry.Intact) problem = $"the stored value is damaged ({entry.Problem ?? "checksum mismatch"})";
         else if (entry.Type != wanted) problem = $"the stored value is a {entry.Type}, not a {wanted}";
         if (problem != null) return false;
         StoreValue.TryParse(entry.Type, entry.Value, out var v);
