@@ -17,10 +17,12 @@ public static class Program
             o = CommandLine.Parse(args);
             if (o.Help || o.Version) return Tell(o);
             PathArguments.Check(o);
+            // no --data-dir: the environment must name a place for the data, or the start stops here
+            if (o.DataDir == null) Engine.DataFolder.Default();
             // a bad script is reported before anything starts, so a typo costs no window and creates no folder
             script = o.ScriptFile != null ? InputScript.Load(o.ScriptFile) : null;
         }
-        catch (Exception e) when (e is UsageException or ScriptException)
+        catch (Exception e) when (e is UsageException or ScriptException or Engine.DataFolderUnknownException)
         {
             return Usage(e is ScriptException ? $"--script: {e.Message}" : e.Message);
         }

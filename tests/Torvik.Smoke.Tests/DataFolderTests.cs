@@ -270,6 +270,8 @@ public sealed class DataFolderTests
         {
             var script = TapScript(dir);
             PlayOnce(data, script);
+            // without its lock file: a full disk still has room for an empty file, which the game must not make
+            File.Delete(Path.Combine(data, "torvik.lock"));
             using (var filler = new FileStream(Path.Combine(data, "filler"), FileMode.Create))
             {
                 var block = new byte[4096];
@@ -277,6 +279,7 @@ public sealed class DataFolderTests
                 catch (IOException) { }
             }
             AssertStartsWithTheNoticeAndChangesNothing(data, "No space left on device", null, script);
+            Assert.False(File.Exists(Path.Combine(data, "torvik.lock")));
         }
         finally
         {

@@ -64,7 +64,7 @@ public static class Application
         lock (switchGate)
         {
             var d = dataFolder;
-            if (d.Access == DataFolderAccess.Writable) dataFolder = d.ReadOnlyFrom(why);
+            if (d.Access == DataFolderAccess.Writable) dataFolder = d.ReadOnlyFrom(why, keepsLog: true);
         }
     }
 

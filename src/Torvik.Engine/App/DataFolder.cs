@@ -25,8 +25,11 @@ public sealed class DataFolderState
     internal IDisposable? LockHandle { get; init; }
 
     /// <summary>The same folder, lock kept, from now on not written, for <paramref name="reason"/>.</summary>
-    internal DataFolderState ReadOnlyFrom(string reason) =>
-        new() { Path = Path, Access = DataFolderAccess.ReadOnly, Reason = reason, LockHandle = LockHandle };
+    internal DataFolderState ReadOnlyFrom(string reason, bool keepsLog = false) =>
+        new() { Path = Path, Access = DataFolderAccess.ReadOnly, Reason = reason, LockHandle = LockHandle, KeepsLog = keepsLog };
+
+    /// <summary>A run stopped on a fault saves nothing more, but its log (and the trace of the fault) still goes to torvik.log.</summary>
+    public bool KeepsLog { get; init; }
 
     /// <summary>One line for the console and the log.</summary>
     public string Describe() => Access switch
@@ -40,6 +43,9 @@ public sealed class DataFolderState
     public static DataFolderState Assumed(string path) => new() { Path = path, Access = DataFolderAccess.Writable };
 }
 
+/// <summary>The environment gives no usable place for the data folder; the message names the variable.</summary>
+public sealed class DataFolderUnknownException(string message) : Exception(message);
+
 /// <summary>Where the game keeps its files, and opening that folder for one run.</summary>
 public static class DataFolder
 {
@@ -50,14 +56,32 @@ public static class DataFolder
     static DataFolderState? held;
     static readonly object gate = new();
 
-    /// <summary>$XDG_DATA_HOME/torvik, else ~/.local/share/torvik; %APPDATA%\Torvik on Windows.</summary>
+    /// <summary>
+    /// $XDG_DATA_HOME/torvik, else $HOME/.local/share/torvik; %APPDATA%\Torvik on Windows. As the XDG base
+    /// directory rules say, an XDG_DATA_HOME that is not an absolute path is ignored. A HOME that is unset, not
+    /// absolute or not an existing folder leaves no place for the data: <see cref="DataFolderUnknownException"/>
+    /// names the variable (never the current folder, where the data would be lost from sight).
+    /// </summary>
     public static string Default()
     {
         if (OperatingSystem.IsWindows())
-            return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Torvik");
+        {
+            var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            if (string.IsNullOrEmpty(appData) || !System.IO.Path.IsPathRooted(appData))
+                throw new DataFolderUnknownException("APPDATA is not set to an existing folder: set it, or give --data-dir");
+            return System.IO.Path.Combine(appData, "Torvik");
+        }
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg)) return System.IO.Path.Combine(xdg, "torvik");
-        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "torvik");
+        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "torvik");
+        var ignored = string.IsNullOrEmpty(xdg) ? "" : $"XDG_DATA_HOME ({xdg}) is not an absolute path and is ignored, and ";
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home))
+            throw new DataFolderUnknownException($"{ignored}HOME is not set: set HOME or XDG_DATA_HOME, or give --data-dir");
+        if (!System.IO.Path.IsPathRooted(home))
+            throw new DataFolderUnknownException($"{ignored}HOME ({home}) is not an absolute path: set HOME or XDG_DATA_HOME, or give --data-dir");
+        if (!Directory.Exists(home))
+            throw new DataFolderUnknownException($"{ignored}HOME ({home}) is not an existing folder: set HOME or XDG_DATA_HOME, or give --data-dir");
+        return System.IO.Path.Combine(home, ".local", "share", "torvik");
     }
 
     /// <summary>

@@ -35,7 +35,7 @@ public sealed class RollingLogFile : IDisposable
             try
             {
                 // the run stopped saving (a store it could not read): the log stops writing too
-                if (!Application.MayWrite(path)) throw new UnauthorizedAccessException("this run plays without saving");
+                if (!Application.MayWrite(path) && !Application.dataFolder.KeepsLog) throw new UnauthorizedAccessException("this run plays without saving");
                 writer ??= Open();
                 writer.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff "));
                 writer.Write(type.ToString());
