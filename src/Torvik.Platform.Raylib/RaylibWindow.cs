@@ -57,7 +57,8 @@ internal sealed class RaylibWindow : IDisposable
         {
             RL.SetWindowSize(placed.Width, placed.Height);
             RL.SetWindowPosition(placed.X, placed.Y);
-            if (last.FullScreen) RL.ToggleBorderlessWindowed();
+            // full screen once the window has come up at its place: a toggle before then is lost on X11
+            pendingFullScreen = keepFullScreen = last.FullScreen;
         }
         else FitToMonitor();
         windowed = new WindowPlacement((int)RL.GetWindowPosition().X, (int)RL.GetWindowPosition().Y, RL.GetScreenWidth(), RL.GetScreenHeight(), false);
@@ -125,6 +126,9 @@ internal sealed class RaylibWindow : IDisposable
     }
 
     WindowPlacement windowed;
+    bool pendingFullScreen;
+    // the game's start-up asks for a window once (a phone's "system bars stay"): the player's last choice stands over it
+    bool keepFullScreen;
 
     /// <summary>The last windowed rectangle (a full-screen window keeps the one it left), and the full-screen state now.</summary>
     public WindowPlacement Placement
@@ -161,7 +165,19 @@ internal sealed class RaylibWindow : IDisposable
     public bool FullScreen
     {
         get => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        set { if (value != FullScreen) RL.ToggleBorderlessWindowed(); }
+        set
+        {
+            if (!value && keepFullScreen) { keepFullScreen = false; return; }
+            if (value != FullScreen) ToggleFullScreen();
+        }
+    }
+
+    /// <summary>Going full screen keeps the windowed rectangle as it is this moment (a move just before counts).</summary>
+    void ToggleFullScreen()
+    {
+        UpdateLetterbox();
+        NoteWindowedPlace();
+        RL.ToggleBorderlessWindowed();
     }
 
     /// <summary>Reads the devices between the frame's update and its drawing, so a slow frame leaves shorter gaps.</summary>
@@ -193,7 +209,12 @@ internal sealed class RaylibWindow : IDisposable
             Sampler.Sample();
         }
         Wait();
-        if (Sampler.TakeFullScreenChord()) RL.ToggleBorderlessWindowed();
+        if (pendingFullScreen)
+        {
+            pendingFullScreen = false;
+            if (!FullScreen) ToggleFullScreen();
+        }
+        if (Sampler.TakeFullScreenChord()) ToggleFullScreen();
         UpdateLetterbox();
         NoteWindowedPlace();
         long now = Stopwatch.GetTimestamp();

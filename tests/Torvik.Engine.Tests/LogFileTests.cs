@@ -2,7 +2,10 @@ using Xunit;
 
 namespace Torvik.Engine.Tests;
 
-/// <summary>The log file that cannot be written: the lines go on to the console, which says so once.</summary>
+/// <summary>
+/// The log file: lines written before it opens are in it once it does; one that cannot be written sends the lines
+/// on to the console, which says so once.
+/// </summary>
 public sealed class LogFileTests
 {
     [Fact]
@@ -34,5 +37,44 @@ public sealed class LogFileTests
             Console.SetError(before);
             Debug.writeToConsole = echo;
         }
+    }
+
+    [Fact]
+    public void Lines_logged_before_the_host_opens_its_log_file_are_written_to_it_once_and_in_order()
+    {
+        var dir = Torvik.Tests.Shared.TestTemp.NewFolder("engine-tests");
+        bool echo = Debug.writeToConsole;
+        Debug.writeToConsole = false;
+        try
+        {
+            // a host without a log file ends; what it logged is not the next run's
+            using (TestHost.Create()) Debug.Log("a line of the run before");
+            // the window and the sound device start before the host opens the data folder
+            Debug.LogWarning("No audio device could be opened; the game runs silent");
+            Debug.Log("the window is open");
+            using (var host = GameHost.CreateHeadless(new GameHostOptions { DataDirectory = dir, LogToConsole = false, LogToFile = true, Startup = new NoGame() }))
+            {
+                Assert.True(host.LogsToFile);
+                Debug.Log("the first line of the run");
+            }
+            using (var again = GameHost.CreateHeadless(new GameHostOptions { DataDirectory = dir, LogToConsole = false, LogToFile = true, Startup = new NoGame() }))
+                Debug.Log("the second run");
+            var lines = File.ReadAllLines(Path.Combine(dir, "torvik.log"));
+            Assert.Collection(lines,
+                l => Assert.EndsWith("Warning No audio device could be opened; the game runs silent", l),
+                l => Assert.EndsWith("Log the window is open", l),
+                l => Assert.EndsWith("Log the first line of the run", l),
+                l => Assert.EndsWith("Log the second run", l));
+        }
+        finally
+        {
+            Debug.writeToConsole = echo;
+        }
+    }
+
+    sealed class NoGame : IGameStartup
+    {
+        public void Register(GameHost host) { }
+        public void Boot(GameHost host) { }
     }
 }

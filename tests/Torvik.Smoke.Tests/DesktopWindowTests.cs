@@ -64,6 +64,13 @@ public sealed class DesktopWindowTests
             return (Field("Absolute upper-left X"), Field("Absolute upper-left Y"), Field("Width"), Field("Height"));
         }
 
+        /// <summary>F11 as the keyboard sends it, to the window given the focus.</summary>
+        public void FullScreenKey()
+        {
+            Tool("xdotool", "windowfocus", "--sync", Window);
+            Tool("xdotool", "key", "F11");
+        }
+
         /// <summary>SIGTERM quits like closing the window.</summary>
         public int End()
         {
@@ -83,43 +90,67 @@ public sealed class DesktopWindowTests
 
     static bool Skip() => Display.SkipReason != null || !Have("xdotool") || !Have("xwininfo") || !Have("xprop");
 
+    static (int w, int h) RootSize()
+    {
+        var info = Tool("xwininfo", "-root");
+        int Field(string name) => int.Parse(info.Split('\n').First(l => l.TrimStart().StartsWith(name, StringComparison.Ordinal)).Split(':')[1].Trim(),
+            System.Globalization.CultureInfo.InvariantCulture);
+        return (Field("Width"), Field("Height"));
+    }
+
+    static (int x, int y, int w, int h, bool full) Remembered(string data)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "Window.json")));
+        var r = doc.RootElement;
+        return (r.GetProperty("x").GetInt32(), r.GetProperty("y").GetInt32(), r.GetProperty("width").GetInt32(), r.GetProperty("height").GetInt32(), r.GetProperty("fullScreen").GetBoolean());
+    }
+
     [Fact]
-    public void The_window_shows_the_icon_and_comes_back_where_it_was_left()
+    public void The_window_shows_the_icon_and_comes_back_where_and_as_it_was_left()
     {
         if (Skip()) { Assert.False(Display.Required && Display.Present, "xdotool, xwininfo and xprop are needed (Debian: xdotool x11-utils)"); return; }
         var data = TorvikProcess.TempDir();
+        var (sw, sh) = RootSize();
+        var placed = (100, 60, 300, 520);
+        var whole = (0, 0, sw, sh);
         using (var first = new Session(data))
         {
             var icon = Tool("xprop", "-id", first.Window, "-len", "100000000", "_NET_WM_ICON");
             foreach (int size in new[] { 16, 32, 48, 64, 128, 256 }) Assert.Contains($"Icon ({size} x {size})", icon);
             // opened at raylib's first size, then fitted to the monitor: move it only once that is done
-            first.GeometryOnce(g => g.h == (int)(1400 * 0.85f));
+            first.GeometryOnce(g => g.h == (int)(sh * 0.85f));
             Tool("xdotool", "windowmove", "--sync", first.Window, "100", "60");
             Tool("xdotool", "windowsize", "--sync", first.Window, "300", "520");
-            Assert.Equal((100, 60, 300, 520), first.GeometryOnce(g => g == (100, 60, 300, 520)));
+            Assert.Equal(placed, first.GeometryOnce(g => g == placed));
+            first.FullScreenKey();
+            Assert.Equal(whole, first.GeometryOnce(g => g == whole));
             Assert.True(first.End() == 0, first.Err);
         }
-        using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "Window.json"))))
-        {
-            var r = doc.RootElement;
-            Assert.Equal((100, 60, 300, 520, false),
-                (r.GetProperty("x").GetInt32(), r.GetProperty("y").GetInt32(), r.GetProperty("width").GetInt32(), r.GetProperty("height").GetInt32(), r.GetProperty("fullScreen").GetBoolean()));
-        }
+        // full screen, and the rectangle it left to go full screen
+        Assert.Equal((100, 60, 300, 520, true), Remembered(data));
         using (var second = new Session(data))
         {
-            Assert.Equal((100, 60, 300, 520), second.GeometryOnce(g => g == (100, 60, 300, 520)));
+            Assert.Equal(whole, second.GeometryOnce(g => g == whole));
+            second.FullScreenKey();
+            Assert.Equal(placed, second.GeometryOnce(g => g == placed));
             Assert.True(second.End() == 0, second.Err);
+        }
+        Assert.Equal((100, 60, 300, 520, false), Remembered(data));
+        using (var third = new Session(data))
+        {
+            Assert.Equal(placed, third.GeometryOnce(g => g == placed));
+            Assert.True(third.End() == 0, third.Err);
         }
 
         // the monitor it was on is gone: it opens on the one there is, whole
         File.WriteAllText(Path.Combine(data, "Window.json"), """{ "x": 5000, "y": 3000, "width": 400, "height": 700, "fullScreen": false }""");
-        using (var third = new Session(data))
+        using (var fourth = new Session(data))
         {
-            var (x, y, w, h) = third.GeometryOnce(g => (g.w, g.h) == (400, 700));
+            var (x, y, w, h) = fourth.GeometryOnce(g => (g.w, g.h) == (400, 700));
             Assert.Equal((400, 700), (w, h));
-            Assert.InRange(x, 0, 1280 - 400);
-            Assert.InRange(y, 0, 1400 - 700);
-            Assert.True(third.End() == 0, third.Err);
+            Assert.InRange(x, 0, sw - 400);
+            Assert.InRange(y, 0, sh - 700);
+            Assert.True(fourth.End() == 0, fourth.Err);
         }
     }
 

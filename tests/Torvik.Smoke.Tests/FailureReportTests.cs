@@ -193,4 +193,35 @@ public sealed class FailureReportTests
             File.SetUnixFileMode(target, (UnixFileMode)0x1A4);
         }
     }
+
+#if DEBUG
+    [Theory]
+    [InlineData("thread", "the thread 'Torvik fault drill'", "fault drill on a thread")]
+    [InlineData("task", "a background task", "fault drill in a task")]
+    [InlineData("loop", "the main loop", "fault drill in the main loop")]
+    public void A_fault_anywhere_is_one_line_a_kept_trace_exit_1_and_no_stored_file_changed(string drill, string place, string what)
+    {
+        var dir = TorvikProcess.TempDir();
+        var data = Path.Combine(dir, "data");
+        var script = Path.Combine(dir, "taps.txt");
+        File.WriteAllLines(script, Enumerable.Range(0, 40).Select(i => $"{30 + i * 14} tap"));
+        string[] run = ["--headless", "--frames", "900", "--stage", "1", "--script", script, "--data-dir", data];
+        var first = TorvikProcess.Run(TimeSpan.FromMinutes(1), run);
+        Assert.True(first.ExitCode == 0, first.Err);
+        var before = StoredFiles(data);
+
+        var r = TorvikProcess.RunWith(new Dictionary<string, string> { ["TORVIK_FAULT_DRILL"] = drill }, TimeSpan.FromMinutes(1), run);
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Err}");
+        var line = Assert.Single(r.Err.Split('\n'), l => l.StartsWith("torvik:", StringComparison.Ordinal));
+        Assert.Contains($"stopped by a fault in {place}: InvalidOperationException: {what}", line);
+        Assert.DoesNotContain("   at ", r.Err);
+        var crash = Assert.Single(Directory.GetFiles(data, "crash-*.txt"));
+        Assert.Contains(crash, line);
+        Assert.Contains(what, File.ReadAllText(crash));
+        var log = File.ReadAllText(Path.Combine(data, "torvik.log"));
+        Assert.Contains($"Stopped by a fault in {place}: System.InvalidOperationException: {what}", log);
+        Assert.Contains("   at ", log);
+        Assert.Equal(before, StoredFiles(data));
+    }
+#endif
 }

@@ -37,6 +37,42 @@ public static class CrashCatcher
         };
     }
 
+#if DEBUG
+    static readonly string? drill = Environment.GetEnvironmentVariable("TORVIK_FAULT_DRILL");
+
+    /// <summary>
+    /// Debug builds only: TORVIK_FAULT_DRILL=thread, task or loop makes one fault of that kind at frame 30 of a run,
+    /// so the tests see this catcher take each kind the way it would take a real one.
+    /// </summary>
+    public static void DrillAt(int frame)
+    {
+        if (drill == null || frame != 30) return;
+        switch (drill)
+        {
+            case "thread":
+                new Thread(() => throw new InvalidOperationException("fault drill on a thread")) { IsBackground = true, Name = "Torvik fault drill" }.Start();
+                break;
+            case "task":
+                UnobservedFault();
+                // the fault reaches the catcher when the collector finalises the task nobody looked at
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                break;
+            case "loop":
+                throw new InvalidOperationException("fault drill in the main loop");
+        }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void UnobservedFault()
+    {
+        var task = Task.Run(() => throw new InvalidOperationException("fault drill in a task"));
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+    }
+#else
+    public static void DrillAt(int frame) { }
+#endif
+
     /// <summary>The run's host, whose data folder and log the report goes to.</summary>
     public static void Watch(GameHost h) => host = h;
 

@@ -31,6 +31,7 @@ public static class HeadlessRun
         for (int frame = 1; frame <= o.Frames; frame++)
         {
             script?.ApplyFrame(frame, host.Input);
+            CrashCatcher.DrillAt(frame);
             host.Step();
             trace?.WriteFrame();
             if (services is { QuitRequested: true } || signals.Requested) break;
