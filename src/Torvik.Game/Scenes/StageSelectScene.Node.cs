@@ -50,6 +50,11 @@ public static partial class StageSelectScene
         SceneKit.Image(perfect, "StageSelect/Node/PerfectClear");
         var clear = SceneKit.Rect("Clear", top, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(60f, 60f), new Vector2(0.5f, 0f));
         SceneKit.Image(clear, "StageSelect/Node/Clear");
+        // the best time floats over the leaves and the crown, on a dark pill so it reads on every sky
+        var best = SceneKit.Rect("BestTime", top, new Vector2(0.5f, 0f), new Vector2(0f, HeadHeight + 126f), new Vector2(176f, 30f), new Vector2(0.5f, 0f));
+        SceneKit.Image(best, null, new Color(0.1f, 0.14f, 0.26f, 0.72f));
+        var bestText = SceneKit.Text(SceneKit.Stretch("Text", best), "", 18, Color.white);
+        bestText.face = ScreenKit.Faces[(int)LanguageManager.GetDeviceLanguageDataType()] ?? FontFace.Japanese;
 
         bool english = LanguageManager.Instance is { IsChineseCharacters: false };
         // a line across the body in English, a column down the body and the root in the others
@@ -73,6 +78,8 @@ public static partial class StageSelectScene
         stageNode.stageNumberingText = number;
         stageNode.clearEffect = clear.gameObject;
         stageNode.perfectClearEffect = perfect.gameObject;
+        stageNode.bestTimeText = bestText;
+        stageNode.bestTimePanel = best.gameObject;
         return go;
     }
 

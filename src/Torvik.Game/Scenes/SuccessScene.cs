@@ -39,6 +39,10 @@ public static class SuccessScene
         var timeText = SceneKit.Text(time, "", 40, Ink);
         timeText.horizontalOverflow = HorizontalWrapMode.Wrap;
         words.FaceOnly(timeText);
+        // the stage's best so far beside the new time
+        var best = SceneKit.Rect("BestTimeText", o.Panel, Centre, new Vector2(0f, 86f), new Vector2(500f, 40f));
+        var bestText = SceneKit.Text(best, "", 26, Ink);
+        words.FaceOnly(bestText);
 
         var next = ScreenKit.Button(o.Panel, "NextButton", Centre, new Vector2(0f, 0f), new Vector2(380f, 100f), "Results/ButtonMain");
         words.Label(next, NextWord, "つぎへ", 46, Color.white, new Color(0.55f, 0.2f, 0f, 0.8f), new Vector2(20f, 10f));
@@ -59,6 +63,7 @@ public static class SuccessScene
         var manager = root.AddComponent<SuccessManager>();
         manager.fadeEventReceiver = receiver;
         manager.timeRecordText = timeText;
+        manager.bestTimeText = bestText;
         manager.updateTimeRecord = badge;
         manager.prWindow = pr;
         manager.canvasAnimator = animator;

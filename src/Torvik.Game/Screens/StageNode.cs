@@ -28,6 +28,11 @@ public sealed class StageNode : Behaviour
     public RectTransform? radishTop;
     public Image? radishCenter;
     public Text? stageNumberingText;
+    /// <summary>The stage's best time over the leaves, once it has one, on its panel.</summary>
+    public Text? bestTimeText;
+    public GameObject? bestTimePanel;
+    /// <summary>The short best-time word: "Best {0}".</summary>
+    public const int BestTimeWordId = 8029;
     public GameObject? clearEffect, perfectClearEffect;
     public StageData? stageData;
     public Animator? animator;
@@ -128,6 +133,7 @@ public sealed class StageNode : Behaviour
             clearEffect?.SetActive(cleared);
             perfectClearEffect?.SetActive(cleared);
             if (stageNumberingText != null) stageNumberingText.text = stageData.StageNumberingV;
+            ShowBestTime(stageData);
         }
         else
         {
@@ -135,9 +141,22 @@ public sealed class StageNode : Behaviour
             radishTop?.SetLocalPositionY(centerImageDiffY);
             clearEffect?.SetActive(false);
             perfectClearEffect?.SetActive(false);
+            (bestTimePanel ?? bestTimeText?.gameObject)?.SetActive(false);
         }
         if (button != null) button.interactable = isShow;
         FitButton();
+    }
+
+    void ShowBestTime(StageData stageData)
+    {
+        if (bestTimeText == null) return;
+        bool has = stageData.ExistsFastestTimeRecord;
+        (bestTimePanel ?? bestTimeText.gameObject).SetActive(has);
+        if (!has) return;
+        var format = LanguageManager.Instance?.GetWordUI(BestTimeWordId) ?? "{0}";
+        var time = stageData.FastestTimeRecord.ToTimeString();
+        try { bestTimeText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, time); }
+        catch (FormatException) { bestTimeText.text = time; }
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Torvik.Engine;
 using Torvik.Game.Data;
+using Torvik.Game.LocalisationSound;
 using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Data.Stores;
 using Torvik.Game.Services;
@@ -25,6 +26,10 @@ public sealed partial class SuccessManager : SingletonBehaviour<SuccessManager>
     public FadeEventReceiver? fadeEventReceiver;
     /// <summary>Stage number and time.</summary>
     public Text? timeRecordText;
+    /// <summary>The stage's best time before this clear, beside the new one; empty on a first recorded time.</summary>
+    public Text? bestTimeText;
+    /// <summary>The best-time word: "Best time {0}".</summary>
+    public const int BestTimeWordId = 1001;
     /// <summary>The new-record mark.</summary>
     public GameObject? updateTimeRecord;
     public string shareImageFileName = "radish.png";
@@ -49,7 +54,20 @@ public sealed partial class SuccessManager : SingletonBehaviour<SuccessManager>
                 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, ContinuedFormat, stage.StageNumberingH)
                 : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}", stage.StageNumberingH, gm.TimeRecord.ToTimeString());
         }
+        if (bestTimeText != null)
+        {
+            // the best the player had to beat: on a new record the badge says it fell, and this shows by how much
+            var best = gm?.BestTimeBefore?.ToTimeString();
+            var format = LanguageManager.ExistsInstance ? LanguageManager.Instance!.GetWordUI(BestTimeWordId) : "{0}";
+            bestTimeText.text = best == null ? "" : FormatBest(format, best);
+        }
         if (fadeEventReceiver != null) fadeEventReceiver.FadeOutCallback = static () => SceneManager.LoadScene("StageSelect");
+    }
+
+    static string FormatBest(string format, string time)
+    {
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, time); }
+        catch (FormatException) { return time; }
     }
 
     protected override void Start()

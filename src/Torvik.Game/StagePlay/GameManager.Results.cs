@@ -13,10 +13,14 @@ public sealed partial class GameManager
     /// <summary>Added to <see cref="continueRate"/> before the draw.</summary>
     const float ContinueChanceBonus = 0.25f;
 
+    /// <summary>The stage's best time as it stood when she reached the goal (none before a first recorded time).</summary>
+    public float? BestTimeBefore { get; private set; }
+
     void Goal()
     {
         var stage = stageData!;
         AnalyticsManager.StageEnd(stage.StageNumberingAnalytics, isContinued ? StageEndState.Cleared : StageEndState.PerfectCleared);
+        BestTimeBefore = stage.ExistsFastestTimeRecord ? stage.FastestTimeRecord : null;
         updateTimeRecord = stage.UpdateTimeRecord(isContinued, timeRecord);
         switch (stage.StageState)
         {

@@ -67,6 +67,38 @@ public sealed class ResultScreenTests
         Assert.False(SceneManager.GetSceneByName("ReviewDialog").isLoaded);
     }
 
+    [Theory]
+    [InlineData(false, 0f)]     // a first recorded time: nothing to compare with
+    [InlineData(true, 999f)]    // a new record: the best it beat
+    [InlineData(true, 3f)]      // slower than the best: the best stands beside the time
+    public void The_clear_shows_the_best_time_so_far_beside_the_new_one(bool hadBest, float best)
+    {
+        using var t = ShortStage(1, beforeClimb: h => { if (hadBest) h.Stage.UpdateTimeRecord(false, best); });
+        ClimbToSuccess(t);
+        var text = SuccessManager.Instance!.bestTimeText!;
+        Assert.Equal(hadBest ? "Best time " + best.ToTimeString() : "", text.text);
+        Assert.Equal(hadBest && best > t.Game.TimeRecord, SuccessManager.Instance.updateTimeRecord!.activeSelf);
+    }
+
+    [Fact]
+    public void Each_cleared_radish_on_the_stage_select_shows_its_best_time()
+    {
+        using var s = new StageSelectHost(language: "en", beforeFirstScene: () =>
+        {
+            var stages = Torvik.Game.Data.Catalogue.GameDataManager.GameData.stages;
+            stages[0].UpdateTimeRecord(false, 21.5f);
+            stages[0].StageClear(false);
+            stages[1].StageClear(true); // cleared after a continue: no time kept
+        });
+        s.Run(1f);
+        var first = s.Node(0).bestTimeText!;
+        Assert.True(first.gameObject.activeInHierarchy);
+        Assert.Equal("Best " + 21.5f.ToTimeString(), first.text);
+        Assert.False(s.Node(1).bestTimeText!.gameObject.activeInHierarchy);
+        Assert.False(s.Node(2).bestTimeText!.gameObject.activeInHierarchy); // the newest reached, not cleared yet
+        Assert.False(s.Node(3).bestTimeText!.gameObject.activeInHierarchy); // a stump
+    }
+
     [Fact]
     public void A_faster_second_clear_shows_the_new_record_mark()
     {
