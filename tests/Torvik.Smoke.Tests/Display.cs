@@ -7,8 +7,8 @@ namespace Torvik.Smoke.Tests;
 internal static class Display
 {
     public static bool Required => Environment.GetEnvironmentVariable("TORVIK_REQUIRE_DISPLAY") == "1";
-    public static bool Present => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-                                  !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    // the game draws through X11 (XWayland on a Wayland desktop): WAYLAND_DISPLAY alone opens no window
+    public static bool Present => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
     public static string? SkipReason => Present || Required ? null : "no display (DISPLAY unset; set TORVIK_REQUIRE_DISPLAY=1 to make this a failure)";
 }
 

@@ -50,7 +50,10 @@ public static class CrashCatcher
         switch (drill)
         {
             case "thread":
-                new Thread(() => throw new InvalidOperationException("fault drill on a thread")) { IsBackground = true, Name = "Torvik fault drill" }.Start();
+                var thread = new Thread(() => throw new InvalidOperationException("fault drill on a thread")) { IsBackground = true, Name = "Torvik fault drill" };
+                thread.Start();
+                // a fast run must not end before the fault is taken (the catcher ends the process from that thread)
+                thread.Join();
                 break;
             case "task":
                 UnobservedFault();
