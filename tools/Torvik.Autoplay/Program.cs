@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Torvik.Game.StagePlay;
 
 namespace Torvik.Autoplay;
 
@@ -11,7 +12,9 @@ namespace Torvik.Autoplay;
 public static class Program
 {
     public const int Seed = 1;
-    const string RowMark = "row: ";
+    const string RowMark = "row: ", StyleMark = "style: ";
+    /// <summary>Training draws per style tried when tuning the player to a stage.</summary>
+    const int TrainingDraws = 16;
 
     public static int Main(string[] args)
     {
@@ -33,7 +36,9 @@ public static class Program
         string table = Path.Combine(root, "tools", "Torvik.AssetForge", "stages", "difficulty.txt");
         StageRun.AssetRoot = Path.Combine(root, "assets");
         int jobs = Math.Max(1, Environment.ProcessorCount - 1);
-        int first = 1, last = 0;
+        int first = 1, last = 0, draws = Measure.Draws;
+        bool retune = false;
+        string? styleArg = null;
         List<int>? only = null;
         string? command = null, stageArg = null;
         for (int i = 0; i < args.Length; i++)
@@ -42,6 +47,9 @@ public static class Program
             {
                 case "--out": replays = Path.GetFullPath(args[++i]); break;
                 case "--table": table = Path.GetFullPath(args[++i]); break;
+                case "--retune": retune = true; break;
+                case "--style": styleArg = args[++i]; break;
+                case "--draws": draws = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--jobs": jobs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--stages" when args[i + 1].Contains(','):
                     only = args[++i].Split(',').SelectMany(Stages).ToList();
@@ -70,8 +78,30 @@ public static class Program
                 Console.WriteLine(string.Join(" ", StageRun.CloseCalls));
                 return 0;
             }
+            case "try" when stageArg != null:
+                return TryPlayer(int.Parse(stageArg, CultureInfo.InvariantCulture), draws, styleArg);
             case "all":
                 return SearchAll(first, last, only, jobs, replays, table);
+            case "tune-one" when stageArg != null:
+            {
+                StageRun.CarryTables = true;
+                var (style, clears) = Measure.TuneStyle(int.Parse(stageArg, CultureInfo.InvariantCulture), TrainingDraws);
+                Console.WriteLine($"{StyleMark}{style}");
+                Console.Error.WriteLine($"stage {stageArg}: style {style} clears {clears}/{TrainingDraws} training draws");
+                return 0;
+            }
+            case "measure-one" when stageArg != null:
+            {
+                StageRun.CarryTables = true;
+                int k = int.Parse(stageArg, CultureInfo.InvariantCulture);
+                var style = styleArg != null ? PlayStyle.Parse(styleArg) : Measure.TuneStyle(k, TrainingDraws).Style;
+                var probe = StageRun.Play(k, PassRate.HeldOutSeed(0), [], stopAt: 2000);
+                var row = Measure.Stage(k, style, draws, probe.MainFrame);
+                Console.WriteLine(RowMark + row.Line());
+                return 0;
+            }
+            case "measure":
+                return MeasureAll(first, last, only, jobs, draws, retune, table);
             default:
                 Console.Error.WriteLine("usage: torvik-autoplay search K [--out DIR] | all [--jobs N] [--stages A-B|K,L-M,...] | progress DIR --stages K,L-M,... [--out DIR] [--table FILE]");
                 return 2;
@@ -97,6 +127,55 @@ public static class Program
             Console.WriteLine($"stage {stage}: {run.End} at frame {run.Frame}");
             if (!run.Cleared) return 1;
         }
+        return 0;
+    }
+
+    /// <summary>
+    /// Measures the stages with the human-limited player, one process per stage, and writes the difficulty table.
+    /// A stage keeps the style it was tuned to in the table unless <paramref name="retune"/>; stages not measured keep their rows.
+    /// </summary>
+    static int MeasureAll(int first, int last, List<int>? only, int jobs, int draws, bool retune, string table)
+    {
+        if (last == 0) last = Directory.GetFiles(Path.Combine(StageRun.AssetRoot!, "GameDatas", "Stages"), "Stage*.json").Length;
+        var stages = only ?? Enumerable.Range(first, last - first + 1).ToList();
+        var rows = Measure.Read(table);
+        var sw = Stopwatch.StartNew();
+        var found = Measure.Fan(stages, jobs, k =>
+        {
+            var a = new List<string> { "measure-one", k.ToString(CultureInfo.InvariantCulture), "--draws", draws.ToString(CultureInfo.InvariantCulture) };
+            if (!retune && rows.TryGetValue(k, out var old)) { a.Add("--style"); a.Add(old.Style.ToString()); }
+            return a.ToArray();
+        }, RowMark);
+        var lines = new SortedDictionary<int, string>();
+        foreach (var (k, r) in rows) lines[k] = r.Line();
+        foreach (var (k, line) in found) lines[k] = line;
+        string how = FormattableString.Invariant($"Measured {DateTime.UtcNow:yyyy-MM-dd} with {draws} held-out draws per stage in {sw.Elapsed.TotalSeconds:F0} s on {jobs} processes.");
+        var parsed = lines.Values.Select(StageRate.Parse).OfType<StageRate>();
+        File.WriteAllText(table, Measure.Table(parsed, Fingerprint(StageRun.AssetRoot!), how));
+        foreach (var k in stages.Where(found.ContainsKey)) Console.WriteLine(found[k]);
+        Console.WriteLine($"measure: {found.Count} of {stages.Count} stages in {sw.Elapsed.TotalSeconds:F0} s; table {table}");
+        return found.Count == stages.Count ? 0 : 1;
+    }
+
+    static int TryPlayer(int stage, int draws, string? styleArg)
+    {
+        StageRun.CarryTables = true;
+        var sw = Stopwatch.StartNew();
+        int clears = 0;
+        var ends = new List<string>();
+        for (int d = 0; d < draws; d++)
+        {
+            var player = new HumanPlayer(styleArg != null ? PlayStyle.Parse(styleArg) : PlayStyle.Default, 1000 + d);
+            var lines = new List<string>();
+            if (Environment.GetEnvironmentVariable("TORVIK_WHY") != null) player.Log = lines.Add;
+            var r = StageRun.Play(stage, 5000 + d, [], player: player);
+            if (!r.Cleared) foreach (var l in lines.TakeLast(HumanPlayer.DebugFrame > 0 ? 100000 : 70)) Console.WriteLine(l);
+            if (r.Cleared) clears++;
+            float goal = GameManager.ExistsInstance ? GameManager.Instance!.GoalHeight : 0f;
+            ends.Add(r.Cleared ? "clear" : $"{r.End}{(r.ByGorilla ? "-gorilla" : "")}");
+            Console.WriteLine($"draw {d}: {r.End}{(r.ByGorilla ? " (gorilla)" : "")} at {r.Frame}, progress {r.Progress:F1}, taps {player.Landed.Count}");
+        }
+        Console.WriteLine($"stage {stage}: {clears}/{draws} in {sw.Elapsed.TotalSeconds:F1} s; {string.Join(", ", ends.GroupBy(e => e).Select(g => $"{g.Key} {g.Count()}"))}");
         return 0;
     }
 
@@ -151,9 +230,7 @@ public static class Program
                 else rows[stage] = row[RowMark.Length..];
             }
         });
-        // stages not searched this time keep their rows
-        File.WriteAllText(table, TableText(rows.Values, Fingerprint(StageRun.AssetRoot!)));
-        Console.WriteLine($"all: {stages.Count - failed.Count} of {stages.Count} stages cleared in {sw.Elapsed.TotalSeconds:F0} s; table {table}");
+        Console.WriteLine($"all: {stages.Count - failed.Count} of {stages.Count} stages cleared in {sw.Elapsed.TotalSeconds:F0} s");
         if (failed.Count > 0) Console.WriteLine($"all: not cleared: {string.Join(", ", failed.OrderBy(s => s))}");
         return failed.Count == 0 ? 0 : 1;
     }

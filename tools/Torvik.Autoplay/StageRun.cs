@@ -26,6 +26,7 @@ public static class StageRun
     public const int FrameLimit = 36_000;
 
     static IReadOnlyDictionary<string, string>? settings;
+    static readonly Sight sight = new();
     static readonly string scratch = Path.Combine(Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath(), "torvik-autoplay", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>The resource folder; null for the host's own search.</summary>
@@ -45,7 +46,7 @@ public static class StageRun
     /// <param name="dataDir">Play into this data folder and keep it (the progress a player would have); null: a fresh one.</param>
     /// <param name="afterFrame">Called after every frame with its number (tests read the world there).</param>
     public static RunResult Play(int stage, int seed, IReadOnlyList<int> taps, int stopAt = 0, bool toResult = false, bool measureMargin = false,
-        string? dataDir = null, Action<int>? afterFrame = null)
+        string? dataDir = null, Action<int>? afterFrame = null, HumanPlayer? player = null)
     {
         settings ??= BuildSettings.Load();
         var dir = dataDir ?? Path.Combine(scratch, "data");
@@ -71,8 +72,14 @@ public static class StageRun
                 if (taps[next] == frame) host.Input.Tap();
                 next++;
             }
+            if (player != null && player.TapsAt(frame)) host.Input.Tap();
             host.Step();
             afterFrame?.Invoke(frame);
+            if (player != null)
+            {
+                sight.Read(frame);
+                player.See(sight);
+            }
             if (frame == 2 && CarryTables) TableCarry.Keep();
             var gm = GameManager.ExistsInstance ? GameManager.Instance : null;
             var girl = gm?.girl;
