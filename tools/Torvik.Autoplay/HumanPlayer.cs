@@ -33,7 +33,7 @@ public sealed class HumanPlayer
     public const int Reaction = 12;
     /// <summary>Fewest frames between two meant taps: 7.5 a second, under the 8 a second cap.</summary>
     public const int MinGap = 8;
-    const int Horizon = 150;
+    const int Horizon = 240;
     const float HalfBody = 0.55f, HairHalfBand = 0.13f;
     /// <summary>Frames of doubt either side of a guessed reach: her own taps land a little off, and guesses are guesses.</summary>
     const int Slack = 5;
@@ -46,6 +46,9 @@ public sealed class HumanPlayer
     readonly SortedSet<int> landing = new();
     readonly List<int> landed = new();
     readonly List<int> meant = new();
+    /// <summary>Meant taps that have not landed yet (a player knows when their finger came down, not when it will).</summary>
+    readonly Queue<int> pending = new();
+    readonly List<int> inFlight = new();
     readonly Sight view = new();
     float lastHeight = float.NaN;
     int withstandSince;
@@ -75,6 +78,7 @@ public sealed class HumanPlayer
     public bool TapsAt(int frame)
     {
         if (!landing.Remove(frame)) return false;
+        pending.TryDequeue(out _);
         // never more than 8 in any second
         int inLastSecond = 0;
         for (int i = landed.Count - 1; i >= 0 && landed[i] > frame - 60; i--) inLastSecond++;
@@ -90,6 +94,9 @@ public sealed class HumanPlayer
         int now = view.Frame;
         float velocity = float.IsNaN(lastHeight) ? 0f : (view.Height - lastHeight) * 60f;
         lastHeight = view.Height;
+        // a push that came down this frame shows in her pose before it shows in her height
+        if (view.Pose == GirlState.Climb && landed.Count > 0 && now - landed[^1] <= 1)
+            velocity = view.Sweating ? view.FatiguePower : view.Power;
         if (view.Pose is GirlState.Withstand or GirlState.FatigueWithstand && lastPose is not (GirlState.Withstand or GirlState.FatigueWithstand))
             withstandSince = now;
         lastPose = view.Pose;
@@ -117,13 +124,15 @@ public sealed class HumanPlayer
                 var w = watched[h.Id];
                 return FormattableString.Invariant($"[{h.Y:0.00} s{h.Scale:0.00} r{h.Reach:0.00} p{h.Pore:0.00} {w.Phase}@{now - w.Since} rest{w.NextRest(style.RestGuess)}]");
             }));
-            Log(FormattableString.Invariant($"{now} h{view.Height:0.00} y{view.ScreenY:0.00} v{velocity:0.0} {view.Pose} {(tap ? "TAP" : "")} {near}"));
+            Log(FormattableString.Invariant($"{now} h{view.Height:0.00} y{view.ScreenY:0.00} v{velocity:0.0} {view.Pose} {(tap ? "TAP " + why : "")} {near}"));
         }
         if (tap)
         {
             meant.Add(target);
+            pending.Enqueue(target);
             int off = (int)Math.Round(Gaussian() * sigma);
-            landing.Add(target + Math.Clamp(off, -spread, spread));
+            int at = target + Math.Clamp(off, -spread, spread);
+            while (!landing.Add(at)) at++;
         }
     }
 
@@ -133,72 +142,89 @@ public sealed class HumanPlayer
         return Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Cos(2.0 * Math.PI * u2);
     }
 
-    /// <summary>Plans: wait this many frames, then tap at the rhythm (the last ones: slow taps to hang on).</summary>
-    static readonly int[] Waits = [0, 4, 8, 12, 16, 20, 26, 32, 40, 50, 60, 75, 90, 110];
-    static readonly int[] SlowRhythms = [40, 60];
-    /// <summary>Hanging on: tap only when she has slid this far below where she is now.</summary>
-    static readonly float[] Holds = [0.2f, 0.8f, 1.6f];
+    /// <summary>Hairs closer than this (one above the other) are passed as one group: there is no place to wait between them.</summary>
+    const float GroupGap = 3.2f;
+    /// <summary>Room kept between the top of a push made while hanging on and the reach of the hair above.</summary>
+    const float HoldRoom = 0.4f;
+    /// <summary>Frames looked ahead when checking that climbing on keeps clear of every reach.</summary>
+    const int Ahead = 200;
 
-    /// <summary>Whether the best plan taps on <paramref name="target"/>.</summary>
-    bool Choose(int now, float velocity, int target)
-    {
-        float bestScore = float.NegativeInfinity;
-        bool bestTaps = false;
-        foreach (int wait in Waits)
-        {
-            float s = Score(now, velocity, target, wait, style.Rhythm);
-            if (Log != null && now == DebugFrame) Log($"  wait {wait}: {s}");
-            if (s > bestScore) { bestScore = s; bestTaps = wait == 0; }
-        }
-        foreach (int slow in SlowRhythms)
-        {
-            float s = Score(now, velocity, target, 0, slow);
-            if (s > bestScore) { bestScore = s; bestTaps = true; }
-        }
-        foreach (float drop in Holds)
-        {
-            float s = Score(now, velocity, target, 0, 0, drop, out bool first);
-            if (s > bestScore) { bestScore = s; bestTaps = first; }
-        }
-        return bestTaps;
-    }
+    readonly List<HairSeen> group = new(8);
+    string why = "";
 
     /// <summary>
-    /// Plays her forward in the player's head from what was seen: the taps already meant, then the plan. A meeting
-    /// with a hair or the gorilla, or a fall past the dead line, scores below any safe plan (later is better); a
-    /// safe plan scores the height it gains.
+    /// Climbs on at the rhythm when doing so keeps her clear of every guessed reach of the next group of hairs (and of
+    /// those below her); otherwise hangs on below the group: a tap only when she is sliding and its push stays short
+    /// of the group's lowest hair, or when the dead line or the gorilla is near.
     /// </summary>
-    float Score(int now, float v, int target, int wait, int rhythm) => Score(now, v, target, wait, rhythm, 0f, out _);
-
-    /// <param name="hold">Above 0: no rhythm; tap whenever she has slid this far below her height now (hanging on).</param>
-    float Score(int now, float v, int target, int wait, int rhythm, float hold, out bool tapsFirst)
+    bool Choose(int now, float v, int target)
     {
-        var m = new Motion(view, v, withstandSince, now, meant);
-        int end = target + Horizon;
-        int nextPlanned = target + wait;
-        int lastTap = meant.Count > 0 ? meant[^1] : int.MinValue;
-        tapsFirst = false;
-        for (int i = 0; i < pressed.Length; i++) pressed[i] = int.MaxValue;
-        for (int f = now + 1; f <= end; f++)
+        group.Clear();
+        HairSeen? lowest = null;
+        foreach (var h in view.Hairs)
+            if (h.Y + Limit(h) > 0f && (lowest == null || h.Y < lowest.Value.Y)) lowest = h;
+        if (lowest != null)
         {
-            bool planned;
-            if (hold > 0f)
+            float top = lowest.Value.Y;
+            group.Add(lowest.Value);
+            bool grew = true;
+            while (grew)
             {
-                planned = f >= target && f - lastTap >= MinGap && m.Falling && m.Height < view.Height - hold;
-                if (f == target && planned) tapsFirst = true;
+                grew = false;
+                foreach (var h in view.Hairs)
+                    if (h.Y > top && h.Y - top <= GroupGap && !group.Contains(h)) { group.Add(h); top = h.Y; grew = true; }
             }
-            else
-            {
-                planned = f >= target && f == nextPlanned;
-                if (planned) nextPlanned += rhythm;
-            }
-            bool tap = m.MeantAt(f) || planned;
-            if (planned) lastTap = f;
-            m.Step(tap);
-            if (m.Y <= view.DeadLine + 0.3f) return -2e6f + (f - now);
-            if (Meets(m, f - now)) return -1e6f + (f - now) * 100f - wait;
         }
-        return m.Height - view.Height - wait * 0.0005f - (hold > 0f ? 0.3f : 0f);
+        int last = meant.Count > 0 ? meant[^1] : int.MinValue;
+        bool due = last == int.MinValue || target - last >= style.Rhythm;
+        why = "free";
+        if (group.Count == 0) return due;
+        why = "go";
+        if (ClearAtRhythm(now, v, target, last)) return due;
+        why = "hold";
+
+        // hang on below the group
+        var m = Start(now, v);
+        for (int f = now + 1; f < target; f++) m.Step(m.MeantAt(f));
+        float climbed = m.Height - view.Height;
+        float gorilla = view.GorillaTop + gorillaSpeed * (target - now) / 60f - climbed;
+        if (gorilla > -HalfBody - 1.5f) return due;
+        if (!m.Falling) return false;
+        why = "deadline";
+        if (m.Y < view.DeadLine + 1.2f) return true;
+        why = "hold";
+        float push = view.Sweating ? view.FatiguePower : view.Power;
+        float rise = push * push / (2f * MathF.Max(0.5f, -view.Gravity));
+        var low = group[0];
+        // a person leaves room: a push from a slide overshoots what they picture
+        return low.Y - climbed - rise >= Limit(low) + HoldRoom;
+    }
+
+    float Limit(in HairSeen h) => HalfBody + HairHalfBand * h.Scale + style.Margin;
+
+    Motion Start(int now, float v)
+    {
+        inFlight.Clear();
+        foreach (int p in pending) inFlight.Add(Math.Max(p, now + 1 + inFlight.Count));
+        return new Motion(view, v, withstandSince, now, inFlight, landed.Count > 0 ? landed[^1] : int.MinValue);
+    }
+
+    /// <summary>Whether tapping at the rhythm from <paramref name="target"/> on takes her past the group without meeting a reach.</summary>
+    bool ClearAtRhythm(int now, float v, int target, int last)
+    {
+        var m = Start(now, v);
+        for (int i = 0; i < pressed.Length; i++) pressed[i] = int.MaxValue;
+        int next = Math.Max(target, last == int.MinValue ? target : last + style.Rhythm);
+        float top = group[^1].Y + Limit(group[^1]);
+        for (int f = now + 1; f <= now + Ahead; f++)
+        {
+            bool planned = f == next;
+            if (planned) next += style.Rhythm;
+            m.Step(m.MeantAt(f) || planned);
+            if (Meets(m, f - now)) return false;
+            if (m.Height - view.Height > top + 0.2f) return true;
+        }
+        return false;
     }
 
     /// <summary>In the plan being played in the head, the frame (from now) on which she steps on each seen switch.</summary>
@@ -232,12 +258,12 @@ public sealed class HumanPlayer
         }
         foreach (var h in view.Hairs)
         {
+            if (h.Y > 0f && !group.Contains(h)) continue;
             // she scrolls the course or moves on the screen: either way the hair comes nearer by what she climbs
             float d = h.Y - climbed;
             if (MathF.Abs(d) > HalfBody + HairHalfBand * h.Scale + style.Margin) continue;
             var w = watched[h.Id];
             int n = w.Reaches(view.Frame, style.ReachGuess, style.RestGuess, style.UnseenRest, lead + 4, spans);
-            if (Log != null && view.Frame == DebugFrame) Log(FormattableString.Invariant($"    ahead {ahead} d {d:0.00} spans {spans[0]} {(n > 1 ? spans[1] : default)} climbed {climbed:0.00}"));
             for (int i = 0; i < n; i++)
                 if (ahead >= spans[i].Item1 - Slack && ahead <= spans[i].Item2 + Slack) return true;
             int fired = SwitchUnder(h);

@@ -44,8 +44,8 @@ public static class Measure
     public static IEnumerable<PlayStyle> Styles()
     {
         foreach (int rhythm in new[] { 13, 16 })
-            foreach (int unseen in new[] { 0, 90 })
-                foreach (int restGuess in new[] { 0, 60 })
+            foreach (int unseen in new[] { 0, 60 })
+                foreach (int restGuess in new[] { 0, 30, 70 })
                     foreach (float margin in new[] { 0.1f, 0.2f })
                         yield return new PlayStyle(rhythm, unseen, margin, restGuess, 60);
     }

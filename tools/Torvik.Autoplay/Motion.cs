@@ -19,7 +19,9 @@ public struct Motion
     int fastTaps;
     bool sweating;
 
-    public Motion(Sight seen, float velocity, int withstandSince, int now, List<int> meant)
+    /// <param name="meant">Taps still to land, on rising frames after now.</param>
+    /// <param name="lastTap">The frame of the last tap that landed.</param>
+    public Motion(Sight seen, float velocity, int withstandSince, int now, List<int> meant, int lastTap)
     {
         power = seen.Power; fatiguePower = seen.FatiguePower; gravity = seen.Gravity;
         withstand = seen.Withstand; fatigueWithstand = seen.FatigueWithstand;
@@ -29,9 +31,8 @@ public struct Motion
         sinceTap = 1f;
         fastTaps = 0;
         this.meant = meant;
-        meantIndex = meant.Count;
-        while (meantIndex > 0 && meant[meantIndex - 1] > now) meantIndex--;
-        if (meantIndex > 0) sinceTap = (now - meant[meantIndex - 1]) * Dt;
+        meantIndex = 0;
+        if (lastTap != int.MinValue) sinceTap = (now - lastTap) * Dt;
         if (state == GirlState.ReStart || state == GirlState.Stand) Velocity = 0f;
     }
 

@@ -48,6 +48,7 @@ public static class Program
                 case "--out": replays = Path.GetFullPath(args[++i]); break;
                 case "--table": table = Path.GetFullPath(args[++i]); break;
                 case "--retune": retune = true; break;
+                case "--assets": StageRun.AssetRoot = Path.GetFullPath(args[++i]); break;
                 case "--style": styleArg = args[++i]; break;
                 case "--draws": draws = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--jobs": jobs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
