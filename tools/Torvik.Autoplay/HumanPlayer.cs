@@ -124,7 +124,7 @@ public sealed class HumanPlayer
                 var w = watched[h.Id];
                 return FormattableString.Invariant($"[{h.Y:0.00} s{h.Scale:0.00} r{h.Reach:0.00} p{h.Pore:0.00} {w.Phase}@{now - w.Since} rest{w.NextRest(style.RestGuess)}]");
             }));
-            Log(FormattableString.Invariant($"{now} h{view.Height:0.00} y{view.ScreenY:0.00} v{velocity:0.0} {view.Pose} {(tap ? "TAP " + why : "")} {near}"));
+            Log(FormattableString.Invariant($"{now} h{view.Height:0.00} y{view.ScreenY:0.00} g{view.GorillaTop:0.0}/{gorillaSpeed:0.0} v{velocity:0.0} {view.Pose} {(tap ? "TAP " + why : "")} {near}"));
         }
         if (tap)
         {

@@ -5,14 +5,15 @@ using Torvik.Game.StagePlay;
 namespace Torvik.Autoplay;
 
 /// <summary>
-/// The autoplayer. <c>search K [--out DIR]</c> finds a clear of stage K, writes its replay and its difficulty row;
-/// <c>all [--jobs N] [--stages A-B]</c> runs one process per stage and writes the replays and the difficulty table;
-/// <c>check</c> replays every committed run.
+/// The autoplayer. <c>search K [--out DIR]</c> finds a clear of stage K and writes its replay;
+/// <c>all [--jobs N] [--stages A-B]</c> runs one process per stage and writes the replays;
+/// <c>measure [--draws N] [--retune]</c> measures every stage with the human-limited player and writes the difficulty
+/// table; <c>try K [--style S] [--draws N]</c> shows the player's attempts at one stage.
 /// </summary>
 public static class Program
 {
     public const int Seed = 1;
-    const string RowMark = "row: ", StyleMark = "style: ";
+    const string RowMark = "row: ", StyleMark = "style: ", FoundMark = "found: ";
     /// <summary>Training draws per style tried when tuning the player to a stage.</summary>
     const int TrainingDraws = 16;
 
@@ -82,7 +83,7 @@ public static class Program
             case "try" when stageArg != null:
                 return TryPlayer(int.Parse(stageArg, CultureInfo.InvariantCulture), draws, styleArg);
             case "all":
-                return SearchAll(first, last, only, jobs, replays, table);
+                return SearchAll(first, last, only, jobs, replays);
             case "tune-one" when stageArg != null:
             {
                 StageRun.CarryTables = true;
@@ -104,7 +105,7 @@ public static class Program
             case "measure":
                 return MeasureAll(first, last, only, jobs, draws, retune, table);
             default:
-                Console.Error.WriteLine("usage: torvik-autoplay search K [--out DIR] | all [--jobs N] [--stages A-B|K,L-M,...] | progress DIR --stages K,L-M,... [--out DIR] [--table FILE]");
+                Console.Error.WriteLine("usage: torvik-autoplay search K [--out DIR] | all [--jobs N] [--stages A-B|K,L-M,...] | measure [--draws N] [--retune] [--jobs N] [--stages ...] [--table FILE] | try K [--style S] [--draws N] | progress DIR --stages K,L-M,... [--out DIR]");
                 return 2;
         }
     }
@@ -197,22 +198,18 @@ public static class Program
         var replay = new Replay(stage, Seed, taps, run.Frame, run.GoalResultFrame, Replay.Frames(run.TimeRecord), run.TimeRecord);
         Directory.CreateDirectory(replays);
         File.WriteAllText(Path.Combine(replays, Replay.FileName(stage)), replay.Write());
-        int survived = Difficulty.Survivals(stage, Seed, taps, run.MainFrame, run.Frame);
-        int steady = Difficulty.SteadyRates(stage, Seed, run.MainFrame);
-        var row = new DifficultyRow(stage, taps.Count, run.TimeRecord, run.Margin, survived, Difficulty.Trials, steady, search.Attempts);
         Console.WriteLine($"stage {stage}: cleared in {run.TimeRecord:F2} s with {taps.Count} taps after {search.Attempts} attempts, {sw.Elapsed.TotalSeconds:F0} s");
-        Console.WriteLine(RowMark + row.Line());
+        Console.WriteLine(FoundMark + stage.ToString(CultureInfo.InvariantCulture));
         return 0;
     }
 
-    static int SearchAll(int first, int last, List<int>? only, int jobs, string replays, string table)
+    static int SearchAll(int first, int last, List<int>? only, int jobs, string replays)
     {
         if (last == 0) last = Directory.GetFiles(Path.Combine(StageRun.AssetRoot!, "GameDatas", "Stages"), "Stage*.json").Length;
         var stages = only ?? Enumerable.Range(first, last - first + 1).ToList();
         var self = Environment.ProcessPath!;
         var dll = typeof(Program).Assembly.Location;
         var failed = new List<int>();
-        var rows = ReadRows(table);
         var sw = Stopwatch.StartNew();
         Parallel.ForEach(stages, new ParallelOptions { MaxDegreeOfParallelism = jobs }, stage =>
         {
@@ -225,36 +222,15 @@ public static class Program
             var lines = output.TrimEnd().Split('\n');
             lock (failed)
             {
-                var row = lines.FirstOrDefault(l => l.StartsWith(RowMark, StringComparison.Ordinal));
-                Console.WriteLine(lines.LastOrDefault(l => !l.StartsWith(RowMark, StringComparison.Ordinal)) ?? $"stage {stage}: no output");
-                if (p.ExitCode != 0 || row == null) failed.Add(stage);
-                else rows[stage] = row[RowMark.Length..];
+                bool found = lines.Any(l => l.StartsWith(FoundMark, StringComparison.Ordinal));
+                Console.WriteLine(lines.LastOrDefault(l => !l.StartsWith(FoundMark, StringComparison.Ordinal)) ?? $"stage {stage}: no output");
+                if (p.ExitCode != 0 || !found) failed.Add(stage);
             }
         });
         Console.WriteLine($"all: {stages.Count - failed.Count} of {stages.Count} stages cleared in {sw.Elapsed.TotalSeconds:F0} s");
         if (failed.Count > 0) Console.WriteLine($"all: not cleared: {string.Join(", ", failed.OrderBy(s => s))}");
         return failed.Count == 0 ? 0 : 1;
     }
-
-    static SortedDictionary<int, string> ReadRows(string table)
-    {
-        var rows = new SortedDictionary<int, string>();
-        if (!File.Exists(table)) return rows;
-        foreach (var line in File.ReadAllLines(table))
-        {
-            var cells = line.Trim('|', ' ').Split('|');
-            if (line.StartsWith('|') && int.TryParse(cells[0].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int stage)) rows[stage] = line;
-        }
-        return rows;
-    }
-
-    static string TableText(IEnumerable<string> rows, string fingerprint) =>
-        $"# catalogue: {fingerprint}\n" +
-        "# Difficulty of each stage, from the autoplayer (tools/Torvik.Autoplay, `all`): difficulty is the share, in percent,\n" +
-        "# of runs that fail when every tap of one random two-second stretch of the found clear is moved by up to six\n" +
-        "# frames; the tightest gap is the least distance (world units) between her trigger and a live root hair or the\n" +
-        "# gorilla over the clear; steady rates counts the tap intervals from 8 to 30 frames that clear the stage alone.\n" +
-        DifficultyRow.Header + "\n|---|---|---|---|---|---|---|---|\n" + string.Join("\n", rows) + "\n";
 
     /// <summary>The catalogue files' fingerprint (the asset tool's verify computes the same to spot a stale table).</summary>
     static string Fingerprint(string assetsRoot)

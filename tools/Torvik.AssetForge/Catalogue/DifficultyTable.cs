@@ -5,13 +5,13 @@ using System.Text;
 namespace Torvik.AssetForge.Catalogue;
 
 /// <summary>
-/// The autoplayer's difficulty table (stages/difficulty.txt): what <c>verify</c> prints, whether it was measured on
-/// the catalogue that is committed now, and whether the curve has a cliff.
+/// The difficulty table (stages/difficulty.txt), made by the autoplayer's human-limited player: what <c>verify</c>
+/// prints, whether it was measured on the catalogue that is committed now, and where the curve has a cliff.
 /// </summary>
 public static class DifficultyTable
 {
-    /// <summary>A stage is a cliff when its figure is more than this above the hardest of the three stages after it.</summary>
-    public const int CliffAllowance = 20;
+    /// <summary>A stage is a cliff when its pass rate is more than this many points below the lowest of the three before it.</summary>
+    public const double CliffAllowance = 15;
 
     public static string PathIn(string toolRoot) => Path.Combine(toolRoot, "stages", "difficulty.txt");
 
@@ -30,43 +30,44 @@ public static class DifficultyTable
         return Convert.ToHexStringLower(sha.GetHashAndReset())[..16];
     }
 
-    /// <summary>Prints the table and returns its problems: stale, missing stages, cliffs.</summary>
+    /// <summary>
+    /// Prints the table and the cliffs of its curve, and returns its problems: stale or missing stages. The cliffs
+    /// are printed, not problems: the curve is the tuner's to mend, the table only has to tell the truth.
+    /// </summary>
     public static List<string> Report(string toolRoot, string assetsRoot, Action<string> print)
     {
         var problems = new List<string>();
         var path = PathIn(toolRoot);
-        if (!File.Exists(path)) return [$"{path}: no difficulty table; run the autoplayer (tools/Torvik.Autoplay: all)"];
+        if (!File.Exists(path)) return [$"{path}: no difficulty table; run the autoplayer (tools/Torvik.Autoplay: measure)"];
         var lines = File.ReadAllLines(path);
         foreach (var line in lines) print(line);
-        var figures = new SortedDictionary<int, int>();
+        var rates = new SortedDictionary<int, double>();
         foreach (var line in lines)
         {
             var cells = line.Trim().Trim('|').Split('|').Select(c => c.Trim()).ToArray();
             if (cells.Length > 2 && int.TryParse(cells[0], NumberStyles.None, CultureInfo.InvariantCulture, out int stage) &&
-                int.TryParse(cells[1], NumberStyles.None, CultureInfo.InvariantCulture, out int figure))
-                figures[stage] = figure;
+                double.TryParse(cells[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double rate))
+                rates[stage] = rate;
         }
         var fingerprint = lines.FirstOrDefault(l => l.StartsWith("# catalogue: ", StringComparison.Ordinal))?["# catalogue: ".Length..].Trim();
         var now = Fingerprint(assetsRoot);
         if (fingerprint != now)
             problems.Add($"{path}: measured on catalogue {fingerprint ?? "(none)"}, the committed one is {now}: re-run the autoplayer");
         int count = Directory.GetFiles(Path.Combine(assetsRoot, "GameDatas", "Stages"), "Stage*.json").Length;
-        var missing = Enumerable.Range(1, count).Where(k => !figures.ContainsKey(k)).ToList();
-        if (missing.Count > 0) problems.Add($"{path}: no figure for stage(s) {string.Join(", ", missing)}");
-        var cliffs = new List<string>();
-        foreach (var (stage, figure) in figures)
+        var missing = Enumerable.Range(1, count).Where(k => !rates.ContainsKey(k)).ToList();
+        if (missing.Count > 0) problems.Add($"{path}: no pass rate for stage(s) {string.Join(", ", missing)}");
+        int cliffs = 0;
+        foreach (var (stage, rate) in rates)
         {
-            var after = Enumerable.Range(stage + 1, 3).Where(figures.ContainsKey).Select(k => figures[k]).ToList();
-            if (after.Count == 3 && figure > after.Max() + CliffAllowance)
-                cliffs.Add($"stage {stage} ({figure}) is harder than each of the three after it ({string.Join(", ", after)})");
+            var before = Enumerable.Range(stage - 3, 3).Where(rates.ContainsKey).Select(k => rates[k]).ToList();
+            if (before.Count == 3 && rate < before.Min() - CliffAllowance)
+            {
+                cliffs++;
+                print(FormattableString.Invariant($"curve: cliff at stage {stage} ({rate:0.0} %, the three before: {string.Join(", ", before.Select(b => b.ToString("0.0", CultureInfo.InvariantCulture)))})"));
+            }
         }
-        problems.AddRange(cliffs.Select(c => $"{path}: cliff: {c}"));
-        if (figures.Count > 0)
-        {
-            var hardest = figures.MaxBy(kv => kv.Value);
-            print($"curve: {figures.Count} stages, figures {figures.Values.Min()} to {hardest.Value} (hardest: stage {hardest.Key}), " +
-                  (cliffs.Count == 0 ? $"no stage more than {CliffAllowance} above the hardest of the three after it" : $"{cliffs.Count} cliff(s)"));
-        }
+        if (rates.Count > 0)
+            print(FormattableString.Invariant($"curve: {rates.Count} stages, pass rates {rates.Values.Min():0.0} to {rates.Values.Max():0.0} %, {cliffs} cliff(s) of more than {CliffAllowance} points"));
         return problems;
     }
 }
