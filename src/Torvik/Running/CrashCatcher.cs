@@ -122,8 +122,10 @@ public static class CrashCatcher
         string folder;
         if (host != null)
         {
-            // another game's folder is not touched at all, and a read-only one cannot take the report
-            if (!host.DataFolder.Writable) return null;
+            // another game's folder is not touched at all, and a read-only one cannot take the report; a run that went
+            // on without saving (a store it could not read) takes none either, one stopped by this fault does
+            var state = Application.dataFolder;
+            if (!host.DataFolder.Writable || (!state.Writable && !state.KeepsLog)) return null;
             folder = host.DataFolder.Path;
         }
         else

@@ -20,7 +20,8 @@ public static class WindowMemory
         {
             var info = new FileInfo(path);
             if (!info.Exists || info.Length > 4096) return null;
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            // without blocking: a FIFO in its place must not hang the start
+            using var doc = JsonDocument.Parse(RegularFile.ReadAllBytes(path));
             var r = doc.RootElement;
             var p = new WindowPlacement(r.GetProperty("x").GetInt32(), r.GetProperty("y").GetInt32(),
                 r.GetProperty("width").GetInt32(), r.GetProperty("height").GetInt32(), r.GetProperty("fullScreen").GetBoolean());
