@@ -66,6 +66,12 @@ public sealed class BenchResult
     /// <summary>The bare window launched beside the soak.</summary>
     public double SoakBareRssMiB { get; set; }
     public int SoakFrames { get; set; }
+    /// <summary>Frames after the first minute whose update and drawing took over 4 ms, of how many.</summary>
+    public long SoakSlowFrames { get; set; }
+    public long SoakMeasuredFrames { get; set; }
+    public double SoakWorstFrameMs { get; set; }
+    /// <summary>How often each screen came to the top.</summary>
+    public Dictionary<string, int> SoakVisits { get; set; } = new();
 
     /// <summary>Save and load of a record of <see cref="SaveStages"/> stages, ms; the floor writes the same files' bytes.</summary>
     public int SaveStages { get; set; }

@@ -170,12 +170,18 @@ internal static class Probes
         return 0;
     }
 
-    public const int SoakStage = 12, SoakTapEvery = 14, SoakReloadEvery = 3000;
+    public const int SoakStage = 1, SoakTapEvery = 14, SoakFailingTapEvery = 6, SoakEnterEvery = 97, SoakReloadEvery = 3000;
+    const int SoakMinute = 3600, SoakRhythmFrames = 5 * SoakMinute;
+    /// <summary>A frame whose update and drawing take longer than this counts in the soak's tail.</summary>
+    public const double SoakSlowMs = 4.0;
 
     /// <summary>
-    /// A long stay in the window, paced as a player sees it: stage 12 behind the title, a tap every 14 frames (whatever
-    /// screen is up), and the stage loaded again every 3000 frames as the stage select loads it. Resident memory is
-    /// printed on the title, just before each reload and at the end, so a leak shows as a climb from reload to reload.
+    /// A long stay in the window over the whole loop, paced as a player sees it: the title, then stage after stage with
+    /// a tap every 14 frames, which clears the first stages, and every other five minutes a tap every 6 frames, which
+    /// tires her out and fails; Enter every 97 frames takes each screen's focused button (retry after a failure, the
+    /// stage select after a clear and from there the next stage, the review and store dialogs), and every 3000 frames
+    /// the stage is loaded again as a retry does. Resident memory is printed every minute and at the end; the frames
+    /// whose update and drawing took over 4 ms after the first minute, and the screens visited, at the end.
     /// </summary>
     static int Soak(int frames)
     {
@@ -186,22 +192,43 @@ internal static class Probes
             using var host = GameHost.Create(new ClearingRun { Stage = SoakStage, Seed = 1, Taps = [] }.HostOptions(dataDir), platform);
             host.OverlayScriptedInput();
             host.Boot();
+            var visits = new SortedDictionary<string, int>(StringComparer.Ordinal);
+            string? top = null;
+            long slow = 0, measured = 0;
+            double worst = 0;
             int frame = 0;
             while (frame < frames && !platform.CloseRequested)
             {
                 frame++;
-                if (frame % SoakTapEvery == 0) host.Input.Tap();
+                int tapEvery = frame / SoakRhythmFrames % 2 == 0 ? SoakTapEvery : SoakFailingTapEvery;
+                if (frame % tapEvery == 0) host.Input.Tap();
+                if (frame % SoakEnterEvery == 0) host.Input.PressKey(KeyCode.Return);
+                long start = Stopwatch.GetTimestamp();
                 host.Step(GameHost.DefaultStep);
+                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 platform.NextFrame();
-                if (frame == 60) Say("rss-title", ResidentMiB());
-                if (frame % SoakReloadEvery == 0 && frame < frames)
+                if (frame > SoakMinute)
                 {
-                    Say(string.Create(CultureInfo.InvariantCulture, $"rss-reload{frame / SoakReloadEvery:D2}"), ResidentMiB());
-                    SceneManager.LoadScene("Stage");
+                    measured++;
+                    if (ms > SoakSlowMs) slow++;
+                    worst = Math.Max(worst, ms);
                 }
+                var now = SceneManager.sceneCount > 0 ? SceneManager.GetSceneAt(SceneManager.sceneCount - 1).name : "";
+                if (now != top)
+                {
+                    top = now;
+                    visits[now] = visits.GetValueOrDefault(now) + 1;
+                }
+                if (frame == 60) Say("rss-title", ResidentMiB());
+                if (frame % SoakMinute == 0) Say(string.Create(CultureInfo.InvariantCulture, $"rss-min{frame / SoakMinute:D2}"), ResidentMiB());
+                if (frame % SoakReloadEvery == 0 && frame < frames) SceneManager.LoadScene("Stage");
             }
             Say("frames", frame);
             Say("rss-end", ResidentMiB());
+            Say("slow-frames", slow);
+            Say("measured-frames", measured);
+            Say("worst-frame-ms", worst);
+            foreach (var (scene, n) in visits) Say("visits-" + scene, n);
         }
         finally
         {
