@@ -16,7 +16,8 @@ public static class HostOptionsFactory
         Debug = o.Debug || IsDebugBuild,
         Settings = WithRunChoices(o, settings),
         Startup = new GameStartup { ExtraScenes = [DemoScene.Entry, .. HouseAdShowcase.Entries] },
-        SkipSplash = o.Headless || o.ScreenshotFile != null,
+        // a script counts its frames from a start without the splash, as it was recorded headless
+        SkipSplash = o.Headless || o.ScreenshotFile != null || o.ScriptFile != null,
         // a player's run (and its replay) logs a fault in one component and carries on, as the window does
         ThrowCallbackExceptions = false,
         // one game per data folder: a second start is told the folder is in use

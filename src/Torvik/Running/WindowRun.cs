@@ -30,13 +30,15 @@ public static class WindowRun
         if (o.Frames <= 0)
         {
             int frame = 0;
+            // a script steps the game as it would headless, so a replay lands on the frames it was recorded on
             host.Run(() =>
             {
-                // each call but the first follows a frame: that frame's line
+                // each call but the first follows a frame: that frame's line (counted apart from the script, which may be none)
                 if (frame > 0) trace?.WriteFrame();
-                script?.ApplyFrame(++frame, host.Input);
+                frame++;
+                script?.ApplyFrame(frame, host.Input);
                 return signals.Requested;
-            });
+            }, script != null ? GameHost.DefaultStep : null);
             if (remembers) WindowMemory.Save(host.DataFolder.Path, platform.Placement);
             return 0;
         }
