@@ -115,10 +115,10 @@ public sealed class DesktopWindowTests
         var whole = (0, 0, sw, sh);
         using (var first = new Session(data))
         {
+            // opened at raylib's first size, given its icon, then fitted to the monitor: look and move only once that is done
+            first.GeometryOnce(g => g.h == (int)(sh * 0.85f));
             var icon = Tool("xprop", "-id", first.Window, "-len", "100000000", "_NET_WM_ICON");
             foreach (int size in new[] { 16, 32, 48, 64, 128, 256 }) Assert.Contains($"Icon ({size} x {size})", icon);
-            // opened at raylib's first size, then fitted to the monitor: move it only once that is done
-            first.GeometryOnce(g => g.h == (int)(sh * 0.85f));
             Tool("xdotool", "windowmove", "--sync", first.Window, "100", "60");
             Tool("xdotool", "windowsize", "--sync", first.Window, "300", "520");
             Assert.Equal(placed, first.GeometryOnce(g => g == placed));

@@ -105,7 +105,11 @@ public static class Resources
     {
         var meta = ResolveFile(path, ".sprite.json");
         var tex = Load<Texture2D>(path);
-        if (tex == null && meta == null) return null;
+        if (tex == null && meta == null)
+        {
+            Missing(path, ".png");
+            return null;
+        }
         var pivot = new Vector2(0.5f, 0.5f);
         float ppu = 100f;
         Rect? rect = tex == null ? null : new Rect(0, 0, tex.width, tex.height);
@@ -151,7 +155,21 @@ public static class Resources
     static AudioClip? LoadAudio(string path)
     {
         var f = ResolveFile(path, ".wav") ?? ResolveFile(path, ".ogg");
-        return f == null ? null : GameFileException.Reading(f, () => AudioClip.FromFile(Path.GetFileName(path), f));
+        if (f == null)
+        {
+            Missing(path, ".wav");
+            return null;
+        }
+        return GameFileException.Reading(f, () => AudioClip.FromFile(Path.GetFileName(path), f));
+    }
+
+    /// <summary>A picture or sound the game asked for is not among the shipped files: the play goes on without it, and the log says what to do.</summary>
+    static void Missing(string path, string extension)
+    {
+        var file = InsideRoot(path + extension);
+        Debug.LogError(file == null
+            ? $"'{path}' is not a path inside the game's files"
+            : $"{file} is missing: reinstall the game to get it back");
     }
 
     static TextAsset? LoadText(string path)
