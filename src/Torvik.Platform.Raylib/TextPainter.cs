@@ -5,7 +5,8 @@ namespace Torvik.Platform.Raylib;
 
 /// <summary>
 /// Lays text out in its box and draws it glyph by glyph from the face's atlas, without building strings:
-/// horizontal lines wrap at the box width (at a space where there is one); vertical text runs top to bottom
+/// horizontal lines wrap at the box width (at a space where there is one, else where <see cref="LineBreakRules"/>
+/// allows); vertical text runs top to bottom
 /// in columns from right to left, long marks and brackets turned a quarter, small marks moved to the
 /// top-right of their cell as vertical Japanese sets them.
 /// </summary>
@@ -147,8 +148,11 @@ internal sealed class TextPainter
                 }
                 else
                 {
-                    Push(lineStart, at, run);
-                    lineStart = at; run = 0f;
+                    // no space to break at: the break keeps the Japanese and Chinese rules of line starts and ends
+                    int cut = LineBreakRules.Break(text, lineStart, at);
+                    Push(lineStart, cut, cut == at ? run : Measure(f, text, lineStart, cut, scale, vertical, size));
+                    lineStart = cut;
+                    run = cut == at ? 0f : Measure(f, text, cut, at, scale, vertical, size);
                 }
                 lastSpace = -1;
             }
