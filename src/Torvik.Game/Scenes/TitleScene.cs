@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
+using Torvik.Game.LocalisationSound;
 using Torvik.Game.Screens;
 
 namespace Torvik.Game.Scenes;
@@ -13,9 +14,12 @@ public static class TitleScene
     public const string Name = "Title";
 
     const float DropIn = 0.8f, Hold = 1.6f, Leave = 0.6f;
-    const float LogoY = -230f, SubtitleY = -400f, GirlX = 150f, GirlY = 330f, CaptionY = -485f, CaptionLatinY = -525f;
-    /// <summary>The title's words that are set in the font (the logo and subtitle are pictures).</summary>
-    public const string Caption = "タップでのぼろう", CaptionLatin = "Tap to climb";
+    const float LogoY = -230f, SubtitleY = -400f, GirlX = 150f, GirlY = 330f, CaptionY = -490f;
+    /// <summary>The title's caption as authored (the logo and subtitle are pictures), and its word.</summary>
+    public const string Caption = "タップでのぼろう";
+    public const int CaptionWord = 8040;
+    /// <summary>The subtitle picture of each language, in <see cref="LanguageDataType"/> order (Japanese as authored).</summary>
+    public static readonly string[] SubtitleSprites = ["Title/Subtitle", "Title/Subtitle_en", "Title/Subtitle_zhHans", "Title/Subtitle_zhHant"];
     static readonly Color CaptionInk = new(0.12f, 0.24f, 0.06f, 1f);
     /// <summary>A light milky veil: it softens the stage behind the logo without washing the radish out.</summary>
     const float TitleVeil = 0.22f;
@@ -31,11 +35,15 @@ public static class TitleScene
         var logo = SceneKit.Rect("Logo", root, new Vector2(0.5f, 1f), new Vector2(0, LogoY), new Vector2(560, 220));
         SceneKit.Image(logo, "Title/Logo");
         var subtitle = SceneKit.Rect("Subtitle", root, new Vector2(0.5f, 1f), new Vector2(0, SubtitleY), new Vector2(420, 110));
-        SceneKit.Image(subtitle, "Title/Subtitle");
-        var caption = SceneKit.Rect("Caption", root, new Vector2(0.5f, 1f), new Vector2(0, CaptionY), new Vector2(460, 44));
-        SceneKit.Text(caption, Caption, 40, CaptionInk);
-        var latin = SceneKit.Rect("CaptionLatin", root, new Vector2(0.5f, 1f), new Vector2(0, CaptionLatinY), new Vector2(460, 36));
-        SceneKit.Text(latin, CaptionLatin, 30, CaptionInk);
+        var subtitleImage = SceneKit.Image(subtitle, SubtitleSprites[0]);
+        canvas.gameObject.AddComponent<ImageLocalizer>().localizeDataArray =
+        [
+            new ImageLocalizeData { image = subtitleImage, localizeSpriteArray = [.. SubtitleSprites.Select(p => Resources.Load<Sprite>(p))] },
+        ];
+        var caption = SceneKit.Rect("Caption", root, new Vector2(0.5f, 1f), new Vector2(0, CaptionY), new Vector2(460, 48));
+        var captionText = SceneKit.Text(caption, Caption, 40, CaptionInk);
+        captionText.face = FontFace.Japanese;
+        ScreenKit.Words(canvas.gameObject).Add(CaptionWord, captionText);
         // beside the climber standing at the radish foot, not in front of her
         var girl = SceneKit.Rect("TitleGirl", root, new Vector2(0.5f, 0f), new Vector2(GirlX, GirlY), new Vector2(300, 400));
         SceneKit.Image(girl, "Title/TitleGirl");
@@ -55,7 +63,6 @@ public static class TitleScene
             .SetCurve("Logo", typeof(RectTransform), "anchoredPosition.y", SceneKit.Curve((0, 200), (DropIn * 0.7f, LogoY - 20), (DropIn, LogoY), (DropIn + Hold, LogoY), (end, 400)))
             .SetCurve("Subtitle", typeof(Image), "color.a", SceneKit.Curve((0, 0), (DropIn * 0.6f, 0), (DropIn, 1), (DropIn + Hold, 1), (end, 0)))
             .SetCurve("Caption", typeof(Text), "color.a", SceneKit.Curve((0, 0), (DropIn * 0.8f, 0), (DropIn + 0.3f, 1), (DropIn + Hold, 1), (end, 0)))
-            .SetCurve("CaptionLatin", typeof(Text), "color.a", SceneKit.Curve((0, 0), (DropIn * 0.8f, 0), (DropIn + 0.3f, 1), (DropIn + Hold, 1), (end, 0)))
             .SetCurve("TitleGirl", typeof(RectTransform), "anchoredPosition.y", SceneKit.Curve((0, -420), (DropIn, GirlY), (DropIn + Hold, GirlY), (end, -420)))
             .SetCurve("TitleGirl", typeof(RectTransform), "localEulerAngles.z", SceneKit.Curve((DropIn, 0), (DropIn + 0.3f, 6), (DropIn + 0.6f, -6), (DropIn + 0.9f, 6), (DropIn + 1.2f, 0)))
             .SetCurve("Shade", typeof(Image), "color.a", SceneKit.Curve((0, TitleVeil), (DropIn + Hold, TitleVeil), (end, 0)))

@@ -10,15 +10,30 @@ namespace Torvik.Game.Tests.Screens;
 
 public class TitleFlowTests
 {
-    static GameHost Boot(bool splash)
+    static GameHost Boot(bool splash, string? language = null)
     {
         var host = GameHost.CreateHeadless(new GameHostOptions
         {
             DataDirectory = BootedHost.NewDataFolder(), Startup = new GameStartup(), LogToFile = false, LogToConsole = false,
-            SkipSplash = !splash,
+            SkipSplash = !splash, Language = language,
         });
         host.Boot();
         return host;
+    }
+
+    [Theory]
+    [InlineData("ja", "Title/Subtitle", "タップでのぼろう")]
+    [InlineData("en", "Title/Subtitle_en", "Tap to climb")]
+    [InlineData("zh-Hans", "Title/Subtitle_zhHans", "点击就能爬")]
+    [InlineData("zh-Hant", "Title/Subtitle_zhHant", "點一下就能爬")]
+    public void The_title_shows_its_subtitle_picture_and_caption_in_the_players_language(string language, string subtitle, string caption)
+    {
+        using var host = Boot(splash: false, language);
+        host.Step();
+        var canvas = GameObject.Find("TitleCanvas")!.transform;
+        Assert.Same(Resources.Load<Sprite>(subtitle), canvas.Find("Subtitle")!.GetComponent<Image>()!.sprite);
+        var texts = canvas.GetComponentsInChildren<Text>().Select(t => t.text).ToList();
+        Assert.Equal([caption], texts);
     }
 
     [Fact]

@@ -52,7 +52,13 @@ public sealed class UiJob : IAssetJob
 
         using var typeface = ArtFont.Typeface(context);
         WritePicture(context, "Title/Logo.png", 560, 220, c => Logo(c, typeface));
-        WritePicture(context, "Title/Subtitle.png", 420, 110, c => Subtitle(c, typeface));
+        WritePicture(context, "Title/Subtitle.png", 420, 110, c => Subtitle(c, typeface, "大根のぼり", 70));
+        // the subtitle in each language's own words and face (the same words as the sheets' 8041)
+        WritePicture(context, "Title/Subtitle_en.png", 420, 110, c => Subtitle(c, typeface, "Radish Climb", 56));
+        using (var sc = ArtFont.Typeface(context, "TorvikSansSC.otf"))
+            WritePicture(context, "Title/Subtitle_zhHans.png", 420, 110, c => Subtitle(c, sc, "萝卜攀登", 70));
+        using (var tc = ArtFont.Typeface(context, "TorvikSansTC.otf"))
+            WritePicture(context, "Title/Subtitle_zhHant.png", 420, 110, c => Subtitle(c, tc, "蘿蔔攀登", 70));
         WritePicture(context, "Title/TapToStart.png", 360, 80, c => TapToStart(c, typeface));
         WritePicture(context, "Title/TitleGirl.png", 300, 400, TitleGirl);
     }
@@ -158,9 +164,9 @@ public sealed class UiJob : IAssetJob
         Letters(c, word, b.Top, b.Bottom, 5);
     }
 
-    static void Subtitle(SKCanvas c, SKTypeface typeface)
+    static void Subtitle(SKCanvas c, SKTypeface typeface, string words, float size)
     {
-        using var word = Bouncy(typeface, "大根のぼり", 70, 210, 80, 4, 5, 4);
+        using var word = Bouncy(typeface, words, size, 210, 80, 4, 5, 4);
         var b = word.Bounds;
         Letters(c, word, b.Top, b.Bottom, 3.5f);
     }
