@@ -115,6 +115,51 @@ public sealed class FailedScreenTests
         Assert.Contains(CourseTests.AnalyticsLines(t), l => l.Contains("\"Skipped\""));
     }
 
+    /// <summary>Both stored copies as the disk holds them once the writer is done: what a kill now would leave.</summary>
+    static (RadishGameData main, RadishGameData backup) StoredCopies(StageTestHost t)
+    {
+        Assert.True(StoreWriter.WaitIdle(Torvik.Tests.Shared.Waits.Busy), "the writer did not finish");
+        RadishGameData Read(string file, string key) => RadishGameDataManager.StringToRadishGameData(
+            Assert.Contains(key, (IDictionary<string, StoreEntry>)StoreContainer.Parse(File.ReadAllBytes(Path.Combine(t.Dir, file))).Entries).Value);
+        return (Read(DataManager.defaultFilename, Const.RadishGameDataTag),
+                Read(PreferenceStore.FileName, DataManager.Identifier(DataManager.defaultFilename, Const.RadishGameDataTag)));
+    }
+
+    /// <summary>
+    /// A real fall and a real skip each reach both stored copies at once, counted: the failure with its count
+    /// added, the skip with the stage marked skipped (a save that never happened, or one made a step too early,
+    /// leaves the disk behind what the player saw).
+    /// </summary>
+    [Fact]
+    public void A_counted_failure_and_a_skip_are_each_in_both_stored_copies_at_once()
+    {
+        using var t = Fall(earlierFailures: 2);
+        var stage = t.Stage;
+        Assert.Equal(3, stage.FailedCount);
+        var (main, backup) = StoredCopies(t);
+        foreach (var copy in new[] { main, backup })
+        {
+            Assert.Equal(3, copy.stageDataList[1].failedCount);
+            Assert.Equal(RadishGameDataManager.RadishGameData.totalPlayCount, copy.totalPlayCount);
+            Assert.NotEqual(StageState.Skipped, copy.stageDataList[1].stageState);
+        }
+
+        Press(t.Host, KeyCode.Tab);
+        Press(t.Host, KeyCode.Tab);
+        Press(t.Host, KeyCode.Return);
+        Press(t.Host, KeyCode.Return);
+        t.Host.Steps(5 * 60 + 5);
+        Press(t.Host, KeyCode.Return);
+        Assert.True(t.Host.RunUntil(() => SceneManager.GetSceneByName("StageSelect").isLoaded, 3f));
+        Assert.Equal(StageState.Skipped, stage.StageState);
+        (main, backup) = StoredCopies(t);
+        foreach (var copy in new[] { main, backup })
+        {
+            Assert.Equal(StageState.Skipped, copy.stageDataList[1].stageState);
+            Assert.Equal(3, copy.stageDataList[1].failedCount);
+        }
+    }
+
     [Fact]
     public void A_skip_video_closed_early_grants_nothing_and_cancelling_the_question_brings_the_rectangle_back()
     {
