@@ -164,9 +164,20 @@ public class DialogTests
         t.Press(KeyCode.Return);
         t.Run(0.4f);
         Assert.False(t.Loaded(AppliStoreDialogManager.SceneName));
-        Assert.Single(t.System.OpenedUrls);
+        // the promoted app's own page, not another link of the game
+        Assert.Equal([StoreLinks.ToWeb(Const.StoreBrambletURL)!], t.System.OpenedUrls);
         var analytics = File.ReadAllLines(Path.Combine(t.DataFolder, "analytics.jsonl"));
         Assert.Contains(analytics, l => l.Contains("AppliStore") && l.Contains("Bramblet"));
+    }
+
+    [Fact]
+    public void The_privacy_button_opens_the_privacy_policy_and_nothing_else()
+    {
+        using var t = new StageSelectHost();
+        OpenOptions(t);
+        t.Tap(GameObject.Find("Privacy")!.transform);
+        t.Run(0.2f);
+        Assert.Equal([StoreLinks.ToWeb(Const.VantorPrivacyPolicy)!], t.System.OpenedUrls);
     }
 
     [Theory]
@@ -183,6 +194,8 @@ public class DialogTests
         t.Run(2.5f);
         Assert.False(t.Loaded(scene));
         Assert.Null(t.Manager.QuitDialog);
+        // the back key answers no: no page opens
+        Assert.Empty(t.System.OpenedUrls);
         t.Host.Input.KeyUp(KeyCode.Escape);
         t.Host.Step();
         t.Press(KeyCode.Escape);

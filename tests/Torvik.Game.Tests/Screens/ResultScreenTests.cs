@@ -173,6 +173,8 @@ public sealed class ResultScreenTests
         Assert.Equal(Application.version, DataManager.Load<string>(Const.ReviewDisableTag));
         Assert.Single(CourseTests.AnalyticsLines(t), l => l.Contains("\"Review\""));
         Assert.Contains(CourseTests.AnalyticsLines(t), l => l.Contains("\"Review\"") && l.Contains("true"));
+        // yes opens the game's own store page, and only that
+        Assert.Equal([StoreLinks.ToWeb(Const.ReviewURL)!], ((HeadlessSystemServices)t.Host.System).OpenedUrls);
         Assert.True(t.Host.RunUntil(() => !SceneManager.GetSceneByName("ReviewDialog").isLoaded, 2f));
         // the dialog's close runs the success screen's own close, which leads to the stage select
         Assert.True(t.Host.RunUntil(() => t.Errors.Any(e => e.Contains("'StageSelect'")) || SceneManager.GetSceneByName("StageSelect").isLoaded, 2f));
@@ -200,6 +202,8 @@ public sealed class ResultScreenTests
         var answers = CourseTests.AnalyticsLines(t).Where(l => l.Contains("\"Review\"")).ToArray();
         Assert.Equal(3, answers.Length);
         Assert.All(answers, l => Assert.Contains("false", l));
+        // no opens nothing
+        Assert.Empty(((HeadlessSystemServices)t.Host.System).OpenedUrls);
         Assert.True(DataManager.Exists(Const.ReviewDisableTag));
         Assert.True(t.Host.RunUntil(() => !SceneManager.GetSceneByName("ReviewDialog").isLoaded, 2f));
     }
