@@ -57,6 +57,8 @@ public class AdManagerTests
     // the second opportunity needs more than 70 s; the third always attempts
     [InlineData(new double[] { 30, 60, 65 }, new[] { false, false, true })]
     [InlineData(new double[] { 30, 75 }, new[] { false, true })]
+    [InlineData(new double[] { 30, 69.9 }, new[] { false, false })] // the interval's edge, from both sides
+    [InlineData(new double[] { 30, 70.1 }, new[] { false, true })]
     [InlineData(new double[] { 71, 72, 100, 100.5 }, new[] { false, true, false, false })]
     [InlineData(new double[] { 10, 20, 30, 40, 50, 60 }, new[] { false, false, true, false, false, true })]
     public void Interstitial_opportunities_attempt_by_count_and_interval(double[] times, bool[] attempts)
