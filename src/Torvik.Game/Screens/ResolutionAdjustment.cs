@@ -63,8 +63,4 @@ public sealed class ResolutionAdjustment : Behaviour
         int newHeight = Math.Max((int)(height * rate), halfHeight);
         Screen.SetRenderHeight(newHeight);
     }
-
-    /// <summary>The size a lowering from <paramref name="width"/> x <paramref name="height"/> gives, with the run's stored half height.</summary>
-    public static (int Width, int Height) Lowered(int width, int height, int halfHeight, float rate) =>
-        halfHeight < height ? ((int)(width * rate), Math.Max((int)(height * rate), halfHeight)) : (width, height);
 }

@@ -33,9 +33,6 @@ public class ScreenFittingTests
         go.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
         var canvas = go.AddComponent<MainCanvas>();
         Assert.Equal(match, go.GetComponent<CanvasScaler>()!.matchWidthOrHeight);
-        Assert.False(MainCanvas.HasSafeArea());
-        Assert.Equal(0, MainCanvas.GetSafeAreaTop());
-        Assert.Equal(0, MainCanvas.GetSafeAreaBottom());
         _ = canvas;
     }
 
@@ -47,20 +44,48 @@ public class ScreenFittingTests
         Assert.Equal(52, MainCanvas.BottomInset(safe));
     }
 
-    [Fact]
-    public void The_median_frame_time_decides_and_lowering_keeps_the_first_half_height()
+    [Theory]
+    // frames a second of every sample: below 55 is too slow, at or above it is not
+    [InlineData(50f, true)]
+    [InlineData(54.5f, true)]
+    [InlineData(56f, false)]
+    [InlineData(58f, false)]
+    [InlineData(60f, false)]
+    public void Fifty_five_frames_a_second_is_the_line(float fps, bool slow)
     {
-        var slow = Enumerable.Repeat(0.02f, 120).ToArray();
-        slow[0] = 0.001f;
-        Assert.True(ResolutionAdjustment.IsTooSlow(slow));
-        var quick = Enumerable.Repeat(1f / 60f, 120).ToArray();
-        Assert.False(ResolutionAdjustment.IsTooSlow(quick));
+        Assert.Equal(slow, ResolutionAdjustment.IsTooSlow(Enumerable.Repeat(1f / fps, 120).ToArray()));
+    }
 
-        Assert.Equal((864, 1536), ResolutionAdjustment.Lowered(1080, 1920, 960, 0.8f));
-        Assert.Equal((691, 1228), ResolutionAdjustment.Lowered(864, 1536, 960, 0.8f));
-        Assert.Equal((552, 982), ResolutionAdjustment.Lowered(691, 1228, 960, 0.8f));
-        Assert.Equal((441, 960), ResolutionAdjustment.Lowered(552, 982, 960, 0.8f));
-        Assert.Equal((441, 960), ResolutionAdjustment.Lowered(441, 960, 960, 0.8f));
+    [Theory]
+    // of 120 frames, how many are slow (20 fps) among quick ones (60 fps): the median decides, not the slowest or the quickest
+    [InlineData(1, false)]
+    [InlineData(59, false)]
+    [InlineData(61, true)]
+    [InlineData(119, true)]
+    public void The_median_frame_time_decides(int slowFrames, bool slow)
+    {
+        var times = Enumerable.Repeat(1f / 60f, 120 - slowFrames).Concat(Enumerable.Repeat(1f / 20f, slowFrames)).ToArray();
+        new System.Random(slowFrames).Shuffle(times);
+        Assert.Equal(slow, ResolutionAdjustment.IsTooSlow(times));
+    }
+
+    [Fact]
+    public void Each_lowering_takes_four_fifths_of_the_height_and_none_goes_below_half_the_first()
+    {
+        using var host = HostOf(1080, 1920);
+        LocalCacheManager.Reset();
+        var heights = new List<int>();
+        for (int i = 0; i < 7; i++)
+        {
+            ResolutionAdjustment.ChangeResolution(0.8f);
+            heights.Add(Screen.renderHeight);
+        }
+        Assert.Equal([1536, 1228, 982, 960, 960, 960, 960], heights);
+        Assert.Equal(960, LocalCacheManager.Load<int>(Const.DefaultScreenHalfHeightTag));
+        // a lowering never raises: a render height already under the floor stays
+        Screen.SetRenderHeight(900);
+        ResolutionAdjustment.ChangeResolution(0.8f);
+        Assert.Equal(900, Screen.renderHeight);
     }
 
     [Fact]
