@@ -115,6 +115,24 @@ public sealed class FailedScreenTests
         Assert.Contains(CourseTests.AnalyticsLines(t), l => l.Contains("\"Skipped\""));
     }
 
+    /// <summary>The failure screen makes one interstitial opportunity, half a second after it opens, not at once.</summary>
+    [Fact]
+    public void The_failure_screen_offers_an_interstitial_half_a_second_after_it_opens()
+    {
+        using var t = new StageTestHost(2);
+        t.RunToMain();
+        t.TapUntil(() => t.Course.TotalScrollHeight > 4f, interval: 0.21f);
+        Assert.True(t.Host.RunUntil(() => EngineObject.FindObjectOfType<FailedManager>() != null, 10f), "no failure screen");
+        var ads = AdManager.Instance!;
+        int before = ads.interstitialDisplayedCount;
+        t.Host.Steps(24); // 0.4 s
+        Assert.Equal(before, ads.interstitialDisplayedCount);
+        t.Host.Steps(12); // 0.6 s
+        Assert.Equal(before + 1, ads.interstitialDisplayedCount);
+        t.Host.Steps(120);
+        Assert.Equal(before + 1, ads.interstitialDisplayedCount);
+    }
+
     /// <summary>Both stored copies as the disk holds them once the writer is done: what a kill now would leave.</summary>
     static (RadishGameData main, RadishGameData backup) StoredCopies(StageTestHost t)
     {

@@ -3,6 +3,7 @@ using Torvik.Game.Data;
 using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Data.Stores;
 using Torvik.Game.Screens;
+using Torvik.Game.Services;
 using Torvik.Game.StagePlay;
 using Torvik.Game.Tests.StagePlay;
 using Torvik.Game.Util;
@@ -186,6 +187,21 @@ public sealed class ResultScreenTests
         Press(t.Host, KeyCode.Return);
         t.Host.Steps(3);
         Assert.False(SceneManager.GetSceneByName("ReviewDialog").isLoaded);
+    }
+
+    /// <summary>The success screen's close makes one interstitial opportunity, as the game leaves it for the stage select.</summary>
+    [Fact]
+    public void Closing_the_success_screen_offers_one_interstitial()
+    {
+        using var t = ShortStage(1);
+        ClimbToSuccess(t);
+        var ads = AdManager.Instance!;
+        int before = ads.interstitialDisplayedCount;
+        t.Host.Steps(30);
+        Assert.Equal(before, ads.interstitialDisplayedCount);
+        Press(t.Host, KeyCode.Return);
+        Assert.True(t.Host.RunUntil(() => EngineObject.FindObjectOfType<SuccessManager>() == null, 3f), "the success screen did not close");
+        Assert.Equal(before + 1, ads.interstitialDisplayedCount);
     }
 
     [Fact]
