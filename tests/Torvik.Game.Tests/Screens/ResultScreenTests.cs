@@ -17,9 +17,9 @@ public sealed class ResultScreenTests
 {
     /// <summary>The stage at <paramref name="number"/>, cut to two blocks without hazards, so a blind climb reaches the goal.</summary>
     internal static StageTestHost ShortStage(int number, IReadOnlyDictionary<string, string>? settings = null, Action<StageTestHost>? beforeClimb = null,
-        string? dir = null)
+        string? dir = null, string language = "en")
     {
-        var t = new StageTestHost(number, replace: s =>
+        var t = new StageTestHost(number, language: language, replace: s =>
         {
             var free = Hazards.HazardFree.Strip(s);
             free.stageBlockPrefabs = free.stageBlockPrefabs.Take(2).ToArray();
@@ -187,6 +187,28 @@ public sealed class ResultScreenTests
         Press(t.Host, KeyCode.Return);
         t.Host.Steps(3);
         Assert.False(SceneManager.GetSceneByName("ReviewDialog").isLoaded);
+    }
+
+    /// <summary>
+    /// A clear after a continue shows no time, after the stage's number as the row writes it: in Japanese the row's
+    /// digits and the vertical kanji numerals differ (in English both read "Stage 12").
+    /// </summary>
+    [Theory]
+    [InlineData("en", "Stage 12 --'--\"---")]
+    [InlineData("ja", null)]
+    public void A_continued_clear_shows_no_time_after_the_rows_numbering(string language, string? shown)
+    {
+        using var t = ShortStage(12, language: language);
+        t.Game.OpenContinue(isGorilla: false);
+        t.Host.Steps(2);
+        t.Game.ExecutionContinue();
+        Assert.True(t.Host.RunUntil(() => t.Game.GameState == GameState.Main, 4f));
+        ClimbToSuccess(t);
+        var stage = t.Game.StageData!;
+        if (language == "ja") Assert.NotEqual(stage.StageNumberingH, stage.StageNumberingV);
+        Assert.Equal(shown ?? string.Format(System.Globalization.CultureInfo.InvariantCulture, SuccessManager.ContinuedFormat, stage.StageNumberingH),
+            SuccessManager.Instance!.timeRecordText!.text);
+        Assert.Contains("12", SuccessManager.Instance.timeRecordText.text);
     }
 
     /// <summary>The success screen's close makes one interstitial opportunity, as the game leaves it for the stage select.</summary>
