@@ -68,12 +68,22 @@ public class ArrivalShowTests
         t.Run(2.4f);
         Assert.Equal(0f, t.View.horizontalNormalizedPosition, 3);
         Assert.DoesNotContain("se_stageAppear", t.Audio.Played);
-        t.Run(0.2f);
-        float during = t.View.horizontalNormalizedPosition;
-        Assert.InRange(during, 0.001f, StageSelectManager.PositionOf(1) - 0.001f);
+        // frame by frame: the glide's first moving frame and the frame it arrives, half a second apart
+        float target = StageSelectManager.PositionOf(1);
         float rest = view.position.Y;
         bool shook = false;
-        for (int f = 0; f < 30; f++)
+        int moved = -1, arrived = -1;
+        for (int f = 0; f < 60 && arrived < 0; f++)
+        {
+            t.Host.Step();
+            float p = t.View.horizontalNormalizedPosition;
+            if (moved < 0 && p > 0.0001f) moved = f;
+            if (p >= target - 0.0001f) arrived = f;
+            if (moved >= 0 && arrived < 0) Assert.InRange(p, 0.0001f, target - 0.0001f);
+        }
+        Assert.True(moved >= 0 && arrived > moved, $"the glide moved at frame {moved} and arrived at {arrived}");
+        Assert.InRange((arrived - moved + 1) / 60f, 0.5f - 2 / 60f, 0.5f + 2 / 60f);
+        for (int f = 0; f < 10; f++)
         {
             t.Host.Step();
             shook |= MathF.Abs(view.position.Y - rest) > 1f;

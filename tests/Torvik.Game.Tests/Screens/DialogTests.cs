@@ -125,7 +125,11 @@ public class DialogTests
         Assert.Null(t.Manager.QuitDialog);
         t.Press(KeyCode.Escape);
         Assert.Null(t.Manager.QuitDialog);
-        t.Run(1.1f);
+        // still not three quarters of a second later
+        t.Run(0.7f);
+        t.Press(KeyCode.Escape);
+        Assert.Null(t.Manager.QuitDialog);
+        t.Run(0.4f);
         t.Press(KeyCode.Escape);
         Assert.NotNull(t.Manager.QuitDialog);
         Assert.False(t.System.QuitRequested);
