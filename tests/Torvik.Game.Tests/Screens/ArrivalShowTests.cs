@@ -130,8 +130,46 @@ public class ArrivalShowTests
         t.Run(0.55f);
         Assert.Equal(StageSelectManager.PositionOf(3), t.View.horizontalNormalizedPosition, 3);
         Assert.Contains("se_stageAppear", t.Audio.Played);
+        // the next stage is the one revealed; the skipped one stands shown, without the marks of a clear
+        Assert.Equal("Appear", t.AnimatorState(t.Node(3)));
+        Assert.True(t.Node(3).button!.interactable);
+        Assert.NotEqual("Appear", t.AnimatorState(t.Node(2)));
+        Assert.True(t.Node(2).button!.interactable);
+        Assert.False(t.Node(2).clearEffect!.activeSelf);
+        Assert.False(t.Node(2).perfectClearEffect!.activeSelf);
+        Assert.True(t.Node(1).clearEffect!.activeSelf);
         t.Run(1.05f);
         Assert.False(t.Manager.canvasOverrap!.activeSelf);
+    }
+
+    /// <summary>
+    /// A stage cleared again (it was cleared, or skipped) plays the replay show, and the newest stage the player
+    /// had reached stays reached: shown and playable, not a stump.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Clearing_a_cleared_or_skipped_stage_again_leaves_the_newest_reached_stage_playable(bool wasSkipped)
+    {
+        using var t = new StageSelectHost(beforeFirstScene: () =>
+        {
+            var stages = GameDataManager.GameData.stages;
+            for (int i = 0; i < 2; i++) stages[i].StageClear(false);
+            if (wasSkipped) stages[2].StageSkip(); else stages[2].StageClear(false);
+            // cleared now: the goal marks the replay with the override flag
+            stages[2].StageClear(false);
+            LocalCacheManager.Save(Const.StageClearOverrideFlagTag, true);
+            LocalCacheManager.Save(Const.StageClearIndexTag, 2);
+            LocalCacheManager.Save(Const.SelectStageTag, stages[2]);
+        });
+        t.Run(CanvasFadeIn + 2.5f);
+        Assert.False(t.Manager.canvasOverrap!.activeSelf);
+        var newest = t.Node(3);
+        Assert.True(newest.button!.interactable, "the newest reached stage became a stump");
+        Assert.False(newest.animator!.GetBool("NonClear"));
+        Assert.NotEqual("Hidden", t.AnimatorState(newest));
+        Assert.True(t.Node(2).clearEffect!.activeSelf);
+        Assert.False(t.Node(4).button!.interactable);
     }
 
     [Theory]
@@ -237,6 +275,9 @@ public class ArrivalShowTests
         Assert.True(node.button!.interactable);
         Assert.Equal(segments, node.centerImages.Count);
         Assert.Equal(topSteps * node.centerImageDiffY, node.radishTop!.localPosition.Y, 3);
+        // the button reaches the top of the radish, its leaves included: the whole radish takes the click
+        float top = MathF.Max(Corners(node.radishTop)[1].Y, node.radishLeaf != null ? Corners(node.radishLeaf.rectTransform)[1].Y : float.MinValue);
+        Assert.Equal(top, Corners(node.button.rectTransform)[1].Y, 0);
         // every segment stands one step above the one below it, drawn behind the top piece
         for (int k = 0; k < node.centerImages.Count; k++)
             Assert.Contains(node.centerImages, s => MathF.Abs(s.transform.localPosition.Y - (k + 1) * node.centerImageDiffY) < 0.01f);
