@@ -192,6 +192,20 @@ public class ArrivalShowTests
         Assert.False(LocalCacheManager.Exists(Const.StageClearOverrideFlagTag));
     }
 
+    /// <summary>The banner strip shows while the stage select is up, and goes with it when a stage starts.</summary>
+    [Fact]
+    public void The_banner_shows_on_the_stage_select_and_goes_when_it_closes()
+    {
+        using var t = new StageSelectHost();
+        t.Run(1f);
+        var house = EngineObject.FindObjectOfType<Torvik.Game.Services.HouseAdService>()!;
+        Assert.True(house.BannerVisible, "no banner on the stage select");
+        t.Press(KeyCode.Return);
+        Assert.True(t.Host.RunUntil(() => SceneManager.GetSceneByName("Stage").isLoaded && !t.Loaded(StageSelectManager.SceneName), 3f));
+        t.Host.Step();
+        Assert.False(house.BannerVisible, "the banner stayed up after the stage select closed");
+    }
+
     [Fact]
     public void A_plain_return_shows_nothing_and_unreached_stages_are_stumps()
     {
