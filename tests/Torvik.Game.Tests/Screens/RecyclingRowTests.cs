@@ -168,4 +168,26 @@ public class RowMovementTests
         Assert.True(t.View.horizontalNormalizedPosition > before + 1.5f / 39f, $"the drag moved the row from {before} to {t.View.horizontalNormalizedPosition}");
         Assert.Empty(t.Errors);
     }
+
+    /// <summary>Dragged past its first stage the row gives a little, as an elastic row does, and springs back when let go.</summary>
+    [Fact]
+    public void The_row_dragged_past_its_start_gives_and_springs_back()
+    {
+        using var t = new StageSelectHost(stageCount: 40);
+        t.Run(0.5f);
+        Assert.Equal(0f, t.View.horizontalNormalizedPosition, 3);
+        t.Host.Input.MoveTo(new System.Numerics.Vector2(100f, 600f));
+        t.Host.Input.Press();
+        t.Host.Step();
+        for (int x = 100; x <= 500; x += 20)
+        {
+            t.Host.Input.MoveTo(new System.Numerics.Vector2(x, 600f));
+            t.Host.Step();
+        }
+        float pulled = t.View.horizontalNormalizedPosition;
+        Assert.True(pulled < -0.001f, $"the row did not give past its start ({pulled})");
+        t.Host.Input.Release();
+        t.Run(1f);
+        Assert.Equal(0f, t.View.horizontalNormalizedPosition, 3);
+    }
 }
