@@ -169,6 +169,39 @@ public class RowMovementTests
         Assert.Empty(t.Errors);
     }
 
+    /// <summary>
+    /// The row reuses its nodes as it moves: each node shows the marks of the stage it shows now, never those of the
+    /// stage it showed before (a cleared stage's marks on a skipped one, the newest reached one, or a stump).
+    /// </summary>
+    [Fact]
+    public void A_reused_node_shows_only_its_own_stages_clear_marks()
+    {
+        using var t = new StageSelectHost(stageCount: 60, beforeFirstScene: static () =>
+        {
+            var stages = GameDataManager.GameData.stages;
+            for (int i = 0; i < 30; i++)
+                if (i % 4 == 3) stages[i].StageSkip(); else stages[i].StageClear(false);
+            LocalCacheManager.Save(Const.SelectStageTag, stages[0]);
+        });
+        t.Run(0.5f);
+        var stages = GameDataManager.GameData.stages;
+        int checkedNodes = 0;
+        foreach (int k in Enumerable.Range(0, 40).Concat(Enumerable.Range(0, 40).Reverse()))
+        {
+            t.View.horizontalNormalizedPosition = StageSelectManager.PositionOf(k);
+            t.Host.Steps(2);
+            foreach (var node in EngineObject.FindObjectsOfType<StageNode>())
+            {
+                if (!node.gameObject.activeInHierarchy || node.ShownIndex < 0) continue;
+                bool cleared = stages[node.ShownIndex].StageState == StageState.Cleared && node.button!.interactable;
+                Assert.True(cleared == node.perfectClearEffect!.activeSelf, $"stage {node.ShownIndex + 1} at row position {k}: perfect mark {node.perfectClearEffect.activeSelf}");
+                Assert.True(cleared == node.clearEffect!.activeSelf, $"stage {node.ShownIndex + 1} at row position {k}: clear mark {node.clearEffect.activeSelf}");
+                checkedNodes++;
+            }
+        }
+        Assert.True(checkedNodes > 200);
+    }
+
     /// <summary>Dragged past its first stage the row gives a little, as an elastic row does, and springs back when let go.</summary>
     [Fact]
     public void The_row_dragged_past_its_start_gives_and_springs_back()
