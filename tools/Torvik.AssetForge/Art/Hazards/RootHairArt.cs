@@ -19,6 +19,21 @@ public static class RootHairArt
         ("_black", Hex(0x55535E)),
     ];
 
+    /// <summary>
+    /// The pore's rim and its hole as a share of the whole pore, per look. A pale rim round a near-black hole
+    /// reads on the lit and the shaded side of the skin alike; the white radish's skin is pale everywhere, so its
+    /// pore keeps a dark rim and a wider hole. The darker the skin, the more of the pore is rim.
+    /// </summary>
+    static PoreColours PoreLook(string suffix, SKColor fill) => suffix switch
+    {
+        "" => new(Darker(fill, 0.52f), Darker(fill, 0.68f), Darker(fill, 0.75f), 0.05f, 0.032f),
+        // on the darkest skin even the rim's outline is pale: a dark line there is lost in the shade
+        "_black" => new(Hex(0xE6E3EE), Hex(0xB5B1C0), Hex(0x0C0B0E), 0.034f, 0.024f),
+        _ => new(Lighter(fill, 0.8f), Darker(fill, 0.75f), Hex(0x141216), 0.045f, 0.032f),
+    };
+
+    readonly record struct PoreColours(SKColor Rim, SKColor Edge, SKColor Hole, float HoleRx, float HoleRy);
+
     const float L = 0.024f;
     public const float Length = 1.2f;
 
@@ -29,7 +44,7 @@ public static class RootHairArt
         foreach (var (suffix, fill) in Looks)
         {
             yield return new(PartName(suffix), new SKRect(-0.04f, -0.22f, Length + 0.04f, 0.22f), (c, _) => Hair(c, fill));
-            yield return new("pore" + (suffix.Length == 0 ? "_white" : suffix), new SKRect(-0.1f, -0.08f, 0.1f, 0.08f), (c, _) => Pore(c, fill));
+            yield return new("pore" + (suffix.Length == 0 ? "_white" : suffix), new SKRect(-0.1f, -0.08f, 0.1f, 0.08f), (c, _) => Pore(c, PoreLook(suffix, fill)));
         }
     }
 
@@ -92,12 +107,12 @@ public static class RootHairArt
         c.DrawPath(line, streak);
     }
 
-    static void Pore(SKCanvas c, SKColor fill)
+    static void Pore(SKCanvas c, PoreColours look)
     {
         using var pore = Oval(0, 0, 0.085f, 0.06f);
-        Shape(c, pore, Darker(fill, 0.45f), L * 0.7f, 0, null, Darker(fill, 0.65f));
-        using var inner = Oval(0.01f, 0.008f, 0.05f, 0.032f);
-        using var p = Fill(Darker(fill, 0.7f));
+        Shape(c, pore, look.Rim, L * 0.7f, 0, null, look.Edge);
+        using var inner = Oval(0.01f, 0.008f, look.HoleRx, look.HoleRy);
+        using var p = Fill(look.Hole);
         c.DrawPath(inner, p);
     }
 
