@@ -1,3 +1,4 @@
+using System.Numerics;
 using Torvik.Engine;
 using Torvik.Game.StagePlay;
 using Torvik.Game.Util;
@@ -27,6 +28,9 @@ public abstract class Item<T> : Behaviour, IHazardPart where T : StatusAilment
 
     PartsRoot? figure;
     Func<PartsRoot, bool>? popped;
+    /// <summary>Half the icon's drawn reach round its centre, its badge included, with a little lead.</summary>
+    const float IconReach = 0.6f;
+    TimePanelClearance? panel;
 
     /// <summary>Copies the item's values into the ailment and starts it.</summary>
     protected abstract void Invocation(T target);
@@ -52,6 +56,18 @@ public abstract class Item<T> : Behaviour, IHazardPart where T : StatusAilment
         transform.AddPositionZ(-7f);
         ShowTexture();
         if (level >= 1 && itemlevel == null) CreateBadge();
+        panel = GameManager.ExistsInstance ? GameManager.Instance!.timePanelClearance : null;
+    }
+
+    // the timer panel is drawn over the world: it is told where the icon is so it never hides it
+    protected override void LateUpdate()
+    {
+        var cam = Camera.main;
+        if (panel == null || cam == null) return;
+        var p = transform.position;
+        var a = cam.WorldToScreenPoint(new Vector3(p.X - IconReach, p.Y - IconReach, p.Z));
+        var b = cam.WorldToScreenPoint(new Vector3(p.X + IconReach, p.Y + IconReach, p.Z));
+        panel.Report(Vector2.Min(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)), Vector2.Max(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)));
     }
 
     // the figure's materials are its own copies, so the picture is set in place; found without a capturing callback

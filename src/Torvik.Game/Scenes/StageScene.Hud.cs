@@ -45,12 +45,14 @@ public static partial class StageScene
         public required GameObject PauseMenu;
         public required Slider Progress, GorillaProgress, PreviousDead;
         public required Image GorillaIcon;
+        public required TimePanelClearance TimePanel;
 
         public void WireInto(GameManager gm)
         {
             gm.canvasAnimator = Animator;
             gm.fadeEventReceiver = Receiver;
             gm.timeRecordText = Time;
+            gm.timePanelClearance = TimePanel;
             gm.fastestTimeRecordText = Fastest;
             gm.sizeText = Size;
             gm.stageNumberingText = StageNumbering;
@@ -73,6 +75,8 @@ public static partial class StageScene
 
         var timePanel = SceneKit.Rect("TimePanel", play, new Vector2(0f, 1f), new Vector2(18f, -18f), TimePanelSize, new Vector2(0f, 1f));
         SceneKit.Image(timePanel, "UI/TimePanel");
+        var clearance = timePanel.gameObject.AddComponent<TimePanelClearance>();
+        clearance.group = timePanel.gameObject.AddComponent<CanvasGroup>();
         // the running time above the panel's divider, the best time (when there is one) below it
         var time = SceneKit.Text(PanelHalf("TimeRecord", timePanel, upper: true), "00'00\"000", 34, Color.white);
         var fastest = SceneKit.Text(PanelHalf("FastestTimeRecord", timePanel, upper: false), "", 22, BestTimeColor);
@@ -124,6 +128,7 @@ public static partial class StageScene
             Animator = animator, Receiver = receiver,
             Time = time, Fastest = fastest, Size = size, StageNumbering = numbering, Pause = pause, PauseMenu = pauseMenu,
             Progress = progress, GorillaProgress = gorillaProgress, PreviousDead = previousDead, GorillaIcon = gorillaIcon,
+            TimePanel = clearance,
         };
     }
 

@@ -29,6 +29,8 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     public Text? sizeText;
     public Text? stageNumberingText;
     public Text? timeRecordText;
+    /// <summary>Clears the timer panel while an item is under it; items find it here.</summary>
+    public TimePanelClearance? timePanelClearance;
     public Text? fastestTimeRecordText;
     public Slider? previousDeadPlaceSlider;
     public Slider? progressSlider;
