@@ -29,7 +29,8 @@ public sealed class DrawRecording
         public int targetWidth, targetHeight;
         public float targetScale;
         public bool distortion, wave;
-        public float time, distortionStrength, distortionLength, waveLength;
+        public float time, distortionStrength, distortionLength;
+        public Torvik.Engine.WaveSettings waveSettings;
     }
 
     // in blocks, so recording never copies what it holds; the blocks' bytes are counted apart from the game's
@@ -78,14 +79,14 @@ public sealed class DrawRecording
         recording = true;
     }
 
-    internal void Filters(bool distortion, float time, float strength, float length, bool wave, float waveLength)
+    internal void Filters(bool distortion, float time, float strength, float length, bool wave, in Torvik.Engine.WaveSettings waveSettings)
     {
         open.distortion = distortion;
         open.wave = wave;
         open.time = time;
         open.distortionStrength = strength;
         open.distortionLength = length;
-        open.waveLength = waveLength;
+        open.waveSettings = waveSettings;
     }
 
     internal void Quad(uint texture, byte r, byte g, byte b, byte a, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
@@ -208,7 +209,7 @@ public sealed class DrawRecording
             }
             if (f.wave)
             {
-                filters.SetWave(f.time, f.waveLength);
+                filters.SetWave(f.time, f.waveSettings);
                 Filter(current, other, filters.Wave);
                 (current, other) = (other, current);
             }

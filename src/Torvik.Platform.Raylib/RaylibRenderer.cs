@@ -147,7 +147,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var current = surfaceA;
         float t = (float)RL.GetTime();
         recording?.Filters(frame.distortion.enabled && Filters.DistortionValid, t, frame.distortion.strength, frame.distortion.length,
-            frame.wave.enabled && Filters.WaveValid, frame.wave.length);
+            frame.wave.enabled && Filters.WaveValid, frame.wave);
         if (frame.distortion.enabled && Filters.DistortionValid)
         {
             Filters.SetDistortion(t, frame.distortion.strength, frame.distortion.length);
@@ -155,7 +155,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         if (frame.wave.enabled && Filters.WaveValid)
         {
-            Filters.SetWave(t, frame.wave.length);
+            Filters.SetWave(t, frame.wave);
             current = Filter(current, Filters.Wave);
         }
 

@@ -44,7 +44,8 @@ public sealed class ScreenFilterShaders : IDisposable
         }
         """;
 
-    // Rows slide sideways on a travelling sine; length is how far they slide.
+    // Rows slide sideways on a travelling sine; length is how far they slide. Rows near the calm centre slide
+    // less (calm share there, whole again past the outer reach), so what is beside her stays readable.
     public const string WaveSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -53,11 +54,13 @@ public sealed class ScreenFilterShaders : IDisposable
         uniform vec4 colDiffuse;
         uniform float uTime;
         uniform float uLength;
+        uniform vec4 uCalm;
         out vec4 finalColor;
         void main()
         {
             vec2 uv = fragTexCoord;
             float amp = clamp(uLength, 0.0, 10.0) * 0.01;
+            amp *= mix(uCalm.y, 1.0, smoothstep(uCalm.z, uCalm.w, abs(uv.y - uCalm.x)));
             uv.x += sin(uv.y * 6.2831853 * 6.0 + uTime * 4.0) * amp;
             finalColor = texture(texture0, clamp(uv, 0.0, 1.0)) * colDiffuse * fragColor;
         }
@@ -65,7 +68,7 @@ public sealed class ScreenFilterShaders : IDisposable
 
     public Shader Distortion { get; }
     public Shader Wave { get; }
-    readonly int distTime, distStrength, distLength, waveTime, waveLength;
+    readonly int distTime, distStrength, distLength, waveTime, waveLength, waveCalm;
 
     public bool DistortionValid => Distortion.Id != 0 && Distortion.Id != Rlgl.GetShaderIdDefault();
     public bool WaveValid => Wave.Id != 0 && Wave.Id != Rlgl.GetShaderIdDefault();
@@ -79,6 +82,7 @@ public sealed class ScreenFilterShaders : IDisposable
         distLength = RL.GetShaderLocation(Distortion, "uLength");
         waveTime = RL.GetShaderLocation(Wave, "uTime");
         waveLength = RL.GetShaderLocation(Wave, "uLength");
+        waveCalm = RL.GetShaderLocation(Wave, "uCalm");
     }
 
     static unsafe Shader Compile(string source, string name)
@@ -98,10 +102,13 @@ public sealed class ScreenFilterShaders : IDisposable
         RL.SetShaderValue(Distortion, distLength, length, ShaderUniformDataType.Float);
     }
 
-    public void SetWave(float time, float length)
+    public void SetWave(float time, in Torvik.Engine.WaveSettings wave)
     {
         RL.SetShaderValue(Wave, waveTime, time, ShaderUniformDataType.Float);
-        RL.SetShaderValue(Wave, waveLength, length, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Wave, waveLength, wave.length, ShaderUniformDataType.Float);
+        // the pass's texture rows count from the bottom, as the calm's height does
+        var calm = new System.Numerics.Vector4(wave.calmY, wave.calmShare, wave.calmInner, MathF.Max(wave.calmOuter, wave.calmInner + 1e-4f));
+        RL.SetShaderValue(Wave, waveCalm, calm, ShaderUniformDataType.Vec4);
     }
 
     public void Dispose()

@@ -44,6 +44,16 @@ public sealed partial class World
         LiveLists.RemoveReference(drawSources, s);
     }
 
+    static WaveSettings Wave(WaveFilter w, in ViewTransform view)
+    {
+        float h = MathF.Max(1f, Screen.height), perUnit = view.pixelsPerUnit / h;
+        return new WaveSettings
+        {
+            enabled = true, length = w.length, calmShare = Math.Clamp(w.calmShare, 0f, 1f),
+            calmY = view.WorldToScreen(w.calmPoint).Y / h, calmInner = w.calmInner * perUnit, calmOuter = MathF.Max(w.calmInner, w.calmOuter) * perUnit,
+        };
+    }
+
     /// <summary>Fills the frame's draw list: the world through the main camera, the canvases, then the overlays.</summary>
     public void CollectFrame(RenderList list)
     {
@@ -58,7 +68,7 @@ public sealed partial class World
             var d = cam.GetComponent<DistortionFilter>();
             if (d != null && d.isActiveAndEnabled) list.distortion = new DistortionSettings { enabled = true, strength = d.strength, length = d.length };
             var w = cam.GetComponent<WaveFilter>();
-            if (w != null && w.isActiveAndEnabled) list.wave = new WaveSettings { enabled = true, length = w.length };
+            if (w != null && w.isActiveAndEnabled) list.wave = Wave(w, view);
         }
         int n = drawSources.Count;
         var starts = drawOrder.Begin(n);

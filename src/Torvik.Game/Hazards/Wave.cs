@@ -3,13 +3,20 @@ using Torvik.Game.Util;
 
 namespace Torvik.Game.Hazards;
 
-/// <summary>A horizontal wave fades in over the whole view; the mix wobbles.</summary>
+/// <summary>
+/// A horizontal wave fades in over the whole view; the mix wobbles. The rows at her height sway least, so her
+/// figure and the hairs beside her stay readable while the rest of the view still swims.
+/// </summary>
 public sealed class Wave : StatusAilment
 {
     public WaveFilter? cameraFilter;
     public AudioMixerSnapshot? defaultSnapshot;
     public AudioMixerSnapshot? waveSnapshot;
     public float length = 10f;
+    /// <summary>Share of the sway left at her height.</summary>
+    public float calmShare = 0.2f;
+    /// <summary>Units above and below her kept at the calm share (her figure and a hair's width), and where the sway is whole again.</summary>
+    public float calmInner = 0.9f, calmOuter = 3f;
 
     // from a stop until its fade has switched the filter off
     bool stopping;
@@ -19,6 +26,17 @@ public sealed class Wave : StatusAilment
 
     // made as the stage loads, not at the first item in play
     protected override void Awake() => Fade();
+
+    // she moves in her own step; the wave follows her before the frame is drawn
+    protected override void LateUpdate()
+    {
+        if (cameraFilter == null || !cameraFilter.enabled) return;
+        var at = transform.position;
+        cameraFilter.calmPoint = new System.Numerics.Vector2(at.X, at.Y);
+        cameraFilter.calmShare = calmShare;
+        cameraFilter.calmInner = calmInner;
+        cameraFilter.calmOuter = calmOuter;
+    }
 
     public override bool CanStartOn(Data.Catalogue.StageData stage) => CourseHasItem<Data.Catalogue.ItemWaveTemplate>(stage);
 
