@@ -9,7 +9,7 @@ namespace Torvik.Platform.Raylib;
 /// </summary>
 internal static class ColorTarget
 {
-    /// <summary>A framebuffer with one RGBA colour texture, filtered bilinearly; its id is 0 when it could not be made.</summary>
+    /// <summary>A framebuffer with one RGBA colour texture, filtered bilinearly and clamped at its edges; its id is 0 when it could not be made.</summary>
     public static unsafe RenderTexture2D Load(int width, int height)
     {
         var target = new RenderTexture2D();
@@ -26,6 +26,8 @@ internal static class ColorTarget
         target.Id = fbo;
         target.Texture = new Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        // a repeating edge would blend the far edge into the first and last rows and columns when scaled
+        RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         return target;
     }
 

@@ -165,3 +165,28 @@ public sealed class PictureTests
         Assert.Equal(new[] { "red", "green", "green", "green" }, seen.Select(Name));
     }
 }
+
+/// <summary>The whole game's picture in the window, as the player's screenshot keeps it.</summary>
+public sealed class WindowEdgeTests
+{
+    [WindowFact]
+    public void The_top_row_shows_its_own_sky_not_the_bottom_edge_wrapped_over()
+    {
+        var temp = TorvikProcess.TempDir();
+        var shot = Path.Combine(temp, "select.png");
+        // an odd window size scales the game's surface, so every edge pixel is filtered
+        var r = TorvikProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", Path.Combine(temp, "data"), "--scene", "StageSelect",
+            "--windowed", "497x883", "--screenshot", shot, "--frames", "60");
+        Assert.True(r.ExitCode == 0, r.Err);
+        var rgba = PngCodec.Decode(File.ReadAllBytes(shot), out int w, out int h);
+        int Diff(int x0, int y0, int x1, int y1)
+        {
+            int a = (y0 * w + x0) * 4, b = (y1 * w + x1) * 4, d = 0;
+            for (int c = 0; c < 3; c++) d = Math.Max(d, Math.Abs(rgba[a + c] - rgba[b + c]));
+            return d;
+        }
+        // the plain sky at the top is far from the ground and the banner at the bottom: a wrapped edge mixes them in
+        int worstTop = Enumerable.Range(0, w).Max(x => Diff(x, 0, x, 1));
+        Assert.True(worstTop <= 8, $"the top row differs from the next by {worstTop}");
+    }
+}
