@@ -104,6 +104,8 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         lateUpdateMain = UpdateLines;
         updatePause = UpdatePause;
         updateGoalEnding = UpdateGoalEnding;
+        // the stage is built over its first frames: the veil covers it from the frame it loads until its fade-in
+        if (LocalCacheManager.Exists("ViewedTitle")) FadeManager.Instance?.Cover();
         updateDestroyTitle = UpdateDestroyTitle;
         playOpening = PlayOpening;
         addSceneSuccess = AddSceneSuccess;

@@ -48,6 +48,14 @@ public sealed class FadeManager : SingletonBehaviour<FadeManager>, IOverlayDrawe
         FadeOut(interval, callback);
     }
 
+    /// <summary>Covers the screen at once in the current colour, ending any fade without its callback.</summary>
+    public void Cover()
+    {
+        isFading = false;
+        fadeAlpha = 1f;
+        fadeColor.a = 1f;
+    }
+
     // a new fade replaces the running one; the old callback is dropped
     void Begin(float from, float to, float interval, Action callback)
     {

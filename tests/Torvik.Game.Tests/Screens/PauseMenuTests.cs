@@ -1,3 +1,4 @@
+using Torvik.Game.Util;
 using System.Numerics;
 using Torvik.Engine;
 using Torvik.Game.LocalisationSound;
@@ -139,5 +140,29 @@ public sealed class PauseMenuTests
         Assert.Equal(GameState.Main, t.Game.GameState);
         ResultScreenTests.Press(t.Host, KeyCode.P); // the pad's Start (P) pauses whatever the pause key
         Assert.Equal(GameState.Pause, t.Game.GameState);
+    }
+
+    [Fact]
+    public void A_retry_never_shows_a_frame_of_the_unfinished_stage_the_veil_covers_it_from_its_first_frame()
+    {
+        using var t = Playing();
+        var first = t.Game;
+        ResultScreenTests.Press(t.Host, KeyCode.Escape);
+        ResultScreenTests.Press(t.Host, KeyCode.DownArrow);
+        t.Host.Input.PressKey(KeyCode.Return);
+        var veil = FadeManager.Instance!;
+        bool seen = false;
+        for (int i = 0; i < 120 && !seen; i++)
+        {
+            t.Host.Step();
+            // the frame the new stage exists on is drawn after this step: the veil must already be shut
+            if (GameManager.ExistsInstance && !ReferenceEquals(GameManager.Instance, first))
+            {
+                seen = true;
+                Assert.Equal(1f, veil.fadeColor.a);
+            }
+        }
+        Assert.True(seen, "no fresh stage");
+        Assert.True(t.Host.RunUntil(() => veil.fadeColor.a == 0f, 2f), "the veil never opened on the new stage");
     }
 }
