@@ -200,7 +200,6 @@ public sealed class RaylibFonts : IDisposable
         }
         var tex = WithMipmaps(font.Texture);
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
-        RL.SetTextureWrap(tex, TextureWrap.Clamp);
         font.Texture = tex;
         var face = new Face { font = font, requested = codepoints.Length, file = path, baseSize = font.BaseSize };
         face.Index();
