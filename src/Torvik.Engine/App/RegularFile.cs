@@ -41,12 +41,12 @@ public static class RegularFile
     }
 
     /// <summary>Null when nothing is at the path or a regular file is; else what is there ("a FIFO", ...), without opening it for good.</summary>
-    public static string? SpecialKind(string path)
+    public static string? SpecialKind(string path, bool followLinks = false)
     {
         if (!OperatingSystem.IsLinux()) return Directory.Exists(path) ? "a directory" : null;
         try
         {
-            Open(path, Flags.ReadOnly, follow: false, create: false).Dispose();
+            Open(path, Flags.ReadOnly, follow: followLinks, create: false).Dispose();
             return null;
         }
         catch (SpecialFileException e) { return e.Kind; }

@@ -36,6 +36,8 @@ public sealed class TruthfulMessageTests
         DataManager.Save(Const.RadishGameDataTag, text);
         Assert.Equal(9, RadishGameDataManager.LoadRadishGameData().totalPlayCount);
         Assert.Contains(t.Errors, l => l == "Load RadishGameData is Clashed!!");
+        // and which file, and why
+        Assert.Contains(t.Errors, l => l.StartsWith($"The damaged save copy is {t.SaveDataPath}: ", StringComparison.Ordinal) && l.Contains(plays < 0 ? "play count" : "failure count"));
     }
 
     [Fact]
@@ -53,6 +55,22 @@ public sealed class TruthfulMessageTests
         // a changed value is the mismatch
         File.WriteAllText(t.SaveDataPath, File.ReadAllText(t.SaveDataPath).Replace("\"3\"", "\"4\""));
         Assert.Contains("(checksum mismatch)", Assert.Throws<StoreDamagedException>(() => DataManager.Load<int>("Other")).Message);
+    }
+
+    /// <summary>A whole-file write (a share picture, a store) never replaces a FIFO or a folder in its place.</summary>
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public void A_file_write_refuses_to_replace_a_special_file_and_names_it(string kind)
+    {
+        using var t = new SaveTestHost();
+        Directory.CreateDirectory(t.Dir);
+        var path = Path.Combine(t.Dir, "SNSTexture.png");
+        if (kind == "fifo") Assert.Equal(0, mkfifo(path, 0x1B6));
+        else Directory.CreateDirectory(path);
+        var e = Assert.Throws<SpecialFileException>(() => Torvik.Game.Services.ShareManager.SaveTexture(new Texture2D(4, 4), path));
+        Assert.Contains(path, e.Message);
+        Assert.Equal(kind == "fifo" ? "a FIFO" : "a directory", RegularFile.SpecialKind(path));
     }
 
     [Fact]

@@ -66,11 +66,15 @@ public static partial class RadishGameDataManager
         RadishGameData data;
         if (DataManager.Exists(Tag))
         {
-            if (TryDecode(LoadMain, out var main, out var unreadable)) data = main;
+            if (TryDecode(LoadMain, out var main, out var unreadable, out var why)) data = main;
             else
             {
                 // a copy the game may not read is not damaged: the run plays without saving, which said so naming the file
-                if (!unreadable) Debug.LogError("Load RadishGameData is Clashed!!");
+                if (!unreadable)
+                {
+                    Debug.LogError("Load RadishGameData is Clashed!!");
+                    Debug.LogError($"The damaged save copy is {DataManager.FilePath(DataManager.defaultFilename)}: {why}");
+                }
                 data = FromBackup(DataLoadState.ClashedMainUsedBackup, DataLoadState.ClashedMainBackupClashed);
             }
         }
@@ -126,12 +130,16 @@ public static partial class RadishGameDataManager
 
     static RadishGameData FromBackup(DataLoadState usedBackup, DataLoadState bothClashed)
     {
-        if (TryDecode(LoadBackupCopy, out var backup, out var unreadable))
+        if (TryDecode(LoadBackupCopy, out var backup, out var unreadable, out var why))
         {
             DataLoadReported?.Invoke(usedBackup);
             return backup;
         }
-        if (!unreadable) Debug.LogError("Load Backup RadishGameData is Clashed!!");
+        if (!unreadable)
+        {
+            Debug.LogError("Load Backup RadishGameData is Clashed!!");
+            Debug.LogError($"The damaged backup save copy is {PreferenceStore.PathIn(DataManager.Folder)}: {why}");
+        }
         KeepDamagedCopies();
         var fresh = CreateData();
         DataLoadReported?.Invoke(bothClashed);
@@ -139,12 +147,14 @@ public static partial class RadishGameDataManager
     }
 
     /// <summary>Reading or decoding a copy: every error of the store or the decoder counts as damage, but a file the game may not read.</summary>
-    static bool TryDecode(Func<string> read, out RadishGameData data, bool keep = false) => TryDecode(read, out data, out _, keep);
+    static bool TryDecode(Func<string> read, out RadishGameData data, bool keep = false) => TryDecode(read, out data, out _, out _, keep);
 
     /// <param name="unreadable">the copy's file could not be read at all: not damage</param>
-    static bool TryDecode(Func<string> read, out RadishGameData data, out bool unreadable, bool keep = false)
+    /// <param name="why">what was wrong with it, in words for the log</param>
+    static bool TryDecode(Func<string> read, out RadishGameData data, out bool unreadable, out string? why, bool keep = false)
     {
         unreadable = false;
+        why = null;
         try
         {
             var text = read();
@@ -162,6 +172,7 @@ public static partial class RadishGameDataManager
         catch (Exception e)
         {
             unreadable = e is StoreUnreadableException;
+            why = e is KeyNotFoundException ? "no copy is stored" : e.Message;
             data = null!;
             return false;
         }

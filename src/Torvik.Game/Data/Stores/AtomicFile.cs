@@ -19,6 +19,8 @@ public static class AtomicFile
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full) ?? ".";
         var name = Path.GetFileName(full);
+        // a FIFO, a folder or a device in the file's place is not ours to replace: it stays as it is
+        if (Torvik.Engine.RegularFile.SpecialKind(full, followLinks: true) is { } kind) throw new Torvik.Engine.SpecialFileException(full, kind);
         Directory.CreateDirectory(dir);
         SweepStaleTemps(dir, name);
 
