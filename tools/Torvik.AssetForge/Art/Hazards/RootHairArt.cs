@@ -29,7 +29,7 @@ public static class RootHairArt
         "" => new(Darker(fill, 0.52f), Darker(fill, 0.68f), Darker(fill, 0.75f), 0.05f, 0.032f),
         // on the darkest skin even the rim's outline is pale: a dark line there is lost in the shade
         "_black" => new(Hex(0xE6E3EE), Hex(0xB5B1C0), Hex(0x0C0B0E), 0.034f, 0.024f),
-        _ => new(Lighter(fill, 0.8f), Darker(fill, 0.75f), Hex(0x141216), 0.045f, 0.032f),
+        _ => new(Lighter(fill, 0.8f), Darker(fill, 0.75f), Hex(0x141216), 0.036f, 0.026f),
     };
 
     readonly record struct PoreColours(SKColor Rim, SKColor Edge, SKColor Hole, float HoleRx, float HoleRy);
