@@ -32,7 +32,14 @@ public sealed class LanguageManager : SingletonBehaviour<LanguageManager>, IWord
     static int? reportedDamagedValue;
 
     /// <summary>Forgets the damaged stored value already reported (a new run reports it again).</summary>
-    internal static void ResetReports() => reportedDamagedValue = null;
+    internal static void ResetReports()
+    {
+        reportedDamagedValue = null;
+        Revision = 0;
+    }
+
+    /// <summary>Counts the times the current language was made effective; texts that outlive screens follow it.</summary>
+    public static int Revision { get; private set; }
 
     /// <summary>Whether the current language is written with Chinese characters (Japanese and both Chinese).</summary>
     public bool IsChineseCharacters => isChineseCharacters;
@@ -92,6 +99,7 @@ public sealed class LanguageManager : SingletonBehaviour<LanguageManager>, IWord
             ? sheets.GetBaseDataList<LanguageData>(UILanguageDataTypeSheetList[(int)lang])
             : throw new InvalidOperationException("SpreadsheetDataManager is nothing: the word sheets cannot be read");
         isChineseCharacters = lang is LanguageDataType.Japan or LanguageDataType.ChineseSimplified or LanguageDataType.ChineseTraditional;
+        Revision++;
         // the same character is drawn differently in each of the three faces
         Text.defaultFace = lang switch
         {

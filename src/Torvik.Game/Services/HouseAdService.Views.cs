@@ -53,7 +53,7 @@ public sealed partial class HouseAdService
         banner = Rect("HouseBanner", parent, anchor, Vector2.Zero, new Vector2(Dp(width), Dp(height)), anchor);
         Picture(banner, "Ads/Banner", new Color(0.18f, 0.42f, 0.22f, 1f), raycast: true);
         var text = Rect("Text", banner, new Vector2(0f, 0.5f), new Vector2(Dp(58), 0f), new Vector2(Dp(width - 66), Dp(height - 8)), new Vector2(0f, 0.5f));
-        Label(text, Word(BannerWordId), (int)Dp(15), Color.white, TextAnchor.MiddleLeft);
+        Live(BannerWordId, text, (int)Dp(15), Color.white, TextAnchor.MiddleLeft);
         AdMark(banner);
         banner.gameObject.SetActive(false);
     }
@@ -64,7 +64,7 @@ public sealed partial class HouseAdService
         var corner = new Vector2(left ? 0f : 1f, 1f);
         var mark = Rect("AdMark", parent, corner, new Vector2(left ? inset : -inset, -inset), new Vector2(Dp(22) * scale, Dp(13) * scale), corner);
         Picture(mark, null, new Color(1f, 0.85f, 0.2f, 1f));
-        Label(Stretch("Text", mark), Word(AdMarkWordId), (int)(Dp(9) * scale), new Color(0.2f, 0.15f, 0.05f, 1f), TextAnchor.MiddleCenter);
+        Live(AdMarkWordId, Stretch("Text", mark), (int)(Dp(9) * scale), new Color(0.2f, 0.15f, 0.05f, 1f), TextAnchor.MiddleCenter);
     }
 
     RectTransform EnsureRectangle(int width, int height)
@@ -75,7 +75,7 @@ public sealed partial class HouseAdService
         rectangle = Rect("HouseRectangle", parent, topLeft, Vector2.Zero, new Vector2(Dp(width), Dp(height)), topLeft);
         Picture(rectangle, "Ads/Panel", new Color(0.95f, 0.9f, 0.75f, 1f), raycast: true);
         var text = Rect("Text", rectangle, new Vector2(0.5f, 0f), new Vector2(0f, Dp(14)), new Vector2(Dp(width - 20), Dp(56)), new Vector2(0.5f, 0f));
-        Label(text, Word(PanelWordId), (int)Dp(17), new Color(0.25f, 0.12f, 0.05f, 1f), TextAnchor.MiddleCenter);
+        Live(PanelWordId, text, (int)Dp(17), new Color(0.25f, 0.12f, 0.05f, 1f), TextAnchor.MiddleCenter);
         AdMark(rectangle);
         rectangle.gameObject.SetActive(false);
         return rectangle;
@@ -112,6 +112,14 @@ public sealed partial class HouseAdService
         img.color = img.sprite != null ? Color.white : fallback;
         img.raycastTarget = raycast;
         return img;
+    }
+
+    /// <summary>A label that shows its word in the language of the moment, also after a change: these views outlive the screens.</summary>
+    static Text Live(int wordId, RectTransform rt, int size, Color color, TextAnchor alignment)
+    {
+        var t = Label(rt, Word(wordId), size, color, alignment);
+        LiveWord.On(t, wordId);
+        return t;
     }
 
     static Text Label(RectTransform rt, string text, int size, Color color, TextAnchor alignment)

@@ -53,6 +53,9 @@ public class DialogTests
     {
         using var t = new StageSelectHost(language: "ja");
         var firstSelect = t.Manager;
+        Text Banner() => GameObject.Find("HouseBanner")!.transform.Find("Text")!.GetComponent<Text>()!;
+        t.Run(0.5f);
+        Assert.Equal("ブランブレット：ハリネズミのいばら迷路。無料！", Banner().text);
         var options = OpenOptions(t);
         t.Tap(options.languageButton!);
         Assert.Equal("English", options.languageButtonText!.text);
@@ -63,6 +66,8 @@ public class DialogTests
         t.Run(0.3f);
         Assert.False(t.Loaded(OptionManager.SceneName));
         Assert.Equal("Stage 1", t.Node(0).stageNumberingText!.text);
+        // the banner lives on through the reload: it follows the language at once too
+        Assert.Equal("Bramblet: a hedgehog's way through the thorns. Free!", Banner().text);
         Assert.Equal(0f, FadeManager.Instance!.fadeColor.a, 3);
         var settings = OpenOptions(t);
         Assert.Equal("English", settings.languageButtonText!.text);
