@@ -66,4 +66,20 @@ public sealed class NoSavingTests
         Assert.Equal(RadishGameDataManager.RadishGameData.totalPlayCount,
             RadishGameDataManager.StringToRadishGameData(DataManager.Load<string>(Const.RadishGameDataTag)).totalPlayCount);
     }
+
+    /// <summary>A clear in a run without saving: the goal's save and the success screen's share picture stay off the disk.</summary>
+    [Fact]
+    public void A_clear_without_saving_writes_neither_the_result_nor_the_share_picture()
+    {
+        using var t = Screens.ResultScreenTests.ShortStage(1);
+        RadishGameDataManager.FinishBackgroundSaves();
+        var before = Files(t.Dir);
+        Application.PlayWithoutSaving("test: a store could not be read");
+        Screens.ResultScreenTests.ClimbToSuccess(t);
+        t.Host.Steps(30);
+        RadishGameDataManager.FinishBackgroundSaves();
+        Assert.Equal(StageState.Cleared, t.Stage.StageState);
+        Assert.False(File.Exists(Path.Combine(t.Dir, "radish.png")));
+        Assert.Equal(before, Files(t.Dir));
+    }
 }
