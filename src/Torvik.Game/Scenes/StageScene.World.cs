@@ -150,6 +150,8 @@ public static partial class StageScene
         var root = new GameObject("Lines");
         var dead = StageArt.SpriteChild(root, "DeadLine", "Stage/Lines/DeadLine", LineOrder).gameObject;
         dead.transform.position = new Vector3(0f, DeadLineY, 0f);
+        // the tilted view turns the screen's corners out past a screen-wide strip
+        WideStrip.On(dead.GetComponent<SpriteRenderer>()!);
         var half = StageArt.SpriteChild(root, "HalfLine", "Stage/Lines/HalfLine", LineOrder).gameObject;
         var previous = StageArt.SpriteChild(root, "PreviousDeadLine", "Stage/Lines/PreviousDeadLine", LineOrder).gameObject;
         // placed each frame from the climbing height; start far below the screen
@@ -185,10 +187,12 @@ public static partial class StageScene
 
         var ground = StageArt.SpriteChild(go, "Ground", "Stage/Ground/Ground", GroundOrder);
         ground.transform.position = new Vector3(0f, GroundY, 0f);
+        WideStrip.On(ground);
         course.groundObjects = [ground.gameObject, root.gameObject];
 
         var far = StageArt.SpriteChild(go, "FarGround", "Stage/Ground/FarGround", FarGroundOrder);
         far.transform.position = new Vector3(0f, FarGroundY, 0f);
+        WideStrip.On(far);
         course.farGroundObjects = [far.gameObject];
 
         course.sparrowView = new GameObject("SparrowView");

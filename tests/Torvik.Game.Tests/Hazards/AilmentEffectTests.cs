@@ -23,6 +23,27 @@ public sealed class AilmentEffectTests
         return new Vector2(up.X, up.Y).TargetAngle(Vector2.UnitY);
     }
 
+    /// <summary>The screen-wide strips reach past the corners of the view at the tilted view's full angle.</summary>
+    [Theory]
+    [InlineData("Ground")]
+    [InlineData("FarGround")]
+    [InlineData("Mountain")]
+    [InlineData("DeadLine")]
+    public void Each_screen_wide_strip_reaches_the_corners_of_the_fully_tilted_view(string strip)
+    {
+        using var s = new HazardStage();
+        s.T.RunToMain();
+        var cam = Camera.main!;
+        float half = cam.orthographicSize, halfW = half * Screen.width / Screen.height;
+        // at the tilt the view's corners swing out to the length of its half diagonal, on either side
+        float reach = MathF.Sqrt(half * half + halfW * halfW);
+        var renderers = GameObject.Find(strip)!.GetComponentsInChildren<SpriteRenderer>().Where(r => r.sprite != null && r.enabled).ToList();
+        float left = renderers.Min(r => r.transform.position.X - r.sprite!.bounds.size.X * MathF.Abs(r.transform.lossyScale.X) / 2f);
+        float right = renderers.Max(r => r.transform.position.X + r.sprite!.bounds.size.X * MathF.Abs(r.transform.lossyScale.X) / 2f);
+        Assert.True(left <= cam.transform.position.X - reach && right >= cam.transform.position.X + reach,
+            $"{strip} spans {left:0.00} to {right:0.00}; the tilted view needs {-reach:0.00} to {reach:0.00}");
+    }
+
     /// <summary>With reduced motion the tilt, the wave and the shake still show, at a quarter of their size.</summary>
     [Fact]
     public void Reduced_motion_softens_the_tilt_the_wave_and_the_shake_to_a_quarter_and_keeps_each_one_visible()

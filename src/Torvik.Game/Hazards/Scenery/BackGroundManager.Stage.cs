@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
+using Torvik.Game.Util;
 using Torvik.Game.StagePlay;
 
 namespace Torvik.Game.Hazards.Scenery;
@@ -42,6 +43,7 @@ public sealed partial class BackGroundManager
         var go = new GameObject("BackGroundManager");
         var mountain = StageArt.SpriteChild(go, "Mountain", null, MountainOrder);
         mountain.transform.position = MountainPosition;
+        WideStrip.On(mountain);
         mountain.gameObject.AddComponent<DistantScroll>().coefficient = MountainScrollCoefficient;
 
         var manager = go.AddComponent<BackGroundManager>();
