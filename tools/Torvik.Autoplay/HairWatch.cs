@@ -102,7 +102,8 @@ public sealed class HairWatch
         if (twice)
         {
             bool shortNext = (rests[^1] >= ShortRest) == (ahead == 0);
-            return shortNext ? 0 : longest > 0 ? longest : guess;
+            // once it has popped twice it rests a while: at least a second until a whole rest has been watched
+            return shortNext ? 0 : longest > 0 ? longest : Math.Max(guess, 60);
         }
         for (int period = 1; period <= 3; period++)
         {
@@ -111,7 +112,9 @@ public sealed class HairWatch
             for (int i = period; i < n && fits; i++) fits = Math.Abs(rests[i] - rests[i - period]) <= 6;
             if (fits) return rests[n - period + ahead % period];
         }
-        return Math.Min(ShortestRest, guess);
+        // one rest seen says little (the next may be the short one of a pair); rests that keep changing: expect one
+        // a little shorter than any seen
+        return n == 1 ? Math.Min(ShortestRest, guess) : ShortestRest * 17 / 20;
     }
 
     /// <summary>A rest this short is a hair popping straight out again.</summary>

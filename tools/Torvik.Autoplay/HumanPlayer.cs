@@ -162,7 +162,7 @@ public sealed class HumanPlayer
         group.Clear();
         HairSeen? lowest = null;
         foreach (var h in view.Hairs)
-            if (h.Y + Limit(h) > 0f && (lowest == null || h.Y < lowest.Value.Y)) lowest = h;
+            if (h.Y > 0f && (lowest == null || h.Y < lowest.Value.Y)) lowest = h;
         if (lowest != null)
         {
             float top = lowest.Value.Y;

@@ -19,7 +19,7 @@ public readonly record struct SwitchSeen(float Y, bool Lit, bool Once);
 public sealed class Sight
 {
     /// <summary>World units above and below her that the window shows (the camera's half height, less the banner).</summary>
-    public const float ViewAbove = 5.2f, ViewBelow = 5.2f;
+    public const float ViewAbove = 5.5f, ViewBelow = 5.5f;
 
     public int Frame;
     public bool InPlay;

@@ -13,10 +13,11 @@ public static class StageCreatures
     public const string SparrowPath = "Sparrow/Sparrow";
 
     /// <summary>
-    /// Gorilla climbing speed by level 1, 2, 3, world units per second. Tapping well she keeps up about 4; the
-    /// gorilla starts some 20 units behind, so it catches a climber slower than about 2.5, 3 and 3.5.
+    /// Gorilla climbing speed by level 1, 2, 3, world units per second. Tapping steadily she climbs about 4, but a
+    /// player who waits below each hair for its moment averages nearer 2: the gorilla presses such a player without
+    /// catching every careful one, and the faster levels punish long waits.
     /// </summary>
-    static readonly float[] GorillaSpeeds = [2.4f, 3.0f, 3.5f];
+    static readonly float[] GorillaSpeeds = [1.8f, 2.1f, 2.5f];
     /// <summary>One climbing cycle: two hand slaps.</summary>
     const float ClimbCycle = 0.6f;
     static readonly string[] GorillaLooks = ["Normal", "Bronze", "Silver", "Gold"];

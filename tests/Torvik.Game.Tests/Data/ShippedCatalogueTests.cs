@@ -106,14 +106,34 @@ public class ShippedCatalogueTests
     public void Difficulty_grows_from_third_to_third()
     {
         var data = Shipped();
-        // the first stage is hairs alone; each third of the game is longer and denser than the one before
+        // the first stage is hairs alone; each third of the game packs its hairs closer than the one before, and the
+        // human-limited player's measured pass rate falls from third to third
         Assert.False(data.stages[0].enabledGorilla);
         Assert.Equal(0, data.stages[0].sparrowCount);
         Assert.Empty(data.stages[0].statusAilmentBlockPrefabs);
-        double Blocks(int from, int to) => data.stages[from..to].Average(s => s.StageBlockCount);
-        double Hairs(int from, int to) => data.stages[from..to].Average(s => s.stageBlockPrefabs.Sum(b => b.ElementsOf<FibrousRootParentTemplate>().Count()));
-        Assert.True(Blocks(0, 40) < Blocks(40, 80) && Blocks(40, 80) < Blocks(80, 120));
-        Assert.True(Hairs(0, 40) < Hairs(40, 80) && Hairs(40, 80) < Hairs(80, 120));
+        double Density(int from, int to) => data.stages[from..to].Average(s =>
+            s.stageBlockPrefabs.Sum(b => b.ElementsOf<FibrousRootParentTemplate>().Count()) / (double)s.StageBlockCount);
+        Assert.True(Density(0, 40) < Density(40, 80) && Density(40, 80) < Density(80, 120),
+            $"hairs per block by thirds: {Density(0, 40):0.00}, {Density(40, 80):0.00}, {Density(80, 120):0.00}");
+        var rates = PassRates();
+        double Rate(int from, int to) => Enumerable.Range(from + 1, to - from).Average(k => rates[k]);
+        Assert.True(Rate(0, 40) > Rate(40, 80) && Rate(40, 80) > Rate(80, 120),
+            $"pass rate by thirds: {Rate(0, 40):0.0}, {Rate(40, 80):0.0}, {Rate(80, 120):0.0} %");
         Assert.True(data.stages[..40].All(s => !s.enabledGorilla || s.gorillaSpeedLevel == 1), "a fast gorilla in the first third");
+    }
+
+    /// <summary>Each stage's pass rate in percent, from the committed difficulty table.</summary>
+    static Dictionary<int, double> PassRates()
+    {
+        var table = Path.Combine(Torvik.Game.Tests.LocalisationSound.RepoAssets.Root, "..", "tools", "Torvik.AssetForge", "stages", "difficulty.txt");
+        var rates = new Dictionary<int, double>();
+        foreach (var line in File.ReadAllLines(table))
+        {
+            var c = line.Trim().Trim('|').Split('|').Select(x => x.Trim()).ToArray();
+            if (line.StartsWith('|') && c.Length > 1 && int.TryParse(c[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int k))
+                rates[k] = double.Parse(c[1], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        Assert.True(rates.Count == 120, $"{table}: {rates.Count} stages rated, not 120");
+        return rates;
     }
 }

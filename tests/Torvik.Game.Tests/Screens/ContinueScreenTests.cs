@@ -23,7 +23,8 @@ public sealed class ContinueScreenTests
         {
             radishSpriteData = s.radishSpriteData,
             Height = 200,
-            stageBlockPrefabs = [s.stageBlockPrefabs[3], s.stageBlockPrefabs[3]],
+            // the stage's first block is always bare radish: nothing but the gorilla can catch her here
+            stageBlockPrefabs = [s.stageBlockPrefabs[0], s.stageBlockPrefabs[0]],
             enabledGorilla = true,
             gorillaSpeedLevel = 1,
         });
