@@ -107,7 +107,7 @@ public sealed class PlayAllocationTests
         long last = 0, bytes = 0, goalFrameBytes = -1;
         int playFrames = 0, allocating = 0;
         var costly = new List<string>();
-        bool wasPlaying = false;
+        bool wasPlaying = false, ailing = false;
         var run = StageRun.Play(replay.Stage, replay.Seed, replay.Taps, stopAt: replay.GoalFrame + 1, afterFrame: f =>
         {
             long now = GC.GetAllocatedBytesForCurrentThread();
@@ -122,6 +122,8 @@ public sealed class PlayAllocationTests
             }
             // the goal's own frame: the result's analytics line, its save handed to the writer, her goal arc begun
             if (wasPlaying && !playing && goalFrameBytes < 0) goalFrameBytes = now - last;
+            // whether an ailment is still running as she reaches the goal: her cure then ends it in the goal's frame
+            if (playing) ailing = EngineObject.FindObjectsOfType<Torvik.Game.Hazards.StatusAilment>().Any(a => a.IsRunning);
             wasPlaying = playing;
             last = GC.GetAllocatedBytesForCurrentThread();
         });
@@ -129,7 +131,8 @@ public sealed class PlayAllocationTests
         Assert.True(playFrames > 1000, $"{playFrames} play frames");
         Assert.True(bytes <= 16384 && allocating * 100 <= playFrames,
             $"{bytes} B in {allocating} of {playFrames} play frames: {string.Join("; ", costly)}");
-        // the benchmark's stage; on 97 her cure at the goal still makes a little (an ailment running to the end)
-        if (stage == 109) Assert.Equal(0, goalFrameBytes);
+        // the goal's frame makes nothing, unless an ailment runs to the end: her cure then still makes a little
+        if (!ailing) Assert.Equal(0, goalFrameBytes);
+        else Assert.InRange(goalFrameBytes, 0, 512);
     }
 }

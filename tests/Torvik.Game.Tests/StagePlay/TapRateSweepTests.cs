@@ -27,6 +27,6 @@ public sealed class TapRateSweepTests
         Assert.False(slow.Cleared);
         Assert.Equal("hair", slow.End);
         Assert.InRange(slow.Progress, 0.05f, 0.95f);
-        Assert.True(TapRateSweep.ShareCleared(TapRateSweep.Sweep(5, from: 10, to: 20)) < 0.5);
+        Assert.True(TapRateSweep.ShareCleared(TapRateSweep.Sweep(15, from: 10, to: 20)) < 0.5);
     }
 }
