@@ -239,6 +239,28 @@ public class ArrivalShowTests
         EngineObject.FindObjectsOfType<RectTransform>().Where(r => r.name == "FocusFrame" && r.gameObject.activeInHierarchy).Select(r => r.gameObject).ToList();
 
     [Fact]
+    public void The_trophy_shelf_sits_clear_of_the_tallest_radish_its_leaves_crown_and_best_time()
+    {
+        var stages = Torvik.Game.Data.Catalogue.GameDataManager.GameData.stages;
+        int tallest = Enumerable.Range(0, stages.Length).MaxBy(i => stages[i].Height);
+        using var t = new StageSelectHost(beforeFirstScene: () =>
+        {
+            var all = Torvik.Game.Data.Catalogue.GameDataManager.GameData.stages;
+            // past the tallest and past enough clears for every cup on the shelf
+            for (int i = 0; i < all.Length - 1; i++) { all[i].UpdateTimeRecord(false, 30f + i); all[i].StageClear(false); }
+            LocalCacheManager.Save(Const.SelectStageTag, all[tallest]);
+        });
+        t.Run(1f);
+        var shelf = (RectTransform)GameObject.Find("TrophyShelf")!.transform;
+        Assert.True(shelf.Find("Shelf")!.gameObject.activeInHierarchy, "the shelf is not shown after every clear");
+        float shelfBottom = Corners(shelf)[0].Y;
+        var node = t.Node(tallest);
+        float top = new[] { node.radishLeaf!.rectTransform, (RectTransform)node.perfectClearEffect!.transform, (RectTransform)node.bestTimePanel!.transform }
+            .Max(r => Corners(r)[1].Y);
+        Assert.True(top < shelfBottom, $"stage {tallest + 1}'s radish reaches {top:0} and the shelf comes down to {shelfBottom:0}");
+    }
+
+    [Fact]
     public void The_focus_is_always_on_one_framed_control_never_on_a_stump_and_its_frame_fits_the_radish()
     {
         using var t = new StageSelectHost();
