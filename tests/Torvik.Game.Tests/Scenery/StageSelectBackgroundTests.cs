@@ -39,9 +39,9 @@ public class StageSelectBackgroundTests
 
         var mountains = (RectTransform)backdrop!.Find("Mountains")!;
         var hills = (RectTransform)backdrop.Find("FarHills")!;
-        // the template and its copies: 9 from x = 0 and one to the left
-        Assert.Equal(1 + BackgroundReplicator.CopyCount(100, StageSelectBackground.MountainScale) + 1, mountains.childCount);
-        Assert.Equal(1 + BackgroundReplicator.CopyCount(100, StageSelectBackground.HillScale) + 1, hills.childCount);
+        // the template and its copies: 9 from x = 0 and two to the left
+        Assert.Equal(1 + BackgroundReplicator.CopyCount(100, StageSelectBackground.MountainScale) + 2, mountains.childCount);
+        Assert.Equal(1 + BackgroundReplicator.CopyCount(100, StageSelectBackground.HillScale) + 2, hills.childCount);
         for (int i = 0; i < mountains.childCount; i++)
             Assert.NotNull(mountains.GetChild(i).GetComponent<Image>()!.sprite);
         // every copy at its place, the template at the layer's origin
@@ -63,5 +63,31 @@ public class StageSelectBackgroundTests
         Assert.Equal(shade, mountains.GetChild(3).GetComponent<Image>()!.color);
         Assert.Equal(shade, hills.GetChild(0).GetComponent<Image>()!.color);
         Assert.Empty(words.Errors);
+    }
+
+    [Theory]
+    [InlineData("Mountains")]
+    [InlineData("FarHills")]
+    public void A_row_pulled_far_past_its_first_stage_shows_no_bare_band_at_the_left(string layerName)
+    {
+        using var t = new Torvik.Game.Tests.Screens.StageSelectHost();
+        t.Run(1f);
+        var scroll = t.Manager.scrollRect!;
+        // as far as a hard drag pulls the row past its start before it springs back: a whole screen
+        scroll.content!.anchoredPosition = new Vector2(scroll.content.anchoredPosition.X + 640f, scroll.content.anchoredPosition.Y);
+        scroll.onValueChanged.Invoke(scroll.normalizedPosition);
+        var layer = (RectTransform)GameObject.Find("Background")!.transform.Find(layerName)!;
+        var c = new Vector3[4];
+        ((RectTransform)scroll.transform).GetWorldCorners(c);
+        float viewLeft = c[0].X, viewRight = c[2].X;
+        var spans = new List<(float L, float R)>();
+        for (int i = 0; i < layer.childCount; i++)
+        {
+            ((RectTransform)layer.GetChild(i)).GetWorldCorners(c);
+            spans.Add((c[0].X, c[2].X));
+        }
+        // every column of the view lies under some copy
+        for (float x = viewLeft + 0.5f; x < viewRight; x += 4f)
+            Assert.True(spans.Any(s => s.L <= x && x <= s.R), $"{layerName} leaves the view bare at x = {x - viewLeft:0}");
     }
 }

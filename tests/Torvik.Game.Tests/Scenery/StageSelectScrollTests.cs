@@ -18,12 +18,13 @@ public class StageSelectScrollTests
         Assert.Equal(expected, BackgroundReplicator.CopyCount(stages, scale));
 
     [Fact]
-    public void A_layer_of_a_hundred_stages_at_half_speed_holds_thirteen_copies_and_one_to_the_left()
+    public void A_layer_of_a_hundred_stages_at_half_speed_holds_thirteen_copies_and_two_to_the_left()
     {
         using var select = new StageSelectBackdrop(100, 0.5f);
         var xs = Enumerable.Range(1, select.Layer.childCount - 1).Select(i => select.Layer.GetChild(i)).ToList();
-        Assert.Equal(14, xs.Count);
-        Assert.Equal(Enumerable.Range(0, 13).Select(i => i * 640f).Append(-1280f), xs.Select(t => t.localPosition.X));
+        Assert.Equal(15, xs.Count);
+        // no place left open between the far left copy and the first: a big overscroll shows no bare band
+        Assert.Equal(Enumerable.Range(0, 13).Select(i => i * 640f).Append(-640f).Append(-1280f), xs.Select(t => t.localPosition.X));
         Assert.All(xs, t => Assert.Equal(1f, t.localScale.Y));
         Assert.All(xs, t => Assert.NotNull(t.gameObject.GetComponent<Torvik.Engine.Image>()));
         // the template stays where the scene put it
@@ -38,7 +39,7 @@ public class StageSelectScrollTests
         var copies = Enumerable.Range(1, select.Layer.childCount - 1).Select(i => select.Layer.GetChild(i)).ToList();
         var upright = copies.Where(t => t.localScale.Y > 0).Select(t => t.localPosition.X).Order().ToList();
         var mirrored = copies.Where(t => t.localScale.Y < 0).Select(t => t.localPosition.X).Order().ToList();
-        Assert.Equal(Enumerable.Range(0, 13).Select(i => i * 640f).Prepend(-1280f), upright);
+        Assert.Equal(Enumerable.Range(0, 13).Select(i => i * 640f).Prepend(-640f).Prepend(-1280f), upright);
         Assert.Equal(Enumerable.Range(0, 13).Select(i => i * 640f).Prepend(-640f).Prepend(-1280f), mirrored);
         Assert.All(copies.Where(t => t.localScale.Y < 0), t => Assert.Equal(-1f, t.localScale.Y));
     }

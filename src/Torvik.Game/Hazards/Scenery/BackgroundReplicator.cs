@@ -30,6 +30,8 @@ public sealed class BackgroundReplicator : Behaviour
             Lay(template, i * Spacing, false);
             if (replaceFlipY) Lay(template, i * Spacing, true);
         }
+        // two to the left of the first: a row pulled far past its start (the elastic overscroll) shows no bare band
+        Lay(template, -Spacing, false);
         Lay(template, -2 * Spacing, false);
         if (replaceFlipY)
         {
