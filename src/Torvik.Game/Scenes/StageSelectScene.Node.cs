@@ -14,6 +14,8 @@ public static partial class StageSelectScene
     static readonly Vector2 LeafSize = new(170f, 130f);
     /// <summary>The tap target reaches this far below the body, over the root.</summary>
     const float ButtonDrop = RootHeight - 4f;
+    /// <summary>Room kept between the tallest radish's best time and the trophy shelf.</summary>
+    const float ShelfClearance = 8f;
     static readonly Color NumberInk = new(0.22f, 0.16f, 0.1f, 1f);
     /// <summary>A stage not reached yet stands as a dark stump.</summary>
     static readonly Color Silhouette = new(0.22f, 0.25f, 0.34f, 0.92f);
@@ -80,6 +82,8 @@ public static partial class StageSelectScene
         stageNode.perfectClearEffect = perfect.gameObject;
         stageNode.bestTimeText = bestText;
         stageNode.bestTimePanel = best.gameObject;
+        // the radish grows with its stage up to the shelf: a taller one is drawn at the tallest height that clears it
+        stageNode.maxTopY = ShelfBottom - RowBase - (HeadHeight + 126f + 30f) - ShelfClearance;
         return go;
     }
 

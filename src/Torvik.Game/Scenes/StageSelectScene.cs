@@ -26,6 +26,9 @@ public static partial class StageSelectScene
     /// <summary>The banner strip's room at the bottom of the screen.</summary>
     public const float BannerRoom = 100f;
     const int PoolSize = 9;
+    const float ShelfY = 280f, ShelfScale = 0.8f;
+    /// <summary>The shelf's lower edge above the screen's bottom: the tallest radish, with its crown and best time, stays below it.</summary>
+    static float ShelfBottom => SceneKit.ReferenceSize.Y / 2f + ShelfY - TrophyShelf.ShelfSize.Y * ShelfScale / 2f;
     const float FadeInLength = 0.4f, FadeOutLength = 0.5f;
     static readonly Vector2 CornerButtonSize = new(96f, 96f);
 
@@ -66,8 +69,8 @@ public static partial class StageSelectScene
         list.m_ItemBase = itemBase;
         content.gameObject.AddComponent<ItemControllerLimited>().max = n;
 
-        var shelf = TrophyShelf.Add((RectTransform)root, new Vector2(0f, 280f));
-        ((RectTransform)shelf.transform).localScale = new Vector3(0.8f, 0.8f, 1f);
+        var shelf = TrophyShelf.Add((RectTransform)root, new Vector2(0f, ShelfY));
+        ((RectTransform)shelf.transform).localScale = new Vector3(ShelfScale, ShelfScale, 1f);
 
         var manager = new GameObject("StageSelectManager").AddComponent<StageSelectManager>();
         var settings = CornerButton(root, "SettingsButton", new Vector2(0f, 1f), new Vector2(70f, -70f), "StageSelect/Buttons/Settings");

@@ -31,6 +31,8 @@ public sealed class StageNode : Behaviour
     /// <summary>The stage's best time over the leaves, once it has one, on its panel.</summary>
     public Text? bestTimeText;
     public GameObject? bestTimePanel;
+    /// <summary>The highest local y the radish's top may take (the trophy shelf above the row); none by default.</summary>
+    public float maxTopY = float.MaxValue;
     /// <summary>The short best-time word: "Best {0}".</summary>
     public const int BestTimeWordId = 8029;
     public GameObject? clearEffect, perfectClearEffect;
@@ -125,6 +127,7 @@ public sealed class StageNode : Behaviour
         if (isShow)
         {
             int h = (stageData.Height - 25) / 3;
+            if (centerImageDiffY > 0f && (h + 5) * centerImageDiffY > maxTopY) h = Math.Max((int)MathF.Floor(maxTopY / centerImageDiffY) - 5, -5);
             if (radishCenter != null)
                 for (int k = 1; k <= h + 4; k++) centerImages.Add(Segment(k));
             radishTop?.SetLocalPositionY((h + 5) * centerImageDiffY);

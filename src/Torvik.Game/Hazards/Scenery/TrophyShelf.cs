@@ -21,7 +21,9 @@ public static class TrophyShelf
     ];
 
     // six cups side by side on the 600 px board
-    static readonly Vector2 ShelfSize = new(600f, 300f), CupSize = new(80f, 100f);
+    /// <summary>The shelf's picture, in canvas units before any scale the screen gives it.</summary>
+    public static readonly Vector2 ShelfSize = new(600f, 300f);
+    static readonly Vector2 CupSize = new(80f, 100f);
     /// <summary>Where the cups' feet stand: on the board, 78 px above the plaque's bottom edge.</summary>
     const float BoardTop = 78f;
 
