@@ -34,6 +34,9 @@ public sealed class Text : Graphic
         set => face_ = value;
     }
 
+    /// <summary>The face this text chose itself, or null while it follows <see cref="defaultFace"/>.</summary>
+    public FontFace? ownFace => face_;
+
     /// <summary>Goes back to following <see cref="defaultFace"/>.</summary>
     public void ResetFace() => face_ = null;
 

@@ -98,6 +98,13 @@ public sealed partial class OptionManager : Behaviour
             return;
         }
         DataManager.Save(Const.LanguageDataTypeTag, (int)languageType);
+        // over a paused stage the run is kept: its screens take the new words in place
+        if (!SceneManager.GetSceneByName(StageSelectManager.SceneName).isLoaded && SceneManager.GetSceneByName("Stage").isLoaded)
+        {
+            LanguageManager.Instance?.UpdateLang();
+            SceneManager.UnloadSceneAsync(SceneName);
+            return;
+        }
         FadeManager.Instance?.FadeOut(0.5f, static () =>
         {
             LanguageManager.Instance?.UpdateLang();

@@ -165,4 +165,24 @@ public sealed class PauseMenuTests
         Assert.True(seen, "no fresh stage");
         Assert.True(t.Host.RunUntil(() => veil.fadeColor.a == 0f, 2f), "the veil never opened on the new stage");
     }
+
+    [Fact]
+    public void A_language_changed_in_the_settings_over_a_pause_keeps_the_run_and_its_words_follow_at_once()
+    {
+        using var t = Playing();
+        var game = t.Game;
+        ResultScreenTests.Press(t.Host, KeyCode.Escape);
+        TapOn(t.Host, Menu.settingsButton!);
+        t.Host.Steps(20);
+        var options = EngineObject.FindObjectOfType<OptionManager>()!;
+        TapOn(t.Host, options.languageButton!); // English -> Simplified Chinese
+        TapOn(t.Host, GameObject.Find("OptionCanvas")!.transform.Find("Panel/Close")!.GetComponent<Button>()!);
+        Assert.True(t.Host.RunUntil(() => !SceneManager.GetSceneByName(OptionManager.SceneName).isLoaded, 2f));
+        t.Host.Steps(2);
+        Assert.Same(game, GameManager.Instance);
+        Assert.Equal(GameState.Pause, t.Game.GameState);
+        Assert.Equal("继续", Menu.resumeButton!.transform.Find("Label")!.GetComponent<Text>()!.text);
+        Assert.Equal(FontFace.SimplifiedChinese, Menu.resumeButton.transform.Find("Label")!.GetComponent<Text>()!.face);
+        Assert.Equal("暂停", t.Game.pauseText!.text);
+    }
 }
