@@ -60,7 +60,18 @@ public sealed partial class GameManager
         }
     }
 
-    protected override void LateUpdate() => lateUpdateFunc();
+    protected override void LateUpdate()
+    {
+        lateUpdateFunc();
+        // the stage's own words (its number, its best time) follow a language change made over the paused stage
+        if (stageData != null && shownLanguage != LanguageManager.Revision)
+        {
+            shownLanguage = LanguageManager.Revision;
+            SetUpDisplay(stageData);
+        }
+    }
+
+    int shownLanguage = -1;
 
     protected override void OnApplicationPause(bool pause) => Pause(pause);
 

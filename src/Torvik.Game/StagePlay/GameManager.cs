@@ -125,6 +125,7 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
         if (fadeEventReceiver != null) fadeEventReceiver.FadeOutCallback = static () => SceneManager.LoadScene("StageSelect");
 
         SetUpDisplay(stageData);
+        shownLanguage = LanguageManager.Revision;
 
         float halfHeight = Camera.main?.orthographicSize ?? 5.68f;
         goalHeight = GoalHeightFor(stageData.StageBlockCount, halfHeight, girl != null ? girl.transform.position.Y : 0f);

@@ -184,5 +184,8 @@ public sealed class PauseMenuTests
         Assert.Equal("继续", Menu.resumeButton!.transform.Find("Label")!.GetComponent<Text>()!.text);
         Assert.Equal(FontFace.SimplifiedChinese, Menu.resumeButton.transform.Find("Label")!.GetComponent<Text>()!.face);
         Assert.Equal("暂停", t.Game.pauseText!.text);
+        // the words the stage wrote itself follow too
+        Assert.Equal(t.Stage.StageNumberingV, t.Game.stageNumberingText!.text);
+        Assert.Contains("第", t.Game.stageNumberingText.text);
     }
 }
