@@ -14,8 +14,11 @@ namespace Torvik.Replay.Tests;
 /// </summary>
 public sealed partial class PassRateTests(ITestOutputHelper output)
 {
-    /// <summary>A stage from each stretch of the catalogue, intros and plain stages both.</summary>
-    static readonly int[] Sample = [1, 5, 9, 14, 20, 28, 34, 45, 58, 67, 73, 85];
+    /// <summary>
+    /// A stage from each stretch of the catalogue, most of them with pass rates near the middle, where a change to
+    /// the climb or a hazard moves the rate most; the first stage stands for the ones every player clears.
+    /// </summary>
+    static readonly int[] Sample = [1, 7, 12, 19, 24, 33, 42, 55, 63, 68, 90, 100, 110, 120];
 
     [GeneratedRegex(@"^(\d+)-(\d+) of (\d+)$")]
     private static partial Regex Acceptance();
