@@ -17,7 +17,7 @@ public static class StageCreatures
     /// player who waits below each hair for its moment averages nearer 2: the gorilla presses such a player without
     /// catching every careful one, and the faster levels punish long waits.
     /// </summary>
-    static readonly float[] GorillaSpeeds = [1.8f, 2.1f, 2.5f];
+    static readonly float[] GorillaSpeeds = [1.8f, 2.05f, 2.3f];
     /// <summary>One climbing cycle: two hand slaps.</summary>
     const float ClimbCycle = 0.6f;
     static readonly string[] GorillaLooks = ["Normal", "Bronze", "Silver", "Gold"];

@@ -60,8 +60,8 @@ public sealed class CreatureTests
     {
         float one = MeasureGorillaSpeed(1), two = MeasureGorillaSpeed(2), three = MeasureGorillaSpeed(3);
         Assert.InRange(one, 1.5f, 4f);
-        Assert.True(two > one + 0.25f, $"{one} {two}");
-        Assert.True(three > two + 0.25f, $"{two} {three}");
+        Assert.True(two > one + 0.2f, $"{one} {two}");
+        Assert.True(three > two + 0.2f, $"{two} {three}");
         // slower than a climber tapping well (about 4 units a second)
         Assert.True(three < 4f);
     }

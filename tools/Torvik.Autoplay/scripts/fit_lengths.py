@@ -8,6 +8,8 @@ tool's `stages` job and measure again after it: survival per block is only an es
 """
 import math, re, sys
 
+FIRST_MEETINGS = {11}
+
 def target(k):
     if k <= 5: return 0.99
     if k <= 20: return 0.86
@@ -44,6 +46,8 @@ def main(plan, table):
             new = int(round(new))
         # a small step each round: the layout is drawn anew with the length, so a rate says little about far lengths
         new = max(least, n - 2, min(n + 2, new, 22))
+        # a stage where a hazard is met for the first time stays short (stage 11 meets a random hair, in SparrowCross)
+        if k in FIRST_MEETINGS: new = min(new, 9)
         cells[2] = ' ' + str(new).ljust(len(cells[2]) - 1)
         out.append('|' + '|'.join(cells) + '|')
     open(plan, 'w').write('\n'.join(out))
