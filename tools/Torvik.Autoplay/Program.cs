@@ -144,7 +144,8 @@ public static class Program
         var sw = Stopwatch.StartNew();
         var found = Measure.Fan(stages, jobs, k =>
         {
-            var a = new List<string> { "measure-one", k.ToString(CultureInfo.InvariantCulture), "--draws", draws.ToString(CultureInfo.InvariantCulture) };
+            // the workers play the same resource folder as this run, a scratch catalogue included
+            var a = new List<string> { "measure-one", k.ToString(CultureInfo.InvariantCulture), "--draws", draws.ToString(CultureInfo.InvariantCulture), "--assets", StageRun.AssetRoot! };
             if (!retune && rows.TryGetValue(k, out var old)) { a.Add("--style"); a.Add(old.Style.ToString()); }
             return a.ToArray();
         }, RowMark);
