@@ -23,17 +23,16 @@ public readonly record struct PlayStyle(int Rhythm, int UnseenRest, float Margin
 /// <summary>
 /// A player limited the way a person is. Each frame it looks at what was drawn (<see cref="Sight"/>) and decides
 /// whether to tap; the tap is meant for 12 frames plus three noise widths later, so that even an early tap lands
-/// at least 12 frames (200 ms) after what it saw, and it lands off by a Gaussian of <see cref="Noise"/> frames drawn
-/// from the player's own generator. It never taps more often than 8 times a second. To decide, it guesses how she
-/// will move under a few tap plans (its own learnt feel for her push and fall) and when each hair it has watched
-/// may reach, and takes the plan that climbs furthest without meeting one.
+/// at least 12 frames (200 ms) after what it saw, and it lands off by a Gaussian of the given noise drawn from the
+/// player's own generator. It never taps more often than 8 times a second. To decide, it pictures her climb (its
+/// own learnt feel for her push and fall) against when each hair it has watched may reach: it climbs on at its
+/// rhythm when that passes the next group of hairs clear, and hangs on below the group otherwise.
 /// </summary>
 public sealed class HumanPlayer
 {
     public const int Reaction = 12;
     /// <summary>Fewest frames between two meant taps: 7.5 a second, under the 8 a second cap.</summary>
     public const int MinGap = 8;
-    const int Horizon = 240;
     const float HalfBody = 0.55f, HairHalfBand = 0.13f;
     /// <summary>Frames of doubt either side of a guessed reach: her own taps land a little off, and guesses are guesses.</summary>
     const int Slack = 5;
@@ -65,11 +64,8 @@ public sealed class HumanPlayer
         lead = Reaction + spread;
     }
 
-    public float Noise => sigma;
-
     /// <summary>A line per frame of what it saw and chose (for looking into a fall).</summary>
     public Action<string>? Log { get; set; }
-    public static int DebugFrame = int.TryParse(Environment.GetEnvironmentVariable("TORVIK_WHYFRAME"), out int f) ? f : -1;
 
     /// <summary>The frames on which its taps landed.</summary>
     public IReadOnlyList<int> Landed => landed;

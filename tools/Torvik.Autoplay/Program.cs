@@ -172,7 +172,7 @@ public static class Program
             var lines = new List<string>();
             if (Environment.GetEnvironmentVariable("TORVIK_WHY") != null) player.Log = lines.Add;
             var r = StageRun.Play(stage, 5000 + d, [], player: player);
-            if (!r.Cleared) foreach (var l in lines.TakeLast(HumanPlayer.DebugFrame > 0 ? 100000 : 70)) Console.WriteLine(l);
+            if (!r.Cleared) foreach (var l in lines.TakeLast(70)) Console.WriteLine(l);
             if (r.Cleared) clears++;
             float goal = GameManager.ExistsInstance ? GameManager.Instance!.GoalHeight : 0f;
             ends.Add(r.Cleared ? "clear" : $"{r.End}{(r.ByGorilla ? "-gorilla" : "")}");
