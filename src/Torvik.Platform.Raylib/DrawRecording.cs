@@ -6,8 +6,8 @@ namespace Torvik.Platform.Raylib;
 
 /// <summary>
 /// The draw list as the renderer handed it to raylib, frame by frame: every quad (sprites and glyphs), every
-/// scissor change, where the world pass ends and which full-screen filters ran. The benchmark records a real run
-/// and replays it with plain raylib calls (<see cref="Replay"/>), so the difference is what our layer costs.
+/// scissor change, where the world pass ends and which full-screen filters ran. The bench records a real run and
+/// saves it (<see cref="Save"/>) for its bare replay, a program of plain raylib calls, so the difference is what our layer costs.
 /// </summary>
 public sealed class DrawRecording
 {
@@ -55,7 +55,6 @@ public sealed class DrawRecording
     bool recording;
 
     public int FrameCount => frames.Count;
-    internal int surfaceWidth = 640, surfaceHeight = 1136;
     public long QuadCount { get; private set; }
 
     ref Entry Next()
@@ -133,143 +132,59 @@ public sealed class DrawRecording
     }
 
     /// <summary>
-    /// Draws recorded frames again with plain raylib: the same 640 x 1136 render texture with the same filter,
-    /// the same blending, filter shaders and letterboxed copy, presented with EndDrawing like the game's frames.
-    /// Answers the main-thread CPU seconds of each frame, present included.
+    /// Writes the recording into a folder for a replay in another process that knows only raylib: `frames.bin` (the
+    /// frames and their quads, little-endian), each texture the quads use as `tex-ID.png` with `textures.txt`
+    /// ("ID FILE MIPMAPPED" lines), and the two filter shaders. Answers the textures written.
     /// </summary>
-    public sealed class Replay : IDisposable
+    public int Save(string folder, RaylibRenderer renderer)
     {
-        readonly DrawRecording rec;
-        readonly ScreenFilterShaders filters;
-        RenderTexture2D a, b;
-        int width, height;
-        float scale = 1f;
-
-        public Replay(DrawRecording recording, RaylibPlatform platform)
+        EndFrame();
+        Directory.CreateDirectory(folder);
+        var known = new Dictionary<uint, Texture2D>();
+        foreach (var t in renderer.GpuTextures()) known.TryAdd(t.Id, t);
+        var used = new SortedSet<uint>();
+        using (var w = new BinaryWriter(File.Create(Path.Combine(folder, "frames.bin"))))
         {
-            rec = recording;
-            filters = platform.RaylibRenderer.Filters;
-            rec.surfaceWidth = platform.RaylibRenderer.SurfaceWidth;
-            rec.surfaceHeight = platform.RaylibRenderer.SurfaceHeight;
-        }
-
-        // the game's render targets follow its render scale; so do these, made at the recorded size
-        void Targets(in Frame f)
-        {
-            if (f.targetWidth == width && f.targetHeight == height && a.Id != 0) return;
-            ColorTarget.Unload(ref a);
-            ColorTarget.Unload(ref b);
-            width = f.targetWidth;
-            height = f.targetHeight;
-            a = ColorTarget.Load(width, height);
-            b = ColorTarget.Load(width, height);
-        }
-
-        void Begin(RenderTexture2D target)
-        {
-            RL.BeginTextureMode(target);
-            Rlgl.DisableBackfaceCulling();
-            if (scale == 1f) return;
-            Rlgl.PushMatrix();
-            Rlgl.Scalef(scale, scale, 1f);
-        }
-
-        void End()
-        {
-            Rlgl.SetTexture(0);
-            if (scale != 1f)
+            w.Write(DumpMagic);
+            w.Write(renderer.SurfaceWidth);
+            w.Write(renderer.SurfaceHeight);
+            w.Write(frames.Count);
+            w.Write(count);
+            foreach (var f in frames)
             {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.PopMatrix();
+                w.Write(f.first); w.Write(f.count);
+                w.Write(f.background.R); w.Write(f.background.G); w.Write(f.background.B); w.Write(f.background.A);
+                w.Write(f.targetWidth); w.Write(f.targetHeight); w.Write(f.targetScale);
+                w.Write(f.distortion); w.Write(f.wave);
+                w.Write(f.time); w.Write(f.distortionStrength); w.Write(f.distortionLength);
+                var calm = ScreenFilterShaders.Calm(f.waveSettings);
+                w.Write(f.waveSettings.length); w.Write(calm.X); w.Write(calm.Y); w.Write(calm.Z); w.Write(calm.W);
             }
-            RL.EndTextureMode();
-        }
-
-        public int FrameCount => rec.FrameCount;
-
-        public double Frame(int index)
-        {
-            var f = rec.frames[index];
-            Targets(f);
-            double t0 = ThreadCpuClock.Now();
-            scale = f.targetScale;
-            int first = f.first, end = f.first + f.count;
-            RL.BeginDrawing();
-            Begin(a);
-            RL.ClearBackground(f.background);
-            int i = Draw(first, end);
-            End();
-            var current = a;
-            var other = b;
-            if (f.distortion)
+            for (int i = 0; i < count; i++)
             {
-                filters.SetDistortion(f.time, f.distortionStrength, f.distortionLength);
-                Filter(current, other, filters.Distortion);
-                (current, other) = (other, current);
+                ref readonly var e = ref At(i);
+                w.Write((byte)e.op); w.Write(e.r); w.Write(e.g); w.Write(e.b); w.Write(e.a); w.Write(e.texture);
+                foreach (var v in (ReadOnlySpan<Vector2>)[e.tl, e.bl, e.br, e.tr]) { w.Write(v.X); w.Write(v.Y); }
+                w.Write(e.u0); w.Write(e.v0); w.Write(e.u1); w.Write(e.v1);
+                if (e.op == Op.Quad) used.Add(e.texture);
             }
-            if (f.wave)
-            {
-                filters.SetWave(f.time, f.waveSettings);
-                Filter(current, other, filters.Wave);
-                (current, other) = (other, current);
-            }
-            Begin(current);
-            Draw(i, end);
-            End();
-            var box = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight(), rec.surfaceWidth, rec.surfaceHeight);
-            RL.ClearBackground(new Color(0, 0, 0, 255));
-            Rlgl.SetBlendFactors(1, 0, 0x8006);
-            RL.BeginBlendMode(BlendMode.Custom);
-            RL.DrawTexturePro(current.Texture, new Rectangle(0, 0, width, -height),
-                new Rectangle(box.offsetX, box.offsetY, box.DestWidth, box.DestHeight), Vector2.Zero, 0f, new Color(255, 255, 255, 255));
-            RL.EndBlendMode();
-            RL.EndDrawing();
-            return ThreadCpuClock.Now() - t0;
         }
-
-        int Draw(int i, int end)
+        var lines = new List<string>();
+        foreach (uint id in used)
         {
-            for (; i < end; i++)
-            {
-                ref readonly var e = ref rec.At(i);
-                switch (e.op)
-                {
-                    case Op.EndWorld: return i + 1;
-                    case Op.ClipOn: RL.BeginScissorMode((int)e.tl.X, (int)e.tl.Y, (int)e.br.X, (int)e.br.Y); break;
-                    case Op.ClipOff: RL.EndScissorMode(); break;
-                    default:
-                        Rlgl.CheckRenderBatchLimit(4);
-                        Rlgl.SetTexture(e.texture);
-                        Rlgl.Begin(0x0007);
-                        Rlgl.Color4ub(e.r, e.g, e.b, e.a);
-                        Rlgl.TexCoord2f(e.u0, e.v0); Rlgl.Vertex2f(e.tl.X, e.tl.Y);
-                        Rlgl.TexCoord2f(e.u0, e.v1); Rlgl.Vertex2f(e.bl.X, e.bl.Y);
-                        Rlgl.TexCoord2f(e.u1, e.v1); Rlgl.Vertex2f(e.br.X, e.br.Y);
-                        Rlgl.TexCoord2f(e.u1, e.v0); Rlgl.Vertex2f(e.tr.X, e.tr.Y);
-                        Rlgl.End();
-                        break;
-                }
-            }
-            return i;
+            if (!known.TryGetValue(id, out var t)) continue;
+            var image = RL.LoadImageFromTexture(t);
+            var file = $"tex-{id}.png";
+            bool ok = RL.ExportImage(image, Path.Combine(folder, file));
+            RL.UnloadImage(image);
+            if (ok) lines.Add($"{id} {file} {(t.Mipmaps > 1 ? 1 : 0)}");
         }
-
-        void Filter(RenderTexture2D from, RenderTexture2D to, Shader shader)
-        {
-            RL.BeginTextureMode(to);
-            RL.ClearBackground(new Color(0, 0, 0, 255));
-            RL.BeginShaderMode(shader);
-            Rlgl.SetBlendFactors(1, 0, 0x8006);
-            RL.BeginBlendMode(BlendMode.Custom);
-            RL.DrawTextureRec(from.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, new Color(255, 255, 255, 255));
-            RL.EndBlendMode();
-            RL.EndShaderMode();
-            RL.EndTextureMode();
-        }
-
-        public void Dispose()
-        {
-            ColorTarget.Unload(ref a);
-            ColorTarget.Unload(ref b);
-        }
+        File.WriteAllLines(Path.Combine(folder, "textures.txt"), lines);
+        File.WriteAllText(Path.Combine(folder, "distortion.fs"), ScreenFilterShaders.DistortionSource);
+        File.WriteAllText(Path.Combine(folder, "wave.fs"), ScreenFilterShaders.WaveSource);
+        return lines.Count;
     }
+
+    /// <summary>The first word of a saved recording, "TVDL" and its layout's number.</summary>
+    public const int DumpMagic = 0x314C4456;
 }

@@ -288,6 +288,12 @@ public sealed class RaylibFonts : IDisposable
         }
     }
 
+    internal IEnumerable<Texture2D> Atlases()
+    {
+        foreach (var f in faces.Concat(latin).Concat(retired))
+            if (f != null) yield return f.font.Texture;
+    }
+
     public void Dispose()
     {
         for (int i = 0; i < faces.Length; i++)

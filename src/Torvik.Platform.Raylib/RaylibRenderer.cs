@@ -34,6 +34,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>While set, the copies of textures the game destroyed stay on the GPU (a benchmark still replays them).</summary>
     public bool KeepDestroyedCopies { get; set; }
 
+    /// <summary>While set, each frame's pixels written are counted (<see cref="LastOverdraw"/>); off, nothing is counted.</summary>
+    public bool CountPixels
+    {
+        get => QuadBatch.CountPixels;
+        set => QuadBatch.CountPixels = value;
+    }
+
+    /// <summary>
+    /// The last frame's pixels written (the surface's clear, its quads and filter passes at the targets' size, the
+    /// window's clear and the copy into it) over the window's pixels, while <see cref="CountPixels"/> is set.
+    /// </summary>
+    public double LastOverdraw { get; private set; }
+
+    /// <summary>The part of <see cref="LastOverdraw"/> that the quads wrote, over the surface's pixels.</summary>
+    public double LastQuadOverdraw { get; private set; }
+
     /// <summary>While set, each frame's draw list is written into it as raylib receives it.</summary>
     public DrawRecording? Recording
     {
@@ -119,6 +135,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (wave && Filters.WaveValid) Filter(surfaceA, Filters.Wave);
     }
 
+    /// <summary>The picture files on the GPU now (the bench hands them to its bare baseline), and the texels of every picture there.</summary>
+    public (List<string> Files, long Texels) Pictures() => textures.Pictures();
+
+    /// <summary>Every texture on the GPU that quads may draw: the pictures (destroyed ones kept while asked) and the font atlases.</summary>
+    internal IEnumerable<Raylib_cs.Texture2D> GpuTextures() => textures.Gpu().Concat(Fonts.Atlases());
+
     /// <summary>Whether a picture is on the GPU already (tests).</summary>
     public bool IsUploaded(Torvik.Engine.Texture2D texture) => textures.Has(texture);
 
@@ -134,6 +156,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         var items = frame.Items;
         int i = 0;
+        QuadBatch.Pixels = 0;
+        Bound(false, default);
+        int passes = 0;
         var bg = frame.camera.valid ? frame.camera.background : Torvik.Engine.Color.black;
 
         var recording = QuadBatch.Recording;
@@ -152,11 +177,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             Filters.SetDistortion(t, frame.distortion.strength, frame.distortion.length);
             current = Filter(current, Filters.Distortion);
+            passes++;
         }
         if (frame.wave.enabled && Filters.WaveValid)
         {
             Filters.SetWave(t, frame.wave);
             current = Filter(current, Filters.Wave);
+            passes++;
         }
 
         BeginSurface(current);
@@ -170,8 +197,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         BeginOpaqueCopy();
         RL.DrawTexturePro(current.Texture, src, dst, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         RL.EndBlendMode();
-         GlyphsDrawn = text.GlyphsDrawn;
+        GlyphsDrawn = text.GlyphsDrawn;
+        if (QuadBatch.CountPixels) CountFrame(passes, box);
         if (++FramesDrawn % 300 == 0 && !KeepDestroyedCopies) textures.ReleaseDestroyed();
+    }
+
+    void CountFrame(int passes, in Letterbox box)
+    {
+        double surface = (double)window.SurfaceWidth * window.SurfaceHeight, k = (double)targetScale * targetScale;
+        double screen = Math.Max(1.0, (double)RL.GetScreenWidth() * RL.GetScreenHeight());
+        double written = (surface * (1 + passes) + QuadBatch.Pixels) * k + screen + (double)box.DestWidth * box.DestHeight;
+        LastOverdraw = written / screen;
+        LastQuadOverdraw = QuadBatch.Pixels / surface;
+    }
+
+    /// <summary>Where the counted quads can land: the surface, or the scissor (surface pixels, y down).</summary>
+    void Bound(bool on, Torvik.Engine.Rect r)
+    {
+        float w = window.SurfaceWidth, h = window.SurfaceHeight;
+        if (!on) (QuadBatch.boundX0, QuadBatch.boundY0, QuadBatch.boundX1, QuadBatch.boundY1) = (0f, 0f, w, h);
+        else (QuadBatch.boundX0, QuadBatch.boundY0, QuadBatch.boundX1, QuadBatch.boundY1) =
+            (MathF.Max(0f, r.x), MathF.Max(0f, h - (r.y + r.height)), MathF.Min(w, r.x + r.width), MathF.Min(h, h - r.y));
     }
 
     /// <summary>Draws one surface through a filter into the other; answers the one drawn into.</summary>
@@ -230,6 +276,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         clipping = on;
         clipNow = r;
+        Bound(on, r);
         if (!on) return;
         // the scissor works in the render target's pixels, which may be fewer than the surface's
         float k = targetScale;

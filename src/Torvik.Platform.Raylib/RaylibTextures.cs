@@ -40,6 +40,25 @@ internal sealed class RaylibTextures : IDisposable
         }
     }
 
+    /// <summary>The picture files on the GPU, and the texels of every texture there.</summary>
+    public (List<string> files, long texels) Pictures()
+    {
+        var files = new List<string>();
+        long texels = 0;
+        foreach (var (t, e) in entries)
+        {
+            if (t.filePath != null && e.owned) files.Add(t.filePath);
+            if (e.owned) texels += (long)e.gpu.Width * e.gpu.Height;
+        }
+        return (files, texels);
+    }
+
+    public IEnumerable<GpuTexture> Gpu()
+    {
+        foreach (var e in entries.Values) yield return e.gpu;
+        if (white.Id != 0) yield return white;
+    }
+
     public bool Has(EngineTexture texture) => entries.ContainsKey(texture);
 
     /// <summary>The GL id for a texture, uploading it when needed; null draws the 1x1 white texture.</summary>

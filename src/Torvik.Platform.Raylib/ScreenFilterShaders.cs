@@ -106,10 +106,12 @@ public sealed class ScreenFilterShaders : IDisposable
     {
         RL.SetShaderValue(Wave, waveTime, time, ShaderUniformDataType.Float);
         RL.SetShaderValue(Wave, waveLength, wave.length, ShaderUniformDataType.Float);
-        // the pass's texture rows count from the bottom, as the calm's height does
-        var calm = new System.Numerics.Vector4(wave.calmY, wave.calmShare, wave.calmInner, MathF.Max(wave.calmOuter, wave.calmInner + 1e-4f));
-        RL.SetShaderValue(Wave, waveCalm, calm, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(Wave, waveCalm, Calm(wave), ShaderUniformDataType.Vec4);
     }
+
+    /// <summary>The wave's calm rows as its shader takes them; the pass's texture rows count from the bottom, as the calm's height does.</summary>
+    public static System.Numerics.Vector4 Calm(in Torvik.Engine.WaveSettings wave) =>
+        new(wave.calmY, wave.calmShare, wave.calmInner, MathF.Max(wave.calmOuter, wave.calmInner + 1e-4f));
 
     public void Dispose()
     {

@@ -1,4 +1,3 @@
-using Torvik.Bench;
 using Torvik.Cli;
 using Torvik.Running;
 using Torvik.Scripting;
@@ -39,7 +38,6 @@ public static class Program
             if (o.Stage is int k && k > Game.Data.Catalogue.GameDataManager.GameData.StageCount)
                 return Usage($"--stage: there is no stage {k}; the game has stages 1 to {Game.Data.Catalogue.GameDataManager.GameData.StageCount}");
             Tracing.GameFields.Register();
-            if (o.Bench) return BenchCommand.Run(o);
             if (o.Sweep) return SweepCommand.Run(o);
             FileStream? traceFile;
             try { traceFile = o.TraceFile != null ? PathArguments.OpenTrace(o.TraceFile) : null; }

@@ -57,6 +57,7 @@ public sealed class FileWriterTests
         ["Torvik.Engine.HeadlessRenderer.Capture"] = "reached through ScreenCapture.CaptureScreenshot, which asks Application.MayWrite, or a path the command line named",
         ["Torvik.Platform.Raylib.RaylibCapture.Capture"] = "reached through ScreenCapture or a path the command line named",
         ["Torvik.Platform.Raylib.RaylibCapture.TryDelete"] = "removes its own temporary only",
+        ["Torvik.Platform.Raylib.DrawRecording.Save"] = "only the bench records, into a temporary folder of its own",
         ["Torvik.Game.Services.DesktopShareActivity.createChooser"] = "creates the pictures folder, outside the data folder",
         ["Torvik.Running.WindowMemory.Save"] = "returns at once unless Application.dataFolderWritable",
         ["Torvik.Running.CrashCatcher.Keep"] = "only for a folder that was writable and has not stopped saving, but for this fault's own stop",
@@ -66,17 +67,6 @@ public sealed class FileWriterTests
         ["Torvik.Engine.RegularFile.ReadAllBytes"] = "reads through a handle it opened read-only",
         // the executable's tools, on folders of their own
         ["Torvik.Game.TapRateSweep.Play"] = "the sweep plays on a fresh temporary folder",
-        ["Torvik.Bench.BenchCommand.FindClear"] = "the bench works in temporary folders of its own",
-        ["Torvik.Bench.BenchCommand.Run"] = "as FindClear",
-        ["Torvik.Bench.BenchCommand.SaveLoad"] = "as FindClear",
-        ["Torvik.Bench.BenchCommand.Startup"] = "as FindClear",
-        ["Torvik.Bench.Probes.FloorWrite"] = "as FindClear",
-        ["Torvik.Bench.Probes.Game"] = "as FindClear",
-        ["Torvik.Bench.Probes.Save"] = "as FindClear",
-        ["Torvik.Bench.Probes.Soak"] = "as FindClear",
-        ["Torvik.Bench.Probes.Stage"] = "as FindClear",
-        ["Torvik.Bench.SaveBenchmark.Run"] = "as FindClear",
-        ["Torvik.Bench.SelectBench.SyntheticAssets"] = "as FindClear",
     };
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class VersionAndHelpTests
         string command = "";
         foreach (var line in listed)
         {
-            if (line.StartsWith("torvik", StringComparison.Ordinal)) command = line.StartsWith("torvik bench", StringComparison.Ordinal) ? "bench" : line.StartsWith("torvik sweep", StringComparison.Ordinal) ? "sweep" : "";
+            if (line.StartsWith("torvik", StringComparison.Ordinal)) command = line.StartsWith("torvik sweep", StringComparison.Ordinal) ? "sweep" : "";
             foreach (var option in System.Text.RegularExpressions.Regex.Matches(line, @"(?<![\w-])--[a-z-]+").Select(m => m.Value))
             {
                 string[] args = command.Length > 0 ? [command, option, "1"] : [option, "1", "--headless", "--frames", "1"];

@@ -15,17 +15,11 @@ public static class CommandLine
           --screenshot FILE --frames N           windowed: run N frames, save a PNG, exit
           --version                              the version and the commit it was built from
           -h, --help                             this list
-        torvik bench [--json] [--replay FILE]    the real game measured (below)
-          [--only headless,select,startup,save,window,soak] [--soak-frames N]   some parts; the soak (ten minutes) only when named
-          [--frames N] [--find-clear K]          frames per figure; or search a clearing run of stage K and write its script
         torvik sweep [--stages 1-5] [--from 8] [--to 30] [--seed S] [--delay F] [--detail]
                                                  which steady tap rates (a tap every N frames) clear each stage
         """;
 
-    public const string Usage = "usage: torvik [bench | sweep] [options]\n" + CommandList;
-
-    /// <summary>The parts of the benchmark, in the order it runs them (the soak, minutes long, only when asked for).</summary>
-    static readonly string[] benchParts = ["headless", "select", "startup", "save", "window", "soak"];
+    public const string Usage = "usage: torvik [sweep] [options]\n" + CommandList;
 
     static readonly string[] languages = ["ja", "en", "zh-Hans", "zh-Hant"];
 
@@ -33,40 +27,24 @@ public static class CommandLine
     {
         var o = new RunOptions();
         int i = 0;
-        if (args.Length > 0 && args[0] == "bench") { o.Bench = true; i = 1; }
-        else if (args.Length > 0 && args[0] == "sweep") { o.Sweep = true; i = 1; }
+        if (args.Length > 0 && args[0] == "sweep") { o.Sweep = true; i = 1; }
         bool framesGiven = false;
         for (; i < args.Length; i++)
         {
             string a = args[i];
             switch (a)
             {
-                case "--json" when o.Bench: o.Json = true; break;
                 case "--stages" when o.Sweep: o.SweepStages = Range(Value(args, ref i, a), a); break;
                 case "--detail" when o.Sweep: o.SweepDetail = true; break;
                 case "--delay" when o.Sweep: o.SweepDelay = Int(args, ref i, a, min: 0); break;
                 case "--from" when o.Sweep: o.SweepFrom = Int(args, ref i, a, min: 1); break;
                 case "--to" when o.Sweep: o.SweepTo = Int(args, ref i, a, min: 1); break;
-                case "--find-clear" when o.Bench: o.BenchFindClear = Int(args, ref i, a, min: 1); break;
-                case "--replay" when o.Bench: o.BenchReplay = Value(args, ref i, a); break;
-                case "--probe" when o.Bench: o.BenchProbe = Value(args, ref i, a); break;
-                case "--soak-frames" when o.Bench: o.BenchSoakFrames = Int(args, ref i, a, min: 60); break;
-                case "--only" when o.Bench:
-                    var only = Value(args, ref i, a);
-                    foreach (var part in only.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-                    {
-                        if (Array.IndexOf(benchParts, part) < 0)
-                            throw new UsageException($"--only: '{part}' is not one of {string.Join(", ", benchParts)}");
-                        o.BenchOnly.Add(part);
-                    }
-                    break;
                 case "--headless": o.Headless = true; break;
                 case "--debug": o.Debug = true; break;
                 case "-h" or "--help": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 case "--frames":
-                    int n = Int(args, ref i, a, min: 1);
-                    if (o.Bench) o.BenchFrames = n; else o.Frames = n;
+                    o.Frames = Int(args, ref i, a, min: 1);
                     framesGiven = true;
                     break;
                 case "--script": o.ScriptFile = Value(args, ref i, a); break;
@@ -93,7 +71,6 @@ public static class CommandLine
                     throw new UsageException($"unknown argument '{a}'");
             }
         }
-        if (o.Bench) return o;
         if (o.Sweep)
         {
             if (o.SweepTo < o.SweepFrom) throw new UsageException($"--to {o.SweepTo} is below --from {o.SweepFrom}");

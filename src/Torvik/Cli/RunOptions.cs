@@ -3,8 +3,6 @@ namespace Torvik.Cli;
 /// <summary>What the command line asked for.</summary>
 public sealed class RunOptions
 {
-    public bool Bench { get; set; }
-    public bool Json { get; set; }
     /// <summary>`torvik sweep`: the tap-rate table of some stages.</summary>
     public bool Sweep { get; set; }
     public int[] SweepStages { get; set; } = [1, 2, 3, 4, 5];
@@ -31,16 +29,4 @@ public sealed class RunOptions
     public bool Help { get; set; }
     /// <summary>--version: print the version and the commit, then exit.</summary>
     public bool Version { get; set; }
-    /// <summary>Benchmark: frames measured per figure.</summary>
-    public int BenchFrames { get; set; } = 2000;
-    /// <summary>Benchmark: search a clearing run of this stage and write its script instead of measuring.</summary>
-    public int? BenchFindClear { get; set; }
-    /// <summary>Benchmark: a clearing run's script to play instead of the committed one.</summary>
-    public string? BenchReplay { get; set; }
-    /// <summary>Benchmark: run as one of the start-up probes ("bare" or "game") the benchmark launches.</summary>
-    public string? BenchProbe { get; set; }
-    /// <summary>Benchmark: the window soak's length in frames (ten minutes at 60 a second unless given).</summary>
-    public int BenchSoakFrames { get; set; } = 36_000;
-    /// <summary>Benchmark: run only these parts (empty: all of them but the soak).</summary>
-    public HashSet<string> BenchOnly { get; } = new(StringComparer.Ordinal);
 }

@@ -17,21 +17,40 @@ public sealed class BenchResult
     public bool HeadlessCleared { get; set; }
     public int BootToGoalFrames { get; set; }
 
+    /// <summary>Launches of each program in the start-up and window parts; the load averages as the parts ended.</summary>
+    public int Launches { get; set; }
+    public string LoadAtStart { get; set; } = "";
+    public string LoadAfterStartup { get; set; } = "";
+    public string LoadAfterWindow { get; set; } = "";
+    public string LoadAtEnd { get; set; } = "";
+
+    /// <summary>Whole-process CPU per frame (ms) and frames a second of one program: medians and every launch.</summary>
+    public sealed class WindowFigure
+    {
+        public double CpuMs { get; set; }
+        public double Fps { get; set; }
+        public List<double> CpuMsEach { get; set; } = [];
+        public List<double> FpsEach { get; set; } = [];
+    }
+
     public bool WindowMeasured { get; set; }
     public string? WindowSkippedBecause { get; set; }
     public bool WindowCleared { get; set; }
-    /// <summary>Window: main-thread CPU per whole play frame (update, draw, present), ours and the bare replay of the same draw list.</summary>
-    public FrameStats WindowOurs { get; set; } = new();
-    public FrameStats WindowOursUpdateDraw { get; set; } = new();
-    public FrameStats WindowBare { get; set; } = new();
-    public double WindowRatio => WindowBare.MeanMicros > 0 ? WindowOurs.MeanMicros / WindowBare.MeanMicros : 0;
-    public int WindowOursFramesOver4Ms { get; set; }
-    public double WindowOursMaxMsAfterFirstSecond { get; set; }
-    public int WindowBareFramesOver4Ms { get; set; }
-    public int WindowRecordedFramesOver4Ms { get; set; }
-    public double WindowRecordedMaxMs { get; set; }
-    public int WindowFirstDifferentFrame { get; set; } = -1;
+    public bool WindowRecordedCleared { get; set; }
+    public int WindowFrames { get; set; }
     public long WindowQuadsRecorded { get; set; }
+    /// <summary>The game, the bare replay of its draw list, the bare fill-once window and the bare clearing window.</summary>
+    public WindowFigure WindowGame { get; set; } = new();
+    public WindowFigure WindowReplay { get; set; } = new();
+    public WindowFigure WindowFill { get; set; } = new();
+    public WindowFigure WindowClear { get; set; } = new();
+    public string FillPicture { get; set; } = "";
+    public double WindowMainMs { get; set; }
+    public double WindowBytesPerFrame { get; set; }
+    public double WindowOverdraw { get; set; }
+
+    /// <summary>Every committed clearing run's later attempt: bytes a play frame.</summary>
+    public AllStages.Figures? Allocations { get; set; }
 
     /// <summary>The stage select flung across the shipped row and a 1000-stage one.</summary>
     public SelectBench.Figures? SelectShipped { get; set; }
@@ -54,6 +73,15 @@ public sealed class BenchResult
     public List<double> TitleFrameEachMs { get; set; } = [];
     public List<double> TitleRssEachMiB { get; set; } = [];
     public List<double> BareRssEachMiB { get; set; } = [];
+    /// <summary>The bare window with the title's pictures and the audio device.</summary>
+    public double PicturesFirstFrameMs { get; set; }
+    public double PicturesRssMiB { get; set; }
+    public List<double> PicturesFirstFrameEachMs { get; set; } = [];
+    public List<double> PicturesRssEachMiB { get; set; } = [];
+    public int PicturesLoaded { get; set; }
+    public bool PicturesAudio { get; set; }
+    public int TitlePictures { get; set; }
+    public double TitleTexelMiB { get; set; }
 
     /// <summary>The window soak: resident memory at each reload of the stage and at the end.</summary>
     public sealed class SoakPoint

@@ -1,38 +1,53 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Torvik.Cli;
 using Torvik.Engine;
 using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Data.Stores;
 using Torvik.Platform.Raylib;
 using Torvik.Running;
-using RL = Raylib_cs.Raylib;
 
 namespace Torvik.Bench;
 
 /// <summary>
-/// Measurements that need a fresh process: start-up, resident memory, and the first save and load of a run.
-/// The benchmark starts itself again as `torvik bench --probe NAME`; the probe prints "name value" lines, and the
-/// benchmark stamps each line with the time since it started the process.
+/// Measurements that need a fresh process: start-up, resident memory, the window's frames, and the first save and
+/// load of a run. The bench starts itself again as `Torvik.Bench --probe NAME`, and its bare baselines as
+/// `Torvik.Bare MODE`; each prints "name value" lines, and the bench stamps each line with the time since the launch.
 /// </summary>
 internal static class Probes
 {
     public const int Width = 640, Height = 1136;
     public const double TitleSeconds = 10;
 
-    /// <summary>Runs a probe in a child process: each printed figure with the milliseconds since the launch when it arrived.</summary>
+    /// <summary>One of this program's probes in a child process.</summary>
     public static Dictionary<string, (double value, double atMs)> Launch(string probe, params string[] extra)
     {
         var exe = Environment.ProcessPath ?? throw new InvalidOperationException("no path to this program");
+        var args = new List<string>();
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") args.Add(typeof(Probes).Assembly.Location);
+        args.AddRange(["--probe", probe]);
+        args.AddRange(extra);
+        return Start(exe, args);
+    }
+
+    /// <summary>The bare baseline program, built beside this one, in a child process.</summary>
+    public static Dictionary<string, (double value, double atMs)> Bare(string mode, params string[] extra)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Torvik.Bare.exe" : "Torvik.Bare");
+        if (!File.Exists(exe)) throw new FileNotFoundException($"the bare baseline {exe} is missing: build bench/Torvik.Bench again", exe);
+        return Start(exe, [mode, .. extra]);
+    }
+
+    static Dictionary<string, (double value, double atMs)> Start(string exe, IEnumerable<string> args)
+    {
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(typeof(Probes).Assembly.Location);
-        foreach (var a in new[] { "bench", "--probe", probe }.Concat(extra)) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
         var figures = new Dictionary<string, (double, double)>();
+        var errors = new System.Text.StringBuilder();
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
-        p.ErrorDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
         p.BeginErrorReadLine();
         string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
@@ -43,66 +58,43 @@ internal static class Probes
                 figures[parts[0]] = (v, at);
         }
         p.WaitForExit();
+        if (p.ExitCode != 0)
+            throw new InvalidOperationException($"{Path.GetFileName(exe)} {string.Join(' ', psi.ArgumentList)} stopped with exit {p.ExitCode}: {errors.ToString().Trim()}");
         return figures;
     }
 
     /// <summary>The child's side.</summary>
-    public static int Run(string probe, RunOptions o)
+    public static int Run(string probe, BenchOptions o)
     {
         switch (probe)
         {
-            case "bare": return Bare();
-            case "game": return Game(o.DataDir);
+            case "game": return Game(o.DataDir, o.Pictures);
             case "stage": return Stage(o);
+            case "record": return Record(o);
+            case "window": return Window(o);
             case "save": return Save(o.DataDir);
             case "save-start": return SaveAfterStartUp(o.DataDir ?? throw new InvalidOperationException("the save-start probe needs --data-dir"));
-            case "soak": return Soak(o.BenchSoakFrames);
+            case "soak": return Soak(o.SoakFrames);
             default:
-                Console.Error.WriteLine($"torvik: unknown probe '{probe}' (bare, game, stage, save, save-start, soak)");
+                Console.Error.WriteLine($"Torvik.Bench: unknown probe '{probe}' (game, stage, record, window, save, save-start, soak)");
                 return 2;
         }
     }
 
-    static void Say(string name, double value) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:R}"));
+    static void Say(string name, double value) => ProcessCpu.Say(name, value);
 
-    /// <summary>Resident memory in MiB, from the kernel's own count.</summary>
-    public static double ResidentMiB()
-    {
-        foreach (var line in File.ReadLines("/proc/self/status"))
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                return double.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
-        return 0;
-    }
+    public static double ResidentMiB() => ProcessCpu.ResidentMiB();
 
-    static double SinceStartMs() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    static double SinceStartMs() => ProcessCpu.SinceStartMs();
 
-    /// <summary>The yardstick: a raylib window of the same size that only clears and presents frames.</summary>
-    static int Bare()
-    {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Say("main", SinceStartMs());
-        RL.InitWindow(Width, Height, "bare");
-        Say("window-open", SinceStartMs());
-        RL.SetTargetFPS(60);
-        bool first = true;
-        while (true)
-        {
-            RL.BeginDrawing();
-            RL.ClearBackground(new Raylib_cs.Color(40, 60, 90, 255));
-            RL.EndDrawing();
-            if (first) { Say("first-frame", SinceStartMs()); first = false; }
-            if (SinceStartMs() >= TitleSeconds * 1000) break;
-        }
-        Say("rss-title", ResidentMiB());
-        RL.CloseWindow();
-        return 0;
-    }
-
-    /// <summary>The game as a player starts it: splash, then the title with the first stage behind it; left there for 10 s.</summary>
-    static int Game(string? folder)
+    /// <summary>
+    /// The game as a player starts it: splash, then the title with the first stage behind it; left there for 10 s.
+    /// Given a file, the pictures on the GPU at the title are listed in it, for the bare baseline to load the same.
+    /// </summary>
+    static int Game(string? folder, string? picturesList)
     {
         var settings = BuildSettings.Load();
+        Torvik.Tracing.GameFields.Register();
         var dataDir = folder ?? Path.Combine(Path.GetTempPath(), "torvik-bench-probe-" + Environment.ProcessId);
         try
         {
@@ -131,6 +123,10 @@ internal static class Probes
                 titleDrawn |= !Application.isShowingSplashScreen && SceneManager.GetSceneByName("Title").isLoaded;
             }
             Say("rss-title", ResidentMiB());
+            var (files, texels) = platform.RaylibRenderer.Pictures();
+            Say("pictures", files.Count);
+            Say("texel-mib", texels * 4 / 1048576.0);
+            if (picturesList != null) File.WriteAllLines(picturesList, files);
         }
         finally
         {
@@ -140,8 +136,66 @@ internal static class Probes
         return 0;
     }
 
+    /// <summary>The clearing run played once in the window with its play frames recorded, the recording saved in --data-dir.</summary>
+    static int Record(BenchOptions o)
+    {
+        var run = BenchCommand.LoadRun(o);
+        var folder = o.DataDir ?? throw new InvalidOperationException("the record probe needs --data-dir");
+        var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-probe-" + Environment.ProcessId);
+        try
+        {
+            var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = Width, WindowHeight = Height, TargetFps = 0, OpenAudio = false });
+            var rec = new DrawRecording();
+            // the clearing run draws some 360,000 quads and marks: room for them before the first frame
+            rec.Reserve(1 << 19);
+            platform.RaylibRenderer.KeepDestroyedCopies = true;
+            using (var host = GameHost.Create(run.HostOptions(dataDir), platform))
+            {
+                var w = StageRunBench.PlayWindow(run, host, platform, rec, o.PlayFrames);
+                Say("cleared", w.Cleared ? 1 : 0);
+                Say("play-frames", w.Frames);
+                Say("quads", rec.QuadCount);
+                Say("textures", rec.Save(folder, platform.RaylibRenderer));
+            }
+            platform.Dispose();
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+        return 0;
+    }
+
+    /// <summary>The clearing run in the window, unpaced in play: whole-process CPU per play frame and play frames a second.</summary>
+    static int Window(BenchOptions o)
+    {
+        var run = BenchCommand.LoadRun(o);
+        var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-probe-" + Environment.ProcessId);
+        try
+        {
+            var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = Width, WindowHeight = Height, TargetFps = 0, OpenAudio = false });
+            using (var host = GameHost.Create(run.HostOptions(dataDir), platform))
+            {
+                var w = StageRunBench.PlayWindow(run, host, platform, null, o.PlayFrames);
+                Say("cleared", w.Cleared ? 1 : 0);
+                Say("frames", w.Frames);
+                Say("cpu-ms-per-frame", w.CpuSeconds * 1000 / Math.Max(1, w.Frames));
+                Say("main-ms-per-frame", w.MainCpuSeconds * 1000 / Math.Max(1, w.Frames));
+                Say("fps", w.Frames / Math.Max(1e-9, w.WallSeconds));
+                Say("bytes-per-frame", w.Bytes / (double)Math.Max(1, w.Frames));
+                Say("overdraw", w.Overdraw);
+            }
+            platform.Dispose();
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+        return 0;
+    }
+
     /// <summary>The clearing run in the window, paced as a player sees it; resident memory at the goal.</summary>
-    static int Stage(RunOptions o)
+    static int Stage(BenchOptions o)
     {
         var run = BenchCommand.LoadRun(o);
         var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-probe-" + Environment.ProcessId);
