@@ -57,6 +57,7 @@ public sealed class FileWriterTests
         ["Torvik.Engine.HeadlessRenderer.Capture"] = "reached through ScreenCapture.CaptureScreenshot, which asks Application.MayWrite, or a path the command line named",
         ["Torvik.Platform.Raylib.RaylibCapture.Capture"] = "reached through ScreenCapture or a path the command line named",
         ["Torvik.Platform.Raylib.RaylibCapture.TryDelete"] = "removes its own temporary only",
+        ["Torvik.Platform.Raylib.WindowInspection.WritePng"] = "writes where a test names, for the tests' own pictures",
         ["Torvik.Platform.Raylib.DrawRecording.Save"] = "only the bench records, into a temporary folder of its own",
         ["Torvik.Game.Services.DesktopShareActivity.createChooser"] = "creates the pictures folder, outside the data folder",
         ["Torvik.Running.WindowMemory.Save"] = "returns at once unless Application.dataFolderWritable",

@@ -6,7 +6,6 @@ using Torvik.Game.Data.Stores;
 using Torvik.Game.Hazards;
 using Torvik.Game.StagePlay;
 using Torvik.Platform.Raylib;
-using RL = Raylib_cs.Raylib;
 
 namespace Torvik.Smoke.Tests;
 
@@ -76,29 +75,18 @@ public sealed class HazardEffectWindowTests
     }
 
     /// <summary>The share of sampled pixels whose colour moved noticeably between two shots.</summary>
-    static unsafe double ChangedFraction(string a, string b)
+    static double ChangedFraction(string a, string b)
     {
-        var ia = RL.LoadImage(a);
-        var ib = RL.LoadImage(b);
-        try
+        var ia = WindowInspection.ReadPng(a);
+        var ib = WindowInspection.ReadPng(b);
+        Assert.Equal((ia.Width, ia.Height), (ib.Width, ib.Height));
+        int n = ia.Width * ia.Height, changed = 0, sampled = 0;
+        for (int i = 0; i < n; i += 5, sampled++)
         {
-            Assert.Equal((ia.Width, ia.Height), (ib.Width, ib.Height));
-            var ca = RL.LoadImageColors(ia);
-            var cb = RL.LoadImageColors(ib);
-            int n = ia.Width * ia.Height, changed = 0, sampled = 0;
-            for (int i = 0; i < n; i += 5, sampled++)
-            {
-                int d = Math.Abs(ca[i].R - cb[i].R) + Math.Abs(ca[i].G - cb[i].G) + Math.Abs(ca[i].B - cb[i].B);
-                if (d > 24) changed++;
-            }
-            RL.UnloadImageColors(ca);
-            RL.UnloadImageColors(cb);
-            return changed / (double)sampled;
+            var (ca, cb) = (ia[i], ib[i]);
+            int d = Math.Abs(ca.R - cb.R) + Math.Abs(ca.G - cb.G) + Math.Abs(ca.B - cb.B);
+            if (d > 24) changed++;
         }
-        finally
-        {
-            RL.UnloadImage(ia);
-            RL.UnloadImage(ib);
-        }
+        return changed / (double)sampled;
     }
 }

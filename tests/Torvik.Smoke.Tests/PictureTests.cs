@@ -1,8 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
 using Torvik.Platform.Raylib;
-using RL = Raylib_cs.Raylib;
-using RColor = Raylib_cs.Color;
 
 namespace Torvik.Smoke.Tests;
 
@@ -28,10 +26,13 @@ public sealed class PictureTests
     static void WriteTopRedPng(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var img = RL.GenImageColor(32, 32, new RColor(0, 0, 255, 255));
-        RL.ImageDrawRectangle(ref img, 0, 0, 32, 16, new RColor(255, 0, 0, 255));
-        Assert.True(RL.ExportImage(img, path));
-        RL.UnloadImage(img);
+        var px = new byte[32 * 32 * 4];
+        for (int i = 0; i < 32 * 32; i++)
+        {
+            bool top = i / 32 < 16;
+            (px[i * 4], px[i * 4 + 2], px[i * 4 + 3]) = ((byte)(top ? 255 : 0), (byte)(top ? 0 : 255), (byte)255);
+        }
+        Assert.True(WindowInspection.WritePng(path, new WindowInspection.Picture(32, 32, px)));
     }
 
     static Texture2D TopRedPixels()
@@ -57,13 +58,8 @@ public sealed class PictureTests
 
     static (int r, int g, int b) At(string png, int x, int y)
     {
-        var img = RL.LoadImage(png);
-        try
-        {
-            var c = RL.GetImageColor(img, x, y);
-            return (c.R, c.G, c.B);
-        }
-        finally { RL.UnloadImage(img); }
+        var c = WindowInspection.ReadPng(png).At(x, y);
+        return (c.R, c.G, c.B);
     }
 
     [WindowFact]

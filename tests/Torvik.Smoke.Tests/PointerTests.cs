@@ -4,7 +4,6 @@ using Torvik.Demo;
 using Torvik.Engine;
 using Torvik.Game;
 using Torvik.Platform.Raylib;
-using RL = Raylib_cs.Raylib;
 
 namespace Torvik.Smoke.Tests;
 
@@ -40,10 +39,10 @@ public sealed class PointerTests
             host.Boot();
             host.Steps(3);
             var counter = GameObject.Find("TapButton")!.GetComponent<TapCounter>()!;
-            var box = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight(), 640, 1136);
+            var box = new Letterbox(WindowInspection.ScreenSize.Width, WindowInspection.ScreenSize.Height, 640, 1136);
             var target = new Vector2(320, 160); // the button's centre on the surface
             var inWindow = box.SurfaceToWindow(target);
-            var origin = RL.GetWindowPosition();
+            var origin = WindowInspection.WindowPosition;
             int sx = (int)MathF.Round(origin.X + inWindow.X), sy = (int)MathF.Round(origin.Y + inWindow.Y);
 
             Xdotool("mousemove", "--sync", sx.ToString(), sy.ToString());
@@ -77,7 +76,7 @@ public sealed class PointerTests
         using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Settings = DemoScene.FirstSceneSettings, Startup = new GameStartup { ExtraScenes = [DemoScene.Entry] } }, platform);
         host.Boot();
         host.Steps(3);
-        var origin = RL.GetWindowPosition();
+        var origin = WindowInspection.WindowPosition;
         // keys go to the window under the pointer when no window manager gives focus
         Xdotool("mousemove", "--sync", ((int)origin.X + 100).ToString(), ((int)origin.Y + 100).ToString());
         host.Steps(2);
@@ -99,17 +98,16 @@ public sealed class PointerTests
         using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Settings = DemoScene.FirstSceneSettings, Startup = new GameStartup { ExtraScenes = [DemoScene.Entry] } }, platform);
         host.Boot();
         host.Steps(3);
-        int monitor = RL.GetCurrentMonitor();
-        int mh = RL.GetMonitorHeight(monitor), mw = RL.GetMonitorWidth(monitor);
-        Assert.InRange(RL.GetScreenHeight(), (int)(mh * 0.85f) - 2, (int)(mh * 0.85f) + 2);
-        Assert.InRange(RL.GetScreenWidth() / (float)RL.GetScreenHeight(), 640f / 1136f - 0.01f, 640f / 1136f + 0.01f);
+        var (mw, mh) = WindowInspection.MonitorSize;
+        Assert.InRange(WindowInspection.ScreenSize.Height, (int)(mh * 0.85f) - 2, (int)(mh * 0.85f) + 2);
+        Assert.InRange(WindowInspection.ScreenSize.Width / (float)WindowInspection.ScreenSize.Height, 640f / 1136f - 0.01f, 640f / 1136f + 0.01f);
         Assert.False(Application.fullScreen);
         if (!HaveXdotool)
         {
             Assert.False(Display.Required, "xdotool is needed for the key test (apt-get install xdotool)");
             return;
         }
-        var origin = RL.GetWindowPosition();
+        var origin = WindowInspection.WindowPosition;
         Xdotool("mousemove", "--sync", ((int)origin.X + 50).ToString(), ((int)origin.Y + 50).ToString());
         host.Steps(2);
         // the window loop's own frames: the pacer is where full-screen keys are handled
@@ -127,11 +125,11 @@ public sealed class PointerTests
         Xdotool("keyup", "F11");
         Assert.True(Frames(180, () => Application.fullScreen), "F11 did not go full screen");
         Frames(3);
-        Assert.Equal((mw, mh), (RL.GetScreenWidth(), RL.GetScreenHeight()));
+        Assert.Equal((mw, mh), WindowInspection.ScreenSize);
         Application.fullScreen = false;
         Frames(3);
         Assert.False(Application.fullScreen);
-        Assert.InRange(RL.GetScreenHeight(), (int)(mh * 0.85f) - 2, (int)(mh * 0.85f) + 2);
+        Assert.InRange(WindowInspection.ScreenSize.Height, (int)(mh * 0.85f) - 2, (int)(mh * 0.85f) + 2);
 
         Xdotool("keydown", "Alt_L", "keydown", "Return");
         Frames(3);

@@ -4,7 +4,6 @@ using Torvik.Game;
 using Torvik.Game.Data.Stores;
 using Torvik.Game.StagePlay;
 using Torvik.Platform.Raylib;
-using RL = Raylib_cs.Raylib;
 
 namespace Torvik.Smoke.Tests;
 
@@ -55,8 +54,8 @@ public sealed class ShortPressTests
         var girl = GameManager.Instance!.girl!;
 
         // over the radish below her, away from every panel
-        var origin = RL.GetWindowPosition();
-        int x = (int)origin.X + RL.GetScreenWidth() / 2, y = (int)origin.Y + RL.GetScreenHeight() * 3 / 4;
+        var origin = WindowInspection.WindowPosition;
+        int x = (int)origin.X + WindowInspection.ScreenSize.Width / 2, y = (int)origin.Y + WindowInspection.ScreenSize.Height * 3 / 4;
         Run("mousemove", "--sync", x.ToString(), y.ToString());
         Frames(5);
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
 using Torvik.Platform.Raylib;
-using RL = Raylib_cs.Raylib;
 
 namespace Torvik.Smoke.Tests;
 
@@ -22,27 +21,18 @@ public sealed class WaveCalmWindowTests
     }
 
     /// <summary>Per window row, how far the black-to-white edge sits from the window's middle column.</summary>
-    static unsafe int[] EdgeShifts(string png)
+    static int[] EdgeShifts(string png)
     {
-        var img = RL.LoadImage(png);
-        var colours = RL.LoadImageColors(img);
-        try
+        var img = WindowInspection.ReadPng(png);
+        var shifts = new int[img.Height];
+        for (int y = 0; y < img.Height; y++)
         {
-            var shifts = new int[img.Height];
-            for (int y = 0; y < img.Height; y++)
-            {
-                // from a little in: at the window's edges the rows slide in the edge's own colour, a grey
-                int x = img.Width / 6;
-                while (x < img.Width && colours[y * img.Width + x].G < 200) x++;
-                shifts[y] = x - img.Width / 2;
-            }
-            return shifts;
+            // from a little in: at the window's edges the rows slide in the edge's own colour, a grey
+            int x = img.Width / 6;
+            while (x < img.Width && img.At(x, y).G < 200) x++;
+            shifts[y] = x - img.Width / 2;
         }
-        finally
-        {
-            RL.UnloadImageColors(colours);
-            RL.UnloadImage(img);
-        }
+        return shifts;
     }
 
     [WindowFact]

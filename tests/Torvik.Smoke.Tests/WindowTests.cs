@@ -1,9 +1,7 @@
-using Raylib_cs;
 using Torvik.Demo;
 using Torvik.Engine;
 using Torvik.Game;
 using Torvik.Platform.Raylib;
-using RL = Raylib_cs.Raylib;
 
 namespace Torvik.Smoke.Tests;
 
@@ -21,24 +19,18 @@ public sealed class WindowTests
         return host;
     }
 
-    static unsafe (int w, int h, int distinct) ReadPng(string path)
+    static (int w, int h, int distinct) ReadPng(string path)
     {
-        var img = RL.LoadImage(path);
-        try
+        var img = WindowInspection.ReadPng(path);
+        Assert.True(img.Width > 0, $"{path} is not a readable PNG");
+        var seen = new HashSet<int>();
+        int n = img.Width * img.Height;
+        for (int i = 0; i < n; i += 7)
         {
-            Assert.True(img.Width > 0, $"{path} is not a readable PNG");
-            var colours = RL.LoadImageColors(img);
-            var seen = new HashSet<int>();
-            int n = img.Width * img.Height;
-            for (int i = 0; i < n; i += 7)
-            {
-                var c = colours[i];
-                seen.Add(c.R << 16 | c.G << 8 | c.B);
-            }
-            RL.UnloadImageColors(colours);
-            return (img.Width, img.Height, seen.Count);
+            var c = img[i];
+            seen.Add(c.R << 16 | c.G << 8 | c.B);
         }
-        finally { RL.UnloadImage(img); }
+        return (img.Width, img.Height, seen.Count);
     }
 
     [WindowFact]
@@ -63,7 +55,7 @@ public sealed class WindowTests
         Assert.NotNull(face);
         Assert.Equal(face.requested, face.glyphCount);
         Assert.True(face.glyphCount > 100, $"only {face.glyphCount} glyphs were loaded");
-        Assert.NotEqual(RL.GetFontDefault().Texture.Id, face.font.Texture.Id);
+        Assert.NotEqual(WindowInspection.BuiltInFontTextureId, face.font.Texture.Id);
         foreach (var text in new[] { "Torvik", "大根のぼり", "タップ", "0 taps", "ひとおしで のぼろう ― tap to climb!" })
             foreach (var rune in text.EnumerateRunes())
                 Assert.True(face.index.ContainsKey(rune.Value), $"the face lacks U+{rune.Value:X4} of \"{text}\"");
@@ -302,8 +294,8 @@ public sealed class WindowTests
     {
         using var host = DemoHost(out var platform);
         var filters = platform.RaylibRenderer.Filters;
-        Assert.NotEqual(Rlgl.GetShaderIdDefault(), filters.Distortion.Id);
-        Assert.NotEqual(Rlgl.GetShaderIdDefault(), filters.Wave.Id);
+        Assert.NotEqual(WindowInspection.DefaultShaderId, filters.Distortion.Id);
+        Assert.NotEqual(WindowInspection.DefaultShaderId, filters.Wave.Id);
         Assert.True(filters.DistortionValid && filters.WaveValid);
 
         var dir = TorvikProcess.TempDir();
