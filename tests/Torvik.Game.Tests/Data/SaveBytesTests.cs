@@ -85,20 +85,28 @@ public sealed class SaveBytesTests : IDisposable
     }
 
     [Fact]
-    public void The_plain_check_finds_a_character_to_escape_wherever_it_stands()
+    public void A_value_given_as_bytes_is_checked_and_escaped_wherever_the_odd_byte_stands()
     {
-        // the check reads many bytes at a time: each position of a block and the tail after the last whole one
+        // the ASCII check reads many bytes at a time: each position of a block and the tail after the last whole one
         var clean = Encoding.ASCII.GetBytes(new string('A', 150));
-        Assert.True(StorePlainWriter.IsPlain(clean));
-        foreach (byte bad in new byte[] { 0x00, 0x1F, 0x22, 0x5C, 0x7F, 0x80, 0xFF })
+        foreach (byte bad in new byte[] { 0x80, 0xC3, 0xFF })
             for (int at = 0; at < clean.Length; at++)
             {
                 var bytes = (byte[])clean.Clone();
                 bytes[at] = bad;
-                Assert.False(StorePlainWriter.IsPlain(bytes), $"0x{bad:X2} at {at}");
+                Assert.Throws<ArgumentException>(() => StoreEntry.MakeAscii("k", StoreValue.String, bytes));
             }
-        foreach (byte fine in new byte[] { 0x20, 0x21, 0x23, 0x2B, 0x2F, 0x3D, 0x5B, 0x5D, 0x7E })
-            Assert.True(StorePlainWriter.IsPlain(Enumerable.Repeat(fine, 19).ToArray()), $"0x{fine:X2}");
+        // ASCII the file must escape is written as the same text given as a string is
+        foreach (byte odd in new byte[] { 0x00, 0x1F, 0x22, 0x5C, 0x7F, 0x20, 0x7E })
+            for (int at = 0; at < clean.Length; at += 7)
+            {
+                var bytes = (byte[])clean.Clone();
+                bytes[at] = odd;
+                var fromBytes = StoreContainer.Serialize([StoreEntry.MakeAscii("k", StoreValue.String, bytes)]);
+                var fromString = StoreContainer.Serialize([StoreEntry.Make("k", StoreValue.String, Encoding.ASCII.GetString(bytes))]);
+                Assert.True(fromBytes.AsSpan().SequenceEqual(fromString), $"0x{odd:X2} at {at}");
+                Assert.Equal(Encoding.ASCII.GetString(bytes), StoreContainer.Parse(fromBytes).Entries["k"].Value);
+            }
     }
 
     [Theory]
@@ -127,5 +135,44 @@ public sealed class SaveBytesTests : IDisposable
         }
         Assert.Equal(text, DataManager.Load<string>(Tag));
         Assert.Equal(text, DataManager.LoadBackup(Tag));
+    }
+}
+
+/// <summary>Store files written by an earlier build (whose writer built the file by hand) read and write back the same.</summary>
+public sealed class EarlierStoreFileTests
+{
+    static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Data", "Fixtures", name);
+
+    [Theory]
+    [InlineData("SaveData")]
+    [InlineData("Preferences.json")]
+    public void An_earlier_file_reads_intact_and_is_written_back_to_the_byte(string name)
+    {
+        var bytes = File.ReadAllBytes(Fixture(name));
+        var read = StoreContainer.Parse(bytes);
+        Assert.Equal(StoreFileState.Intact, read.State);
+        Assert.All(read.Entries.Values, e => Assert.True(e.Intact, e.Key));
+        Assert.True(StoreContainer.Serialize(read.Entries.Values).AsSpan().SequenceEqual(bytes), name);
+        // and from the bytes of the save text, as a save makes it
+        var fromBytes = read.Entries.Values.Select(e => StoreEntry.MakeAscii(e.Key, e.Type, Encoding.ASCII.GetBytes(e.Value)));
+        Assert.True(StoreContainer.Serialize(fromBytes).AsSpan().SequenceEqual(bytes), name);
+    }
+
+    [Fact]
+    public void The_game_starts_on_the_earlier_files_with_the_progress_they_hold()
+    {
+        var dir = SaveTestHost.NewDir();
+        Directory.CreateDirectory(dir);
+        foreach (var name in new[] { "SaveData", "Preferences.json" })
+            File.Copy(Fixture(name), Path.Combine(dir, name));
+        var before = RadishGameDataManager.StringToRadishGameData(StoreContainer.Parse(File.ReadAllBytes(Fixture("SaveData"))).Entries[Const.RadishGameDataTag].Value);
+        using var t = new SaveTestHost(dir, stages: before.stageDataList.Count);
+        t.Host.Boot();
+        t.Host.Steps(2);
+        Assert.Empty(t.Errors);
+        var record = RadishGameDataManager.RadishGameData;
+        Assert.Equal(before.totalPlayCount, record.totalPlayCount);
+        Assert.Equal(before.stageDataList.Select(s => (s.stageState, s.failedCount)), record.stageDataList.Select(s => (s.stageState, s.failedCount)));
+        Assert.True(File.ReadAllBytes(Path.Combine(dir, "SaveData")).AsSpan().SequenceEqual(File.ReadAllBytes(Fixture("SaveData"))), "the start rewrote SaveData");
     }
 }

@@ -31,14 +31,8 @@ internal static class StoreContainer
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
     static readonly JsonDocumentOptions readOptions = new() { MaxDepth = 8, CommentHandling = JsonCommentHandling.Disallow, AllowTrailingCommas = false };
-    // the layout of the file; the JSON writer's own options, with its encoder, are made only when it is needed (its
-    // tables cost a new process's first save milliseconds, and the usual file is written by hand)
-    static readonly JsonWriterOptions layout = new() { Indented = true };
-
-    static class JsonWriting
-    {
-        public static readonly JsonWriterOptions Options = new() { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-    }
+    // indented for a person; the relaxed encoder leaves non-ASCII letters and the usual punctuation as they are
+    static readonly JsonWriterOptions writeOptions = new() { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     // the last snapshot of each file: a file whose bytes are unchanged needs no new parse and no new checksums
     static readonly Dictionary<string, StoreSnapshot> lastSeen = new(StringComparer.Ordinal);
@@ -161,13 +155,12 @@ internal static class StoreContainer
         var sorted = entries.ToArray();
         Array.Sort(sorted, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         var digest = Digest(sorted.Select(static e => e.Sha256));
-        if (StorePlainWriter.TryWrite(sorted, digest, Format, layout) is { } plain) return plain;
         long estimate = 256;
         foreach (var e in sorted) estimate += 192 + 3L * (e.Key.Length + e.Type.Length + e.ValueLengthHint);
         // one writer and buffer per thread, kept between files: a save writes two files of the same size
         var buffer = serializeBuffer ??= new ArrayBufferWriter<byte>((int)Math.Min(estimate, MaxFileBytes));
         buffer.ResetWrittenCount();
-        var w = serializeWriter ??= new Utf8JsonWriter(buffer, JsonWriting.Options);
+        var w = serializeWriter ??= new Utf8JsonWriter(buffer, writeOptions);
         w.Reset(buffer);
         try
         {

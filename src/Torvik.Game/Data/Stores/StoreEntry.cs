@@ -49,27 +49,21 @@ internal sealed class StoreEntry
     /// </summary>
     public static StoreEntry MakeAscii(string key, string type, byte[] asciiValue)
     {
-        bool plain = StorePlainWriter.IsPlain(asciiValue);
-        if (!plain && !IsAscii(asciiValue)) throw new ArgumentException("the value is not ASCII text", nameof(asciiValue));
-        return new StoreEntry(key, type, asciiValue) { plainValue = plain };
+        if (!IsAscii(asciiValue)) throw new ArgumentException("the value is not ASCII text", nameof(asciiValue));
+        return new StoreEntry(key, type, asciiValue);
     }
 
     /// <summary>An entry of the same value under another key (the backup copy of a value): only its checksum is made anew.</summary>
     public StoreEntry SameValueUnder(string key) =>
-        ascii != null ? new StoreEntry(key, Type, ascii) { plainValue = plainValue } : Make(key, Type, Value);
+        ascii != null ? new StoreEntry(key, Type, ascii) : Make(key, Type, Value);
 
     /// <summary>The value's bytes when the entry was made from them (they are its UTF-8 too); else null.</summary>
     public byte[]? AsciiValue => ascii;
 
-    /// <summary>The value needs no escape in the file (<see cref="StorePlainWriter.IsPlain(string)"/>).</summary>
-    public bool ValueIsPlain => plainValue ??= StorePlainWriter.IsPlain(Value);
-
-    bool? plainValue;
-
     /// <summary>The length of the value's UTF-8 form, at least (exactly, for an entry made from its bytes).</summary>
     public int ValueLengthHint => ascii?.Length ?? value!.Length;
 
-    static bool IsAscii(ReadOnlySpan<byte> bytes)
+    internal static bool IsAscii(ReadOnlySpan<byte> bytes)
     {
         // eight bytes at a time: no byte of ASCII has its top bit set
         ulong any = 0;
