@@ -4,74 +4,28 @@ using Torvik.Game.Util;
 
 namespace Torvik.Game.Scenes;
 
-/// <summary>Small layout helpers the scene builders share: canvases, images and texts placed on the 640 x 1136 screen.</summary>
+/// <summary>Small layout helpers the scene builders share: canvases, images and texts placed on the 640 x 1136 screen (<see cref="UiKit"/>).</summary>
 public static class SceneKit
 {
-    public static readonly Vector2 ReferenceSize = new(Screen.ReferenceWidth, Screen.ReferenceHeight);
+    public static readonly Vector2 ReferenceSize = UiKit.ReferenceSize;
 
-    /// <summary>A screen-space canvas scaled to the reference screen, matching width and height halfway.</summary>
-    public static Canvas Canvas(string name, int sortingOrder, float match = 0.5f)
-    {
-        var go = GameObject.CreateUI(name);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.sortingOrder = sortingOrder;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = ReferenceSize;
-        scaler.matchWidthOrHeight = match;
-        return canvas;
-    }
+    /// <inheritdoc cref="UiKit.Canvas"/>
+    public static Canvas Canvas(string name, int sortingOrder, float match = 0.5f) => UiKit.Canvas(name, sortingOrder, match);
 
-    /// <summary>A child rectangle anchored at <paramref name="anchor"/> (0..1 of the parent) and offset from it.</summary>
-    public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var go = GameObject.CreateUI(name, parent);
-        var rt = (RectTransform)go.transform;
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        return rt;
-    }
+    /// <inheritdoc cref="UiKit.Rect"/>
+    public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        UiKit.Rect(name, parent, anchor, position, size, pivot);
 
-    /// <summary>A rectangle stretched over its whole parent.</summary>
-    public static RectTransform Stretch(string name, Transform parent)
-    {
-        var go = GameObject.CreateUI(name, parent);
-        var rt = (RectTransform)go.transform;
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.offsetMin = Vector2.Zero;
-        rt.offsetMax = Vector2.Zero;
-        return rt;
-    }
+    /// <inheritdoc cref="UiKit.Stretch"/>
+    public static RectTransform Stretch(string name, Transform parent) => UiKit.Stretch(name, parent);
 
     /// <summary>An image of the sprite at a resource path; without the picture nothing is drawn.</summary>
-    public static Image Image(RectTransform rt, string? spritePath, Color? color = null, bool raycastTarget = false)
-    {
-        var img = rt.gameObject.AddComponent<Image>();
-        img.sprite = spritePath == null ? null : Resources.Load<Sprite>(spritePath);
-        img.color = color ?? Color.white;
-        img.raycastTarget = raycastTarget;
-        if (spritePath != null && img.sprite == null) img.enabled = false;
-        return img;
-    }
+    public static Image Image(RectTransform rt, string? spritePath, Color? color = null, bool raycastTarget = false) =>
+        UiKit.Image(rt, spritePath, color, raycastTarget);
 
-    public static Text Text(RectTransform rt, string text, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool vertical = false)
-    {
-        var t = rt.gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = alignment;
-        t.vertical = vertical;
-        t.raycastTarget = false;
-        t.horizontalOverflow = HorizontalWrapMode.Overflow;
-        t.verticalOverflow = VerticalWrapMode.Overflow;
-        return t;
-    }
+    /// <inheritdoc cref="UiKit.Text"/>
+    public static Text Text(RectTransform rt, string text, int size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool vertical = false) =>
+        UiKit.Text(rt, text, size, color, alignment, vertical);
 
     /// <summary>A float curve from (time, value) pairs.</summary>
     public static AnimationCurve Curve(params (float t, float v)[] keys) => AnimationCurveExtensions.Curve(keys);

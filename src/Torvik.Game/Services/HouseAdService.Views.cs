@@ -1,6 +1,7 @@
 using System.Numerics;
 using Torvik.Engine;
 using Torvik.Game.LocalisationSound;
+using Torvik.Game.Util;
 using Color = Torvik.Engine.Color;
 
 namespace Torvik.Game.Services;
@@ -22,15 +23,8 @@ public sealed partial class HouseAdService
     Canvas EnsureCanvas()
     {
         if (canvas != null) return canvas;
-        var go = GameObject.CreateUI(CanvasName);
-        canvas = go.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.sortingOrder = CanvasSortingOrder;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight);
-        scaler.matchWidthOrHeight = 0.5f;
-        DontDestroyOnLoad(go);
+        canvas = UiKit.Canvas(CanvasName, CanvasSortingOrder);
+        DontDestroyOnLoad(canvas.gameObject);
         return canvas;
     }
 
@@ -81,38 +75,14 @@ public sealed partial class HouseAdService
         return rectangle;
     }
 
-    static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        var go = GameObject.CreateUI(name, parent);
-        var rt = (RectTransform)go.transform;
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.pivot = pivot;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = position;
-        return rt;
-    }
-
-    static RectTransform Stretch(string name, Transform parent)
-    {
-        var go = GameObject.CreateUI(name, parent);
-        var rt = (RectTransform)go.transform;
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.offsetMin = Vector2.Zero;
-        rt.offsetMax = Vector2.Zero;
-        return rt;
-    }
-
     /// <summary>The creative at <paramref name="path"/>, or a plain tile of <paramref name="fallback"/> without it.</summary>
-    static Image Picture(RectTransform rt, string? path, Color fallback, bool raycast = false)
-    {
-        var img = rt.gameObject.AddComponent<Image>();
-        img.sprite = path == null ? null : Resources.Load<Sprite>(path);
-        img.color = img.sprite != null ? Color.white : fallback;
-        img.raycastTarget = raycast;
-        return img;
-    }
+    static Image Picture(RectTransform rt, string? path, Color fallback, bool raycast = false) =>
+        UiKit.Image(rt, path, path == null ? fallback : Color.white, raycast, whenMissing: fallback);
+
+    static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot) =>
+        UiKit.Rect(name, parent, anchor, position, size, pivot);
+
+    static RectTransform Stretch(string name, Transform parent) => UiKit.Stretch(name, parent);
 
     /// <summary>A label that shows its word in the language of the moment, also after a change: these views outlive the screens.</summary>
     static Text Live(int wordId, RectTransform rt, int size, Color color, TextAnchor alignment)
@@ -122,18 +92,8 @@ public sealed partial class HouseAdService
         return t;
     }
 
-    static Text Label(RectTransform rt, string text, int size, Color color, TextAnchor alignment)
-    {
-        var t = rt.gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = alignment;
-        t.raycastTarget = false;
-        t.horizontalOverflow = HorizontalWrapMode.Wrap;
-        t.verticalOverflow = VerticalWrapMode.Overflow;
-        return t;
-    }
+    static Text Label(RectTransform rt, string text, int size, Color color, TextAnchor alignment) =>
+        UiKit.Text(rt, text, size, color, alignment, wrap: true);
 
     /// <summary>A view of the medium-rectangle service: the house panel, placed in density-independent pixels.</summary>
     sealed class RectangleView(HouseAdService owner, int width, int height, int x, int y) : IRectangleAdView
