@@ -61,7 +61,11 @@ public sealed partial class GameStartup
         static go => go.AddComponent<DataFolderNotice>(),
     ];
 
-    /// <summary>The components of "IronSourceEventsPrefab", the ad service's event receiver.</summary>
+    /// <summary>
+    /// The components of "IronSourceEventsPrefab": none. The object is made and kept as the start-up order asks, but
+    /// the house-ad service raises its events to <c>AdManager</c> directly (subscribed in its <c>Awake</c>), so no
+    /// receiver object is needed; a service that delivers events as messages would put its receiver here.
+    /// </summary>
     static readonly Action<GameObject>[] IronSourceEvents = [];
 
     /// <summary>Where a lower subsystem announces and a higher one listens, wired once per host.</summary>

@@ -22,7 +22,6 @@ public sealed partial class HouseAdService
         Image? progress;
         RectTransform? hero;
         RectTransform[] berries = [];
-        RectTransform? closeButton;
         bool closed;
 
         static readonly Vector2[] path =
@@ -53,7 +52,7 @@ public sealed partial class HouseAdService
             var text = Rect("Text", card, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(480, 150), new Vector2(0.5f, 0f));
             Label(text, cut < 0 ? words : words[(cut + 1)..], 30, new Color(0.28f, 0.13f, 0.05f, 1f), TextAnchor.MiddleCenter);
             AdMark(card, 2.2f, left: true, inset: 24f);
-            closeButton = CloseControl(card, new Vector2(-12, -12));
+            CloseControl(card, new Vector2(-12, -12));
             Finished = true;
         }
 
@@ -85,18 +84,17 @@ public sealed partial class HouseAdService
 
             var count = Rect("Countdown", parent, new Vector2(0f, 1f), new Vector2(30, -30), new Vector2(460, 60), new Vector2(0f, 1f));
             countdown = Label(count, "", 28, Color.white, TextAnchor.MiddleLeft);
-            closeButton = CloseControl(parent, new Vector2(-24, -24));
+            CloseControl(parent, new Vector2(-24, -24));
             Show(0f);
         }
 
-        RectTransform CloseControl(RectTransform parent, Vector2 offset)
+        void CloseControl(RectTransform parent, Vector2 offset)
         {
             var rt = Rect("Close", parent, new Vector2(1f, 1f), offset, new Vector2(72, 72), new Vector2(1f, 1f));
             var img = Picture(rt, "Ads/Close", new Color(1f, 1f, 1f, 0.9f), raycast: true);
             var button = rt.gameObject.AddComponent<Button>();
             button.targetGraphic = img;
             button.onClick.AddListener(Close);
-            return rt;
         }
 
         public void Tick(float dt)

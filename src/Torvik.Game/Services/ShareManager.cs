@@ -61,9 +61,6 @@ public sealed class ShareManager : SingletonBehaviour<ShareManager>
     void Post(bool twitter, string? message, string? path) =>
         worker?.postTwitterOrFacebook(twitter, message ?? "", "", path ?? "");
 
-    // the platform's share sheet; nothing in the game opens it today
-    void CreateChooser(string? message, string? path) => worker?.createChooser(message ?? "", path ?? "");
-
     /// <summary>The activity's answer: "0" is success, anything else (or none) a failure.</summary>
     public void OnShareManagerResult(string? result) => callback?.Invoke(result == "0");
 

@@ -154,8 +154,5 @@ public sealed partial class Girl : Behaviour
         sweatObject?.SetActive(false);
     }
 
-    /// <summary>Forwards to the goal figure's "jump_next"; nothing in the game calls it.</summary>
-    public void NextAnimation() => girlAnimation?.NextAnimation();
-
     void PlayOnBoth(string animationName, int timesPlay = 0) => girlAnimation?.AnimationPlay(animationName, timesPlay);
 }

@@ -68,8 +68,6 @@ public sealed partial class GirlAnimation : Behaviour
     /// <summary>The happy jump on the radish top.</summary>
     public void JumpAnimation() => PlayThen(goalAnimation, "jump_glad", waitAfterGoalFigure!);
 
-    public void NextAnimation() => Play(goalAnimation, "jump_next", 1);
-
     public void AddSunglasses() => ChangeTexture(sunglassesTexture);
 
     public void RemoveSunglasses() => ChangeTexture(sunglassesNoneTexture);
