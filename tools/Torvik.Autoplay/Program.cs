@@ -23,10 +23,88 @@ public static class Program
         {
             return Run(args);
         }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"autoplay: {e.Message}");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
         catch (InvalidDataException e)
         {
             Console.Error.WriteLine($"autoplay: {e.Message}");
             return 1;
+        }
+    }
+
+    const string Usage = "usage: torvik-autoplay search K [--out DIR] | all [--jobs N] [--stages A-B|K,L-M,...] | measure [--draws N] [--retune] [--jobs N] [--stages ...] [--table FILE] | try K [--style S] [--draws N] | progress DIR --stages K,L-M,... [--out DIR]  (any command: --assets DIR)";
+
+    /// <summary>A command line that cannot be run as given: said in one line with the usage, exit 2.</summary>
+    sealed class UsageException(string message) : Exception(message);
+
+    /// <summary>
+    /// The command line read once: every option that takes a value is checked to have one, numbers are whole and in
+    /// range, an unknown option or a third word is refused, each by name.
+    /// </summary>
+    sealed class Arguments
+    {
+        public string? Command, Subject, Out, Table, Assets, Style;
+        public bool Retune;
+        public int? Jobs, Draws;
+        public int First = 1, Last;
+        public List<int>? Only;
+
+        public static Arguments Parse(string[] args)
+        {
+            var a = new Arguments();
+            for (int i = 0; i < args.Length; i++)
+            {
+                string arg = args[i];
+                string Value() => i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                    ? args[++i] : throw new UsageException($"{arg} needs a value");
+                switch (arg)
+                {
+                    case "--out": a.Out = Path.GetFullPath(Value()); break;
+                    case "--table": a.Table = Path.GetFullPath(Value()); break;
+                    case "--assets": a.Assets = Path.GetFullPath(Value()); break;
+                    case "--style": a.Style = Value(); break;
+                    case "--retune": a.Retune = true; break;
+                    case "--draws": a.Draws = Count(arg, Value()); break;
+                    case "--jobs": a.Jobs = Count(arg, Value()); break;
+                    case "--stages":
+                    {
+                        var list = Value();
+                        var ranges = list.Split(',').Select(part => Range(arg, part)).ToList();
+                        if (ranges.Count > 1) a.Only = ranges.SelectMany(r => Enumerable.Range(r.first, r.last - r.first + 1)).ToList();
+                        else (a.First, a.Last) = ranges[0];
+                        break;
+                    }
+                    default:
+                        if (arg.StartsWith('-')) throw new UsageException($"unknown option {arg}");
+                        if (a.Command == null) a.Command = arg;
+                        else if (a.Subject == null) a.Subject = arg;
+                        else throw new UsageException($"one command and one stage or folder at most; '{arg}' is one too many");
+                        break;
+                }
+            }
+            return a;
+        }
+
+        /// <summary>The subject as a stage number (1 or more).</summary>
+        public int Stage() => Number("the stage", Subject!, 1);
+
+        static int Count(string option, string text) => Number(option, text, 1);
+
+        static int Number(string what, string text, int least) =>
+            int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= least ? n
+                : throw new UsageException($"{what} takes a whole number of at least {least}, not '{text}'");
+
+        /// <summary>"7" or "1-40".</summary>
+        static (int first, int last) Range(string option, string part)
+        {
+            var ends = part.Split('-');
+            if (ends.Length > 2) throw new UsageException($"{option}: '{part}' is not a stage or a range A-B");
+            int first = Number(option, ends[0], 1), last = Number(option, ends[^1], 1);
+            return last >= first ? (first, last) : throw new UsageException($"{option}: the range {part} runs backwards");
         }
     }
 
@@ -36,58 +114,38 @@ public static class Program
         string replays = Path.Combine(root, "tests", "Replays");
         string table = Path.Combine(root, "tools", "Torvik.AssetForge", "stages", "difficulty.txt");
         StageRun.AssetRoot = Path.Combine(root, "assets");
-        int jobs = Math.Max(1, Environment.ProcessorCount - 1);
-        int first = 1, last = 0, draws = Measure.Draws;
-        bool retune = false;
-        string? styleArg = null;
-        List<int>? only = null;
-        string? command = null, stageArg = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--out": replays = Path.GetFullPath(args[++i]); break;
-                case "--table": table = Path.GetFullPath(args[++i]); break;
-                case "--retune": retune = true; break;
-                case "--assets": StageRun.AssetRoot = Path.GetFullPath(args[++i]); break;
-                case "--style": styleArg = args[++i]; break;
-                case "--draws": draws = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--jobs": jobs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--stages" when args[i + 1].Contains(','):
-                    only = args[++i].Split(',').SelectMany(Stages).ToList();
-                    break;
-                case "--stages":
-                    var p = args[++i].Split('-');
-                    first = int.Parse(p[0], CultureInfo.InvariantCulture);
-                    last = int.Parse(p[^1], CultureInfo.InvariantCulture);
-                    break;
-                default:
-                    if (command == null) command = args[i]; else stageArg = args[i];
-                    break;
-            }
-        }
+        var a = Arguments.Parse(args);
+        if (a.Out != null) replays = a.Out;
+        if (a.Table != null) table = a.Table;
+        if (a.Assets != null) StageRun.AssetRoot = a.Assets;
+        int jobs = a.Jobs ?? Math.Max(1, Environment.ProcessorCount - 1);
+        int first = a.First, last = a.Last, draws = a.Draws ?? Measure.Draws;
+        bool retune = a.Retune;
+        string? styleArg = a.Style;
+        List<int>? only = a.Only;
+        string? command = a.Command, stageArg = a.Subject;
         switch (command)
         {
             case "search" when stageArg != null:
-                return SearchOne(int.Parse(stageArg, CultureInfo.InvariantCulture), replays);
+                return SearchOne(a.Stage(), replays);
             case "progress" when stageArg != null && only != null:
                 return Progress(Path.GetFullPath(stageArg), only, replays);
             case "close" when stageArg != null:
             {
                 // the frames of a recorded clear where a hair or the gorilla came close: good moments for a screenshot
-                var replay = Replay.Read(Path.Combine(replays, Replay.FileName(int.Parse(stageArg, CultureInfo.InvariantCulture))));
+                var replay = Replay.Read(Path.Combine(replays, Replay.FileName(a.Stage())));
                 StageRun.Play(replay.Stage, replay.Seed, replay.Taps, toResult: true, measureMargin: true);
                 Console.WriteLine(string.Join(" ", StageRun.CloseCalls));
                 return 0;
             }
             case "try" when stageArg != null:
-                return TryPlayer(int.Parse(stageArg, CultureInfo.InvariantCulture), draws, styleArg);
+                return TryPlayer(a.Stage(), draws, styleArg);
             case "all":
                 return SearchAll(first, last, only, jobs, replays);
             case "tune-one" when stageArg != null:
             {
                 StageRun.CarryTables = true;
-                var (style, clears) = Measure.TuneStyle(int.Parse(stageArg, CultureInfo.InvariantCulture), TrainingDraws);
+                var (style, clears) = Measure.TuneStyle(a.Stage(), TrainingDraws);
                 Console.WriteLine($"{StyleMark}{style}");
                 Console.Error.WriteLine($"stage {stageArg}: style {style} clears {clears}/{TrainingDraws} training draws");
                 return 0;
@@ -95,7 +153,7 @@ public static class Program
             case "measure-one" when stageArg != null:
             {
                 StageRun.CarryTables = true;
-                int k = int.Parse(stageArg, CultureInfo.InvariantCulture);
+                int k = a.Stage();
                 var style = styleArg != null ? PlayStyle.Parse(styleArg) : Measure.TuneStyle(k, TrainingDraws).Style;
                 var probe = StageRun.Play(k, PassRate.HeldOutSeed(0), [], stopAt: 2000);
                 var row = Measure.Stage(k, style, draws, probe.MainFrame);
@@ -105,17 +163,9 @@ public static class Program
             case "measure":
                 return MeasureAll(first, last, only, jobs, draws, retune, table);
             default:
-                Console.Error.WriteLine("usage: torvik-autoplay search K [--out DIR] | all [--jobs N] [--stages A-B|K,L-M,...] | measure [--draws N] [--retune] [--jobs N] [--stages ...] [--table FILE] | try K [--style S] [--draws N] | progress DIR --stages K,L-M,... [--out DIR]");
+                Console.Error.WriteLine(Usage);
                 return 2;
         }
-    }
-
-    /// <summary>"7" or "1-40".</summary>
-    static IEnumerable<int> Stages(string part)
-    {
-        var ends = part.Split('-');
-        int a = int.Parse(ends[0], CultureInfo.InvariantCulture), b = int.Parse(ends[^1], CultureInfo.InvariantCulture);
-        return Enumerable.Range(a, b - a + 1);
     }
 
     /// <summary>Plays the recorded clears of the given stages into one data folder: the progress of a player who cleared them.</summary>
