@@ -127,8 +127,10 @@ internal sealed class RaylibWindow : IDisposable
 
     WindowPlacement windowed;
     bool pendingFullScreen;
-    // the game's start-up asks for a window once (a phone's "system bars stay"): the player's last choice stands over it
+    // the game's start-up asks for a window once (a phone's "system bars stay"): the player's last choice stands over
+    // it, the remembered one or F11 pressed while the game was still starting
     bool keepFullScreen;
+    bool gameAsked;
 
     /// <summary>The last windowed rectangle (a full-screen window keeps the one it left), and the full-screen state now.</summary>
     public WindowPlacement Placement
@@ -167,7 +169,9 @@ internal sealed class RaylibWindow : IDisposable
         get => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
         set
         {
-            if (!value && keepFullScreen) { keepFullScreen = false; return; }
+            bool first = !gameAsked;
+            gameAsked = true;
+            if (first && !value && keepFullScreen) { keepFullScreen = false; return; }
             if (value != FullScreen) ToggleFullScreen();
         }
     }
@@ -214,7 +218,11 @@ internal sealed class RaylibWindow : IDisposable
             pendingFullScreen = false;
             if (!FullScreen) ToggleFullScreen();
         }
-        if (Sampler.TakeFullScreenChord()) ToggleFullScreen();
+        if (Sampler.TakeFullScreenChord())
+        {
+            ToggleFullScreen();
+            if (!gameAsked) keepFullScreen = FullScreen;
+        }
         UpdateLetterbox();
         NoteWindowedPlace();
         long now = Stopwatch.GetTimestamp();

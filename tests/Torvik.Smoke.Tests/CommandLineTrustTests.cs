@@ -12,7 +12,7 @@ public sealed class CommandLineTrustTests
     [InlineData("sweep", "--stages", "1,500")]
     public void A_bad_argument_exits_2_with_a_usage_line_and_opens_nothing(params string[] args)
     {
-        var r = TorvikProcess.Run(TimeSpan.FromMinutes(1), [.. args, "--data-dir", TorvikProcess.TempDir()]);
+        var r = TorvikProcess.Run(Torvik.Tests.Shared.Waits.Busy, [.. args, "--data-dir", TorvikProcess.TempDir()]);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("usage: torvik", r.Err);
         Assert.StartsWith("torvik: ", r.Err);

@@ -50,7 +50,7 @@ public sealed class DataFolderTests
     /// <summary>A normal run that leaves the record, the preferences, the analytics and the lock file.</summary>
     static void PlayOnce(string data, string script)
     {
-        var r = TorvikProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--frames", "900", "--stage", "1", "--script", script, "--data-dir", data);
+        var r = TorvikProcess.Run(Torvik.Tests.Shared.Waits.Busy, "--headless", "--frames", "900", "--stage", "1", "--script", script, "--data-dir", data);
         Assert.True(r.ExitCode == 0, r.Err);
         Assert.True(File.Exists(Path.Combine(data, "SaveData")));
     }
@@ -58,7 +58,7 @@ public sealed class DataFolderTests
     /// <summary>The executable as another user (root's own runs pass permission checks the player's would not).</summary>
     static TorvikProcess.Result RunAs(string? uid, params string[] args)
     {
-        if (uid == null) return TorvikProcess.Run(TimeSpan.FromMinutes(1), args);
+        if (uid == null) return TorvikProcess.Run(Torvik.Tests.Shared.Waits.Busy, args);
         var psi = new ProcessStartInfo("setpriv") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { $"--reuid={uid}", $"--regid={uid}", "--clear-groups", "dotnet", TorvikProcess.Dll }) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -71,7 +71,7 @@ public sealed class DataFolderTests
         using var p = Process.Start(psi)!;
         var o = p.StandardOutput.ReadToEndAsync();
         var e = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(1))) { p.Kill(true); throw new TimeoutException("torvik under setpriv"); }
+        if (!p.WaitForExit(Torvik.Tests.Shared.Waits.Busy)) { p.Kill(true); throw new TimeoutException("torvik under setpriv"); }
         return new TorvikProcess.Result(p.ExitCode, o.Result, e.Result);
     }
 
@@ -396,7 +396,7 @@ public sealed class DataFolderTests
             // hold the first still, so any change to the files could only come from the second
             Stop(first);
             var before = Files(data);
-            var second = TorvikProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--frames", "600", "--data-dir", data);
+            var second = TorvikProcess.Run(Torvik.Tests.Shared.Waits.Busy, "--headless", "--frames", "600", "--data-dir", data);
             Assert.Equal(3, second.ExitCode);
             Assert.Contains($"already running with the data folder {Path.GetFullPath(data)}", second.Err);
             Assert.Equal(before, Files(data));
@@ -416,7 +416,7 @@ public sealed class DataFolderTests
         string last;
         lock (saved) last = saved[^1];
         var plays = int.Parse(System.Text.RegularExpressions.Regex.Match(last, @"plays (\d+)").Groups[1].Value);
-        var r = TorvikProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--frames", "60", "--data-dir", data);
+        var r = TorvikProcess.Run(Torvik.Tests.Shared.Waits.Busy, "--headless", "--frames", "60", "--data-dir", data);
         Assert.True(r.ExitCode == 0, r.Err);
         Assert.DoesNotContain("Clashed", r.Err);
         Assert.True(KillTest.StoredPlays(data) >= plays, $"the record lost plays: {KillTest.StoredPlays(data)} < {plays}");
@@ -441,7 +441,7 @@ public sealed class DataFolderTests
             killed.WaitForExit();
             Assert.True(File.Exists(lockFile));
         }
-        var r = TorvikProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--frames", "600", "--data-dir", data);
+        var r = TorvikProcess.Run(Torvik.Tests.Shared.Waits.Busy, "--headless", "--frames", "600", "--data-dir", data);
         Assert.True(r.ExitCode == 0, r.Err);
         Assert.DoesNotContain("already running", r.Err);
     }
@@ -494,7 +494,7 @@ public sealed class CipherKeySettingTests
         var errTask = p.StandardError.ReadToEndAsync();
         await p.StandardOutput.ReadToEndAsync();
         var err = await errTask;
-        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(1)));
+        Assert.True(p.WaitForExit(Torvik.Tests.Shared.Waits.Busy));
         Assert.Equal(1, p.ExitCode);
         Assert.Contains("start-up stopped", err);
         Assert.Contains("\"CipherKeyText\"", err);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Torvik.Platform.Raylib;
+using Torvik.Tests.Shared;
 
 namespace Torvik.Smoke.Tests;
 
@@ -19,7 +20,7 @@ public sealed class DesktopWindowTests
         using var p = Process.Start(psi)!;
         var o = p.StandardOutput.ReadToEndAsync();
         var e = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(40_000), $"{tool} {string.Join(' ', args)} hung");
+        Assert.True(p.WaitForExit(Waits.Busy), $"{tool} {string.Join(' ', args)} hung");
         Assert.True(p.ExitCode == 0, $"{tool} {string.Join(' ', args)}: {e.Result}");
         return o.Result;
     }
@@ -29,6 +30,10 @@ public sealed class DesktopWindowTests
     {
         readonly Process process;
         readonly Task<string> err;
+        readonly Process watcher;
+        // every structure change of the window (xev's ConfigureNotify lines), and the probe property seen set
+        readonly SemaphoreSlim configured = new(0);
+        readonly SemaphoreSlim probed = new(0);
         public string Window { get; }
 
         public Session(string data)
@@ -42,17 +47,56 @@ public sealed class DesktopWindowTests
             // --sync waits for the window to be mapped; the title is the game's
             Window = Tool("xdotool", "search", "--sync", "--pid", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Torvik$")
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            watcher = WatchWindow();
         }
 
         /// <summary>
-        /// The geometry once it holds <paramref name="expected"/>, or the last one read after 30 s: the window is mapped
-        /// at raylib's first size and moved to its place a moment later, so each read is the X server's answer of now.
+        /// xev on the window, each move and resize releasing <see cref="configured"/>; returns once xev is known to
+        /// listen (a property set on the window has come back through it), so no later change can be missed.
+        /// </summary>
+        Process WatchWindow()
+        {
+            var psi = new ProcessStartInfo("xev") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-id", Window, "-event", "structure", "-event", "property" }) psi.ArgumentList.Add(a);
+            var xev = Process.Start(psi)!;
+            _ = xev.StandardError.ReadToEndAsync();
+            _ = Task.Run(() =>
+            {
+                for (string? line; (line = xev.StandardOutput.ReadLine()) != null;)
+                {
+                    if (line.StartsWith("ConfigureNotify", StringComparison.Ordinal)) configured.Release();
+                    else if (line.Contains("(_TORVIK_PROBE)", StringComparison.Ordinal)) probed.Release();
+                }
+                // xev gone (the window closed): nothing more will come, so no wait may hang on it
+                configured.Release(1000);
+                probed.Release(1000);
+            });
+            var deadline = DateTime.UtcNow + Waits.Busy;
+            // xev may not listen yet when the first probe is set: each probe is set again until one comes back
+            for (int n = 0; ; n++)
+            {
+                Tool("xprop", "-id", Window, "-f", "_TORVIK_PROBE", "32c", "-set", "_TORVIK_PROBE", n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                var left = deadline - DateTime.UtcNow;
+                Assert.True(left > TimeSpan.Zero, "xev never reported the window's events");
+                if (probed.Wait(left < TimeSpan.FromSeconds(1) ? left : TimeSpan.FromSeconds(1))) return xev;
+            }
+        }
+
+        /// <summary>
+        /// The geometry once it holds <paramref name="expected"/>, or the last one read when the wait ends: the window
+        /// is mapped at raylib's first size and moved to its place a moment later (and goes full screen only once the
+        /// game runs its frames), so the geometry is read again at each change the X server reports.
         /// </summary>
         public (int x, int y, int w, int h) GeometryOnce(Func<(int x, int y, int w, int h), bool> expected)
         {
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+            var deadline = DateTime.UtcNow + Waits.Busy;
             var g = Geometry();
-            while (!expected(g) && DateTime.UtcNow < deadline) g = Geometry();
+            while (!expected(g))
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !configured.Wait(left)) break;
+                g = Geometry();
+            }
             return g;
         }
 
@@ -71,20 +115,21 @@ public sealed class DesktopWindowTests
             Tool("xdotool", "key", "F11");
         }
 
-        /// <summary>SIGTERM quits like closing the window.</summary>
-        public int End()
+        /// <summary>SIGTERM quits like closing the window: the game ends at once and well, at any point of its start.</summary>
+        public void End()
         {
-            Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
-            Assert.True(process.WaitForExit(40_000), "the game did not quit on SIGTERM");
-            return process.ExitCode;
+            using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!)
+                Assert.True(kill.WaitForExit(Waits.Busy), "kill hung");
+            Assert.True(process.WaitForExit(Waits.Busy), "the game did not quit on SIGTERM");
+            Assert.True(process.ExitCode == 0, $"the game ended with exit {process.ExitCode}: {err.Result}");
         }
-
-        public string Err => err.Result;
 
         public void Dispose()
         {
             if (!process.HasExited) process.Kill(true);
             process.Dispose();
+            if (!watcher.HasExited) watcher.Kill();
+            watcher.Dispose();
         }
     }
 
@@ -124,7 +169,7 @@ public sealed class DesktopWindowTests
             Assert.Equal(placed, first.GeometryOnce(g => g == placed));
             first.FullScreenKey();
             Assert.Equal(whole, first.GeometryOnce(g => g == whole));
-            Assert.True(first.End() == 0, first.Err);
+            first.End();
         }
         // full screen, and the rectangle it left to go full screen
         Assert.Equal((100, 60, 300, 520, true), Remembered(data));
@@ -133,24 +178,25 @@ public sealed class DesktopWindowTests
             Assert.Equal(whole, second.GeometryOnce(g => g == whole));
             second.FullScreenKey();
             Assert.Equal(placed, second.GeometryOnce(g => g == placed));
-            Assert.True(second.End() == 0, second.Err);
+            second.End();
         }
         Assert.Equal((100, 60, 300, 520, false), Remembered(data));
         using (var third = new Session(data))
         {
             Assert.Equal(placed, third.GeometryOnce(g => g == placed));
-            Assert.True(third.End() == 0, third.Err);
+            third.End();
         }
 
         // the monitor it was on is gone: it opens on the one there is, whole
         File.WriteAllText(Path.Combine(data, "Window.json"), """{ "x": 5000, "y": 3000, "width": 400, "height": 700, "fullScreen": false }""");
         using (var fourth = new Session(data))
         {
-            var (x, y, w, h) = fourth.GeometryOnce(g => (g.w, g.h) == (400, 700));
+            // sized first, then moved: the place is the one it is moved to
+            var (x, y, w, h) = fourth.GeometryOnce(g => (g.w, g.h) == (400, 700) && g.x >= 0 && g.x <= sw - 400 && g.y >= 0 && g.y <= sh - 700);
             Assert.Equal((400, 700), (w, h));
             Assert.InRange(x, 0, sw - 400);
             Assert.InRange(y, 0, sh - 700);
-            Assert.True(fourth.End() == 0, fourth.Err);
+            fourth.End();
         }
     }
 

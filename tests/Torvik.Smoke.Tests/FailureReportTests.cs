@@ -46,7 +46,7 @@ public sealed class FailureReportTests
             {
                 var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(dir, "xdg"), ["HOME"] = Path.Combine(dir, "home") };
                 string[] run = headless ? ["--headless", "--frames", "10", .. args] : ["--frames", "10", .. args];
-                var r = TorvikProcess.RunWith(env, TimeSpan.FromMinutes(1), run);
+                var r = TorvikProcess.RunWith(env, Torvik.Tests.Shared.Waits.Busy, run);
                 var shown = string.Join(' ', run);
                 Assert.True(r.ExitCode == 2, $"{shown}: exit {r.ExitCode}\n{r.Err}");
                 Assert.Contains(says, r.Err);
@@ -118,7 +118,7 @@ public sealed class FailureReportTests
         using var p = Process.Start(psi)!;
         var o = p.StandardOutput.ReadToEndAsync();
         var e = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(1))) { p.Kill(true); throw new TimeoutException($"torvik {string.Join(' ', args)}"); }
+        if (!p.WaitForExit(Torvik.Tests.Shared.Waits.Busy)) { p.Kill(true); throw new TimeoutException($"torvik {string.Join(' ', args)}"); }
         return new TorvikProcess.Result(p.ExitCode, o.Result, e.Result);
     }
 
@@ -206,11 +206,11 @@ public sealed class FailureReportTests
         var script = Path.Combine(dir, "taps.txt");
         File.WriteAllLines(script, Enumerable.Range(0, 40).Select(i => $"{30 + i * 14} tap"));
         string[] run = ["--headless", "--frames", "900", "--stage", "1", "--script", script, "--data-dir", data];
-        var first = TorvikProcess.Run(TimeSpan.FromMinutes(1), run);
+        var first = TorvikProcess.Run(Torvik.Tests.Shared.Waits.Busy, run);
         Assert.True(first.ExitCode == 0, first.Err);
         var before = StoredFiles(data);
 
-        var r = TorvikProcess.RunWith(new Dictionary<string, string> { ["TORVIK_FAULT_DRILL"] = drill }, TimeSpan.FromMinutes(1), run);
+        var r = TorvikProcess.RunWith(new Dictionary<string, string> { ["TORVIK_FAULT_DRILL"] = drill }, Torvik.Tests.Shared.Waits.Busy, run);
         Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Err}");
         var line = Assert.Single(r.Err.Split('\n'), l => l.StartsWith("torvik:", StringComparison.Ordinal));
         Assert.Contains($"stopped by a fault in {place}: InvalidOperationException: {what}", line);

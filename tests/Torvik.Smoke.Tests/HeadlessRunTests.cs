@@ -52,7 +52,7 @@ public sealed class HeadlessRunTests
         string[] Run(string name)
         {
             var trace = Path.Combine(dir, name);
-            var r = TorvikProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--frames", "60", "--script", script, "--trace", trace, "--data-dir", Path.Combine(dir, "d"));
+            var r = TorvikProcess.Run(Torvik.Tests.Shared.Waits.Busy, "--headless", "--frames", "60", "--script", script, "--trace", trace, "--data-dir", Path.Combine(dir, "d"));
             Assert.True(r.ExitCode == 0, r.Err);
             return File.ReadAllLines(trace);
         }
@@ -71,7 +71,7 @@ public sealed class HeadlessRunTests
         var dir = TorvikProcess.TempDir();
         var script = Path.Combine(dir, "bad.txt");
         File.WriteAllLines(script, ["10 tap", "", badLine, "50 up 0"]);
-        var r = TorvikProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--frames", "100", "--script", script, "--data-dir", Path.Combine(dir, "d"));
+        var r = TorvikProcess.Run(Torvik.Tests.Shared.Waits.Busy, "--headless", "--frames", "100", "--script", script, "--data-dir", Path.Combine(dir, "d"));
         Assert.NotEqual(0, r.ExitCode);
         Assert.Contains($"{script}:{lineNumber}:", r.Err);
         Assert.Contains(reason, r.Err);
@@ -85,7 +85,7 @@ public sealed class HeadlessRunTests
     public void A_bad_argument_is_refused_with_a_message(string flag, string value)
     {
         var args = value.Length > 0 ? new[] { "--headless", flag, value } : ["--headless", "--frames", "1", flag];
-        var r = TorvikProcess.Run(TimeSpan.FromMinutes(1), args);
+        var r = TorvikProcess.Run(Torvik.Tests.Shared.Waits.Busy, args);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(flag, r.Err);
     }
@@ -95,10 +95,10 @@ public sealed class HeadlessRunTests
     {
         var dir = TorvikProcess.TempDir();
         var trace = Path.Combine(dir, "t.jsonl");
-        var last = TorvikProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--frames", "300", "--stage", "120", "--trace", trace, "--data-dir", Path.Combine(dir, "d"));
+        var last = TorvikProcess.Run(Torvik.Tests.Shared.Waits.Busy, "--headless", "--frames", "300", "--stage", "120", "--trace", trace, "--data-dir", Path.Combine(dir, "d"));
         Assert.Equal(0, last.ExitCode);
         Assert.Contains("\"stage\":120", File.ReadAllLines(trace)[^1]);
-        var past = TorvikProcess.Run(TimeSpan.FromMinutes(1), "--headless", "--frames", "10", "--stage", "121", "--data-dir", Path.Combine(dir, "e"));
+        var past = TorvikProcess.Run(Torvik.Tests.Shared.Waits.Busy, "--headless", "--frames", "10", "--stage", "121", "--data-dir", Path.Combine(dir, "e"));
         Assert.Equal(2, past.ExitCode);
         Assert.Contains("there is no stage 121; the game has stages 1 to 120", past.Err);
     }

@@ -124,7 +124,7 @@ internal sealed partial class KillTest
             try { p.Kill(); } catch (InvalidOperationException) { }
             // the rest of both pipes: what the process printed before it died counts as acknowledged
             var rest = p.StandardError.ReadToEnd();
-            Assert.True(p.WaitForExit(TimeSpan.FromMinutes(1)), "a killed game did not end");
+            Assert.True(p.WaitForExit(Torvik.Tests.Shared.Waits.Busy), "a killed game did not end");
             p.WaitForExit();
             foreach (var line in rest.Split('\n'))
                 if (line.Length > 0 && !TraceFrame().IsMatch(line)) lock (lines) lines.Add(line);

@@ -171,7 +171,7 @@ public sealed class WindowEdgeTests
         var temp = TorvikProcess.TempDir();
         var shot = Path.Combine(temp, "select.png");
         // an odd window size scales the game's surface, so every edge pixel is filtered
-        var r = TorvikProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", Path.Combine(temp, "data"), "--scene", "StageSelect",
+        var r = TorvikProcess.Run(Torvik.Tests.Shared.Waits.Busy, "--data-dir", Path.Combine(temp, "data"), "--scene", "StageSelect",
             "--windowed", "497x883", "--screenshot", shot, "--frames", "60");
         Assert.True(r.ExitCode == 0, r.Err);
         var rgba = PngCodec.Decode(File.ReadAllBytes(shot), out int w, out int h);

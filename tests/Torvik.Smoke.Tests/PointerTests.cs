@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Torvik.Demo;
 using Torvik.Engine;
 using Torvik.Game;
@@ -46,13 +47,13 @@ public sealed class PointerTests
             int sx = (int)MathF.Round(origin.X + inWindow.X), sy = (int)MathF.Round(origin.Y + inWindow.Y);
 
             Xdotool("mousemove", "--sync", sx.ToString(), sy.ToString());
-            Assert.True(host.RunUntil(() => Vector2.Distance(new Vector2(Input.mousePosition.X, Input.mousePosition.Y), target) < 2f, 3f),
+            Assert.True(host.Until(() => Vector2.Distance(new Vector2(Input.mousePosition.X, Input.mousePosition.Y), target) < 2f),
                 $"{w}x{h}: the pointer reads {Input.mousePosition}, expected about {target}");
             // a person's click lasts a few frames; press and release inside one frame poll are lost by raylib
             Xdotool("mousedown", "1");
             host.Steps(4);
             Xdotool("mouseup", "1");
-            Assert.True(host.RunUntil(() => counter.count == 1, 3f), $"{w}x{h}: the click on the button was not counted");
+            Assert.True(host.Until(() => counter.count == 1), $"{w}x{h}: the click on the button was not counted");
 
             // a click on the sky above the button does nothing
             var sky = box.SurfaceToWindow(new Vector2(320, 700));
@@ -81,12 +82,12 @@ public sealed class PointerTests
         Xdotool("mousemove", "--sync", ((int)origin.X + 100).ToString(), ((int)origin.Y + 100).ToString());
         host.Steps(2);
         Xdotool("keydown", "Escape");
-        Assert.True(host.RunUntil(() => Input.GetKey(KeyCode.Escape), 3f), "Escape was not seen");
+        Assert.True(host.Until(() => Input.GetKey(KeyCode.Escape)), "Escape was not seen");
         Xdotool("keyup", "Escape");
-        Assert.True(host.RunUntil(() => !Input.GetKey(KeyCode.Escape), 3f), "Escape stayed down");
+        Assert.True(host.Until(() => !Input.GetKey(KeyCode.Escape)), "Escape stayed down");
         Assert.False(platform.CloseRequested);
         Xdotool("keydown", "space");
-        Assert.True(host.RunUntil(() => Input.GetKey(KeyCode.Space), 3f), "Space was not seen");
+        Assert.True(host.Until(() => Input.GetKey(KeyCode.Space)), "Space was not seen");
         Xdotool("keyup", "space");
         host.Steps(2);
     }
@@ -123,7 +124,7 @@ public sealed class PointerTests
         Xdotool("keydown", "F11");
         Frames(3);
         Xdotool("keyup", "F11");
-        Assert.True(Frames(180, () => Application.fullScreen), "F11 did not go full screen");
+        Assert.True(WindowWait.Until(() => Application.fullScreen, () => Frames(1)), "F11 did not go full screen");
         Frames(3);
         Assert.Equal((mw, mh), WindowInspection.ScreenSize);
         Application.fullScreen = false;
@@ -134,6 +135,63 @@ public sealed class PointerTests
         Xdotool("keydown", "Alt_L", "keydown", "Return");
         Frames(3);
         Xdotool("keyup", "Return", "keyup", "Alt_L");
-        Assert.True(Frames(180, () => Application.fullScreen), "Alt+Enter did not go full screen");
+        Assert.True(WindowWait.Until(() => Application.fullScreen, () => Frames(1)), "Alt+Enter did not go full screen");
+    }
+
+    [WindowFact]
+    public void F11_pressed_while_the_game_still_starts_keeps_the_window_full_screen()
+    {
+        if (!HaveXdotool)
+        {
+            Assert.False(Display.Required, "xdotool is needed for the key test (apt-get install xdotool)");
+            return;
+        }
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { OpenAudio = false });
+        using var host = GameHost.Create(new GameHostOptions { DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, SkipSplash = false, Settings = DemoScene.FirstSceneSettings, Startup = new GameStartup { ExtraScenes = [DemoScene.Entry] } }, platform);
+        // as a player's session starts: the splash shows while the start-up runs behind it. The player presses F11
+        // before the splash's frame reads the events; the start-up then asks for a window, as it does at every start,
+        // and must not undo the player's choice
+        var origin = RL.GetWindowPosition();
+        Xdotool("mousemove", "--sync", ((int)origin.X + 50).ToString(), ((int)origin.Y + 50).ToString(), "keydown", "F11");
+        Assert.True(X11Keys.WaitDown(0xFFC8, Torvik.Tests.Shared.Waits.Busy), "the X server never took the F11 press");
+        host.Boot();
+        Xdotool("keyup", "F11");
+        for (int i = 0; i < 30; i++) host.Step(platform.NextFrame());
+        Assert.True(Application.fullScreen, "F11 pressed during the start was undone");
+        int monitor = RL.GetCurrentMonitor();
+        Assert.Equal((RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor)), (RL.GetScreenWidth(), RL.GetScreenHeight()));
+    }
+
+    /// <summary>The X server's own key state, read on a connection of the test's.</summary>
+    static class X11Keys
+    {
+        [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
+        [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
+        [DllImport("libX11.so.6")] static extern byte XKeysymToKeycode(IntPtr display, UIntPtr keysym);
+        [DllImport("libX11.so.6")] static extern int XQueryKeymap(IntPtr display, byte[] keys);
+
+        /// <summary>
+        /// True once the server holds the key down: it has then sent the press to the window under the pointer, so the
+        /// game's next poll reads it. Each ask waits for the server's answer; false after <paramref name="limit"/>.
+        /// </summary>
+        public static bool WaitDown(uint keysym, TimeSpan limit)
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            Assert.True(display != IntPtr.Zero, "no X display for the test");
+            try
+            {
+                int code = XKeysymToKeycode(display, (UIntPtr)keysym);
+                var keys = new byte[32];
+                var end = DateTime.UtcNow + limit;
+                do
+                {
+                    XQueryKeymap(display, keys);
+                    if ((keys[code / 8] & (1 << (code % 8))) != 0) return true;
+                }
+                while (DateTime.UtcNow < end);
+                return false;
+            }
+            finally { XCloseDisplay(display); }
+        }
     }
 }

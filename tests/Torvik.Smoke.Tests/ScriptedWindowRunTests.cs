@@ -17,6 +17,10 @@ public sealed class ScriptedWindowRunTests
         throw new DirectoryNotFoundException("no Torvik.sln above the test binaries");
     }
 
+    static readonly TimeSpan Busy = Torvik.Tests.Shared.Waits.Busy;
+    // some 1,600 frames of a software-drawn window: minutes on a machine whose every core is busy
+    static readonly TimeSpan Whole = 4 * Busy;
+
     sealed record Frame(int Number, string? GameState, string[] Scenes, string? Focus);
 
     /// <summary>
@@ -27,7 +31,7 @@ public sealed class ScriptedWindowRunTests
     {
         // the trace comes through a pipe of its own: each line is read as the game writes it, apart from its console lines
         var pipe = Path.Combine(TorvikProcess.TempDir(), "trace.pipe");
-        using (var mk = Process.Start("mkfifo", [pipe])) mk!.WaitForExit(10000);
+        using (var mk = Process.Start("mkfifo", [pipe])!) Assert.True(mk.WaitForExit(Busy) && mk.ExitCode == 0, "mkfifo failed");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { TorvikProcess.Dll, "--data-dir", data, "--stage", "1", "--seed", "1", "--lang", "en", "--script", script, "--trace", pipe })
             psi.ArgumentList.Add(a);
@@ -36,17 +40,19 @@ public sealed class ScriptedWindowRunTests
         var err = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();
         var frames = new List<Frame>();
-        var deadline = Stopwatch.StartNew();
+        var run = Stopwatch.StartNew();
         // opening the reading end waits for the writer: bounded, so a game that never opens it fails the test
         var opened = Task.Run(() => new StreamReader(new FileStream(pipe, FileMode.Open, FileAccess.Read)));
-        Assert.True(opened.Wait(TimeSpan.FromSeconds(60)), "the game never opened its trace");
+        Assert.True(opened.Wait(Busy), "the game never opened its trace");
         using var reader = opened.Result;
         try
         {
-            while (deadline.Elapsed < TimeSpan.FromSeconds(150))
+            // each line within the busy bound (a game that stops writing has hung); the whole run within a few of them
+            while (run.Elapsed < Whole)
             {
                 var read = reader.ReadLineAsync();
-                if (!read.Wait(TimeSpan.FromSeconds(150) - deadline.Elapsed) || read.Result is not { } line) break;
+                var left = Whole - run.Elapsed;
+                if (!read.Wait(left < Busy ? left : Busy) || read.Result is not { } line) break;
                 if (!line.StartsWith("{\"frame\":", StringComparison.Ordinal)) continue;
                 using var doc = JsonDocument.Parse(line);
                 var r = doc.RootElement;
@@ -63,8 +69,8 @@ public sealed class ScriptedWindowRunTests
             if (!p.HasExited)
             {
                 using var kill = Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-                kill?.WaitForExit(5000);
-                if (!p.WaitForExit(20000)) p.Kill(entireProcessTree: true);
+                kill?.WaitForExit(Busy);
+                if (!p.WaitForExit(Busy)) p.Kill(entireProcessTree: true);
             }
         }
         Assert.True(frames.Count > 0, "no frame lines; stderr: " + err.Result);
@@ -76,7 +82,7 @@ public sealed class ScriptedWindowRunTests
         var lines = File.ReadAllLines(replay);
         int goal = int.Parse(lines.First(l => l.StartsWith("# goal-frame:", StringComparison.Ordinal))["# goal-frame:".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
         var trace = Path.Combine(TorvikProcess.TempDir(), "headless.jsonl");
-        var headless = TorvikProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--data-dir", TorvikProcess.TempDir(), "--stage", "1", "--seed", "1",
+        var headless = TorvikProcess.Run(Torvik.Tests.Shared.Waits.Busy, "--headless", "--data-dir", TorvikProcess.TempDir(), "--stage", "1", "--seed", "1",
             "--frames", (goal + 120).ToString(System.Globalization.CultureInfo.InvariantCulture), "--script", replay, "--trace", trace);
         Assert.Equal(0, headless.ExitCode);
         int result = File.ReadAllLines(trace).Where(l => l.StartsWith("{\"frame\":", StringComparison.Ordinal))

@@ -43,7 +43,7 @@ public sealed class ShareWindowTests
             var message = Const.ShareText(12);
             ScreenShotManager.Instance!.CaptureScreenShot(null, null, () =>
                 ShareManager.Instance!.ShareTwitter(message, ScreenShotManager.Instance.GetTexture(), results.Add));
-            Assert.True(host.RunUntil(() => results.Count > 0, 10f), "no share result");
+            Assert.True(host.Until(() => results.Count > 0), "no share result");
             Assert.Equal([true], results);
 
             var saved = Assert.Single(Directory.GetFiles(Path.Combine(pictures, "Torvik")));
@@ -122,7 +122,7 @@ public sealed class ShareWindowTests
             var results = new List<bool>();
             var texture = new Texture2D(4, 4);
             ShareManager.Instance!.ShareTwitter("Stage 1", texture, results.Add);
-            Assert.True(host.RunUntil(() => results.Count > 0, 20f), "no share result");
+            Assert.True(host.Until(() => results.Count > 0), "no share result");
             Assert.Equal([shared], results);
             var notice = ShareManager.Instance!.GetComponent<DesktopShareActivity>()!.NoticeText;
             Assert.NotNull(notice);

@@ -72,6 +72,8 @@ public sealed class ShortPressTests
         };
         Assert.True(Frames(clicks * 2 + 10, () => sent == clicks), "the clicks were not all sent");
         platform.WaitBegins = null;
+        // the X server hands the last clicks over when it runs: waited for in wall time, then a few frames for any extra
+        WindowWait.Until(() => pressesSeen - seenBefore >= clicks && girl.ClimbCount - before >= clicks, () => Frames(1));
         Frames(6);
         Assert.Equal((clicks, clicks), (pressesSeen - seenBefore, girl.ClimbCount - before));
         Assert.True(girl.ClimbHeight > 0f);
@@ -88,6 +90,7 @@ public sealed class ShortPressTests
         };
         Frames(3);
         platform.WaitBegins = null;
+        WindowWait.Until(() => wheelSeen - wheelBefore <= -notches, () => Frames(1));
         Frames(3);
         Assert.Equal(-notches, wheelSeen - wheelBefore);
     }

@@ -15,7 +15,7 @@ public sealed class VersionAndHelpTests
     [Fact]
     public void Help_prints_the_READMEs_command_list()
     {
-        var r = TorvikProcess.Run(TimeSpan.FromMinutes(1), "--help");
+        var r = TorvikProcess.Run(Torvik.Tests.Shared.Waits.Busy, "--help");
         Assert.Equal(0, r.ExitCode);
         var printed = r.Out.ReplaceLineEndings("\n").TrimEnd('\n').Split('\n');
         Assert.StartsWith("usage: torvik", printed[0]);
@@ -43,7 +43,7 @@ public sealed class VersionAndHelpTests
     [Fact]
     public void Version_names_the_version_and_the_commit_it_was_built_from()
     {
-        var r = TorvikProcess.Run(TimeSpan.FromMinutes(1), "--version");
+        var r = TorvikProcess.Run(Torvik.Tests.Shared.Waits.Busy, "--version");
         Assert.Equal(0, r.ExitCode);
         var line = r.Out.Trim();
         Assert.Matches(@"^torvik \d+\.\d+\.\d+ \(commit ([0-9a-f]{7,}(-dirty)?|unknown)\)$", line);

@@ -13,11 +13,12 @@ public static class HeadlessRun
 
     public static int Run(RunOptions o, IReadOnlyDictionary<string, string> settings, InputScript? script, FileStream? traceFile)
     {
+        // before the host takes the folder: a quit signal during the start is honoured at the first frame
+        using var signals = new QuitSignals();
         using var host = GameHost.CreateHeadless(HostOptionsFactory.From(o, settings));
         CrashCatcher.Watch(host);
         // the host has said on the console that another game holds the folder; nothing here may touch it
         if (host.DataFolder.Access == DataFolderAccess.InUse) return FolderInUseExitCode;
-        using var signals = new QuitSignals();
         host.Boot();
         var facts = new Dictionary<string, string>
         {

@@ -11,6 +11,8 @@ public static class WindowRun
 {
     public static int Run(RunOptions o, IReadOnlyDictionary<string, string> settings, InputScript? script, FileStream? traceFile)
     {
+        // before the window opens: a quit signal may come as soon as the window is mapped, while the game still loads
+        using var signals = new QuitSignals();
         settings.TryGetValue("BrowserOpener", out var opener);
         // a player's session opens where the last one was left; a screenshot or a sized run keeps to its own size
         bool remembers = o.ScreenshotFile == null && o.WindowWidth == 0;
@@ -22,7 +24,6 @@ public static class WindowRun
         });
         using var host = GameHost.Create(HostOptionsFactory.From(o, settings), platform);
         CrashCatcher.Watch(host);
-        using var signals = new QuitSignals();
         if (script != null) host.OverlayScriptedInput();
         host.Boot();
         if (host.DataFolder.Access == DataFolderAccess.InUse) return ShowFolderInUse(host, o, platform, signals);
