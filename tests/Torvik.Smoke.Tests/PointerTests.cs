@@ -151,15 +151,14 @@ public sealed class PointerTests
         // as a player's session starts: the splash shows while the start-up runs behind it. The player presses F11
         // before the splash's frame reads the events; the start-up then asks for a window, as it does at every start,
         // and must not undo the player's choice
-        var origin = RL.GetWindowPosition();
+        var origin = WindowInspection.WindowPosition;
         Xdotool("mousemove", "--sync", ((int)origin.X + 50).ToString(), ((int)origin.Y + 50).ToString(), "keydown", "F11");
         Assert.True(X11Keys.WaitDown(0xFFC8, Torvik.Tests.Shared.Waits.Busy), "the X server never took the F11 press");
         host.Boot();
         Xdotool("keyup", "F11");
         for (int i = 0; i < 30; i++) host.Step(platform.NextFrame());
         Assert.True(Application.fullScreen, "F11 pressed during the start was undone");
-        int monitor = RL.GetCurrentMonitor();
-        Assert.Equal((RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor)), (RL.GetScreenWidth(), RL.GetScreenHeight()));
+        Assert.Equal(WindowInspection.MonitorSize, WindowInspection.ScreenSize);
     }
 
     /// <summary>The X server's own key state, read on a connection of the test's.</summary>

@@ -69,8 +69,14 @@ public static class CrashCatcher
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     static void UnobservedFault()
     {
-        var task = Task.Run(() => throw new InvalidOperationException("fault drill in a task"));
-        ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        // run on a thread of its own, and that thread ended: then nothing but the collector holds the faulted task (a
+        // pool thread may still hold it a moment after it says it is done, and a busy machine makes that moment long)
+        var thread = new Thread(() => new Task(() => throw new InvalidOperationException("fault drill in a task")).RunSynchronously())
+        {
+            IsBackground = true, Name = "Torvik fault drill task",
+        };
+        thread.Start();
+        thread.Join();
     }
 #else
     public static void DrillAt(int frame) { }
