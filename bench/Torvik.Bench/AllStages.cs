@@ -16,6 +16,8 @@ public static class AllStages
         public long Bytes { get; set; }
         public long WorstFrameBytes { get; set; }
         public int WorstFrame { get; set; }
+        /// <summary>What the frame that reaches the goal allocated: the result shown and saved.</summary>
+        public long EndingFrameBytes { get; set; }
         public double BytesPerFrame => Frames == 0 ? 0 : Bytes / (double)Frames;
     }
 
@@ -54,13 +56,19 @@ public static class AllStages
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+                bool ended = StageRunBench.Reached(out bool cleared);
                 if (play && measure != null)
                 {
-                    measure.Frames++;
-                    measure.Bytes += bytes;
-                    if (bytes > measure.WorstFrameBytes) (measure.WorstFrameBytes, measure.WorstFrame) = (bytes, measure.Frames);
+                    // the frame that ends the run (the result, its save) is counted apart from the climb's
+                    if (ended) measure.EndingFrameBytes = bytes;
+                    else
+                    {
+                        measure.Frames++;
+                        measure.Bytes += bytes;
+                        if (bytes > measure.WorstFrameBytes) (measure.WorstFrameBytes, measure.WorstFrame) = (bytes, measure.Frames);
+                    }
                 }
-                if (StageRunBench.Reached(out bool cleared))
+                if (ended)
                 {
                     if (measure != null) measure.Cleared = cleared;
                     break;

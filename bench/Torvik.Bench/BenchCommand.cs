@@ -376,9 +376,11 @@ public static class BenchCommand
         }
         if (Part("allocations") && r.Allocations is { } al)
         {
-            Line(string.Create(c, $"allocations after the first attempt, headless, every committed clearing run ({al.Stages.Count} stages, each played twice in one host: the second attempt measured):"));
+            Line(string.Create(c, $"allocations after the first attempt, headless, every committed clearing run ({al.Stages.Count} stages, each played in a fresh host, all once, then all again: the second attempts measured):"));
             var costly = al.Stages.Where(st => st.Bytes > 0).ToList();
-            Line(string.Create(c, $"  {al.Stages.Count - costly.Count} of {al.Stages.Count} stages at 0 B a frame (target: all); {al.Stages.Count(st => !st.Cleared)} did NOT clear"));
+            Line(string.Create(c, $"  {al.Stages.Count - costly.Count} of {al.Stages.Count} stages at 0 B a frame over the climb's frames (target: all); {al.Stages.Count(st => !st.Cleared)} did NOT clear"));
+            var endings = al.Stages.Where(st => st.EndingFrameBytes > 0).ToList();
+            Line(string.Create(c, $"  the frame that reaches the goal (the result and its save), apart: {al.Stages.Count - endings.Count} stages at 0 B, {endings.Count} allocate{(endings.Count > 0 ? $" {endings.Min(st => st.EndingFrameBytes)} to {endings.Max(st => st.EndingFrameBytes)} B" : "")}"));
             foreach (var st in costly) Line(string.Create(c, $"  stage {st.Number,3}: {st.BytesPerFrame:F3} B a frame ({st.Bytes} B over {st.Frames} frames, worst frame {st.WorstFrameBytes} B at play frame {st.WorstFrame})"));
         }
         if (!Part("window")) return;

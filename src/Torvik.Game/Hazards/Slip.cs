@@ -14,6 +14,9 @@ public sealed class Slip : MotionAilment
     {
         waitAfterStart = () => effectAnimation?.AnimationPlay("wait", -1);
         hideAfterEnd = () => effectAnimation?.gameObject.SetActive(false);
+        // their end callbacks made now, at load: the slip starts and ends in the middle of a climb
+        PartsRootExtensions.PrepareCallback(waitAfterStart);
+        PartsRootExtensions.PrepareCallback(hideAfterEnd);
     }
 
     protected override void Initialize()

@@ -35,20 +35,18 @@ public abstract class SomethingTo : Behaviour
         lerp = 0f;
     }
 
-    /// <summary>Stores <paramref name="update"/>, wrapped in the ease-in-out curve for <see cref="EasingType.Smooth"/>.</summary>
+    /// <summary>Stores <paramref name="update"/>; <see cref="EasingType.Smooth"/> hands it the progress through the ease-in-out curve.</summary>
     public void SetUpdate(Action<float> update, EasingType easingType)
     {
         ArgumentNullException.ThrowIfNull(update);
-        if (easingType == EasingType.Smooth)
-        {
-            var curve = AnimationCurveExtensions.Smooth01;
-            this.update = t => update(curve.Evaluate(t));
-        }
-        else
-        {
-            this.update = update;
-        }
+        // the curve is applied at each step, not wrapped round the update: a wrapper would be made at every tween's start
+        this.update = update;
+        smooth = easingType == EasingType.Smooth;
     }
+
+    bool smooth;
+
+    float Eased(float t) => smooth ? AnimationCurveExtensions.Smooth01.Evaluate(t) : t;
 
     /// <summary>Stops where it is: no final value, no callback.</summary>
     public void Stop() => lerp = 1f;
@@ -62,11 +60,11 @@ public abstract class SomethingTo : Behaviour
         lerp += advance;
         if (lerp < 1f)
         {
-            update(lerp);
+            update(Eased(lerp));
             return;
         }
         lerp = 1f;
-        update(1f);
+        update(Eased(1f));
         callback();
     }
 }
