@@ -83,7 +83,7 @@ public sealed partial class GameStartup
     [
         BuildSettings.Reset,
         DataManager.ResetFolder,
-        StoreWriter.Reset,
+        StoreWriter.AwaitEarlierHosts,
         StoreContainer.Forget,
         StoreFile.ResetWrongTyped,
         PreferenceStore.Reset,

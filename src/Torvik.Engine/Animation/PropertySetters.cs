@@ -43,9 +43,13 @@ internal static class PropertySetters
     /// <summary>The hand-written setter of the nearest type up the chain, or null.</summary>
     internal static Setter? Written(Type type, string path)
     {
-        for (var t = type; t != null; t = t.BaseType)
-            if (written.TryGetValue((t, path), out var s)) return s;
-        return null;
+        // the game registers its members while another host's thread may bind a clip
+        lock (errors)
+        {
+            for (var t = type; t != null; t = t.BaseType)
+                if (written.TryGetValue((t, path), out var s)) return s;
+            return null;
+        }
     }
 
     /// <summary>The compiled setter alone (tests compare it with the hand-written one).</summary>

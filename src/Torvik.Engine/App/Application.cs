@@ -5,21 +5,43 @@ namespace Torvik.Engine;
 /// <summary>Application services as the game code sees them; the host fills them in.</summary>
 public static class Application
 {
-    static ISystemServices services = new HeadlessSystemServices();
+    // what one host was handed: its platform's services, its data folder, its language
+    sealed class Run
+    {
+        public ISystemServices services = new HeadlessSystemServices();
+        public string version = ReadVersion();
+        public string persistentDataPath = Path.Combine(Path.GetTempPath(), "torvik");
+        public DataFolderState folderState = DataFolderState.Assumed(Path.Combine(Path.GetTempPath(), "torvik"));
+        public readonly object switchGate = new();
+        public SystemLanguage systemLanguage = SystemLanguage.English;
+        public int targetFrameRate = -1;
+        public bool isDebugBuild, isShowingSplashScreen;
+        public HashSet<string> allowedHosts = new(StringComparer.OrdinalIgnoreCase);
+    }
+
+    static readonly HostLocal<Run> run = new(static () => new Run());
+    static ISystemServices services => run.Value.services;
 
     /// <summary>The product version, e.g. "1.0.0".</summary>
-    public static string version { get; internal set; } = ReadVersion();
+    public static string version
+    {
+        get => run.Value.version;
+        internal set => run.Value.version = value;
+    }
 
     /// <summary>The folder for saves, screenshots, analytics and the log.</summary>
-    public static string persistentDataPath { get; internal set; } = Path.Combine(Path.GetTempPath(), "torvik");
+    public static string persistentDataPath
+    {
+        get => run.Value.persistentDataPath;
+        internal set => run.Value.persistentDataPath = value;
+    }
 
     /// <summary>What this run may do with <see cref="persistentDataPath"/>: write, only read, or nothing (another game holds it).</summary>
     public static DataFolderState dataFolder
     {
-        get => Volatile.Read(ref folderState);
-        internal set => Volatile.Write(ref folderState, value);
+        get => Volatile.Read(ref run.Value.folderState);
+        internal set => Volatile.Write(ref run.Value.folderState, value);
     }
-    static DataFolderState folderState = DataFolderState.Assumed(Path.Combine(Path.GetTempPath(), "torvik"));
 
     /// <summary>
     /// The one switch of the run's saving: files may be written in the data folder. Every writer of the game asks
@@ -45,7 +67,7 @@ public static class Application
     public static void PlayWithoutSaving(string reason)
     {
         DataFolderState now;
-        lock (switchGate)
+        lock (run.Value.switchGate)
         {
             now = dataFolder;
             if (!now.Writable) return;
@@ -53,7 +75,6 @@ public static class Application
         }
         Debug.LogError(dataFolder.Describe());
     }
-    static readonly object switchGate = new();
 
     /// <summary>
     /// From now on the game writes nothing in its data folder (saves, analytics): a run ending on a fault leaves
@@ -61,21 +82,37 @@ public static class Application
     /// </summary>
     public static void StopWriting(string why)
     {
-        lock (switchGate)
+        lock (run.Value.switchGate)
         {
             var d = dataFolder;
             if (d.Access == DataFolderAccess.Writable) dataFolder = d.ReadOnlyFrom(why, keepsLog: true);
         }
     }
 
-    public static SystemLanguage systemLanguage { get; internal set; } = SystemLanguage.English;
+    public static SystemLanguage systemLanguage
+    {
+        get => run.Value.systemLanguage;
+        internal set => run.Value.systemLanguage = value;
+    }
 
-    public static int targetFrameRate { get; set; } = -1;
+    public static int targetFrameRate
+    {
+        get => run.Value.targetFrameRate;
+        set => run.Value.targetFrameRate = value;
+    }
 
-    public static bool isDebugBuild { get; internal set; }
+    public static bool isDebugBuild
+    {
+        get => run.Value.isDebugBuild;
+        internal set => run.Value.isDebugBuild = value;
+    }
 
     /// <summary>True while our own short splash is showing.</summary>
-    public static bool isShowingSplashScreen { get; internal set; }
+    public static bool isShowingSplashScreen
+    {
+        get => run.Value.isShowingSplashScreen;
+        internal set => run.Value.isShowingSplashScreen = value;
+    }
 
     public static bool isPlaying => true;
 
@@ -87,13 +124,11 @@ public static class Application
         set => services.FullScreen = value;
     }
 
-    static HashSet<string> allowedHosts = new(StringComparer.OrdinalIgnoreCase);
-
     /// <summary>The hosts links may go to (the game builds the list from its settings); every other link is refused.</summary>
     public static void SetAllowedLinkHosts(IEnumerable<string> hosts) =>
-        allowedHosts = new HashSet<string>(hosts.Where(h => !string.IsNullOrWhiteSpace(h)), StringComparer.OrdinalIgnoreCase);
+        run.Value.allowedHosts = new HashSet<string>(hosts.Where(h => !string.IsNullOrWhiteSpace(h)), StringComparer.OrdinalIgnoreCase);
 
-    public static IReadOnlyCollection<string> allowedLinkHosts => allowedHosts;
+    public static IReadOnlyCollection<string> allowedLinkHosts => run.Value.allowedHosts;
 
     /// <summary>
     /// Opens a link in the user's browser. A store link "market://details?id=X" or "market://search?q=X" opens
@@ -136,7 +171,7 @@ public static class Application
         if (!Uri.TryCreate(url, UriKind.Absolute, out var u)) return "not a link";
         if (u.Scheme != Uri.UriSchemeHttps) return "only https links are opened";
         if (!string.IsNullOrEmpty(u.UserInfo)) return "a link with a user name is not opened";
-        if (!allowedHosts.Contains(u.IdnHost)) return $"the host {u.IdnHost} is not on the allow-list";
+        if (!run.Value.allowedHosts.Contains(u.IdnHost)) return $"the host {u.IdnHost} is not on the allow-list";
         // an allowed host on another port may be another service altogether
         if (!u.IsDefaultPort) return $"the port {u.Port} is not the https port";
         return null;
@@ -151,15 +186,12 @@ public static class Application
 
     internal static void Configure(ISystemServices s, DataFolderState folder, SystemLanguage lang, bool debug)
     {
-        services = s;
-        allowedHosts = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        persistentDataPath = folder.Path;
-        dataFolder = folder;
-        systemLanguage = lang;
-        isDebugBuild = debug;
-        targetFrameRate = -1;
-        isShowingSplashScreen = false;
-        version = ReadVersion();
+        var r = run.Value;
+        r.services = s;
+        r.persistentDataPath = folder.Path;
+        r.folderState = folder;
+        r.systemLanguage = lang;
+        r.isDebugBuild = debug;
     }
 
     static string ReadVersion()

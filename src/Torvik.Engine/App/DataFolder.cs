@@ -52,8 +52,9 @@ public static class DataFolder
     /// <summary>The advisory lock file that marks a folder in use by a running game.</summary>
     public const string LockFileName = "torvik.lock";
 
-    // at most one folder is held per process: a new host ends the previous one's run
-    static DataFolderState? held;
+    // A folder's lock belongs to the process (a second lock on it from the same process would fail): a new host on
+    // a folder ends the previous run's hold on that folder; hosts side by side on other folders keep theirs.
+    static readonly Dictionary<string, DataFolderState> held = new(StringComparer.Ordinal);
     static readonly object gate = new();
 
     /// <summary>
@@ -92,16 +93,15 @@ public static class DataFolder
     /// </summary>
     public static DataFolderState Open(string path, bool exclusive, IReadOnlyList<string>? keptFiles = null)
     {
-        lock (gate)
-        {
-            held?.LockHandle?.Dispose();
-            held = null;
-        }
         string full;
         try { full = System.IO.Path.GetFullPath(path); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
         {
             return ReadOnly(path, e.Message);
+        }
+        lock (gate)
+        {
+            if (held.Remove(full, out var earlier)) earlier.LockHandle?.Dispose();
         }
 
         try { Directory.CreateDirectory(full); }
@@ -138,7 +138,7 @@ public static class DataFolder
         var state = probeFailure != null
             ? new DataFolderState { Path = full, Access = DataFolderAccess.ReadOnly, Reason = probeFailure, LockHandle = handle }
             : new DataFolderState { Path = full, Access = DataFolderAccess.Writable, LockHandle = handle };
-        lock (gate) held = state;
+        if (handle != null) lock (gate) held[full] = state;
         return state;
     }
 
@@ -147,9 +147,9 @@ public static class DataFolder
     {
         lock (gate)
         {
-            if (!ReferenceEquals(held, state)) return;
+            if (!held.TryGetValue(state.Path, out var now) || !ReferenceEquals(now, state)) return;
             state.LockHandle?.Dispose();
-            held = null;
+            held.Remove(state.Path);
         }
     }
 

@@ -3,7 +3,11 @@ namespace Torvik.Engine;
 /// <summary>The audio device the host opened; the silent one until then.</summary>
 public static class AudioSystem
 {
-    public static IAudioDevice Device { get; internal set; } = new SilentAudio();
+    public static IAudioDevice Device
+    {
+        get => World.Current.audio;
+        internal set => World.Current.audio = value;
+    }
 
     /// <summary>Used when no device can be opened: every call does nothing.</summary>
     public sealed class SilentAudio : IAudioDevice

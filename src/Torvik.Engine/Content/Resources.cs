@@ -10,10 +10,20 @@ namespace Torvik.Engine;
 /// </summary>
 public static class Resources
 {
-    static readonly Dictionary<string, Prefab> templates = new(StringComparer.Ordinal);
-    static readonly Dictionary<(string, Type), object?> cache = new();
+    // what one host loaded and registered, from its own root
+    sealed class Loaded
+    {
+        public readonly Dictionary<string, Prefab> templates = new(StringComparer.Ordinal);
+        public readonly Dictionary<(string, Type), object?> cache = new();
+        public string root = DefaultRoot;
+    }
+
+    static readonly HostLocal<Loaded> loaded = new(static () => new Loaded());
+    static Dictionary<string, Prefab> templates => loaded.Value.templates;
+    static Dictionary<(string, Type), object?> cache => loaded.Value.cache;
+    static string root => loaded.Value.root;
+    // where the program lies does not change while it runs
     static string? defaultRoot;
-    static string root = DefaultRoot;
 
     /// <summary>"assets" beside the program, or the checkout's assets folder when run from the source tree.</summary>
     public static string DefaultRoot => defaultRoot ??= FindDefaultRoot();
@@ -22,24 +32,26 @@ public static class Resources
     public static string RootFolder
     {
         get => root;
-        set { root = value; cache.Clear(); }
+        set
+        {
+            var l = loaded.Value;
+            l.root = value;
+            l.cache.Clear();
+        }
     }
 
     /// <summary>Registers a template under a path, for the current host (its game's start-up calls this).</summary>
     public static void RegisterTemplate(string path, Prefab prefab) => templates[path] = prefab;
-
-    /// <summary>A new host starts with no template: its game's start-up registers them again.</summary>
-    internal static void ResetTemplates() => templates.Clear();
 
     public static T? Load<T>(string path) where T : class
     {
         if (string.IsNullOrEmpty(path)) return null;
         var key = (path, typeof(T));
         if (cache.TryGetValue(key, out var hit)) return hit as T;
-        object? loaded = typeof(T) == typeof(Prefab) ? templates.GetValueOrDefault(path) : LoadFile(path, typeof(T));
+        object? found = typeof(T) == typeof(Prefab) ? templates.GetValueOrDefault(path) : LoadFile(path, typeof(T));
         // templates are registered late by content modules, so only files are remembered
-        if (typeof(T) != typeof(Prefab)) cache[key] = loaded;
-        return loaded as T;
+        if (typeof(T) != typeof(Prefab)) cache[key] = found;
+        return found as T;
     }
 
     /// <summary>Every sprite in a folder, in file-name order.</summary>
@@ -181,8 +193,6 @@ public static class Resources
         }
         return null;
     }
-
-    internal static void ResetCache() => cache.Clear();
 
     /// <summary>
     /// The file a resource path names, or null when the path would leave the resource root (a rooted path,

@@ -4,14 +4,16 @@ namespace Torvik.Engine;
 
 /// <summary>
 /// Everything alive in one run: objects, behaviours, scenes, routines and physics contacts.
-/// There is one current world; a host creates it and every engine call goes through it.
+/// A host creates its world and every engine call goes through it. The current world follows the code that made
+/// it (an async local: the thread that created the host, the tasks and threads it starts), so hosts made side by
+/// side on different threads never see each other's objects, caches or clock.
 /// </summary>
 public sealed partial class World
 {
-    static World? current;
+    static readonly AsyncLocal<World?> current = new();
 
-    /// <summary>The running world. Creating a host makes a fresh one.</summary>
-    public static World Current => current ??= new World();
+    /// <summary>The running world. Creating a host makes a fresh one; code that made none gets its own.</summary>
+    public static World Current => current.Value ?? (current.Value = new World());
 
     internal readonly List<Behaviour> behaviours = new(256);
     readonly List<Behaviour> updateList = new(256);
@@ -36,8 +38,9 @@ public sealed partial class World
     /// <summary>Drops the current world and starts an empty one.</summary>
     public static World Reset()
     {
-        current = new World();
-        return current;
+        var world = new World();
+        current.Value = world;
+        return world;
     }
 
     internal void Register(GameObject go)

@@ -40,27 +40,19 @@ public sealed class GameHost : IDisposable
         Options = options;
         this.platform = platform;
 
-        Debug.Reset();
-        Debug.writeToConsole = options.LogToConsole;
+        // the host's own world holds every engine state (clock, input, scenes, caches, log): nothing to reset
+        var before = World.Current;
         World = World.Reset();
+        Debug.TakeEarlyLines(before, World);
+        Debug.writeToConsole = options.LogToConsole;
         World.ThrowCallbackExceptions = options.ThrowCallbackExceptions ?? platform == null;
-        Time.Reset();
-        global::Torvik.Engine.Input.Reset();
-        Physics2D.Reset();
-        Camera.ResetAll();
-        Text.defaultFace = FontFace.Japanese;
-        SceneManager.ResetEvents();
-        SceneManager.ResetBuilders();
         // in the window a scene's pictures are uploaded as it loads (behind the splash at start), not on first draw
-        ScenePictures.Renderer = platform?.Renderer;
+        World.pictureRenderer = platform?.Renderer;
         if (platform != null) SceneManager.sceneLoaded += (scene, _) =>
         {
             ScenePictures.Prepare(scene, platform.Renderer);
             CollectAfterLoad();
         };
-        Resources.ResetCache();
-        Resources.ResetTemplates();
-        // every host starts from its own root: a folder set by an earlier host must not leak into this one
         Resources.RootFolder = options.AssetRoot ?? Resources.DefaultRoot;
         Random.InitState(options.Seed);
         Screen.Set(options.ScreenWidth, options.ScreenHeight);
@@ -94,8 +86,8 @@ public sealed class GameHost : IDisposable
             System = platform.System;
             World.InputSource = platform.Input;
         }
-        AudioSystem.Device = Audio;
-        ScreenCapture.request = pendingCaptures.Add;
+        World.audio = Audio;
+        World.captureRequest = pendingCaptures.Add;
         Application.Configure(System, DataFolder, LanguageFrom(options.Language), options.Debug);
         if (!DataFolder.Writable) Debug.LogError(DataFolder.Describe());
 
@@ -218,10 +210,11 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         World.Quit();
-        AudioSystem.Device = new AudioSystem.SilentAudio(); // the device goes with the platform
-        if (ReferenceEquals(ScenePictures.Renderer, platform?.Renderer)) ScenePictures.Renderer = null;
+        World.EndLocals();
+        World.audio = new AudioSystem.SilentAudio(); // the device goes with the platform
+        World.pictureRenderer = null;
         logFile?.Dispose();
-        Debug.ForgetEarlyLines();
+        Debug.ForgetEarlyLines(World);
         global::Torvik.Engine.DataFolder.Release(DataFolder);
         platform?.Dispose();
     }

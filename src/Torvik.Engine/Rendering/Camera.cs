@@ -5,7 +5,7 @@ namespace Torvik.Engine;
 /// <summary>An orthographic camera looking down -z at the xy plane; its roll turns the view.</summary>
 public sealed class Camera : Behaviour
 {
-    static readonly List<Camera> all = new();
+    static readonly HostLocal<List<Camera>> cameras = new(static () => new());
 
     /// <summary>The half height a camera starts with, and the one the world is seen at when there is no camera.</summary>
     internal const float DefaultSize = 5.68f;
@@ -22,7 +22,7 @@ public sealed class Camera : Behaviour
         get
         {
             Camera? any = null;
-            foreach (var c in all)
+            foreach (var c in cameras.Value)
             {
                 if (!c.isActiveAndEnabled) continue;
                 if (c.gameObject.tag == "MainCamera") return c;
@@ -32,9 +32,8 @@ public sealed class Camera : Behaviour
         }
     }
 
-    internal override void OnAttached() => all.Add(this);
-    internal override void OnDetached() => all.Remove(this);
-    internal static void ResetAll() => all.Clear();
+    internal override void OnAttached() => cameras.Value.Add(this);
+    internal override void OnDetached() => cameras.Value.Remove(this);
 
     /// <summary>The world-to-screen mapping for the current surface.</summary>
     public ViewTransform View

@@ -8,11 +8,10 @@ public abstract class Renderer : Behaviour, IDrawSource
     public Material? material;
 
     internal int drawSeq;
-    static int nextSeq;
 
     internal override void OnAttached()
     {
-        drawSeq = ++nextSeq & 0xffffff;
+        drawSeq = ++World.Current.drawSeqCounter & 0xffffff;
         World.Current.AddDrawSource(this);
     }
 

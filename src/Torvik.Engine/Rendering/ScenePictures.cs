@@ -9,7 +9,7 @@ namespace Torvik.Engine;
 internal static class ScenePictures
 {
     /// <summary>The window's renderer while a windowed host runs; null headless.</summary>
-    internal static IRenderer? Renderer;
+    internal static IRenderer? Renderer => World.Current.pictureRenderer;
 
     public static int Prepare(Scene scene, IRenderer renderer)
     {

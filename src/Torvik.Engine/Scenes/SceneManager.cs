@@ -6,13 +6,19 @@ namespace Torvik.Engine;
 /// </summary>
 public static class SceneManager
 {
-    static readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
+    // each host's own scenes, registered by its game's start-up, and who listens to its loads
+    sealed class Registry
+    {
+        public readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
+        public Action<Scene, LoadSceneMode>? loaded;
+        public Action<Scene>? unloaded;
+    }
+
+    static readonly HostLocal<Registry> registry = new(static () => new Registry());
+    static Dictionary<string, Action> builders => registry.Value.builders;
 
     /// <summary>Registers the builder that creates a scene's objects, for the current host.</summary>
     public static void Register(string name, Action builder) => builders[name] = builder;
-
-    /// <summary>A new host starts with no scene: its game's start-up registers them again.</summary>
-    internal static void ResetBuilders() => builders.Clear();
 
     public static bool HasScene(string name) => builders.ContainsKey(name);
 
@@ -49,17 +55,19 @@ public static class SceneManager
     public static void MoveGameObjectToScene(GameObject go, Scene scene) => World.Current.Scenes.Move(go, scene);
 
     /// <summary>Raised after a scene has been built and its objects awakened.</summary>
-    public static event Action<Scene, LoadSceneMode>? sceneLoaded;
+    public static event Action<Scene, LoadSceneMode>? sceneLoaded
+    {
+        add => registry.Value.loaded += value;
+        remove => registry.Value.loaded -= value;
+    }
 
     /// <summary>Raised after a scene's objects have been destroyed.</summary>
-    public static event Action<Scene>? sceneUnloaded;
-
-    internal static void RaiseLoaded(Scene s, LoadSceneMode m) => sceneLoaded?.Invoke(s, m);
-    internal static void RaiseUnloaded(Scene s) => sceneUnloaded?.Invoke(s);
-
-    internal static void ResetEvents()
+    public static event Action<Scene>? sceneUnloaded
     {
-        sceneLoaded = null;
-        sceneUnloaded = null;
+        add => registry.Value.unloaded += value;
+        remove => registry.Value.unloaded -= value;
     }
+
+    internal static void RaiseLoaded(Scene s, LoadSceneMode m) => registry.Value.loaded?.Invoke(s, m);
+    internal static void RaiseUnloaded(Scene s) => registry.Value.unloaded?.Invoke(s);
 }

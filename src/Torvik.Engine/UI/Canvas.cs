@@ -23,29 +23,22 @@ public sealed class Canvas : Behaviour, IDrawSource
     bool laidOut;
 
     internal int seq;
-    static int nextSeq;
     internal readonly CanvasWalk walk = new();
 
     World? rootWorld;
     int rootVersion = -1, rootStructure = -1;
     bool isRoot;
 
-    static World? registryWorld;
-    static readonly List<Canvas> registry = new();
+    sealed class Registry
+    {
+        public readonly List<Canvas> all = new();
+        public int nextSeq;
+    }
+
+    static readonly HostLocal<Registry> registry = new(static () => new Registry());
 
     /// <summary>Every canvas of the current world, in creation order.</summary>
-    internal static List<Canvas> All
-    {
-        get
-        {
-            if (!ReferenceEquals(registryWorld, World.Current))
-            {
-                registry.Clear();
-                registryWorld = World.Current;
-            }
-            return registry;
-        }
-    }
+    internal static List<Canvas> All => registry.Value.all;
 
     /// <summary>The factor from canvas units to screen pixels (set by a canvas scaler when there is one).</summary>
     public float scaleFactor
@@ -93,7 +86,7 @@ public sealed class Canvas : Behaviour, IDrawSource
 
     internal override void OnAttached()
     {
-        seq = ++nextSeq & 0xfffff;
+        seq = ++registry.Value.nextSeq & 0xfffff;
         All.Add(this);
         World.Current.AddDrawSource(this);
         UiVersion.BumpStructure();

@@ -11,8 +11,7 @@ namespace Torvik.Engine;
 /// </summary>
 public sealed class EventSystem : Behaviour
 {
-    static World? registryWorld;
-    static readonly List<EventSystem> registry = new();
+    static readonly HostLocal<List<EventSystem>> registry = new(static () => new());
 
     /// <summary>Screen pixels the pointer must move while held before a drag starts.</summary>
     public float pixelDragThreshold = 5f;
@@ -23,18 +22,7 @@ public sealed class EventSystem : Behaviour
     bool pressActive, dragging, eligibleForClick;
     Vector2 pressPosition, lastPosition;
 
-    static List<EventSystem> All
-    {
-        get
-        {
-            if (!ReferenceEquals(registryWorld, World.Current))
-            {
-                registry.Clear();
-                registryWorld = World.Current;
-            }
-            return registry;
-        }
-    }
+    static List<EventSystem> All => registry.Value;
 
     /// <summary>The event system in charge: the first one that is enabled and active.</summary>
     public static EventSystem? current

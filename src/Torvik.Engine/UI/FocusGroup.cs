@@ -23,8 +23,15 @@ namespace Torvik.Engine;
 /// </summary>
 public sealed class FocusGroup : Behaviour
 {
-    static World? registryWorld;
-    static readonly List<FocusGroup> registry = new();
+    sealed class Registry
+    {
+        public readonly List<FocusGroup> all = new();
+        public int nextSeq;
+        // one group takes the keys of a frame: a press that closes the screen on top must not reach the one below too
+        public int keysTakenFrame = -1;
+    }
+
+    static readonly HostLocal<Registry> registry = new(static () => new Registry());
 
     /// <summary>The screen's controls in Tab order.</summary>
     public readonly List<Selectable> controls = new();
@@ -45,23 +52,8 @@ public sealed class FocusGroup : Behaviour
 
     Selectable? focused;
     int seq;
-    static int nextSeq;
-    // one group takes the keys of a frame: a press that closes the screen on top must not reach the one below too
-    static int keysTakenFrame = -1;
-    static World? keysTakenWorld;
 
-    static List<FocusGroup> All
-    {
-        get
-        {
-            if (!ReferenceEquals(registryWorld, World.Current))
-            {
-                registry.Clear();
-                registryWorld = World.Current;
-            }
-            return registry;
-        }
-    }
+    static List<FocusGroup> All => registry.Value.all;
 
     /// <summary>The group that takes the keys now: the topmost active one, or null.</summary>
     public static FocusGroup? current
@@ -87,7 +79,7 @@ public sealed class FocusGroup : Behaviour
 
     internal override void OnAttached()
     {
-        seq = ++nextSeq;
+        seq = ++registry.Value.nextSeq;
         All.Add(this);
     }
 
@@ -129,9 +121,9 @@ public sealed class FocusGroup : Behaviour
     protected internal override void Update()
     {
         if (!ReferenceEquals(current, this)) return;
-        if (Time.frameCount == keysTakenFrame && ReferenceEquals(keysTakenWorld, World.Current)) return;
-        keysTakenFrame = Time.frameCount;
-        keysTakenWorld = World.Current;
+        var r = registry.Value;
+        if (Time.frameCount == r.keysTakenFrame) return;
+        r.keysTakenFrame = Time.frameCount;
         if (keysHeld) return;
         FollowPointer();
         EnsureFocus();
@@ -219,10 +211,12 @@ public sealed class FocusGroup : Behaviour
         if (best != null) Focus(best);
     }
 
-    static readonly Vector3[] corners = new Vector3[4];
+    // scratch of the thread that lays out (hosts side by side each have their own)
+    [ThreadStatic] static Vector3[]? cornersScratch;
 
     static Vector2 Centre(Selectable s)
     {
+        var corners = cornersScratch ??= new Vector3[4];
         s.rectTransform.GetWorldCorners(corners);
         return new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
     }

@@ -7,7 +7,11 @@ namespace Torvik.Engine;
 public sealed class Text : Graphic
 {
     /// <summary>The face of texts that did not choose one; the language code sets it.</summary>
-    public static FontFace defaultFace = FontFace.Japanese;
+    public static FontFace defaultFace
+    {
+        get => World.Current.defaultFace;
+        set => World.Current.defaultFace = value;
+    }
 
     FontFace? face_;
     string text_ = "";

@@ -4,7 +4,7 @@ namespace Torvik.Engine;
 internal static class UiVersion
 {
     /// <summary>Bumped when a UI component (graphic, group, mask, canvas, handler) comes or goes.</summary>
-    public static int structure;
+    public static int structure => World.Current.uiStructure;
 
-    public static void BumpStructure() => structure++;
+    public static void BumpStructure() => World.Current.uiStructure++;
 }

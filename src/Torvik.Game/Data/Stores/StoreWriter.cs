@@ -52,36 +52,66 @@ internal static class StoreWriter
     /// <summary>A queued save whose writes finished: which, and the first error if one failed.</summary>
     public readonly record struct Finished(int SaveId, Exception? Error);
 
-    static readonly object gate = new();
-    static readonly Queue<Job> queue = new();
-    // what a path holds for this run while it is not (yet) on disk: queued writes, and every write of a folder we may not write
-    static readonly Dictionary<string, StoreSnapshot> unwritten = new(StringComparer.Ordinal);
-    static readonly List<Finished> finished = new();
-    static Thread? thread;
-    static bool busy;
-    // the queued saves not planned yet, in order (each plan builds on the last); one plan at a time, by either thread
-    static readonly Queue<QueuedSave> toPlan = new();
-    static int plansPending;
-    static bool planningNow;
+    // each host has its own queue and writer thread (the thread starts in the host's flow, so it sees that host)
+    sealed class Queues : IDisposable
+    {
+        public readonly object gate = new();
+        public readonly Queue<Job> queue = new();
+        // what a path holds for this run while it is not (yet) on disk: queued writes, and every write of a folder we may not write
+        public readonly Dictionary<string, StoreSnapshot> unwritten = new(StringComparer.Ordinal);
+        public readonly List<Finished> finished = new();
+        public Thread? thread;
+        public bool busy;
+        // the queued saves not planned yet, in order (each plan builds on the last); one plan at a time, by either thread
+        public readonly Queue<QueuedSave> toPlan = new();
+        public int plansPending;
+        public bool planningNow;
+        public Action? beforePlan;
+        public Action<string>? beforeFileWrite;
+        // the host ended: the writer finishes what is queued and ends
+        public bool ended;
+
+        public void Dispose()
+        {
+            lock (gate)
+            {
+                ended = true;
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+
+    static readonly HostLocal<Queues> queues = new(static () => new Queues());
+    // the files are the process's: the writers still running, whichever host queued their work
+    static readonly List<Queues> running = new();
+    static Queues Q => queues.Value;
     // the thread that holds the stores for a plan: its own uses of them must not wait for itself
     [ThreadStatic] static List<Job>? collecting;
     [ThreadStatic] static bool onWriter;
 
     /// <summary>Tests hold the writer here: before a queued save's changes are made, and before each file is written.</summary>
-    internal static Action? BeforePlan;
-    internal static Action<string>? BeforeFileWrite;
+    internal static Action? BeforePlan
+    {
+        get => Q.beforePlan;
+        set => Q.beforePlan = value;
+    }
+
+    internal static Action<string>? BeforeFileWrite
+    {
+        get => Q.beforeFileWrite;
+        set => Q.beforeFileWrite = value;
+    }
+
 
     const string NoPath = "";
 
-    /// <summary>A new run: what the last one queued is written first, then nothing is remembered.</summary>
-    public static void Reset()
+    /// <summary>A new host: what earlier hosts queued is written first (their files may be this host's too).</summary>
+    public static void AwaitEarlierHosts()
     {
-        WaitIdle();
-        lock (gate)
-        {
-            unwritten.Clear();
-            finished.Clear();
-        }
+        var mine = Q;
+        Queues[] others;
+        lock (running) others = [.. running.Where(r => !ReferenceEquals(r, mine))];
+        foreach (var q in others) WaitIdle(q);
     }
 
     /// <summary>
@@ -93,43 +123,44 @@ internal static class StoreWriter
     /// </summary>
     public static void AwaitPlans()
     {
-        if (Volatile.Read(ref plansPending) == 0 || collecting != null || onWriter) return;
+        var q = Q;
+        if (Volatile.Read(ref q.plansPending) == 0 || collecting != null || onWriter) return;
         while (true)
         {
             QueuedSave save;
-            lock (gate)
+            lock (q.gate)
             {
-                while (planningNow) Monitor.Wait(gate);
-                if (toPlan.Count == 0) return;
-                save = toPlan.Dequeue();
+                while (q.planningNow) Monitor.Wait(q.gate);
+                if (q.toPlan.Count == 0) return;
+                save = q.toPlan.Dequeue();
                 save.State = PlanState.Planning;
-                planningNow = true;
+                q.planningNow = true;
             }
-            MakePlan(save);
+            MakePlan(q, save);
         }
     }
 
     // holding the stores: the save's changes, its files collected
-    static void MakePlan(QueuedSave save)
+    static void MakePlan(Queues q, QueuedSave save)
     {
         save.Writes.Clear();
         save.PlanError = null;
         collecting = save.Writes;
         try
         {
-            BeforePlan?.Invoke();
+            q.beforePlan?.Invoke();
             save.Plan();
         }
         catch (Exception e) { save.PlanError = e; }
         finally
         {
             collecting = null;
-            lock (gate)
+            lock (q.gate)
             {
                 save.State = PlanState.Planned;
-                planningNow = false;
-                plansPending--;
-                Monitor.PulseAll(gate);
+                q.planningNow = false;
+                q.plansPending--;
+                Monitor.PulseAll(q.gate);
             }
         }
     }
@@ -141,7 +172,8 @@ internal static class StoreWriter
     public static bool TryUnwritten(string path, out StoreSnapshot snapshot)
     {
         AwaitPlans();
-        lock (gate) return unwritten.TryGetValue(path, out snapshot!);
+        var q = Q;
+        lock (q.gate) return q.unwritten.TryGetValue(path, out snapshot!);
     }
 
     /// <summary>
@@ -151,20 +183,21 @@ internal static class StoreWriter
     /// </summary>
     public static void Write(string path, byte[] bytes, StoreSnapshot? snapshot, PlannedWrite? plan = null)
     {
+        var q = Q;
         if (!MayWrite(path))
         {
-            if (snapshot != null) lock (gate) unwritten[path] = snapshot;
+            if (snapshot != null) lock (q.gate) q.unwritten[path] = snapshot;
             return;
         }
         if (collecting != null)
         {
             collecting.Add(new Job(path, bytes, snapshot, plan, null, null));
-            if (snapshot != null) lock (gate) unwritten[path] = snapshot;
+            if (snapshot != null) lock (q.gate) q.unwritten[path] = snapshot;
             return;
         }
         WaitIdle();
         WriteNow(path, bytes, plan);
-        lock (gate) unwritten.Remove(path);
+        lock (q.gate) q.unwritten.Remove(path);
     }
 
     static void WriteNow(string path, byte[] bytes, PlannedWrite? plan)
@@ -182,12 +215,13 @@ internal static class StoreWriter
     /// </summary>
     public static void QueueSave(QueuedSave save)
     {
-        lock (gate)
+        var q = Q;
+        lock (q.gate)
         {
             save.State = PlanState.Queued;
-            toPlan.Enqueue(save);
-            plansPending++;
-            Enqueue(new Job(NoPath, [], null, null, null, save));
+            q.toPlan.Enqueue(save);
+            q.plansPending++;
+            Enqueue(q, new Job(NoPath, [], null, null, null, save));
         }
     }
 
@@ -197,19 +231,24 @@ internal static class StoreWriter
     /// </summary>
     public static void RunBehind(Action work)
     {
-        lock (gate) Enqueue(new Job(NoPath, [], null, null, work, null));
+        var q = Q;
+        lock (q.gate) Enqueue(q, new Job(NoPath, [], null, null, work, null));
     }
 
     // under the gate
-    static void Enqueue(Job job)
+    static void Enqueue(Queues q, Job job)
     {
-        queue.Enqueue(job);
-        if (thread == null)
-        {
-            thread = new Thread(Run) { IsBackground = true, Name = "Torvik store writer" };
-            thread.Start();
-        }
-        else Monitor.PulseAll(gate);
+        q.queue.Enqueue(job);
+        if (q.thread == null) StartWriter(q);
+        else Monitor.PulseAll(q.gate);
+    }
+
+    // apart from Enqueue, whose every call would otherwise make the closure
+    static void StartWriter(Queues q)
+    {
+        q.thread = new Thread(() => Run(q)) { IsBackground = true, Name = "Torvik store writer" };
+        lock (running) running.Add(q);
+        q.thread.Start();
     }
 
     /// <summary>
@@ -219,9 +258,14 @@ internal static class StoreWriter
     public static void WaitIdle()
     {
         if (onWriter || collecting != null) return;
-        lock (gate)
+        WaitIdle(Q);
+    }
+
+    static void WaitIdle(Queues q)
+    {
+        lock (q.gate)
         {
-            while (queue.Count > 0 || busy) Monitor.Wait(gate);
+            while (q.queue.Count > 0 || q.busy) Monitor.Wait(q.gate);
         }
     }
 
@@ -230,12 +274,13 @@ internal static class StoreWriter
     {
         if (onWriter || collecting != null) return true;
         long end = Environment.TickCount64 + (long)limit.TotalMilliseconds;
-        lock (gate)
+        var q = Q;
+        lock (q.gate)
         {
-            while (queue.Count > 0 || busy)
+            while (q.queue.Count > 0 || q.busy)
             {
                 long left = end - Environment.TickCount64;
-                if (left <= 0 || !Monitor.Wait(gate, TimeSpan.FromMilliseconds(left))) return queue.Count == 0 && !busy;
+                if (left <= 0 || !Monitor.Wait(q.gate, TimeSpan.FromMilliseconds(left))) return q.queue.Count == 0 && !q.busy;
             }
             return true;
         }
@@ -244,57 +289,67 @@ internal static class StoreWriter
     /// <summary>Moves the saves that finished since the last call, in order, into <paramref name="into"/> (main thread).</summary>
     public static void TakeFinished(List<Finished> into)
     {
-        lock (gate)
+        var q = Q;
+        lock (q.gate)
         {
-            if (finished.Count == 0) return;
-            into.AddRange(finished);
-            finished.Clear();
+            if (q.finished.Count == 0) return;
+            into.AddRange(q.finished);
+            q.finished.Clear();
         }
     }
 
-    static void Run()
+    static void Run(Queues q)
     {
         onWriter = true;
         while (true)
         {
             Job job;
-            lock (gate)
+            lock (q.gate)
             {
-                while (queue.Count == 0) Monitor.Wait(gate);
-                job = queue.Dequeue();
-                busy = true;
+                while (q.queue.Count == 0)
+                {
+                    if (q.ended)
+                    {
+                        q.thread = null;
+                        lock (running) running.Remove(q);
+                        return;
+                    }
+                    Monitor.Wait(q.gate);
+                }
+                job = q.queue.Dequeue();
+                q.busy = true;
             }
             if (job.Work != null)
             {
                 try { job.Work(); }
                 catch (Exception) { }
             }
-            else if (job.Save != null) RunSave(job.Save);
-            lock (gate)
+            else if (job.Save != null) RunSave(q, job.Save);
+            lock (q.gate)
             {
-                busy = false;
-                Monitor.PulseAll(gate);
+                q.busy = false;
+                Monitor.PulseAll(q.gate);
             }
         }
     }
 
-    static void RunSave(QueuedSave save)
+    static void RunSave(Queues q, QueuedSave save)
     {
         bool mine = false;
-        lock (gate)
+        lock (q.gate)
         {
             // the main thread may be planning it, or have planned it, already; else it is the first not planned
             // (every save before it is written by now), and the writer plans it
-            while (save.State == PlanState.Planning) Monitor.Wait(gate);
+            while (save.State == PlanState.Planning) Monitor.Wait(q.gate);
             if (save.State == PlanState.Queued)
             {
-                toPlan.Dequeue();
+                q.toPlan.Dequeue();
                 save.State = PlanState.Planning;
-                planningNow = true;
+                q.planningNow = true;
                 mine = true;
             }
         }
-        if (mine) MakePlan(save);
+        if (mine) MakePlan(q, save);
         Exception? error = save.PlanError;
         // what the plan produced is what the game now believes the files hold: all of it is written, in order
         foreach (var w in save.Writes)
@@ -302,22 +357,22 @@ internal static class StoreWriter
             Exception? failed = null;
             try
             {
-                BeforeFileWrite?.Invoke(w.Path);
+                q.beforeFileWrite?.Invoke(w.Path);
                 WriteNow(w.Path, w.Bytes, w.Plan);
             }
             catch (Exception e) { failed = e; }
-            lock (gate)
+            lock (q.gate)
             {
                 // on disk now, unless a newer write of the same path is still queued; a failed write stays in memory for the run
-                if (failed == null && w.Snapshot != null && unwritten.TryGetValue(w.Path, out var s) && ReferenceEquals(s, w.Snapshot))
-                    unwritten.Remove(w.Path);
+                if (failed == null && w.Snapshot != null && q.unwritten.TryGetValue(w.Path, out var s) && ReferenceEquals(s, w.Snapshot))
+                    q.unwritten.Remove(w.Path);
             }
             error ??= failed;
         }
         save.Writes.Clear();
         try { save.Written(error); }
         catch (Exception e) { error ??= e; }
-        lock (gate) finished.Add(new Finished(save.SaveId, error));
+        lock (q.gate) q.finished.Add(new Finished(save.SaveId, error));
     }
 
     /// <summary>A write failed because the disk (or the user's quota) is full.</summary>
