@@ -16,7 +16,7 @@ public sealed partial class GameStartup : IGameStartup
     /// <summary>Scenes of the host's creator beside the game's own (the executable's "Demo", a test's fixture).</summary>
     public IReadOnlyList<SceneEntry> ExtraScenes { get; init; } = [];
 
-    /// <summary>Runs every reset of the game's static caches (the start-up does it for each new host).</summary>
+    /// <summary>Runs what a new host does with the process's state (the start-up does it for each new host).</summary>
     public static void ResetCaches()
     {
         foreach (var reset in StaticResets) reset();
@@ -26,6 +26,7 @@ public sealed partial class GameStartup : IGameStartup
 
     public void Register(GameHost host)
     {
+        foreach (var state in HostState) state.Build(host.World);
         ResetCaches();
         BuildSettings.Use(host.Options.Settings);
         TextEncodings.Register();

@@ -15,7 +15,7 @@ namespace Torvik.Game;
 
 /// <summary>
 /// What the game starts with, in one list: every scene, every stage-element builder, every run-long component,
-/// every static cache with its reset, and the first scene. The executable, the benchmark and the test hosts hand
+/// what a new host does with the state that stays the process's, and the first scene. The executable, the benchmark and the test hosts hand
 /// an instance to the host they create; nothing registers itself. A new scene, element or manager is one line here.
 /// How the list is applied: <c>GameStartup.Host.cs</c>.
 /// </summary>
@@ -76,28 +76,34 @@ public sealed partial class GameStartup
     ];
 
     /// <summary>
-    /// Every static cache of the game with its reset; a new host runs them all before it registers anything.
-    /// (<c>SingletonBehaviour</c>'s instance caches need none: they forget an instance of an earlier host's world.)
+    /// The game's state of one host: the save record and its saves, the stores and what they read, the settings,
+    /// the catalogue, the words, the analytics, the stage's builders and the comfort settings. Each lives in the
+    /// host's world; the start-up makes them all for a new host before its first frame (a first use in play would
+    /// allocate on a frame), and they end with the host.
+    /// </summary>
+    static readonly IHostLocal[] HostState =
+    [
+        BuildSettings.HostState,
+        DataManager.HostState,
+        StoreContainer.HostState,
+        StoreFile.HostState,
+        PreferenceStore.HostState,
+        LocalCacheManager.HostState,
+        GameDataManager.HostState,
+        RadishGameDataManager.HostState,
+        LanguageManager.HostState,
+        AnalyticsManager.HostState,
+        StageBlockFactory.HostState,
+        Comfort.HostState,
+    ];
+
+    /// <summary>
+    /// What a new host does with the little that stays the process's, before it registers anything. Every other
+    /// cache (the save record, the stores, the words, the sounds' paths, the scenes' singletons, the settings) lives
+    /// in the host's world and starts fresh with it; docs/architecture.md says why each of these must stay static.
     /// </summary>
     static readonly Action[] StaticResets =
     [
-        BuildSettings.Reset,
-        DataManager.ResetFolder,
-        StoreWriter.AwaitEarlierHosts,
-        StoreContainer.Forget,
-        StoreFile.ResetWrongTyped,
-        PreferenceStore.Reset,
-        LocalCacheManager.Reset,
-        GameDataManager.ResetCache,
-        RadishGameDataManager.Reset,
-        LanguageManager.ResetReports,
-        AnalyticsManager.Reset,
-        AdManager.ResetServices,
-        ShareManager.ResetActivity,
-        StageLinks.Reset,
-        StageBlockFactory.ResetBuilders,
-        RadishManager.ResetBlockStock,
-        DataFolderNotice.Reset,
-        Comfort.Reset,
+        StoreWriter.BeginHost,  // the files are the process's: what earlier hosts queued is written first
     ];
 }

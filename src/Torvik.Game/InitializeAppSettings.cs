@@ -36,7 +36,13 @@ public sealed class InitializeAppSettings : Behaviour
     const string DataMigratedTag = "DataMigrated";
 
     /// <summary>Runs after the record is saved, before the mark: tests stop start-up here as a kill would.</summary>
-    internal static Action? AfterMigratedRecordSaved;
+    internal static Action? AfterMigratedRecordSaved
+    {
+        get => afterMigratedRecordSaved.Peek();
+        set => afterMigratedRecordSaved.Set(value);
+    }
+
+    static readonly HostLocal<Action> afterMigratedRecordSaved = new();
 
     static void Persist(string path)
     {

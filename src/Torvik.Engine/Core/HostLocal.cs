@@ -13,11 +13,20 @@ public sealed class HostLocal<T> : IHostLocal where T : class
 
     public HostLocal(Func<T> make) => this.make = make;
 
+    /// <summary>A value that is only set and peeked at, never made (absent until set).</summary>
+    public HostLocal() : this(static () => throw new InvalidOperationException($"a {typeof(T).Name} of a host is set, not made: peek at it")) { }
+
     /// <summary>The current host's value.</summary>
     public T Value => World.Current.Local(slot, make);
 
     /// <summary>The value of <paramref name="world"/>, made now when it has none yet.</summary>
     public T In(World world) => world.Local(slot, make);
+
+    /// <summary>The current host's value if it has one, without making it (for a value that may be absent).</summary>
+    public T? Peek() => World.Current.PeekLocal<T>(slot);
+
+    /// <summary>Sets (or, with null, clears) the current host's value.</summary>
+    public void Set(T? value) => World.Current.SetLocal(slot, value);
 
     void IHostLocal.Build(World world) => In(world);
 }

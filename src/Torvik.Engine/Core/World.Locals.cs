@@ -4,7 +4,8 @@ public sealed partial class World
 {
     // slots are numbered for the whole process (each HostLocal takes one as it is made); each world fills its own
     static int slotCount;
-    object?[] locals = new object?[32];
+    // room for every slot made so far, and more: a later host grows its table only for new kinds of value
+    object?[] locals = new object?[Math.Max(64, Volatile.Read(ref slotCount) * 2)];
     readonly Lock localsGate = new();
 
     internal static int NewSlot() => Interlocked.Increment(ref slotCount) - 1;
@@ -14,6 +15,29 @@ public sealed partial class World
         var table = Volatile.Read(ref locals);
         if (slot < table.Length && table[slot] is T value) return value;
         return MakeLocal(slot, make);
+    }
+
+    internal T? PeekLocal<T>(int slot) where T : class
+    {
+        var table = Volatile.Read(ref locals);
+        return slot < table.Length ? table[slot] as T : null;
+    }
+
+    internal void SetLocal(int slot, object? value)
+    {
+        lock (localsGate)
+        {
+            var table = locals;
+            if (slot >= table.Length)
+            {
+                if (value == null) return;
+                var grown = new object?[Math.Max(slot + 1, table.Length * 2)];
+                Array.Copy(table, grown, table.Length);
+                table = grown;
+            }
+            table[slot] = value;
+            Volatile.Write(ref locals, table);
+        }
     }
 
     // the writer thread may ask while the main thread does: one value per slot, made under the lock

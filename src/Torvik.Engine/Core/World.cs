@@ -35,6 +35,12 @@ public sealed partial class World
         Scenes = new SceneSet(this);
     }
 
+    /// <summary>
+    /// Makes <paramref name="world"/> the current one for the calling code and what it starts: for code that runs
+    /// outside its host's flow (a fault handler runs with the thread's first context, not the one its work had).
+    /// </summary>
+    public static void Use(World world) => current.Value = world;
+
     /// <summary>Drops the current world and starts an empty one.</summary>
     public static World Reset()
     {

@@ -77,7 +77,8 @@ public abstract class FibrousRootParent : Behaviour, IStageObstacle, IHazardPart
         started = true;
     }
 
-    static readonly Dictionary<(string name, string suffix), string> suffixedNames = new();
+    // made once in the process, read by any host's thread
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string name, string suffix), string> suffixedNames = new();
 
     /// <summary>The name with the stage's suffix, made once per pair: every hair of every block asks for the same few.</summary>
     static string Suffixed(string name, string suffix)

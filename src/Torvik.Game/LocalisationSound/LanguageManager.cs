@@ -29,17 +29,30 @@ public sealed class LanguageManager : SingletonBehaviour<LanguageManager>, IWord
         Const.UILangChineseTraditionaldDataSheet,
     ];
 
-    static int? reportedDamagedValue;
-
-    /// <summary>Forgets the damaged stored value already reported (a new run reports it again).</summary>
-    internal static void ResetReports()
+    // this host's own: a new host reports a damaged stored value again, and counts from 0
+    sealed class PerHost
     {
-        reportedDamagedValue = null;
-        Revision = 0;
+        public int? reportedDamagedValue;
+        public int revision;
+    }
+
+    static readonly HostLocal<PerHost> perHost = new(static () => new PerHost());
+
+    /// <summary>This class's share of a host's state, for the start-up to make before the first frame.</summary>
+    internal static IHostLocal HostState => perHost;
+
+    static int? reportedDamagedValue
+    {
+        get => perHost.Value.reportedDamagedValue;
+        set => perHost.Value.reportedDamagedValue = value;
     }
 
     /// <summary>Counts the times the current language was made effective; texts that outlive screens follow it.</summary>
-    public static int Revision { get; private set; }
+    public static int Revision
+    {
+        get => perHost.Value.revision;
+        private set => perHost.Value.revision = value;
+    }
 
     /// <summary>Whether the current language is written with Chinese characters (Japanese and both Chinese).</summary>
     public bool IsChineseCharacters => isChineseCharacters;

@@ -5,8 +5,8 @@ namespace Torvik.Game.LocalisationSound;
 /// <summary>Lets animation events play an effect by file name.</summary>
 public sealed class SoundEventReceiver : Behaviour
 {
-    // an event fires the same few names again and again: build each path once
-    static readonly Dictionary<string, string> paths = new(StringComparer.Ordinal);
+    // an event fires the same few names again and again: build each path once in the process (any host's thread)
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> paths = new(StringComparer.Ordinal);
 
     public void OnPlaySE(string filename)
     {

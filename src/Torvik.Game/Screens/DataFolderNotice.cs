@@ -24,10 +24,14 @@ public sealed class DataFolderNotice : Behaviour, IOverlayDrawer
     static readonly Color Band = new(0.08f, 0.06f, 0.05f, 0.88f);
     static readonly Color Ink = new(1f, 0.93f, 0.72f, 1f);
 
-    static DataFolderNotice? current;
+    // each host's own notice
+    static readonly HostLocal<DataFolderNotice> shown = new();
 
-    /// <summary>A new run has no notice up.</summary>
-    public static void Reset() => current = null;
+    static DataFolderNotice? current
+    {
+        get => shown.Peek();
+        set => shown.Set(value);
+    }
 
     Texture2D? white;
     string? message;

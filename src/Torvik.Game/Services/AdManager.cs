@@ -61,10 +61,10 @@ public sealed partial class AdManager : SingletonBehaviour<AdManager>
     public int ASYNC_FRAME_LIMIT = 60;
     public int _async_frame_count;
 
-    static Func<GameObject, AdServices>? servicesFactory;
+    // each host's own choice (a test's fake services stay with its host)
+    static readonly HostLocal<Func<GameObject, AdServices>> factory = new();
 
-    /// <summary>Back to the house ads (the start-up list's reset).</summary>
-    public static void ResetServices() => servicesFactory = null;
+    static Func<GameObject, AdServices>? servicesFactory => factory.Peek();
 
     /// <summary>
     /// Which ad services a manager created from now on uses (tests, other platforms); null: the house ads drawn
@@ -72,8 +72,8 @@ public sealed partial class AdManager : SingletonBehaviour<AdManager>
     /// </summary>
     public static Func<GameObject, AdServices>? ServicesFactory
     {
-        get => servicesFactory;
-        set => servicesFactory = value;
+        get => factory.Peek();
+        set => factory.Set(value);
     }
 
     AdServices? services;

@@ -10,14 +10,25 @@ namespace Torvik.Game.Services;
 /// </summary>
 public static class AnalyticsManager
 {
-    static readonly List<KeyValuePair<string, object>> parameters = new(4);
-    static IAnalyticsService? service;
-
-    /// <summary>Forgets the service (a new run writes to its own data folder).</summary>
-    internal static void Reset()
+    // this host's own: its service writes to its data folder, and its events fill its own list
+    sealed class PerHost : IDisposable
     {
-        (service as IDisposable)?.Dispose();
-        service = null;
+        public readonly List<KeyValuePair<string, object>> parameters = new(4);
+        public IAnalyticsService? service;
+
+        public void Dispose() => (service as IDisposable)?.Dispose();
+    }
+
+    static readonly HostLocal<PerHost> perHost = new(static () => new PerHost());
+
+    /// <summary>This class's share of a host's state, for the start-up to make before the first frame.</summary>
+    internal static IHostLocal HostState => perHost;
+    static List<KeyValuePair<string, object>> parameters => perHost.Value.parameters;
+
+    static IAnalyticsService? service
+    {
+        get => perHost.Value.service;
+        set => perHost.Value.service = value;
     }
 
     /// <summary>The service events go to; the JSON-lines log of the data folder unless replaced.</summary>

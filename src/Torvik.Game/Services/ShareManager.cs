@@ -13,22 +13,21 @@ public sealed class ShareManager : SingletonBehaviour<ShareManager>
     public string TexturePath = "";
     public IShareActivity? worker;
 
-    static Func<ShareManager, IShareActivity>? activityFactory;
+    // each host's own choice (a test's fake activity stays with its host)
+    static readonly HostLocal<Func<ShareManager, IShareActivity>> factory = new();
 
     /// <summary>Which share activity managers created from now on use; null: the desktop's.</summary>
     public static Func<ShareManager, IShareActivity>? ActivityFactory
     {
-        get => activityFactory;
-        set => activityFactory = value;
+        get => factory.Peek();
+        set => factory.Set(value);
     }
-
-    public static void ResetActivity() => activityFactory = null;
 
     protected override void Awake()
     {
         if (CheckInstance()) return;
         TexturePath = Application.persistentDataPath + "/SNSTexture.png";
-        worker = (activityFactory ?? DesktopShareActivity.On)(this);
+        worker = (ActivityFactory ?? DesktopShareActivity.On)(this);
     }
 
     public void ShareTwitter(string message, Texture2D texture, Action<bool>? callback)

@@ -13,7 +13,8 @@ public sealed class Gorilla : Behaviour
     /// <summary>Its sounds stop once y + <see cref="HeadOffset"/> is above this (the top of the screen).</summary>
     const float TopOfScreenY = 5.68f, HeadOffset = 5f;
 
-    static readonly Dictionary<string, string> soundPaths = new(StringComparer.Ordinal);
+    // made once in the process, read by any host's thread
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> soundPaths = new(StringComparer.Ordinal);
 
     public Animator? animator;
 

@@ -15,11 +15,16 @@ public sealed partial class RadishManager
     GameObject?[] stockAilmentBlocks = [];
     readonly Stack<GameObject> stockSparrows = new();
 
-    /// <summary>Whether blocks are built at scene load (on) or at each placement (off; tests compare the two).</summary>
-    public static bool BuildBlocksAtLoad { get; set; } = true;
+    // each host's own: a new host builds at load again, whatever a test of an earlier one chose
+    static readonly HostLocal<object> buildsAtPlacement = new();
+    static readonly object AtPlacement = new();
 
-    /// <summary>A new host builds at load again, whatever a test of an earlier one chose.</summary>
-    public static void ResetBlockStock() => BuildBlocksAtLoad = true;
+    /// <summary>Whether blocks are built at scene load (on) or at each placement (off; tests compare the two).</summary>
+    public static bool BuildBlocksAtLoad
+    {
+        get => buildsAtPlacement.Peek() == null;
+        set => buildsAtPlacement.Set(value ? null : AtPlacement);
+    }
 
     void BuildStock(Data.Catalogue.StageData stage)
     {

@@ -11,21 +11,27 @@ namespace Torvik.Game.StagePlay;
 /// </summary>
 public static class StageBlockFactory
 {
-    static readonly Dictionary<string, Action<GameObject, BlockElementTemplate>> elementBuilders = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, Action<GameObject, StatusAilmentBlockTemplate>> ailmentBuilders = new(StringComparer.Ordinal);
+    // this host's own: a new host starts with a fresh one, and hosts side by side never share it
+    sealed class PerHost
+    {
+        public readonly Dictionary<string, Action<GameObject, BlockElementTemplate>> elementBuilders = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Action<GameObject, StatusAilmentBlockTemplate>> ailmentBuilders = new(StringComparer.Ordinal);
+    }
+
+    static readonly HostLocal<PerHost> perHost = new(static () => new PerHost());
+
+    /// <summary>This class's share of a host's state, for the start-up to make before the first frame.</summary>
+    internal static IHostLocal HostState => perHost;
+    static PerHost H => perHost.Value;
+
+    static Dictionary<string, Action<GameObject, BlockElementTemplate>> elementBuilders => H.elementBuilders;
+    static Dictionary<string, Action<GameObject, StatusAilmentBlockTemplate>> ailmentBuilders => H.ailmentBuilders;
 
     /// <summary>Sets the builder of one element kind ("SparrowSpawner", "FibrousRoot", ...); a later call replaces it.</summary>
     public static void RegisterElement(string kind, Action<GameObject, BlockElementTemplate> build) => elementBuilders[kind] = build;
 
     /// <summary>Sets the builder of one status-ailment block kind.</summary>
     public static void RegisterAilmentBlock(string kind, Action<GameObject, StatusAilmentBlockTemplate> build) => ailmentBuilders[kind] = build;
-
-    /// <summary>Forgets every builder: a new host's start-up registers them again.</summary>
-    public static void ResetBuilders()
-    {
-        elementBuilders.Clear();
-        ailmentBuilders.Clear();
-    }
 
     public static bool HasElementBuilder(string kind) => elementBuilders.ContainsKey(kind);
 

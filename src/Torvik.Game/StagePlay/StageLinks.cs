@@ -8,11 +8,15 @@ internal static class StageLinks
 {
     static readonly Action<string> ToSoundManager = static path => SoundManager.Instance?.PlaySE(path);
 
-    /// <summary>Effects go to the sound manager again (a new run).</summary>
-    internal static void Reset() => EffectPlayer = ToSoundManager;
+    // each host's own: a test that points it elsewhere leaves the next host's effects with the sound manager
+    static readonly HostLocal<Action<string>> effectPlayer = new();
 
     /// <summary>Where the stage's effects go; tests measuring the stage's own work point it elsewhere.</summary>
-    internal static Action<string> EffectPlayer { get; set; } = ToSoundManager;
+    internal static Action<string> EffectPlayer
+    {
+        get => effectPlayer.Peek() ?? ToSoundManager;
+        set => effectPlayer.Set(value);
+    }
 
     public static void PlaySE(string path) => EffectPlayer(path);
 

@@ -13,13 +13,33 @@ public static class Comfort
     public const float ReducedMotionScale = 0.25f;
     public const KeyCode DefaultClimbKey = KeyCode.Space, DefaultPauseKey = KeyCode.P;
 
-    public static bool ReduceMotion { get; set; }
+    // this host's own: a new host starts with the defaults until its settings are read
+    sealed class PerHost
+    {
+        public bool reduceMotion;
+        public KeyCode pauseKey = DefaultPauseKey;
+    }
+
+    static readonly HostLocal<PerHost> perHost = new(static () => new PerHost());
+
+    /// <summary>This class's share of a host's state, for the start-up to make before the first frame.</summary>
+    internal static IHostLocal HostState => perHost;
+
+    public static bool ReduceMotion
+    {
+        get => perHost.Value.reduceMotion;
+        set => perHost.Value.reduceMotion = value;
+    }
 
     /// <summary>1, or <see cref="ReducedMotionScale"/> with reduced motion on.</summary>
     public static float MotionScale => ReduceMotion ? ReducedMotionScale : 1f;
 
     /// <summary>The key that pauses and resumes play (Escape and the pad's Start always do too).</summary>
-    public static KeyCode PauseKey { get; set; } = DefaultPauseKey;
+    public static KeyCode PauseKey
+    {
+        get => perHost.Value.pauseKey;
+        set => perHost.Value.pauseKey = value;
+    }
 
     /// <summary>The key that climbs (Up and W always do too); the engine presses the pointer with it.</summary>
     public static KeyCode ClimbKey
@@ -28,6 +48,7 @@ public static class Comfort
         set => Input.climbKey = value;
     }
 
+    /// <summary>Back to the defaults.</summary>
     public static void Reset()
     {
         ReduceMotion = false;

@@ -4,23 +4,17 @@ namespace Torvik.Game.Util;
 
 /// <summary>
 /// Base of the components that exist once per scene or once per run. The instance is found, never created:
-/// the first live component of type T in the loaded scenes, cached until it is destroyed or another host's world
-/// takes over (so the cache needs no reset of its own).
+/// the first live component of type T in the loaded scenes, cached in the host's world until it is destroyed (so
+/// the cache needs no reset of its own, and hosts side by side each find their own).
 /// </summary>
 public abstract class SingletonBehaviour<T> : Behaviour where T : SingletonBehaviour<T>
 {
-    static T? cached;
-    static World? cachedIn;
+    static readonly HostLocal<T> cache = new();
 
-    /// <summary>The instance found earlier, while it belongs to the current world: an earlier host's is forgotten.</summary>
     static T? Cached
     {
-        get => cachedIn == World.Current ? cached : null;
-        set
-        {
-            cached = value;
-            cachedIn = value == null ? null : World.Current;
-        }
+        get => cache.Peek();
+        set => cache.Set(value);
     }
 
     /// <summary>The instance, or null with the error line "{type name} is nothing !!".</summary>

@@ -95,6 +95,8 @@ public static class CrashCatcher
     public static bool Report(Exception e, string place)
     {
         if (Interlocked.Exchange(ref reported, 1) != 0) return true;
+        // another thread's fault, or a task's on the finaliser, is reported here outside the run's flow
+        if (host != null) World.Use(host.World);
         Application.StopWriting("the game stopped on a fault");
         string? crashFile = null;
         try { crashFile = Keep(e, place); }

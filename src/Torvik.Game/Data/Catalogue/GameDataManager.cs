@@ -5,10 +5,23 @@ namespace Torvik.Game.Data.Catalogue;
 /// <summary>The static front of the stage catalogue: loaded once on first use, kept for the whole run.</summary>
 public static partial class GameDataManager
 {
-    static GameData? gameDataCache;
+    // this host's own: a new host starts with a fresh one, and hosts side by side never share it
+    sealed class PerHost
+    {
+        public GameData? gameDataCache;
+    }
 
-    /// <summary>Forgets the loaded catalogue (a new host starts a new run).</summary>
-    public static void ResetCache() => gameDataCache = null;
+    static readonly HostLocal<PerHost> perHost = new(static () => new PerHost());
+
+    /// <summary>This class's share of a host's state, for the start-up to make before the first frame.</summary>
+    internal static IHostLocal HostState => perHost;
+    static PerHost H => perHost.Value;
+
+    static GameData? gameDataCache
+    {
+        get => H.gameDataCache;
+        set => H.gameDataCache = value;
+    }
 
     /// <summary>The loaded catalogue; the first use loads it.</summary>
     public static GameData GameData => gameDataCache ??= LoadGameData();

@@ -1,3 +1,4 @@
+using Torvik.Engine;
 using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
@@ -17,7 +18,14 @@ public static class AesStringCipher
     [ThreadStatic] static string? cachedKeyText;
 
     /// <summary>Tests compare the stored bytes of two ways of saving: one IV for both, instead of a fresh one.</summary>
-    internal static byte[]? FixedIvForTests;
+    internal static byte[]? FixedIvForTests
+    {
+        get => fixedIv.Peek();
+        set => fixedIv.Set(value);
+    }
+
+    // each host's own (the writer thread encrypts for its host), so a test's fixed vector stays in that test
+    static readonly HostLocal<byte[]> fixedIv = new();
 
     public static string Encrypt(string plain, string keyText)
     {

@@ -14,10 +14,23 @@ public static class DataManager
     public const string defaultFilename = "SaveData";
     const string IdFormat = "{0}?tag={1}";
 
-    static string? folderOverride;
+    // this host's own: a new host starts with a fresh one, and hosts side by side never share it
+    sealed class PerHost
+    {
+        public string? folderOverride;
+    }
 
-    /// <summary>Back to the app's data folder (a new run).</summary>
-    public static void ResetFolder() => folderOverride = null;
+    static readonly HostLocal<PerHost> perHost = new(static () => new PerHost());
+
+    /// <summary>This class's share of a host's state, for the start-up to make before the first frame.</summary>
+    internal static IHostLocal HostState => perHost;
+    static PerHost H => perHost.Value;
+
+    static string? folderOverride
+    {
+        get => H.folderOverride;
+        set => H.folderOverride = value;
+    }
 
     internal static string? FolderOverride => folderOverride;
 

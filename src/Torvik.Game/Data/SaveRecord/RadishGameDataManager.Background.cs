@@ -7,25 +7,29 @@ namespace Torvik.Game.Data.SaveRecord;
 
 public static partial class RadishGameDataManager
 {
-    // main thread: the saves on their way, in the order queued, and those done with, for the next results
-    static readonly List<ResultSave> pendingSaves = new();
+    // The saves done with, for the next results of any host: a save's storage is made once in a process, so a
+    // result allocates nothing in a later run either (locked: hosts side by side take from it too).
     static readonly Stack<ResultSave> spareSaves = new();
-    static readonly List<StoreWriter.Finished> finishedNow = new();
-    static int lastSaveId;
-    static bool diskFullSaid;
+    static List<ResultSave> pendingSaves => H.pendingSaves;
+    static List<StoreWriter.Finished> finishedNow => H.finishedNow;
+
+    static int lastSaveId
+    {
+        get => H.lastSaveId;
+        set => H.lastSaveId = value;
+    }
+
+    static bool diskFullSaid
+    {
+        get => H.diskFullSaid;
+        set => H.diskFullSaid = value;
+    }
 
     /// <summary>Said once per run when a save meets a full disk; the notice shows it.</summary>
-    public static event Action<string>? DiskFull;
-
-    static void ResetBackground()
+    public static event Action<string>? DiskFull
     {
-        // what an earlier run queued is written by now (the writer's reset waits for it); its storage serves this run
-        StoreWriter.WaitIdle();
-        foreach (var save in pendingSaves) spareSaves.Push(save);
-        pendingSaves.Clear();
-        lastSaveId = 0;
-        diskFullSaid = false;
-        DiskFull = null;
+        add => H.diskFull += value;
+        remove => H.diskFull -= value;
     }
 
     /// <summary>
@@ -46,7 +50,9 @@ public static partial class RadishGameDataManager
         if (!Application.dataFolderWritable) return;
         long start = Stopwatch.GetTimestamp();
         var data = RadishGameData;
-        var save = spareSaves.Count > 0 ? spareSaves.Pop() : new ResultSave();
+        ResultSave? save;
+        lock (spareSaves) spareSaves.TryPop(out save);
+        save ??= new ResultSave();
         save.Result = result;
         save.Stage = stage;
         save.What = what;
@@ -137,7 +143,7 @@ public static partial class RadishGameDataManager
             }
             save.Line = "";
             save.What = null;
-            spareSaves.Push(save);
+            lock (spareSaves) spareSaves.Push(save);
         }
         finishedNow.Clear();
     }
@@ -159,7 +165,7 @@ public static partial class RadishGameDataManager
             diskFullSaid = true;
             var reason = DataFolder.Reason(e);
             Debug.LogError($"Save RadishGameData after {what} failed: the disk of {DataManager.Folder} is full ({reason}); the copies saved before are kept intact");
-            DiskFull?.Invoke(reason);
+            H.diskFull?.Invoke(reason);
             return;
         }
         Debug.LogError($"Save RadishGameData after {what} failed: {DataFolder.Reason(e)}; the copies saved before are kept intact");

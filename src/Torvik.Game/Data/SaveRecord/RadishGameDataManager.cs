@@ -12,22 +12,50 @@ public static partial class RadishGameDataManager
 {
     const string Tag = Const.RadishGameDataTag;
 
-    static RadishGameData? dataCache;
+    // this host's own: its record, its listeners and its saves on their way
+    sealed class PerHost : IDisposable
+    {
+        public RadishGameData? dataCache;
+        public (string text, RadishGameData data)? decodedAhead;
+        public Func<int>? stageCountOverride;
+        public Action<DataLoadState>? dataLoadReported;
+        public Action<string>? diskFull;
+        // main thread: the saves on their way, in the order queued (room made with the host, not on a result's frame)
+        public readonly List<ResultSave> pendingSaves = new(8);
+        public readonly List<StoreWriter.Finished> finishedNow = new(8);
+        public int lastSaveId;
+        public bool diskFullSaid;
+
+        // the host ended: once written, its saves' storage serves the next host's results
+        public void Dispose()
+        {
+            StoreWriter.WaitIdle();
+            lock (spareSaves)
+                foreach (var save in pendingSaves) spareSaves.Push(save);
+            pendingSaves.Clear();
+        }
+    }
+
+    static readonly HostLocal<PerHost> perHost = new(static () => new PerHost());
+
+    /// <summary>This class's share of a host's state, for the start-up to make before the first frame.</summary>
+    internal static IHostLocal HostState => perHost;
+    static PerHost H => perHost.Value;
+
+    static RadishGameData? dataCache
+    {
+        get => H.dataCache;
+        set => H.dataCache = value;
+    }
 
     /// <summary>
     /// A load that fell back on the backup copy or had to start afresh. The analytics listen (the start-up list
     /// links them): they sit above the data, so the data announces instead of calling them.
     /// </summary>
-    public static event Action<DataLoadState>? DataLoadReported;
-
-    /// <summary>Forgets the record of this run and its listeners (a new run loads it again).</summary>
-    public static void Reset()
+    public static event Action<DataLoadState>? DataLoadReported
     {
-        dataCache = null;
-        decodedAhead = null;
-        StageCountOverride = null;
-        ResetBackground();
-        DataLoadReported = null;
+        add => H.dataLoadReported += value;
+        remove => H.dataLoadReported -= value;
     }
 
     /// <summary>The record of this run as it stands (null before the first use); tools set their own.</summary>
@@ -52,7 +80,11 @@ public static partial class RadishGameDataManager
 
     // the record start-up decoded to decide, with its text: the first load of the same text takes it instead of
     // decoding it again (it was never handed out, so nothing has changed it)
-    static (string text, RadishGameData data)? decodedAhead;
+    static (string text, RadishGameData data)? decodedAhead
+    {
+        get => H.decodedAhead;
+        set => H.decodedAhead = value;
+    }
 
     /// <summary>
     /// The stored record: the main copy, else the backup copy, else a fresh record; problems are logged and
@@ -119,7 +151,11 @@ public static partial class RadishGameDataManager
     }
 
     /// <summary>Where the stage count comes from; null uses the catalogue. Tools and tests set their own.</summary>
-    public static Func<int>? StageCountOverride { get; set; }
+    public static Func<int>? StageCountOverride
+    {
+        get => H.stageCountOverride;
+        set => H.stageCountOverride = value;
+    }
 
     /// <summary>The number of stages the record is padded to.</summary>
     public static int CatalogueStageCount() => StageCountOverride?.Invoke() ?? CatalogueStageCountSource.StageCount();
@@ -132,7 +168,7 @@ public static partial class RadishGameDataManager
     {
         if (TryDecode(LoadBackupCopy, out var backup, out var unreadable, out var why))
         {
-            DataLoadReported?.Invoke(usedBackup);
+            H.dataLoadReported?.Invoke(usedBackup);
             return backup;
         }
         if (!unreadable)
@@ -142,7 +178,7 @@ public static partial class RadishGameDataManager
         }
         KeepDamagedCopies();
         var fresh = CreateData();
-        DataLoadReported?.Invoke(bothClashed);
+        H.dataLoadReported?.Invoke(bothClashed);
         return fresh;
     }
 

@@ -57,10 +57,23 @@ public static class BuildSettings
         ["AnalyticsGenerations"] = "1",
     };
 
-    static IReadOnlyDictionary<string, string> current = new Dictionary<string, string>();
+    // this host's own: a new host starts with a fresh one, and hosts side by side never share it
+    sealed class PerHost
+    {
+        public IReadOnlyDictionary<string, string> current = new Dictionary<string, string>();
+    }
 
-    /// <summary>Back to no settings at all (a new host hands in its own).</summary>
-    public static void Reset() => current = new Dictionary<string, string>();
+    static readonly HostLocal<PerHost> perHost = new(static () => new PerHost());
+
+    /// <summary>This class's share of a host's state, for the start-up to make before the first frame.</summary>
+    internal static IHostLocal HostState => perHost;
+    static PerHost H => perHost.Value;
+
+    static IReadOnlyDictionary<string, string> current
+    {
+        get => H.current;
+        set => H.current = value;
+    }
 
     /// <summary>Takes the host's settings (the game's startup calls this when a host is created).</summary>
     public static void Use(IReadOnlyDictionary<string, string> settings) => current = settings;

@@ -5,7 +5,20 @@ namespace Torvik.Game.Data.Stores;
 /// <summary>Values handed from scene to scene for the length of one run; never stored.</summary>
 public static class LocalCacheManager
 {
-    static readonly Dictionary<string, object?> cache = new(StringComparer.Ordinal);
+    // this host's own: a new host starts with a fresh one, and hosts side by side never share it
+    sealed class PerHost
+    {
+        // room for every tag the scenes hand on, made with the host: a result's frame adds without growing it
+        public readonly Dictionary<string, object?> cache = new(32, StringComparer.Ordinal);
+    }
+
+    static readonly HostLocal<PerHost> perHost = new(static () => new PerHost());
+
+    /// <summary>This class's share of a host's state, for the start-up to make before the first frame.</summary>
+    internal static IHostLocal HostState => perHost;
+    static PerHost H => perHost.Value;
+
+    static Dictionary<string, object?> cache => H.cache;
 
     /// <summary>Empties the cache (a new run).</summary>
     public static void Reset() => cache.Clear();

@@ -10,12 +10,48 @@ internal static class PreferenceStore
 {
     public const string FileName = "Preferences.json";
 
-    static string? loadedPath;
-    static StoreSnapshot snapshot = StoreSnapshot.Missing();
-    static Dictionary<string, StoreEntry> entries = new(StringComparer.Ordinal);
-    static bool dirty;
+    // this host's own: a new host starts with a fresh one, and hosts side by side never share it
+    sealed class PerHost
+    {
+        public string? loadedPath;
+        public StoreSnapshot snapshot = StoreSnapshot.Missing();
+        public Dictionary<string, StoreEntry> entries = new(StringComparer.Ordinal);
+        public bool dirty;
+        public bool hiddenDamage;
+    }
+
+    static readonly HostLocal<PerHost> perHost = new(static () => new PerHost());
+
+    /// <summary>This class's share of a host's state, for the start-up to make before the first frame.</summary>
+    internal static IHostLocal HostState => perHost;
+    static PerHost H => perHost.Value;
+
+    static string? loadedPath
+    {
+        get => H.loadedPath;
+        set => H.loadedPath = value;
+    }
+    static StoreSnapshot snapshot
+    {
+        get => H.snapshot;
+        set => H.snapshot = value;
+    }
+    static Dictionary<string, StoreEntry> entries
+    {
+        get => H.entries;
+        set => H.entries = value;
+    }
+    static bool dirty
+    {
+        get => H.dirty;
+        set => H.dirty = value;
+    }
     // a file that failed as a whole may hold any key under a damaged name, until our own rewrite replaces it
-    static bool hiddenDamage;
+    static bool hiddenDamage
+    {
+        get => H.hiddenDamage;
+        set => H.hiddenDamage = value;
+    }
 
     /// <summary>Forgets what was read; the next use reads the file again (a new run).</summary>
     public static void Reset()

@@ -34,8 +34,21 @@ internal static class StoreContainer
     // indented for a person; the relaxed encoder leaves non-ASCII letters and the usual punctuation as they are
     static readonly JsonWriterOptions writeOptions = new() { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    // this host's own: a new host starts with a fresh one, and hosts side by side never share it
+    sealed class PerHost
+    {
+        public readonly Dictionary<string, StoreSnapshot> lastSeen = new(StringComparer.Ordinal);
+        public Action<string>? DiskReadObserved;
+    }
+
+    static readonly HostLocal<PerHost> perHost = new(static () => new PerHost());
+
+    /// <summary>This class's share of a host's state, for the start-up to make before the first frame.</summary>
+    internal static IHostLocal HostState => perHost;
+    static PerHost H => perHost.Value;
+
     // the last snapshot of each file: a file whose bytes are unchanged needs no new parse and no new checksums
-    static readonly Dictionary<string, StoreSnapshot> lastSeen = new(StringComparer.Ordinal);
+    static Dictionary<string, StoreSnapshot> lastSeen => H.lastSeen;
 
     /// <summary>Forgets every remembered file (a new run reads everything afresh).</summary>
     public static void Forget()
@@ -52,7 +65,11 @@ internal static class StoreContainer
     }
 
     /// <summary>Tests watch which thread reads a store file from disk (the frame must not).</summary>
-    internal static Action<string>? DiskReadObserved;
+    internal static Action<string>? DiskReadObserved
+    {
+        get => H.DiskReadObserved;
+        set => H.DiskReadObserved = value;
+    }
 
     /// <summary>Reads a store file; never throws for damage (the snapshot says what was found).</summary>
     public static StoreSnapshot Read(string path)

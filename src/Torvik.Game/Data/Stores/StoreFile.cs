@@ -1,3 +1,4 @@
+using Torvik.Engine;
 using System.Globalization;
 
 namespace Torvik.Game.Data.Stores;
@@ -121,8 +122,20 @@ internal static class StoreFile
         return target;
     }
 
+    // this host's own: a new host starts with a fresh one, and hosts side by side never share it
+    sealed class PerHost
+    {
+        public readonly Dictionary<string, Dictionary<string, string>> wrongTyped = new(StringComparer.Ordinal);
+    }
+
+    static readonly HostLocal<PerHost> perHost = new(static () => new PerHost());
+
+    /// <summary>This class's share of a host's state, for the start-up to make before the first frame.</summary>
+    internal static IHostLocal HostState => perHost;
+    static PerHost H => perHost.Value;
+
     // per file: the keys whose stored type did not fit a reader, with that stored type (main thread, or the writer while it plans a queued save)
-    static readonly Dictionary<string, Dictionary<string, string>> wrongTyped = new(StringComparer.Ordinal);
+    static Dictionary<string, Dictionary<string, string>> wrongTyped => H.wrongTyped;
 
     /// <summary>A new run: nothing is marked.</summary>
     public static void ResetWrongTyped()

@@ -55,15 +55,16 @@ internal static class StoreWriter
     // each host has its own queue and writer thread (the thread starts in the host's flow, so it sees that host)
     sealed class Queues : IDisposable
     {
+        // made with room, with the host: a save on a frame never grows them
         public readonly object gate = new();
-        public readonly Queue<Job> queue = new();
+        public readonly Queue<Job> queue = new(16);
         // what a path holds for this run while it is not (yet) on disk: queued writes, and every write of a folder we may not write
         public readonly Dictionary<string, StoreSnapshot> unwritten = new(StringComparer.Ordinal);
-        public readonly List<Finished> finished = new();
+        public readonly List<Finished> finished = new(8);
         public Thread? thread;
         public bool busy;
         // the queued saves not planned yet, in order (each plan builds on the last); one plan at a time, by either thread
-        public readonly Queue<QueuedSave> toPlan = new();
+        public readonly Queue<QueuedSave> toPlan = new(8);
         public int plansPending;
         public bool planningNow;
         public Action? beforePlan;
@@ -105,13 +106,18 @@ internal static class StoreWriter
 
     const string NoPath = "";
 
-    /// <summary>A new host: what earlier hosts queued is written first (their files may be this host's too).</summary>
-    public static void AwaitEarlierHosts()
+    /// <summary>
+    /// A new host: what earlier hosts queued is written first (their files may be this host's too), then this host's
+    /// writer starts, so a save on a frame only hands over its work.
+    /// </summary>
+    public static void BeginHost()
     {
         var mine = Q;
         Queues[] others;
         lock (running) others = [.. running.Where(r => !ReferenceEquals(r, mine))];
         foreach (var q in others) WaitIdle(q);
+        lock (mine.gate)
+            if (mine.thread == null) StartWriter(mine);
     }
 
     /// <summary>
