@@ -48,6 +48,15 @@ public sealed partial class SuccessManager : SingletonBehaviour<SuccessManager>
         if (CheckInstance()) return;
         var gm = GameManager.ExistsInstance ? GameManager.Instance : null;
         updateTimeRecord?.SetActive(gm?.UpdateTimeRecord ?? false);
+        WriteTimes();
+        if (fadeEventReceiver != null) fadeEventReceiver.FadeOutCallback = static () => SceneManager.LoadScene("StageSelect");
+    }
+
+    /// <summary>The stage's number and time, and the best before this clear, in the current language.</summary>
+    void WriteTimes()
+    {
+        shownLanguage = LanguageManager.Revision;
+        var gm = GameManager.ExistsInstance ? GameManager.Instance : null;
         if (timeRecordText != null && gm?.StageData is { } stage)
         {
             timeRecordText.text = gm.IsContinued
@@ -61,7 +70,14 @@ public sealed partial class SuccessManager : SingletonBehaviour<SuccessManager>
             var format = LanguageManager.ExistsInstance ? LanguageManager.Instance!.GetWordUI(BestTimeWordId) : "{0}";
             bestTimeText.text = best == null ? "" : FormatBest(format, best);
         }
-        if (fadeEventReceiver != null) fadeEventReceiver.FadeOutCallback = static () => SceneManager.LoadScene("StageSelect");
+    }
+
+    int shownLanguage = -1;
+
+    // the lines are written by this screen, not by its localiser: a language changed while it shows writes them again
+    protected override void LateUpdate()
+    {
+        if (shownLanguage != LanguageManager.Revision) WriteTimes();
     }
 
     static string FormatBest(string format, string time)

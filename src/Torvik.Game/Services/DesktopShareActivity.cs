@@ -28,9 +28,12 @@ public sealed class DesktopShareActivity : Behaviour, IShareActivity
     public float noticeSeconds = 4f;
 
     readonly Queue<string> answers = new();
-    readonly Queue<(LinkOpening Opening, string Notice)> pending = new();
+    readonly Queue<(LinkOpening Opening, string? Saved)> pending = new();
     Text? notice;
     float noticeLeft;
+    // what the notice says, kept so a language changed while it shows writes it again
+    (string? Saved, bool Opened) noticeSays;
+    int noticeLanguage = -1;
 
     /// <summary>Where the last post put the picture (null when it could not be copied).</summary>
     public string? LastSavedPicture { get; private set; }
@@ -56,9 +59,8 @@ public sealed class DesktopShareActivity : Behaviour, IShareActivity
     {
         LastSavedPicture = CopyToPictures(imagePath);
         var page = isTwitter ? LinkSettings.TwitterShareUrl(message) : LinkSettings.FacebookShareUrl(BuildSettings.Get("ShareLink"));
-        var text = LastSavedPicture != null ? string.Format(Word(SavedWordId), LastSavedPicture) : Word(NotSavedWordId);
         // the answer waits for the opener's own: a browser that did not open is a failed share
-        pending.Enqueue((Application.BeginOpenURL(page), text));
+        pending.Enqueue((Application.BeginOpenURL(page), LastSavedPicture));
         SettleOpenings();
     }
 
@@ -67,9 +69,8 @@ public sealed class DesktopShareActivity : Behaviour, IShareActivity
     {
         while (pending.Count > 0 && pending.Peek().Opening.Outcome is bool opened)
         {
-            var (_, text) = pending.Dequeue();
-            if (!opened) text += "\n" + Word(BrowserFailedWordId);
-            ShowNotice(text);
+            var (_, saved) = pending.Dequeue();
+            ShowNotice((saved, opened));
             answers.Enqueue(opened ? "0" : "1");
         }
     }
@@ -119,8 +120,9 @@ public sealed class DesktopShareActivity : Behaviour, IShareActivity
         // the answer comes a frame after the post at the soonest, as from a real share activity
         while (answers.Count > 0) gameObject.SendMessage(ShareManager.ResultMessage, answers.Dequeue());
         SettleOpenings();
-        if (notice != null && notice.gameObject.activeSelf)
+        if (notice != null && notice.transform.parent!.gameObject.activeSelf)
         {
+            if (noticeLanguage != LanguageManager.Revision) WriteNotice();
             noticeLeft -= Time.unscaledDeltaTime;
             if (noticeLeft <= 0f) notice.transform.parent!.gameObject.SetActive(false);
         }
@@ -129,12 +131,22 @@ public sealed class DesktopShareActivity : Behaviour, IShareActivity
     /// <summary>The notice's text while it shows, else null.</summary>
     public string? NoticeText => notice != null && notice.transform.parent!.gameObject.activeSelf ? notice.text : null;
 
-    void ShowNotice(string text)
+    void ShowNotice((string? Saved, bool Opened) says)
     {
         if (notice == null) notice = BuildNotice();
-        notice.text = text;
+        noticeSays = says;
+        WriteNotice();
         notice.transform.parent!.gameObject.SetActive(true);
         noticeLeft = noticeSeconds;
+    }
+
+    void WriteNotice()
+    {
+        noticeLanguage = LanguageManager.Revision;
+        var (saved, opened) = noticeSays;
+        var text = saved != null ? string.Format(CultureInfo.InvariantCulture, Word(SavedWordId), saved) : Word(NotSavedWordId);
+        if (!opened) text += "\n" + Word(BrowserFailedWordId);
+        notice!.text = text;
     }
 
     static Text BuildNotice()

@@ -15,16 +15,20 @@ public sealed class BestTimePlaceholder : Behaviour
 
     protected override void Awake() => own = GetComponent<Text>();
 
-    protected override void Start()
-    {
-        if (own == null) return;
-        var format = LanguageManager.Instance?.GetWordUI(GameManager.FastestTimeRecordTextFormatId) ?? "{0}";
-        own.text = format.Contains("{0}", StringComparison.Ordinal) ? format.Replace("{0}", GameManager.ContinuedTimeText, StringComparison.Ordinal) : format;
-        LateUpdate();
-    }
+    int shownLanguage = -1;
+
+    protected override void Start() => LateUpdate();
 
     protected override void LateUpdate()
     {
-        if (own != null) own.enabled = record == null || !record.gameObject.activeInHierarchy;
+        if (own == null) return;
+        // written again in the frame after a language change (the settings open over a paused stage)
+        if (shownLanguage != LanguageManager.Revision)
+        {
+            shownLanguage = LanguageManager.Revision;
+            var format = LanguageManager.Instance?.GetWordUI(GameManager.FastestTimeRecordTextFormatId) ?? "{0}";
+            own.text = format.Contains("{0}", StringComparison.Ordinal) ? format.Replace("{0}", GameManager.ContinuedTimeText, StringComparison.Ordinal) : format;
+        }
+        own.enabled = record == null || !record.gameObject.activeInHierarchy;
     }
 }

@@ -171,6 +171,11 @@ public sealed class PauseMenuTests
     {
         using var t = Playing();
         var game = t.Game;
+        // a first attempt: the best-time row holds its placeholder, written by the stage
+        var placeholder = EngineObject.FindObjectOfType<BestTimePlaceholder>()!.GetComponent<Text>()!;
+        Assert.True(placeholder.enabled);
+        var english = placeholder.text;
+        Assert.StartsWith("Best time", english);
         ResultScreenTests.Press(t.Host, KeyCode.Escape);
         TapOn(t.Host, Menu.settingsButton!);
         t.Host.Steps(20);
@@ -187,5 +192,8 @@ public sealed class PauseMenuTests
         // the words the stage wrote itself follow too
         Assert.Equal(t.Stage.StageNumberingV, t.Game.stageNumberingText!.text);
         Assert.Contains("第", t.Game.stageNumberingText.text);
+        Assert.Equal(LanguageManager.Instance!.GetWordUI(GameManager.FastestTimeRecordTextFormatId).Replace("{0}", GameManager.ContinuedTimeText, StringComparison.Ordinal),
+            placeholder.text);
+        Assert.NotEqual(english, placeholder.text);
     }
 }

@@ -145,6 +145,52 @@ public sealed class ResultScreenTests
         }
     }
 
+    /// <summary>
+    /// The lines the success screen and the share write themselves (the stage and its time, the best before, the share's
+    /// notice) are in the language of now, also when it changes while they show.
+    /// </summary>
+    [Fact]
+    public void The_success_screens_own_lines_and_the_share_notice_follow_a_language_change_at_once()
+    {
+        var pictures = TestTemp.NewFolder("share-tests");
+        var old = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", pictures);
+        try
+        {
+            using var t = ShortStage(1, beforeClimb: h => h.Stage.UpdateTimeRecord(false, 3f));
+            ((HeadlessRenderer)t.Host.Renderer).FakeCapture = true;
+            ClimbToSuccess(t);
+            var success = SuccessManager.Instance!;
+            var share = success.shareButton!;
+            Press(t.Host, KeyCode.Tab);
+            Press(t.Host, KeyCode.Return, frames: 1);
+            Assert.True(t.Host.RunUntil(() => share.interactable, 3f), "the share never answered");
+            var activity = ShareManager.Instance!.GetComponent<DesktopShareActivity>()!;
+            var saved = activity.LastSavedPicture!;
+            Assert.StartsWith("Stage 1 ", success.timeRecordText!.text);
+            Assert.Equal("Best time " + 3f.ToTimeString(), success.bestTimeText!.text);
+            var english = activity.NoticeText!;
+            Assert.Contains(saved, english);
+
+            DataManager.Save(Const.LanguageDataTypeTag, (int)Torvik.Game.LocalisationSound.LanguageDataType.ChineseSimplified);
+            var words = Torvik.Game.LocalisationSound.LanguageManager.Instance!;
+            words.UpdateLang();
+            t.Host.Steps(1);
+            var stage = t.Game.StageData!;
+            Assert.Contains("第", stage.StageNumberingH);
+            Assert.Equal($"{stage.StageNumberingH} {t.Game.TimeRecord.ToTimeString()}", success.timeRecordText.text);
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, words.GetWordUI(SuccessManager.BestTimeWordId), 3f.ToTimeString()),
+                success.bestTimeText.text);
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, words.GetWordUI(DesktopShareActivity.SavedWordId), saved), activity.NoticeText);
+            Assert.NotEqual(english, activity.NoticeText);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", old);
+            try { Directory.Delete(pictures, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
     [Theory]
     [InlineData(9, false, false)]   // below stage 10 nothing is asked
     [InlineData(10, false, true)]   // from stage 10 on the review request opens
