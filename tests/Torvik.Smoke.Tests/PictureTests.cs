@@ -160,6 +160,68 @@ public sealed class PictureTests
         string Name((int r, int g, int b) c) => c.r > 200 && c.g < 50 && c.b < 50 ? "red" : c.g > 200 && c.r < 50 && c.b < 50 ? "green" : c.ToString();
         Assert.Equal(new[] { "red", "green", "green", "green" }, seen.Select(Name));
     }
+
+    /// <summary>The ink of a cell of the picture: its bounding box, and how much ink lies in the box's top-right and bottom-left quarters.</summary>
+    static (int w, int h, int topRight, int bottomLeft) Ink(WindowInspection.Picture png, int x0, int y0, int x1, int y1)
+    {
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+        bool Lit(int x, int y) { var c = png.At(x, y); return c.R + c.G + c.B > 3 * 128; }
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (Lit(x, y)) { minX = Math.Min(minX, x); maxX = Math.Max(maxX, x); minY = Math.Min(minY, y); maxY = Math.Max(maxY, y); }
+        if (maxX < 0) return (0, 0, 0, 0);
+        int midX = (minX + maxX) / 2, midY = (minY + maxY) / 2, topRight = 0, bottomLeft = 0;
+        for (int y = minY; y <= maxY; y++)
+            for (int x = minX; x <= maxX; x++)
+            {
+                if (!Lit(x, y)) continue;
+                if (x > midX && y < midY) topRight++;
+                if (x < midX && y > midY) bottomLeft++;
+            }
+        return (maxX - minX + 1, maxY - minY + 1, topRight, bottomLeft);
+    }
+
+    [WindowFact]
+    public void Vertical_Japanese_turns_the_long_vowel_mark_and_the_brackets_a_quarter_clockwise()
+    {
+        using var host = Host(out var platform, Resources.DefaultRoot);
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>().backgroundColor = Color.black;
+        cam.transform.position = new Vector3(0, 0, -10);
+        var canvas = Torvik.Game.Util.UiKit.Canvas("Words", 0);
+        // one mark a row, written across on the left and down on the right, each alone in its cell
+        string[] marks = ["ー", "「", "」"];
+        for (int row = 0; row < marks.Length; row++)
+            foreach (bool vertical in new[] { false, true })
+            {
+                var cell = Torvik.Game.Util.UiKit.Rect($"{marks[row]}{vertical}", canvas.transform, new Vector2(vertical ? 0.75f : 0.25f, 1f - (row + 0.5f) / marks.Length),
+                    Vector2.Zero, new Vector2(280f, 280f));
+                Torvik.Game.Util.UiKit.Text(cell, marks[row], 160, Color.white, vertical: vertical);
+            }
+        host.Steps(2);
+        var shot = Path.Combine(TorvikProcess.TempDir(), "vertical.png");
+        Assert.True(platform.Capture.Capture(shot));
+        if (Environment.GetEnvironmentVariable("TORVIK_SHOTS_DIR") is { Length: > 0 } keep) File.Copy(shot, Path.Combine(keep, "vertical_marks.png"), true);
+        var png = WindowInspection.ReadPng(shot);
+        int rowH = png.Height / marks.Length, half = png.Width / 2;
+        (int w, int h, int topRight, int bottomLeft) Cell(int row, bool vertical) =>
+            Ink(png, vertical ? half : 0, row * rowH, vertical ? png.Width : half, (row + 1) * rowH);
+
+        var (bw, bh, _, _) = Cell(0, false);
+        var (vw, vh, _, _) = Cell(0, true);
+        Assert.True(bw > 2 * bh && bh > 0, $"ー across: {bw} x {bh} ink");
+        Assert.True(vh > 2 * vw && vw > 0, $"ー down is turned to a stroke down the column: {vw} x {vh} ink");
+        foreach (int row in new[] { 1, 2 })
+        {
+            var across = Cell(row, false);
+            var down = Cell(row, true);
+            Assert.True(across.h > across.w && across.w > 0, $"{marks[row]} across: {across.w} x {across.h} ink");
+            Assert.True(down.w > down.h && down.h > 0, $"{marks[row]} down is turned: {down.w} x {down.h} ink");
+            // turned clockwise: 「 opens downward from the top right (﹁), 」 upward from the bottom left (﹂)
+            if (row == 1) Assert.True(down.topRight > 2 * down.bottomLeft, $"「 down: {down.topRight} lit at the top right, {down.bottomLeft} at the bottom left");
+            else Assert.True(down.bottomLeft > 2 * down.topRight, $"」 down: {down.bottomLeft} lit at the bottom left, {down.topRight} at the top right");
+        }
+    }
 }
 
 /// <summary>The whole game's picture in the window, as the player's screenshot keeps it.</summary>
@@ -185,4 +247,5 @@ public sealed class WindowEdgeTests
         int worstTop = Enumerable.Range(0, w).Max(x => Diff(x, 0, x, 1));
         Assert.True(worstTop <= 8, $"the top row differs from the next by {worstTop}");
     }
+
 }
