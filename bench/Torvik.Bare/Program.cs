@@ -132,7 +132,7 @@ sealed class Replay
         public Color background;
         public int width, height;
         public float scale;
-        public bool distortion, wave;
+        public bool distortion, wave, direct;
         public float time, strength, length, waveLength;
         public Vector4 calm;
     }
@@ -160,7 +160,7 @@ sealed class Replay
     {
         using (var r = new BinaryReader(File.OpenRead(Path.Combine(folder, "frames.bin"))))
         {
-            if (r.ReadInt32() != 0x314C4456) throw new InvalidDataException($"{folder}/frames.bin: not a saved draw list");
+            if (r.ReadInt32() != 0x324C4456) throw new InvalidDataException($"{folder}/frames.bin: not a saved draw list");
             surfaceWidth = r.ReadInt32();
             surfaceHeight = r.ReadInt32();
             frames = new Frame[r.ReadInt32()];
@@ -169,7 +169,7 @@ sealed class Replay
                 frames[i] = new Frame
                 {
                     first = r.ReadInt32(), count = r.ReadInt32(), background = new Color(r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadByte()),
-                    width = r.ReadInt32(), height = r.ReadInt32(), scale = r.ReadSingle(), distortion = r.ReadBoolean(), wave = r.ReadBoolean(),
+                    width = r.ReadInt32(), height = r.ReadInt32(), scale = r.ReadSingle(), distortion = r.ReadBoolean(), wave = r.ReadBoolean(), direct = r.ReadBoolean(),
                     time = r.ReadSingle(), strength = r.ReadSingle(), length = r.ReadSingle(),
                     waveLength = r.ReadSingle(), calm = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle()),
                 };
@@ -230,6 +230,11 @@ sealed class Replay
     void DrawFrame(int index)
     {
         ref readonly var f = ref frames[index];
+        if (f.direct)
+        {
+            DrawDirect(f);
+            return;
+        }
         Targets(f.width, f.height);
         scale = f.scale;
         int end = f.first + f.count;
@@ -267,6 +272,35 @@ sealed class Replay
         RL.DrawTexturePro(current.Texture, new Rectangle(0, 0, f.width, -f.height),
             new Rectangle((RL.GetScreenWidth() - w) / 2, (RL.GetScreenHeight() - h) / 2, w, h), Vector2.Zero, 0f, new Color(255, 255, 255, 255));
         RL.EndBlendMode();
+        RL.EndDrawing();
+    }
+
+    // a frame without filters, drawn straight into the window through the letterbox, as the game draws it
+    void DrawDirect(in Frame f)
+    {
+        int sw = RL.GetScreenWidth(), sh = RL.GetScreenHeight();
+        float k = MathF.Min(sw / (float)surfaceWidth, sh / (float)surfaceHeight);
+        float ox = (sw - surfaceWidth * k) / 2, oy = (sh - surfaceHeight * k) / 2;
+        int x0 = (int)MathF.Round(ox), y0 = (int)MathF.Round(oy), x1 = (int)MathF.Round(ox + surfaceWidth * k), y1 = (int)MathF.Round(oy + surfaceHeight * k);
+        RL.BeginDrawing();
+        if (x0 > 0 || y0 > 0 || x1 < sw || y1 < sh)
+        {
+            RL.ClearBackground(new Color(0, 0, 0, 255));
+            RL.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+            RL.ClearBackground(f.background);
+            RL.EndScissorMode();
+        }
+        else RL.ClearBackground(f.background);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(ox, oy, 0f);
+        Rlgl.Scalef(k, k, 1f);
+        int end = f.first + f.count;
+        int i = Draw(f.first, end);
+        Draw(i, end);
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
         RL.EndDrawing();
     }
 

@@ -29,6 +29,8 @@ public sealed class DrawRecording
         public int targetWidth, targetHeight;
         public float targetScale;
         public bool distortion, wave;
+        /// <summary>Drawn straight into the window (no filter), not into the surface and copied.</summary>
+        public bool direct;
         public float time, distortionStrength, distortionLength;
         public Torvik.Engine.WaveSettings waveSettings;
     }
@@ -71,10 +73,10 @@ public sealed class DrawRecording
 
     ref readonly Entry At(int i) => ref blocks[i / BlockEntries][i % BlockEntries];
 
-    internal void BeginFrame(Color background, int targetWidth, int targetHeight, float targetScale)
+    internal void BeginFrame(Color background, int targetWidth, int targetHeight, float targetScale, bool direct)
     {
         if (recording) EndFrame();
-        open = new Frame { first = count, background = background, targetWidth = targetWidth, targetHeight = targetHeight, targetScale = targetScale };
+        open = new Frame { first = count, background = background, targetWidth = targetWidth, targetHeight = targetHeight, targetScale = targetScale, direct = direct };
         recording = true;
     }
 
@@ -155,7 +157,7 @@ public sealed class DrawRecording
                 w.Write(f.first); w.Write(f.count);
                 w.Write(f.background.R); w.Write(f.background.G); w.Write(f.background.B); w.Write(f.background.A);
                 w.Write(f.targetWidth); w.Write(f.targetHeight); w.Write(f.targetScale);
-                w.Write(f.distortion); w.Write(f.wave);
+                w.Write(f.distortion); w.Write(f.wave); w.Write(f.direct);
                 w.Write(f.time); w.Write(f.distortionStrength); w.Write(f.distortionLength);
                 var calm = ScreenFilterShaders.Calm(f.waveSettings);
                 w.Write(f.waveSettings.length); w.Write(calm.X); w.Write(calm.Y); w.Write(calm.Z); w.Write(calm.W);
@@ -185,6 +187,6 @@ public sealed class DrawRecording
         return lines.Count;
     }
 
-    /// <summary>The first word of a saved recording, "TVDL" and its layout's number.</summary>
-    public const int DumpMagic = 0x314C4456;
+    /// <summary>The first word of a saved recording, "TVDL" and its layout's number (2: with the direct flag).</summary>
+    public const int DumpMagic = 0x324C4456;
 }

@@ -162,7 +162,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var bg = frame.camera.valid ? frame.camera.background : Torvik.Engine.Color.black;
 
         var recording = QuadBatch.Recording;
-        recording?.BeginFrame(ToRl(bg), targetWidth, targetHeight, targetScale);
+        bool distortion = frame.distortion.enabled && Filters.DistortionValid, wave = frame.wave.enabled && Filters.WaveValid;
+        if (!distortion && !wave && targetScale == 1f)
+        {
+            DrawDirect(items, bg, recording);
+            return;
+        }
+        recording?.BeginFrame(ToRl(bg), targetWidth, targetHeight, targetScale, direct: false);
+        (passScale, passOffsetX, passOffsetY) = (targetScale, 0f, 0f);
         BeginSurface(surfaceA);
         RL.ClearBackground(ToRl(bg));
         i = DrawLayers(items, i, DrawLayer.CameraUI);
@@ -171,15 +178,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         var current = surfaceA;
         float t = (float)RL.GetTime();
-        recording?.Filters(frame.distortion.enabled && Filters.DistortionValid, t, frame.distortion.strength, frame.distortion.length,
-            frame.wave.enabled && Filters.WaveValid, frame.wave);
-        if (frame.distortion.enabled && Filters.DistortionValid)
+        recording?.Filters(distortion, t, frame.distortion.strength, frame.distortion.length, wave, frame.wave);
+        if (distortion)
         {
             Filters.SetDistortion(t, frame.distortion.strength, frame.distortion.length);
             current = Filter(current, Filters.Distortion);
             passes++;
         }
-        if (frame.wave.enabled && Filters.WaveValid)
+        if (wave)
         {
             Filters.SetWave(t, frame.wave);
             current = Filter(current, Filters.Wave);
@@ -197,19 +203,68 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         BeginOpaqueCopy();
         RL.DrawTexturePro(current.Texture, src, dst, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         RL.EndBlendMode();
+        if (QuadBatch.CountPixels)
+        {
+            double k = (double)targetScale * targetScale;
+            CountFrame((SurfacePixels * (1 + passes) + QuadBatch.Pixels) * k + ScreenPixels + (double)box.DestWidth * box.DestHeight);
+        }
+        EndDraw();
+    }
+
+    void EndDraw()
+    {
         GlyphsDrawn = text.GlyphsDrawn;
-        if (QuadBatch.CountPixels) CountFrame(passes, box);
         if (++FramesDrawn % 300 == 0 && !KeepDestroyedCopies) textures.ReleaseDestroyed();
     }
 
-    void CountFrame(int passes, in Letterbox box)
+    /// <summary>
+    /// A frame without a screen filter at the full render scale, drawn straight into the window through the letterbox:
+    /// no surface to clear, fill and copy, so every pixel is written once fewer twice over. The picture is the same.
+    /// </summary>
+    void DrawDirect(ReadOnlySpan<DrawItem> items, Torvik.Engine.Color bg, DrawRecording? recording)
     {
-        double surface = (double)window.SurfaceWidth * window.SurfaceHeight, k = (double)targetScale * targetScale;
-        double screen = Math.Max(1.0, (double)RL.GetScreenWidth() * RL.GetScreenHeight());
-        double written = (surface * (1 + passes) + QuadBatch.Pixels) * k + screen + (double)box.DestWidth * box.DestHeight;
-        LastOverdraw = written / screen;
-        LastQuadOverdraw = QuadBatch.Pixels / surface;
+        var box = window.Letterbox;
+        recording?.BeginFrame(ToRl(bg), targetWidth, targetHeight, targetScale, direct: true);
+        var (sw, sh) = (RL.GetScreenWidth(), RL.GetScreenHeight());
+        int x0 = (int)MathF.Round(box.offsetX), y0 = (int)MathF.Round(box.offsetY);
+        int x1 = (int)MathF.Round(box.offsetX + box.DestWidth), y1 = (int)MathF.Round(box.offsetY + box.DestHeight);
+        bool bars = x0 > 0 || y0 > 0 || x1 < sw || y1 < sh;
+        if (bars)
+        {
+            // the bars black, then the surface's own rectangle in the background colour
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            RL.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+            RL.ClearBackground(ToRl(bg));
+            RL.EndScissorMode();
+        }
+        else RL.ClearBackground(ToRl(bg));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.offsetX, box.offsetY, 0f);
+        Rlgl.Scalef(box.scale, box.scale, 1f);
+        (passScale, passOffsetX, passOffsetY) = (box.scale, box.offsetX, box.offsetY);
+        int i = DrawLayers(items, 0, DrawLayer.CameraUI);
+        recording?.EndWorld();
+        DrawLayers(items, i, DrawLayer.Overlay);
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+        if (QuadBatch.CountPixels)
+            CountFrame((bars ? ScreenPixels : 0) + (double)(x1 - x0) * (y1 - y0) + QuadBatch.Pixels * (double)box.scale * box.scale);
+        EndDraw();
     }
+
+    double SurfacePixels => (double)window.SurfaceWidth * window.SurfaceHeight;
+    static double ScreenPixels => Math.Max(1.0, (double)RL.GetScreenWidth() * RL.GetScreenHeight());
+
+    void CountFrame(double written)
+    {
+        LastOverdraw = written / ScreenPixels;
+        LastQuadOverdraw = QuadBatch.Pixels / SurfacePixels;
+    }
+
+    /// <summary>How the pass being drawn maps surface pixels into its target: the scale, then the offset.</summary>
+    float passScale = 1f, passOffsetX, passOffsetY;
 
     /// <summary>Where the counted quads can land: the surface, or the scissor (surface pixels, y down).</summary>
     void Bound(bool on, Torvik.Engine.Rect r)
@@ -278,13 +333,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         clipNow = r;
         Bound(on, r);
         if (!on) return;
-        // the scissor works in the render target's pixels, which may be fewer than the surface's
-        float k = targetScale;
-        int x0 = (int)MathF.Floor(r.x * k), y0 = (int)MathF.Floor(r.y * k);
-        int x1 = (int)MathF.Ceiling((r.x + r.width) * k), y1 = (int)MathF.Ceiling((r.y + r.height) * k);
-        // raylib takes the top-left corner in the surface's top-down rows
-        RL.BeginScissorMode(x0, targetHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        QuadBatch.Recording?.Clip(true, x0, targetHeight - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        // the scissor works in the pass target's pixels (the render target's, or the window's through the letterbox),
+        // top-down as raylib takes it, where the rectangle is the surface's, bottom-up
+        float k = passScale, h = window.SurfaceHeight;
+        int x0 = (int)MathF.Floor(passOffsetX + r.x * k), x1 = (int)MathF.Ceiling(passOffsetX + (r.x + r.width) * k);
+        int top = (int)MathF.Floor(passOffsetY + (h - (r.y + r.height)) * k), bottom = (int)MathF.Ceiling(passOffsetY + (h - r.y) * k);
+        RL.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+        QuadBatch.Recording?.Clip(true, x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
     }
 
     /// <summary>
