@@ -1,14 +1,17 @@
-using System.Text;
-using System.Text.RegularExpressions;
+using System.Collections.Immutable;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace Torvik.Game.Tests.Architecture;
 
 /// <summary>
-/// The game's subsystem folders in their one-way order, and a reader that finds which subsystems a source file
-/// refers to: <c>using</c> lines (plain, static, alias, global), fully qualified names and names qualified from a
-/// subsystem's own name (<c>Hazards.StageAilments</c>), with comments and string literals left out.
+/// The game's subsystem folders in their one-way order, and a reader that finds which subsystem every name in a
+/// source file stands for the way the compiler does: the game's sources compiled together (with the engine and the
+/// framework as references) and each name resolved through the semantic model, so a name reached through a parent
+/// namespace, an alias, a <c>using static</c>, an extension method or a target-typed <c>new()</c> counts like any other.
 /// </summary>
-internal static partial class SubsystemImports
+internal static class SubsystemImports
 {
     /// <summary>Lowest first: a folder may use the ones before it, never one after it. "" is the start-up at the root.</summary>
     public static readonly string[] Order =
@@ -43,140 +46,102 @@ internal static partial class SubsystemImports
         return dir.Length == 0 ? "Torvik.Game" : "Torvik.Game." + dir.Replace('/', '.');
     }
 
-    /// <summary>The names the game declares under each subsystem: its types and its inner namespaces.</summary>
-    public static Dictionary<string, HashSet<string>> DeclaredNames(IEnumerable<(string Path, string Text)> sources)
-    {
-        var names = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
-        foreach (var (_, text) in sources)
-        {
-            var code = CodeOnly(text);
-            var ns = NamespaceLine().Match(code);
-            if (!ns.Success) continue;
-            var parts = ns.Groups[1].Value.Split('.');
-            if (parts.Length < 3 || parts[0] != "Torvik" || parts[1] != "Game") continue;
-            var set = Set(names, parts[2]);
-            if (parts.Length > 3) set.Add(parts[3]);
-            foreach (Match m in TypeDeclaration().Matches(code)) set.Add(m.Groups[1].Value);
-        }
-        return names;
-    }
-
-    static HashSet<string> Set(Dictionary<string, HashSet<string>> d, string key)
-    {
-        if (!d.TryGetValue(key, out var s)) d[key] = s = new HashSet<string>(StringComparer.Ordinal);
-        return s;
-    }
-
-    /// <summary>Each subsystem a file refers to other than through its own namespace line, with the text that does.</summary>
-    public static IEnumerable<(string Subsystem, string Evidence)> References(string text, Dictionary<string, HashSet<string>> declared)
-    {
-        var code = CodeOnly(text);
-        var own = NamespaceLine().Match(code);
-        if (own.Success) code = code.Remove(own.Index, own.Length);
-        foreach (Match m in FullyQualified().Matches(code))
-            yield return (m.Groups[1].Value, m.Value);
-        // "Hazards.StageAilments" inside Torvik.Game.*: the subsystem's name, then a name it declares
-        foreach (Match m in RelativelyQualified().Matches(code))
-        {
-            var sub = m.Groups[1].Value;
-            if (declared.TryGetValue(sub, out var names) && names.Contains(m.Groups[2].Value))
-                yield return (sub, m.Value);
-        }
-    }
-
-    /// <summary>The source with comments, string and character literals blanked (line breaks kept).</summary>
+    /// <summary>The code's tokens run together, with comments and the text of string and character literals left out.</summary>
     public static string CodeOnly(string text)
     {
-        var sb = new StringBuilder(text.Length);
-        int i = 0;
-        while (i < text.Length)
+        var code = new System.Text.StringBuilder(text.Length);
+        foreach (var token in CSharpSyntaxTree.ParseText(text, Parse).GetRoot().DescendantTokens())
+            if (!token.IsKind(SyntaxKind.StringLiteralToken) && !token.IsKind(SyntaxKind.CharacterLiteralToken) && !token.IsKind(SyntaxKind.InterpolatedStringTextToken) &&
+                !token.IsKind(SyntaxKind.SingleLineRawStringLiteralToken) && !token.IsKind(SyntaxKind.MultiLineRawStringLiteralToken) && !token.IsKind(SyntaxKind.Utf8StringLiteralToken))
+                code.Append(token.Text);
+        return code.ToString();
+    }
+
+    /// <summary>How the game's sources are parsed.</summary>
+    public static readonly CSharpParseOptions Parse = new(LanguageVersion.Preview);
+
+    /// <summary>The namespaces a file declares, outermost name first.</summary>
+    public static IEnumerable<string> DeclaredNamespaces(SyntaxTree tree) =>
+        tree.GetRoot().DescendantNodes().OfType<BaseNamespaceDeclarationSyntax>().Select(n => n.Name.ToString());
+
+    // what the game's project gives every file (ImplicitUsings in Directory.Build.props)
+    const string ImplicitUsings = """
+        global using System;
+        global using System.Collections.Generic;
+        global using System.IO;
+        global using System.Linq;
+        global using System.Net.Http;
+        global using System.Threading;
+        global using System.Threading.Tasks;
+        """;
+
+    static readonly Lazy<ImmutableArray<MetadataReference>> references = new(() =>
+    {
+        // the framework as the test process runs it, and the engine the game is built on
+        var paths = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(System.IO.Path.PathSeparator)
+            .Where(p => System.IO.Path.GetFileName(p).StartsWith("System.", StringComparison.Ordinal) || System.IO.Path.GetFileName(p) is "mscorlib.dll" or "netstandard.dll")
+            .Append(typeof(Engine.GameObject).Assembly.Location)
+            .Distinct(StringComparer.Ordinal);
+        return [.. paths.Select(p => (MetadataReference)MetadataReference.CreateFromFile(p))];
+    });
+
+    /// <summary>The sources compiled as the game's project compiles them (the source generators' output aside).</summary>
+    public static CSharpCompilation Compile(IEnumerable<(string Path, string Text)> sources)
+    {
+        var trees = sources.Select(s => CSharpSyntaxTree.ParseText(s.Text, Parse, path: s.Path))
+            .Append(CSharpSyntaxTree.ParseText(ImplicitUsings, Parse, path: "<implicit usings>"));
+        return CSharpCompilation.Create("Torvik.Game", trees, references.Value,
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable, allowUnsafe: true));
+    }
+
+    /// <summary>Errors that mean a name was not resolved: with any of them the reader would not see everything.</summary>
+    public static IEnumerable<Diagnostic> UnresolvedNames(CSharpCompilation compilation) =>
+        compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error && d.Id is "CS0246" or "CS0103" or "CS0234" or "CS0117" or "CS1061" or "CS0426")
+            // members the JSON source generator writes into the sheets' reading context
+            .Where(d => !d.GetMessage().Contains("SheetJsonContext", StringComparison.Ordinal));
+
+    /// <summary>A name in a file and the subsystem of what it stands for.</summary>
+    public readonly record struct Reference(string Subsystem, string Evidence, string Symbol, int Line);
+
+    /// <summary>
+    /// Each name in <paramref name="tree"/> that stands for something declared in another subsystem folder than the
+    /// file's own (a type, member or namespace of the game), with its line.
+    /// </summary>
+    public static IEnumerable<Reference> References(CSharpCompilation compilation, SyntaxTree tree)
+    {
+        var model = compilation.GetSemanticModel(tree);
+        var own = FolderOf(tree.FilePath);
+        foreach (var node in tree.GetRoot().DescendantNodes())
         {
-            char c = text[i];
-            char next = i + 1 < text.Length ? text[i + 1] : '\0';
-            if (c == '/' && next == '/')
+            ISymbol? symbol = node switch
             {
-                while (i < text.Length && text[i] != '\n') i++;
-            }
-            else if (c == '/' && next == '*')
-            {
-                int end = text.IndexOf("*/", i + 2, StringComparison.Ordinal);
-                end = end < 0 ? text.Length : end + 2;
-                Blank(sb, text, i, end);
-                i = end;
-            }
-            else if (c == '"' && i + 2 < text.Length && next == '"' && text[i + 2] == '"')
-            {
-                // raw string: as many quotes close it as opened it
-                int q = i;
-                while (q < text.Length && text[q] == '"') q++;
-                var fence = new string('"', q - i);
-                int end = text.IndexOf(fence, q, StringComparison.Ordinal);
-                end = end < 0 ? text.Length : end + fence.Length;
-                Blank(sb, text, i, end);
-                i = end;
-            }
-            else if (c == '"' || (c is '@' or '$' && StartsString(text, i)))
-            {
-                int start = i;
-                bool verbatim = false;
-                while (text[i] != '"')
-                {
-                    if (text[i] == '@') verbatim = true;
-                    i++;
-                }
-                i++;
-                while (i < text.Length)
-                {
-                    if (!verbatim && text[i] == '\\') { i += 2; continue; }
-                    if (text[i] == '"')
-                    {
-                        if (verbatim && i + 1 < text.Length && text[i + 1] == '"') { i += 2; continue; }
-                        i++;
-                        break;
-                    }
-                    i++;
-                }
-                Blank(sb, text, start, Math.Min(i, text.Length));
-            }
-            else if (c == '\'')
-            {
-                int start = i++;
-                while (i < text.Length && text[i] != '\'') i += text[i] == '\\' ? 2 : 1;
-                i++;
-                Blank(sb, text, start, Math.Min(i, text.Length));
-            }
-            else
-            {
-                sb.Append(c);
-                i++;
-            }
+                SimpleNameSyntax name => Resolve(model.GetSymbolInfo(name)),
+                // new() names no type, yet makes one
+                ImplicitObjectCreationExpressionSyntax created => model.GetTypeInfo(created).Type,
+                _ => null,
+            };
+            if (symbol == null || SubsystemOf(symbol) is not { } sub || sub == own) continue;
+            yield return new Reference(sub, node.ToString(), symbol.ToDisplayString(), node.GetLocation().GetLineSpan().StartLinePosition.Line + 1);
         }
-        return sb.ToString();
     }
 
-    static bool StartsString(string text, int i)
+    static ISymbol? Resolve(SymbolInfo info) => info.Symbol ?? (info.CandidateSymbols.Length > 0 ? info.CandidateSymbols[0] : null);
+
+    /// <summary>The subsystem folder a symbol of the game is declared in; null for the framework's, the engine's and the game's root namespace.</summary>
+    public static string? SubsystemOf(ISymbol symbol)
     {
-        int j = i;
-        while (j < text.Length && text[j] is '@' or '$') j++;
-        return j < text.Length && text[j] == '"' && j - i <= 3;
+        symbol = symbol is IMethodSymbol { ReducedFrom: { } extension } ? extension : symbol;
+        symbol = symbol.OriginalDefinition;
+        if (symbol is INamespaceSymbol ns)
+        {
+            // Torvik.Game.Screens..., a subsystem's own namespace; Torvik.Game itself is every file's parent
+            var parts = ns.ToDisplayString().Split('.');
+            return parts.Length >= 3 && parts[0] == "Torvik" && parts[1] == "Game" ? parts[2] : null;
+        }
+        var declaring = symbol is ITypeSymbol or IAliasSymbol ? symbol : symbol.ContainingType ?? symbol;
+        if (declaring is IAliasSymbol alias) return SubsystemOf(alias.Target);
+        if (declaring is ITypeParameterSymbol or IErrorTypeSymbol) return null;
+        var place = declaring.Locations.FirstOrDefault(l => l.IsInSource && !l.SourceTree!.FilePath.StartsWith('<'));
+        return place == null ? null : FolderOf(place.SourceTree!.FilePath);
     }
-
-    static void Blank(StringBuilder sb, string text, int from, int to)
-    {
-        for (int k = from; k < to; k++) sb.Append(text[k] == '\n' ? '\n' : ' ');
-    }
-
-    [GeneratedRegex(@"^\s*namespace\s+([\w.]+)\s*[;{]", RegexOptions.Multiline)]
-    public static partial Regex NamespaceLine();
-
-    [GeneratedRegex(@"\b(?:class|struct|enum|interface|record(?:\s+struct|\s+class)?)\s+(\w+)")]
-    private static partial Regex TypeDeclaration();
-
-    [GeneratedRegex(@"\bTorvik\s*\.\s*Game\s*\.\s*(\w+)")]
-    private static partial Regex FullyQualified();
-
-    static readonly Regex relativelyQualified = new(
-        @"(?<![\w.]\s*)\b(" + string.Join("|", Order.Where(f => f.Length > 0)) + @")\s*\.\s*(\w+)", RegexOptions.CultureInvariant);
-
-    static Regex RelativelyQualified() => relativelyQualified;
 }
