@@ -7,6 +7,7 @@ using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.LocalisationSound;
 using Torvik.Game.Screens;
+using Torvik.Game.StagePlay;
 
 namespace Torvik.Game;
 
@@ -32,7 +33,11 @@ public sealed partial class GameStartup : IGameStartup
         TextEncodings.Register();
         foreach (var link in Links) link();
         PersistentObjects.Register(Persistent, IronSourceEvents);
-        foreach (var register in StageElements) register();
+        foreach (var (kind, build) in StageElements) StageBlockFactory.RegisterElement(kind, build);
+        foreach (var (kind, build) in AilmentBlocks) StageBlockFactory.RegisterAilmentBlock(kind, build);
+        foreach (var register in Templates) register();
+        foreach (var register in AnimatedSetters) register();
+        JsonHelper.UseRowTypes(SheetRows);
         foreach (var scene in Scenes) SceneManager.Register(scene.Name, scene.Build);
         foreach (var scene in ExtraScenes) SceneManager.Register(scene.Name, scene.Build);
     }

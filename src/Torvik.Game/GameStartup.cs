@@ -38,11 +38,50 @@ public sealed partial class GameStartup
         new(ReviewDialogScene.Name, ReviewDialogScene.Build),
     ];
 
-    /// <summary>The builders the course's blocks are made with, and the creature templates they send out.</summary>
-    static readonly Action[] StageElements =
+    /// <summary>Every element kind of the catalogue's blocks, with the builder that brings it to life in the course.</summary>
+    static readonly (string Kind, Action<GameObject, BlockElementTemplate> Build)[] StageElements =
     [
-        HazardElements.Register,  // root hairs, switches, items, ailment zones
-        StageCreatures.Register,  // the gorillas and the sparrow
+        ("FibrousRoot", HazardElements.Hair<FibrousRootTemplate>),
+        ("FibrousRootDoubleAction", HazardElements.Hair<FibrousRootDoubleActionTemplate>),
+        ("FibrousRootOrder", HazardElements.Hair<FibrousRootOrderTemplate>),
+        ("FibrousRootRandom", HazardElements.Hair<FibrousRootRandomTemplate>),
+        ("FibrousRootRandomSelect", HazardElements.Hair<FibrousRootRandomSelectTemplate>),
+        ("FibrousRootSensor", HazardElements.Switch<FibrousRootSensor>),
+        ("FibrousRootSensorJustOnce", HazardElements.Switch<FibrousRootSensorJustOnce>),
+        ("ItemFat", HazardElements.Item),
+        ("ItemSlip", HazardElements.Item),
+        ("ItemDarkness", HazardElements.Item),
+        ("ItemConfusion", HazardElements.Item),
+        ("ItemWave", HazardElements.Item),
+        ("ItemBadWithDirections", HazardElements.Item),
+        ("SparrowSpawner", StageCreatures.SparrowSpawner),
+    ];
+
+    /// <summary>Every ailment-block kind of the catalogue, with the builder of its zone.</summary>
+    static readonly (string Kind, Action<GameObject, StatusAilmentBlockTemplate> Build)[] AilmentBlocks =
+    [
+        ("StatusAilmentBlockItem", HazardElements.Zone<StatusAilmentBlockItemTemplate>),
+        ("StatusAilmentBlockRoughness", HazardElements.Zone<StatusAilmentBlockRoughnessTemplate>),
+        ("StatusAilmentBlockSlip", HazardElements.Zone<StatusAilmentBlockSlipTemplate>),
+    ];
+
+    /// <summary>The object templates the course sends out.</summary>
+    static readonly Action[] Templates =
+    [
+        StageCreatures.RegisterTemplates,  // the gorillas and the sparrow
+    ];
+
+    /// <summary>Setters for the game's members that clips animate, so binding a clip compiles nothing.</summary>
+    static readonly Action[] AnimatedSetters =
+    [
+        static () => AnimatedMembers.Register<GorillaClimber>(nameof(GorillaClimber.climbSpeed), static (g, v) => g.climbSpeed = v.X),
+        static () => AnimatedMembers.Register<GorillaClimber>(nameof(GorillaClimber.climbPose), static (g, v) => g.climbPose = v.X > 0.5f),
+    ];
+
+    /// <summary>The row types the word sheets may be read as by name.</summary>
+    static readonly Type[] SheetRows =
+    [
+        typeof(LanguageData),
     ];
 
     /// <summary>The run-long components of "DontDestroyObject", in the order they are added (and woken).</summary>

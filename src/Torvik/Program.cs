@@ -37,7 +37,8 @@ public static class Program
             }
             if (o.Stage is int k && k > Game.Data.Catalogue.GameDataManager.GameData.StageCount)
                 return Usage($"--stage: there is no stage {k}; the game has stages 1 to {Game.Data.Catalogue.GameDataManager.GameData.StageCount}");
-            Tracing.GameFields.Register();
+            // a trace's fields: the host's own (frame, time, scenes), then the game's
+            Tracing.TraceFields.Use(Tracing.BuiltIn.Register, Tracing.GameFields.Register);
             if (o.Sweep) return SweepCommand.Run(o);
             FileStream? traceFile;
             try { traceFile = o.TraceFile != null ? PathArguments.OpenTrace(o.TraceFile) : null; }

@@ -8,7 +8,7 @@ namespace Torvik.Game.Hazards;
 
 /// <summary>
 /// Brings the catalogue's hazard elements to life inside the course's blocks: root hairs, switches, items and
-/// the ailment zones, each registered with the block factory under its kind.
+/// the ailment zones. The start-up table names each kind with its builder here.
 /// </summary>
 public static class HazardElements
 {
@@ -21,23 +21,17 @@ public static class HazardElements
     const float HairColliderReach = 0.64f;
     static readonly Vector2 ItemColliderSize = new(0.6f, 0.6f);
 
-    /// <summary>Registers every hazard builder with the block factory.</summary>
-    public static void Register()
-    {
-        StageBlockFactory.RegisterElement("FibrousRoot", (go, t) => BuildHair(go, (FibrousRootTemplate)t));
-        StageBlockFactory.RegisterElement("FibrousRootDoubleAction", (go, t) => BuildHair(go, (FibrousRootDoubleActionTemplate)t));
-        StageBlockFactory.RegisterElement("FibrousRootOrder", (go, t) => BuildHair(go, (FibrousRootOrderTemplate)t));
-        StageBlockFactory.RegisterElement("FibrousRootRandom", (go, t) => BuildHair(go, (FibrousRootRandomTemplate)t));
-        StageBlockFactory.RegisterElement("FibrousRootRandomSelect", (go, t) => BuildHair(go, (FibrousRootRandomSelectTemplate)t));
-        StageBlockFactory.RegisterElement("FibrousRootSensor", (go, t) => BuildSwitch<FibrousRootSensor>(go, (FibrousRootSensorTemplate)t));
-        StageBlockFactory.RegisterElement("FibrousRootSensorJustOnce", (go, t) => BuildSwitch<FibrousRootSensorJustOnce>(go, (FibrousRootSensorTemplate)t));
-        foreach (var kind in ItemKinds) StageBlockFactory.RegisterElement(kind, (go, t) => BuildItem(go, (ItemTemplate)t));
-        StageBlockFactory.RegisterAilmentBlock("StatusAilmentBlockItem", (go, t) => BuildZone(go, (StatusAilmentBlockItemTemplate)t));
-        StageBlockFactory.RegisterAilmentBlock("StatusAilmentBlockRoughness", (go, t) => BuildZone(go, (StatusAilmentBlockRoughnessTemplate)t));
-        StageBlockFactory.RegisterAilmentBlock("StatusAilmentBlockSlip", (go, t) => BuildZone(go, (StatusAilmentBlockSlipTemplate)t));
-    }
+    /// <summary>A root hair of the template type <typeparamref name="T"/> (the kind's own: another is a fault of the catalogue's reader).</summary>
+    public static void Hair<T>(GameObject go, BlockElementTemplate t) where T : FibrousRootParentTemplate => BuildHair(go, (T)t);
 
-    static readonly string[] ItemKinds = ["ItemFat", "ItemSlip", "ItemDarkness", "ItemConfusion", "ItemWave", "ItemBadWithDirections"];
+    /// <summary>A switch that raises its hairs as <typeparamref name="T"/> does (every time, or once).</summary>
+    public static void Switch<T>(GameObject go, BlockElementTemplate t) where T : FibrousRootSensor, new() => BuildSwitch<T>(go, (FibrousRootSensorTemplate)t);
+
+    /// <summary>An item that lays its ailment on her.</summary>
+    public static void Item(GameObject go, BlockElementTemplate t) => BuildItem(go, (ItemTemplate)t);
+
+    /// <summary>An ailment zone of the template type <typeparamref name="T"/>.</summary>
+    public static void Zone<T>(GameObject go, StatusAilmentBlockTemplate t) where T : StatusAilmentBlockTemplate => BuildZone(go, (T)t);
 
     // ---- root hairs
 

@@ -26,6 +26,14 @@ public static class JsonHelper
     internal static JsonSerializerOptions Options => options;
 
     static readonly ConcurrentDictionary<string, Type?> typesByName = new(StringComparer.Ordinal);
+    static Type[] rowTypes = [];
+
+    /// <summary>The game's own row types, which a name finds first (the start-up table hands them over).</summary>
+    public static void UseRowTypes(IEnumerable<Type> types)
+    {
+        rowTypes = [.. types];
+        typesByName.Clear();
+    }
 
     /// <summary>The array of T in <paramref name="json"/>; a <see cref="JsonException"/> when the text is not one.</summary>
     public static T[] JsonToArray<T>(string json) => (T[])Read(json, typeof(T));
@@ -39,7 +47,7 @@ public static class JsonHelper
         return result;
     }
 
-    /// <summary>Resolves the element type by name (the game's own types first) and reads as above.</summary>
+    /// <summary>Resolves the element type by name (the game's own row types first, then any the runtime finds) and reads as above.</summary>
     public static object[] GetJsonArray(string json, string typeName)
     {
         var type = typesByName.GetOrAdd(typeName, FindType)
@@ -63,7 +71,7 @@ public static class JsonHelper
 
     static Type? FindType(string name)
     {
-        foreach (var t in typeof(JsonHelper).Assembly.GetTypes())
+        foreach (var t in rowTypes)
             if (t.Name == name || t.FullName == name) return t;
         return Type.GetType(name, throwOnError: false);
     }

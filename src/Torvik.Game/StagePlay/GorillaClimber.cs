@@ -14,12 +14,6 @@ public sealed class GorillaClimber : Behaviour
     /// <summary>Written by the clips: the climbing pose (true) or the idle one.</summary>
     public bool climbPose;
 
-    static GorillaClimber()
-    {
-        AnimatedMembers.Register<GorillaClimber>(nameof(climbSpeed), static (g, v) => g.climbSpeed = v.X);
-        AnimatedMembers.Register<GorillaClimber>(nameof(climbPose), static (g, v) => g.climbPose = v.X > 0.5f);
-    }
-
     PartsRoot? parts;
     bool shownPose;
     bool posed;

@@ -27,8 +27,8 @@ public static class StageCreatures
     /// <summary>Where a sparrow enters: off the right edge, above her.</summary>
     static readonly Vector3 SparrowStart = new(10f, 2.5f, 0f);
 
-    /// <summary>Registers the templates and builders (once per host).</summary>
-    public static void Register()
+    /// <summary>Registers the creatures' templates (once per host).</summary>
+    public static void RegisterTemplates()
     {
         var controller = GorillaController();
         foreach (var look in GorillaLooks)
@@ -38,7 +38,6 @@ public static class StageCreatures
             Resources.RegisterTemplate(path, new Prefab(path, () => BuildGorilla(controller, table)));
         }
         Resources.RegisterTemplate(SparrowPath, new Prefab(SparrowPath, BuildSparrow));
-        StageBlockFactory.RegisterElement("SparrowSpawner", BuildSparrowSpawner);
     }
 
     static GameObject BuildGorilla(AnimatorController controller, string table)
@@ -93,7 +92,8 @@ public static class StageCreatures
         return go;
     }
 
-    static void BuildSparrowSpawner(GameObject go, BlockElementTemplate element)
+    /// <summary>The block element that sends a sparrow across when she climbs past it.</summary>
+    public static void SparrowSpawner(GameObject go, BlockElementTemplate element)
     {
         var spec = (SparrowSpawnerTemplate)element;
         var box = go.AddComponent<BoxCollider2D>();

@@ -3,8 +3,8 @@ using System.Text.Json;
 namespace Torvik.Tracing;
 
 /// <summary>
-/// The fields a trace writes: header fields once, frame fields on every frame line. Subsystems add their own
-/// (state machines, the climber's figures) with one Register call; the writer knows none of them.
+/// The fields a trace writes: header fields once, frame fields on every frame line. The program's start names them
+/// (<see cref="Use"/>: the built-in ones, then the game's); the writer knows none of them.
 /// </summary>
 public static class TraceFields
 {
@@ -39,14 +39,12 @@ public static class TraceFields
         else list.Add(new Field(name, write));
     }
 
-    /// <summary>Back to the built-in fields only.</summary>
-    public static void Reset()
+    /// <summary>The fields of a run: none but those the given registrations add, in their order.</summary>
+    public static void Use(params Action[] registrations)
     {
         header.Clear();
         frame.Clear();
         headerGates.Clear();
-        BuiltIn.Register();
+        foreach (var register in registrations) register();
     }
-
-    static TraceFields() => BuiltIn.Register();
 }
