@@ -25,6 +25,8 @@ public sealed partial class GameStartup : IGameStartup
 
     public IReadOnlyList<string> KeptFiles => [DataManager.defaultFilename, PreferenceStore.FileName];
 
+    public ProductInfo Product => Torvik;
+
     public void Register(GameHost host)
     {
         foreach (var state in HostState) state.Build(host.World);

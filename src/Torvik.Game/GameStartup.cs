@@ -21,6 +21,9 @@ namespace Torvik.Game;
 /// </summary>
 public sealed partial class GameStartup
 {
+    /// <summary>The names the game goes by: the splash, the data folder (torvik, %APPDATA%\Torvik), torvik.log, torvik.lock.</summary>
+    public static readonly ProductInfo Torvik = new() { Name = "Torvik", FileName = "torvik", Version = ProductInfo.VersionOf(typeof(GameStartup).Assembly) };
+
     /// <summary>The scene a boot opens, unless the host's setting "FirstScene" names another.</summary>
     public const string FirstScene = TitleScene.Name;
 

@@ -3,7 +3,7 @@ using Torvik.Engine;
 namespace Torvik.Platform.Raylib;
 
 /// <summary>
-/// The desktop backend: a resizable window titled "Torvik" showing the reference surface letterboxed,
+/// The desktop backend: a resizable window titled with the product's name showing the reference surface letterboxed,
 /// paced at 60 frames a second, with input, audio, capture and system services.
 /// </summary>
 public sealed class RaylibPlatform : IPlatform

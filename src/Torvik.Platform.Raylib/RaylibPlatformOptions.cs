@@ -1,9 +1,14 @@
+using Torvik.Engine;
+
 namespace Torvik.Platform.Raylib;
 
 /// <summary>How the window opens.</summary>
 public sealed class RaylibPlatformOptions
 {
-    public string Title { get; init; } = "Torvik";
+    /// <summary>The game the window shows: its name is the title, its file name the icon's (Icon/NAME-SIZE.png) and the console lines' start.</summary>
+    public ProductInfo Product { get; init; } = ProductInfo.Neutral;
+    /// <summary>The window's title; null: the product's name.</summary>
+    public string? Title { get; init; }
     /// <summary>Window size in pixels; 0 opens at about 85 % of the monitor's height with the portrait aspect.</summary>
     public int WindowWidth { get; init; }
     public int WindowHeight { get; init; }

@@ -10,10 +10,10 @@ internal sealed class RaylibRawInput : IRawInput
     const int Pad0 = 0;
 
     /// <summary>Call once the window is open: puts the event counters in place (or says on stderr why not).</summary>
-    public RaylibRawInput()
+    public RaylibRawInput(string consolePrefix)
     {
         if (!GlfwEvents.Install())
-            Console.Error.WriteLine("torvik: presses shorter than a poll may be lost: " + GlfwEvents.Failure);
+            Console.Error.WriteLine(consolePrefix + "presses shorter than a poll may be lost: " + GlfwEvents.Failure);
     }
 
     public bool CountsPresses => GlfwEvents.Installed;

@@ -46,12 +46,12 @@ internal sealed class RaylibWindow : IDisposable
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         int w = options.WindowWidth > 0 ? options.WindowWidth : surfaceWidth / 2;
         int h = options.WindowHeight > 0 ? options.WindowHeight : surfaceHeight / 2;
-        RL.InitWindow(w, h, options.Title);
+        RL.InitWindow(w, h, options.Title ?? options.Product.Name);
         DisplayProbe.Release(probe);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("no window could be opened (is a display available? DISPLAY=" +
                                                 (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ")");
-        SetIcon(options.AssetRoot ?? Resources.RootFolder);
+        SetIcon(options.AssetRoot ?? Resources.RootFolder, options.Product.FileName);
         if (options.WindowWidth > 0 && options.WindowHeight > 0) { }
         else if (options.Placement is { } last && PlaceOnAMonitor(last) is { } placed)
         {
@@ -69,7 +69,7 @@ internal sealed class RaylibWindow : IDisposable
         RL.SetTargetFPS(0);
         period = options.TargetFps > 0 ? Stopwatch.Frequency / options.TargetFps : 0;
         UpdateLetterbox();
-        Sampler = new InputSampler(new RaylibRawInput(), p => Letterbox.WindowToSurface(p));
+        Sampler = new InputSampler(new RaylibRawInput(options.Product.ConsolePrefix), p => Letterbox.WindowToSurface(p));
     }
 
     void FitToMonitor()
@@ -86,12 +86,12 @@ internal sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>The icon the desktop shows for the window, every size the asset tool made that exists (16 to 256).</summary>
-    static unsafe void SetIcon(string assetRoot)
+    static unsafe void SetIcon(string assetRoot, string iconName)
     {
         var images = new List<Raylib_cs.Image>();
         foreach (int size in new[] { 16, 24, 32, 48, 64, 128, 256 })
         {
-            var path = Path.Combine(assetRoot, "Icon", $"torvik-{size}.png");
+            var path = Path.Combine(assetRoot, "Icon", $"{iconName}-{size}.png");
             if (!File.Exists(path)) continue;
             var image = RL.LoadImage(path);
             if (image.Width != size || image.Height != size) { RL.UnloadImage(image); continue; }

@@ -17,7 +17,7 @@ public static class Program
             if (o.Help || o.Version) return Tell(o);
             PathArguments.Check(o);
             // no --data-dir: the environment must name a place for the data, or the start stops here
-            if (o.DataDir == null) Engine.DataFolder.Default();
+            if (o.DataDir == null) Engine.DataFolder.Default(Game.GameStartup.Torvik);
             // a bad script is reported before anything starts, so a typo costs no window and creates no folder
             script = o.ScriptFile != null ? InputScript.Load(o.ScriptFile) : null;
         }

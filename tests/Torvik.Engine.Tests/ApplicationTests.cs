@@ -6,7 +6,7 @@ namespace Torvik.Engine.Tests;
 public class ApplicationTests
 {
     [Theory]
-    [InlineData("https://example.org/torvik", "https://example.org/torvik")]
+    [InlineData("https://example.org/sample", "https://example.org/sample")]
     [InlineData("https://EXAMPLE.org/a?b=c&d=e", "https://EXAMPLE.org/a?b=c&d=e")]
     [InlineData("market://details?id=org.example.game", "https://play.google.com/store/apps/details?id=org.example.game")]
     [InlineData("market://search?q=pub:Someone", "https://play.google.com/store/search?q=pub%3ASomeone")]
@@ -20,8 +20,8 @@ public class ApplicationTests
     [InlineData("https://example.org/\nrm -rf", null)]
     [InlineData("", null)]
     [InlineData("not a link", null)]
-    [InlineData("https://example.org:8443/torvik", null)]           // an allowed host on another port
-    [InlineData("https://example.org:443/torvik", "https://example.org:443/torvik")]
+    [InlineData("https://example.org:8443/sample", null)]           // an allowed host on another port
+    [InlineData("https://example.org:443/sample", "https://example.org:443/sample")]
     public void Only_https_links_to_allowed_hosts_are_opened_and_store_links_as_their_web_pages(string url, string? opened)
     {
         using var host = TestHost.Create();
@@ -39,6 +39,6 @@ public class ApplicationTests
     public void Without_an_allow_list_nothing_opens()
     {
         using var host = TestHost.Create();
-        Assert.False(Application.OpenURL("https://example.org/torvik"));
+        Assert.False(Application.OpenURL("https://example.org/sample"));
     }
 }

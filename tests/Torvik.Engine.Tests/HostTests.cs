@@ -70,11 +70,11 @@ public class HostTests
         Assert.True(game.splashAtBoot); // the first scene wakes under the card
         Assert.True(Application.isShowingSplashScreen);
         var frame = host.Render();
-        Assert.Equal("Torvik", frame[frame.Count - 1].text);
+        Assert.Equal(ProductInfo.Neutral.Name, frame[frame.Count - 1].text);
         Assert.Equal(DrawLayer.Overlay, frame[frame.Count - 1].layer);
         Assert.True(host.RunUntil(() => !Application.isShowingSplashScreen, maxSeconds: 2f));
         Assert.InRange(Time.unscaledTime, 0.95f, 1.05f);
-        Assert.DoesNotContain(host.Render().Items.ToArray(), i => i.text == "Torvik");
+        Assert.DoesNotContain(host.Render().Items.ToArray(), i => i.text == ProductInfo.Neutral.Name);
     }
 
     [Fact]

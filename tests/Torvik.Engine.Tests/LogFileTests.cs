@@ -13,7 +13,7 @@ public sealed class LogFileTests
     {
         var dir = Torvik.Tests.Shared.TestTemp.NewFolder("engine-tests");
         // the log's own name is taken by a folder: opening it for appending fails, as on a broken disk
-        Directory.CreateDirectory(Path.Combine(dir, "torvik.log"));
+        Directory.CreateDirectory(Path.Combine(dir, ProductInfo.Neutral.LogFileName));
         var console = new StringWriter();
         var before = Console.Error;
         bool echo = Debug.writeToConsole;
@@ -21,7 +21,7 @@ public sealed class LogFileTests
         try
         {
             Debug.writeToConsole = false;
-            using (var log = new RollingLogFile(dir))
+            using (var log = new RollingLogFile(dir, ProductInfo.Neutral))
             {
                 log.Write(LogType.Error, "first line");
                 log.Write(LogType.Log, "second line");
@@ -29,7 +29,7 @@ public sealed class LogFileTests
             }
             Assert.True(Debug.writeToConsole);
             var text = console.ToString();
-            Assert.Single(text.Split('\n'), l => l.Contains("cannot be written", StringComparison.Ordinal));
+            Assert.Single(text.Split('\n'), l => l.StartsWith(ProductInfo.Neutral.ConsolePrefix + "the log file", StringComparison.Ordinal) && l.Contains("cannot be written", StringComparison.Ordinal));
             Assert.Contains("Error: first line", text);
         }
         finally
@@ -59,7 +59,7 @@ public sealed class LogFileTests
             }
             using (var again = GameHost.CreateHeadless(new GameHostOptions { DataDirectory = dir, LogToConsole = false, LogToFile = true, Startup = new NoGame() }))
                 Debug.Log("the second run");
-            var lines = File.ReadAllLines(Path.Combine(dir, "torvik.log"));
+            var lines = File.ReadAllLines(Path.Combine(dir, ProductInfo.Neutral.LogFileName));
             Assert.Collection(lines,
                 l => Assert.EndsWith("Warning No audio device could be opened; the game runs silent", l),
                 l => Assert.EndsWith("Log the window is open", l),

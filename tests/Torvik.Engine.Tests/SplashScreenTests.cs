@@ -6,28 +6,31 @@ namespace Torvik.Engine.Tests;
 
 public class SplashScreenTests
 {
-    sealed class NoGame : IGameStartup
+    sealed class NoGame(ProductInfo? product = null) : IGameStartup
     {
         public void Register(GameHost host) { }
         public void Boot(GameHost host) { }
+        public ProductInfo Product => product ?? ProductInfo.Neutral;
     }
 
-    static GameHost Host(bool skip) => GameHost.CreateHeadless(new GameHostOptions
+    static GameHost Host(bool skip, ProductInfo? product = null) => GameHost.CreateHeadless(new GameHostOptions
     {
         DataDirectory = TestTemp.NewFolder("splash"),
-        Startup = new NoGame(), LogToFile = false, LogToConsole = false, SkipSplash = skip,
+        Startup = new NoGame(product), LogToFile = false, LogToConsole = false, SkipSplash = skip,
     });
 
-    [Fact]
-    public void The_splash_shows_for_about_a_second_over_everything()
+    [Theory]
+    [InlineData(null, "Engine Sample")]
+    [InlineData("Sample Climb", "Sample Climb")]
+    public void The_splash_shows_the_game_s_name_for_about_a_second_over_everything(string? name, string shown)
     {
-        using var host = Host(skip: false);
+        using var host = Host(skip: false, name == null ? null : new ProductInfo { Name = name, FileName = "sample-climb" });
         host.Boot();
         Assert.True(Application.isShowingSplashScreen);
         host.Step();
         var frame = host.Render();
         Assert.Equal(DrawLayer.Overlay, frame[frame.Count - 1].layer);
-        Assert.Equal("Torvik", frame[frame.Count - 1].text);
+        Assert.Equal(shown, frame[frame.Count - 1].text);
         Assert.True(host.RunUntil(() => !Application.isShowingSplashScreen, maxSeconds: 1.1f));
         Assert.True(Time.unscaledTime >= SplashScreen.Duration - 0.02f);
         Assert.Equal(0, host.Render().Count);

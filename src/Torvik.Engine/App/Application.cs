@@ -9,9 +9,10 @@ public static class Application
     sealed class Run
     {
         public ISystemServices services = new HeadlessSystemServices();
-        public string version = ReadVersion();
-        public string persistentDataPath = Path.Combine(Path.GetTempPath(), "torvik");
-        public DataFolderState folderState = DataFolderState.Assumed(Path.Combine(Path.GetTempPath(), "torvik"));
+        public string version = ProductInfo.VersionOf(typeof(Application).Assembly);
+        public ProductInfo product = ProductInfo.Neutral;
+        public string persistentDataPath = Path.Combine(Path.GetTempPath(), ProductInfo.Neutral.FileName);
+        public DataFolderState folderState = DataFolderState.Assumed(Path.Combine(Path.GetTempPath(), ProductInfo.Neutral.FileName));
         public readonly object switchGate = new();
         public SystemLanguage systemLanguage = SystemLanguage.English;
         public int targetFrameRate = -1;
@@ -28,6 +29,9 @@ public static class Application
         get => run.Value.version;
         internal set => run.Value.version = value;
     }
+
+    /// <summary>The names the running game goes by (its splash, data folder, log and lock).</summary>
+    public static ProductInfo product => run.Value.product;
 
     /// <summary>The folder for saves, screenshots, analytics and the log.</summary>
     public static string persistentDataPath
@@ -184,7 +188,7 @@ public static class Application
     /// <summary>The platform's system services (device metrics, the boot clock) for the game's device queries.</summary>
     public static ISystemServices Services => services;
 
-    internal static void Configure(ISystemServices s, DataFolderState folder, SystemLanguage lang, bool debug)
+    internal static void Configure(ISystemServices s, DataFolderState folder, SystemLanguage lang, bool debug, ProductInfo? running = null)
     {
         var r = run.Value;
         r.services = s;
@@ -192,19 +196,8 @@ public static class Application
         r.folderState = folder;
         r.systemLanguage = lang;
         r.isDebugBuild = debug;
-    }
-
-    static string ReadVersion()
-    {
-        // the game's own executable when it is the entry point; under a test runner our engine (same version)
-        var entry = Assembly.GetEntryAssembly();
-        var asm = entry != null && (entry.GetName().Name ?? "").StartsWith("torvik", StringComparison.OrdinalIgnoreCase)
-            ? entry
-            : typeof(Application).Assembly;
-        var v = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-                ?? typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-                ?? "1.0.0";
-        int plus = v.IndexOf('+');
-        return plus >= 0 ? v[..plus] : v;
+        r.product = running ?? ProductInfo.Neutral;
+        // the game's own version when it gives one; else the engine's
+        r.version = r.product.Version ?? ProductInfo.VersionOf(typeof(Application).Assembly);
     }
 }

@@ -26,16 +26,19 @@ public sealed class DataFolderState
 
     /// <summary>The same folder, lock kept, from now on not written, for <paramref name="reason"/>.</summary>
     internal DataFolderState ReadOnlyFrom(string reason, bool keepsLog = false) =>
-        new() { Path = Path, Access = DataFolderAccess.ReadOnly, Reason = reason, LockHandle = LockHandle, KeepsLog = keepsLog };
+        new() { Path = Path, Access = DataFolderAccess.ReadOnly, Reason = reason, LockHandle = LockHandle, KeepsLog = keepsLog, ProductName = ProductName };
 
-    /// <summary>A run stopped on a fault saves nothing more, but its log (and the trace of the fault) still goes to torvik.log.</summary>
+    /// <summary>The name of the game the folder belongs to, for the messages.</summary>
+    public string ProductName { get; init; } = ProductInfo.Neutral.Name;
+
+    /// <summary>A run stopped on a fault saves nothing more, but its log (and the trace of the fault) still goes to its log file.</summary>
     public bool KeepsLog { get; init; }
 
     /// <summary>One line for the console and the log.</summary>
     public string Describe() => Access switch
     {
         DataFolderAccess.ReadOnly => $"The data folder {Path} cannot be written ({Reason}): the game starts without saving and changes no file there",
-        DataFolderAccess.InUse => $"Torvik is already running with the data folder {Path}: this start exits without touching it",
+        DataFolderAccess.InUse => $"{ProductName} is already running with the data folder {Path}: this start exits without touching it",
         _ => $"The data folder is {Path}",
     };
 
@@ -49,8 +52,6 @@ public sealed class DataFolderUnknownException(string message) : Exception(messa
 /// <summary>Where the game keeps its files, and opening that folder for one run.</summary>
 public static class DataFolder
 {
-    /// <summary>The advisory lock file that marks a folder in use by a running game.</summary>
-    public const string LockFileName = "torvik.lock";
 
     // A folder's lock belongs to the process (a second lock on it from the same process would fail): a new host on
     // a folder ends the previous run's hold on that folder; hosts side by side on other folders keep theirs.
@@ -58,22 +59,22 @@ public static class DataFolder
     static readonly object gate = new();
 
     /// <summary>
-    /// $XDG_DATA_HOME/torvik, else $HOME/.local/share/torvik; %APPDATA%\Torvik on Windows. As the XDG base
+    /// $XDG_DATA_HOME/NAME, else $HOME/.local/share/NAME (the product's file name); %APPDATA%\Name on Windows. As the XDG base
     /// directory rules say, an XDG_DATA_HOME that is not an absolute path is ignored. A HOME that is unset, not
     /// absolute or not an existing folder leaves no place for the data: <see cref="DataFolderUnknownException"/>
     /// names the variable (never the current folder, where the data would be lost from sight).
     /// </summary>
-    public static string Default()
+    public static string Default(ProductInfo product)
     {
         if (OperatingSystem.IsWindows())
         {
             var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
             if (string.IsNullOrEmpty(appData) || !System.IO.Path.IsPathRooted(appData))
                 throw new DataFolderUnknownException("APPDATA is not set to an existing folder: set it, or give --data-dir");
-            return System.IO.Path.Combine(appData, "Torvik");
+            return System.IO.Path.Combine(appData, product.Name);
         }
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "torvik");
+        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, product.FileName);
         var ignored = string.IsNullOrEmpty(xdg) ? "" : $"XDG_DATA_HOME ({xdg}) is not an absolute path and is ignored, and ";
         var home = Environment.GetEnvironmentVariable("HOME");
         if (string.IsNullOrEmpty(home))
@@ -82,7 +83,7 @@ public static class DataFolder
             throw new DataFolderUnknownException($"{ignored}HOME ({home}) is not an absolute path: set HOME or XDG_DATA_HOME, or give --data-dir");
         if (!Directory.Exists(home))
             throw new DataFolderUnknownException($"{ignored}HOME ({home}) is not an existing folder: set HOME or XDG_DATA_HOME, or give --data-dir");
-        return System.IO.Path.Combine(home, ".local", "share", "torvik");
+        return System.IO.Path.Combine(home, ".local", "share", product.FileName);
     }
 
     /// <summary>
@@ -91,13 +92,14 @@ public static class DataFolder
     /// then proves that the folder takes a write with a scratch file of its own. No existing file is changed; a lock
     /// that cannot be taken (see <see cref="TryLock"/>) makes the folder <see cref="DataFolderAccess.ReadOnly"/>.
     /// </summary>
-    public static DataFolderState Open(string path, bool exclusive, IReadOnlyList<string>? keptFiles = null)
+    public static DataFolderState Open(string path, bool exclusive, IReadOnlyList<string>? keptFiles = null, ProductInfo? product = null)
     {
+        product ??= ProductInfo.Neutral;
         string full;
         try { full = System.IO.Path.GetFullPath(path); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
         {
-            return ReadOnly(path, e.Message);
+            return ReadOnly(path, e.Message, product);
         }
         lock (gate)
         {
@@ -107,7 +109,7 @@ public static class DataFolder
         try { Directory.CreateDirectory(full); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return ReadOnly(full, CreateReason(full, e));
+            return ReadOnly(full, CreateReason(full, e), product);
         }
 
         // the probe comes first, so a folder that refuses writes (a full disk too) does not get an empty lock file
@@ -116,12 +118,12 @@ public static class DataFolder
         string? lockFailure = null;
         if (exclusive)
         {
-            var result = TryLock(full, create: probeFailure == null, out handle, out lockFailure);
+            var result = TryLock(full, product.LockFileName, create: probeFailure == null, out handle, out lockFailure);
             // the system's words here ("cannot access the file ... used by another process") say less than ours
             if (result == LockResult.TakenByOther)
             {
                 handle?.Dispose();
-                return new DataFolderState { Path = full, Access = DataFolderAccess.InUse };
+                return new DataFolderState { Path = full, Access = DataFolderAccess.InUse, ProductName = product.Name };
             }
             // A lock we cannot take could be another game's as well as nobody's: were we to write, two games might.
             // The player still gets a game, as with a folder that cannot be written: this run writes nothing there.
@@ -136,8 +138,8 @@ public static class DataFolder
         }
 
         var state = probeFailure != null
-            ? new DataFolderState { Path = full, Access = DataFolderAccess.ReadOnly, Reason = probeFailure, LockHandle = handle }
-            : new DataFolderState { Path = full, Access = DataFolderAccess.Writable, LockHandle = handle };
+            ? new DataFolderState { Path = full, Access = DataFolderAccess.ReadOnly, Reason = probeFailure, LockHandle = handle, ProductName = product.Name }
+            : new DataFolderState { Path = full, Access = DataFolderAccess.Writable, LockHandle = handle, ProductName = product.Name };
         if (handle != null) lock (gate) held[full] = state;
         return state;
     }
@@ -162,11 +164,11 @@ public static class DataFolder
     /// or not), a folder, a FIFO, or a file this user may not open is <see cref="LockResult.Unavailable"/>, with
     /// the reason naming the lock file, and nothing is created anywhere.
     /// </summary>
-    static LockResult TryLock(string folder, bool create, out IDisposable? handle, out string? reason)
+    static LockResult TryLock(string folder, string lockFileName, bool create, out IDisposable? handle, out string? reason)
     {
         handle = null;
         reason = null;
-        var path = System.IO.Path.Combine(folder, LockFileName);
+        var path = System.IO.Path.Combine(folder, lockFileName);
         // a folder we cannot write may still hold a lock file: a read handle locks just as well
         foreach (var writable in create ? [true, false] : new[] { false })
         {
@@ -224,7 +226,7 @@ public static class DataFolder
     /// <summary>Null when a small file of this process's own can be written and removed; else the reason.</summary>
     static string? ProbeWrite(string folder)
     {
-        var probe = System.IO.Path.Combine(folder, $".torvik-probe-{Environment.ProcessId}");
+        var probe = System.IO.Path.Combine(folder, $".write-probe-{Environment.ProcessId}");
         try
         {
             using (var fs = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -265,6 +267,6 @@ public static class DataFolder
         return m.TrimEnd('.', ' ');
     }
 
-    static DataFolderState ReadOnly(string path, string reason) =>
-        new() { Path = path, Access = DataFolderAccess.ReadOnly, Reason = reason };
+    static DataFolderState ReadOnly(string path, string reason, ProductInfo product) =>
+        new() { Path = path, Access = DataFolderAccess.ReadOnly, Reason = reason, ProductName = product.Name };
 }

@@ -3,7 +3,7 @@ using System.Text;
 namespace Torvik.Engine;
 
 /// <summary>
-/// Appends log lines to "torvik.log" in the data folder; past 1 MiB the old file becomes "torvik.log.1".
+/// Appends log lines to the product's log file ("NAME.log") in the data folder; past 1 MiB the old file becomes "NAME.log.1".
 /// When the file cannot be written (at start, in play or at quit) the log carries on on the console alone,
 /// which says so once; the game never stops for its log.
 /// </summary>
@@ -11,7 +11,7 @@ public sealed class RollingLogFile : IDisposable
 {
     /// <summary>The size past which the log rolls over; the analytics take it as their default too.</summary>
     public const long DefaultMaxBytes = 1 << 20;
-    /// <summary>Old files kept: torvik.log.1.</summary>
+    /// <summary>Old files kept: NAME.log.1.</summary>
     public const int DefaultGenerations = 1;
     const long MaxBytes = DefaultMaxBytes;
     readonly string path;
@@ -19,9 +19,12 @@ public sealed class RollingLogFile : IDisposable
     StreamWriter? writer;
     bool failed;
 
-    public RollingLogFile(string folder)
+    readonly string prefix;
+
+    public RollingLogFile(string folder, ProductInfo product)
     {
-        path = Path.Combine(folder, "torvik.log");
+        path = Path.Combine(folder, product.LogFileName);
+        prefix = product.ConsolePrefix;
     }
 
     /// <summary>The log file could not be written; its lines go to the console only.</summary>
@@ -69,7 +72,7 @@ public sealed class RollingLogFile : IDisposable
         catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
         writer = null;
         var why = e is UnauthorizedAccessException && e.Message == "this run plays without saving" ? e.Message : DataFolder.Reason(e);
-        Console.Error.WriteLine($"torvik: the log file {path} cannot be written ({why}): the log goes to the console only");
+        Console.Error.WriteLine($"{prefix}the log file {path} cannot be written ({why}): the log goes to the console only");
         // the line that failed is not lost either, when the console did not already show it
         if (!Debug.writeToConsole) Console.Error.WriteLine($"{type}: {text}");
         Debug.writeToConsole = true;
@@ -82,7 +85,7 @@ public sealed class RollingLogFile : IDisposable
             try { writer?.Dispose(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (!failed) Console.Error.WriteLine($"torvik: the log file {path} could not be closed ({DataFolder.Reason(e)}); its last lines may be missing from it");
+                if (!failed) Console.Error.WriteLine($"{prefix}the log file {path} could not be closed ({DataFolder.Reason(e)}); its last lines may be missing from it");
             }
             writer = null;
         }

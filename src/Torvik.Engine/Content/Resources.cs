@@ -211,11 +211,11 @@ public static class Resources
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "assets");
         if (Directory.Exists(beside)) return beside;
-        // running from a source checkout: walk up to the repository's assets folder
+        // running from a source checkout: walk up to the assets folder beside the solution
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {
             var a = Path.Combine(d.FullName, "assets");
-            if (Directory.Exists(a) && File.Exists(Path.Combine(d.FullName, "Torvik.sln"))) return a;
+            if (Directory.Exists(a) && (d.EnumerateFiles("*.sln").Any() || d.EnumerateFiles("*.slnx").Any())) return a;
         }
         return beside;
     }

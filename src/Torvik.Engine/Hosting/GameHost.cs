@@ -27,8 +27,11 @@ public sealed class GameHost : IDisposable
     public bool IsHeadless => platform == null;
     /// <summary>The data folder of this run and what may be done with it.</summary>
     public DataFolderState DataFolder { get; }
+
+    /// <summary>The names this run goes by: the options', the game's, or a neutral one.</summary>
+    public ProductInfo Product { get; }
     public bool Booted { get; private set; }
-    /// <summary>The log goes to torvik.log in the data folder.</summary>
+    /// <summary>The log goes to the product's log file (NAME.log) in the data folder.</summary>
     public bool LogsToFile => logFile != null;
 
     public static GameHost CreateHeadless(GameHostOptions? options = null) => new(options ?? new GameHostOptions(), null);
@@ -59,11 +62,13 @@ public sealed class GameHost : IDisposable
 
         // opening the folder never throws: a folder that cannot be written, or one another game holds, still starts
         // a run that then writes nothing there (the log stays on the console)
-        DataFolder = global::Torvik.Engine.DataFolder.Open(options.DataDirectory ?? global::Torvik.Engine.DataFolder.Default(), options.ExclusiveDataFolder,
-            options.Startup?.KeptFiles ?? []);
+        Product = options.Product ?? options.Startup?.Product ?? ProductInfo.Neutral;
+        splash.Text = Product.Name;
+        DataFolder = global::Torvik.Engine.DataFolder.Open(options.DataDirectory ?? global::Torvik.Engine.DataFolder.Default(Product), options.ExclusiveDataFolder,
+            options.Startup?.KeptFiles ?? [], Product);
         if (options.LogToFile && DataFolder.Writable)
         {
-            logFile = new RollingLogFile(DataFolder.Path);
+            logFile = new RollingLogFile(DataFolder.Path, Product);
             Debug.AddSink(logFile.Write, keepsEarlier: true);
         }
 
@@ -88,7 +93,7 @@ public sealed class GameHost : IDisposable
         }
         World.audio = Audio;
         World.captureRequest = pendingCaptures.Add;
-        Application.Configure(System, DataFolder, LanguageFrom(options.Language), options.Debug);
+        Application.Configure(System, DataFolder, LanguageFrom(options.Language), options.Debug, Product);
         if (!DataFolder.Writable) Debug.LogError(DataFolder.Describe());
 
         startup = options.Startup;

@@ -32,6 +32,9 @@ public sealed class GameHostOptions
     /// </summary>
     public bool? ThrowCallbackExceptions { get; init; }
 
+    /// <summary>The names the run goes by; null: the start-up's (<see cref="IGameStartup.Product"/>), else a neutral one.</summary>
+    public ProductInfo? Product { get; init; }
+
     /// <summary>Free-form settings the game reads (build settings, service stand-ins).</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
 }

@@ -17,4 +17,7 @@ public interface IGameStartup
     /// cannot be read (no regular file, no permission) makes the run play without saving, so nothing replaces it.
     /// </summary>
     IReadOnlyList<string> KeptFiles => [];
+
+    /// <summary>The names the game goes by (splash, data folder, log, lock).</summary>
+    ProductInfo Product => ProductInfo.Neutral;
 }

@@ -13,6 +13,9 @@ internal sealed class SplashScreen : IOverlayDrawer
 
     float elapsed;
 
+    /// <summary>The name it shows: the product's (<see cref="ProductInfo.Name"/>).</summary>
+    public string Text { get; set; } = ProductInfo.Neutral.Name;
+
     public bool Showing { get; private set; }
 
     public void Show(World world)
@@ -54,7 +57,7 @@ internal sealed class SplashScreen : IOverlayDrawer
         ref var name = ref list.Add();
         name.kind = DrawKind.Text;
         name.layer = DrawLayer.Overlay;
-        name.text = "Torvik";
+        name.text = Text;
         name.font = FontFace.Japanese;
         name.fontSize = 72f;
         name.alignment = TextAnchor.MiddleCenter;

@@ -138,7 +138,7 @@ public static class CrashCatcher
         }
         else
         {
-            folder = Path.GetFullPath(dataDirOption ?? DataFolder.Default());
+            folder = Path.GetFullPath(dataDirOption ?? DataFolder.Default(Game.GameStartup.Torvik));
             Directory.CreateDirectory(folder);
         }
         var heading = $"Stopped by a fault in {place}";
@@ -146,7 +146,7 @@ public static class CrashCatcher
         else
         {
             // no log file yet: the lines written so far go into it first
-            using var log = new RollingLogFile(folder);
+            using var log = new RollingLogFile(folder, Game.GameStartup.Torvik);
             Debug.AddSink(log.Write, keepsEarlier: true);
             Debug.LogQuietly(LogType.Exception, $"{heading}: {e}");
         }

@@ -16,9 +16,10 @@ public static class WindowRun
         settings.TryGetValue("BrowserOpener", out var opener);
         // a player's session opens where the last one was left; a screenshot or a sized run keeps to its own size
         bool remembers = o.ScreenshotFile == null && o.WindowWidth == 0;
-        var folder = Path.GetFullPath(o.DataDir ?? DataFolder.Default());
+        var folder = Path.GetFullPath(o.DataDir ?? DataFolder.Default(Game.GameStartup.Torvik));
         var platform = new RaylibPlatform(new RaylibPlatformOptions
         {
+            Product = Game.GameStartup.Torvik,
             WindowWidth = o.WindowWidth, WindowHeight = o.WindowHeight, LinkOpener = string.IsNullOrWhiteSpace(opener) ? null : opener,
             Placement = remembers ? WindowMemory.Load(folder) : null,
         });
