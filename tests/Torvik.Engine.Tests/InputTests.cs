@@ -62,23 +62,21 @@ public class InputTests
     }
 
     [Theory]
-    [InlineData(KeyCode.Space, true)]
-    [InlineData(KeyCode.UpArrow, true)]
-    [InlineData(KeyCode.W, true)]
-    [InlineData(KeyCode.Return, false)]
-    public void ClimbKeysPressPointerButtonZeroWhilePlayAsksForIt(KeyCode key, bool presses)
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.UpArrow)]
+    [InlineData(KeyCode.W)]
+    [InlineData(KeyCode.Return)]
+    public void NoKeyPressesThePointerTheGameDecidesWhatAKeyDoes(KeyCode key)
     {
+        // the keys a climbing game reads beside the pointer are its own table's: to the engine a key is a key
         var (host, w) = Setup();
         using var _ = host;
-        Input.keysPressPointer = true;
-        host.Input.PressKey(key);
-        host.Steps(2);
-        Assert.Equal(presses ? new[] { "DH", "U" } : new[] { "", "" }, w.frames);
-        Input.keysPressPointer = false;
         host.Input.PressKey(key);
         host.Step();
-        Assert.Equal("", w.frames[^1]);
         Assert.True(Input.GetKey(key) && Input.GetKeyDown(key));
+        host.Step();
+        Assert.True(Input.GetKeyUp(key));
+        Assert.Equal(new[] { "", "" }, w.frames);
     }
 
     [Fact]

@@ -4,7 +4,8 @@ namespace Torvik.Engine;
 
 /// <summary>
 /// Input read once per frame into our own state with a copy of the last frame, so a press is seen on exactly one frame.
-/// Pointer button 0 is the left mouse button or a touch.
+/// Pointer button 0 is the left mouse button or a touch. Keys and buttons are read as they are: which key does what
+/// in a game is the game's own table.
 /// </summary>
 public static class Input
 {
@@ -12,8 +13,6 @@ public static class Input
     sealed class Frames
     {
         public readonly InputState now = new(), last = new();
-        public bool keysPressPointer, lastKeysPress;
-        public KeyCode climbKey = KeyCode.Space;
     }
 
     static readonly HostLocal<Frames> frames = new(static () => new Frames());
@@ -21,28 +20,9 @@ public static class Input
     static InputState now => F.now;
     static InputState last => F.last;
 
-    /// <summary>While true, <see cref="climbKey"/>, Up and W press pointer button 0 at the pointer (a keyboard player climbs without the mouse).</summary>
-    public static bool keysPressPointer
-    {
-        get => F.keysPressPointer;
-        set => F.keysPressPointer = value;
-    }
-
-    /// <summary>The key besides Up and W that presses the pointer while <see cref="keysPressPointer"/> (Space unless the player moved it).</summary>
-    public static KeyCode climbKey
-    {
-        get => F.climbKey;
-        set => F.climbKey = value;
-    }
-
-    static bool KeyTap(InputState s) => s.keys[(int)F.climbKey] || s.keys[(int)KeyCode.UpArrow] || s.keys[(int)KeyCode.W];
-
-    static bool Button(InputState s, int b, bool withKeys) => s.buttons[b] || (b == 0 && withKeys && KeyTap(s));
-
     internal static void BeginFrame(IInputSource? source)
     {
         var f = F;
-        f.lastKeysPress = f.keysPressPointer;
         f.last.CopyFrom(f.now);
         f.now.wheel = 0f;
         source?.Poll(f.now);
@@ -52,21 +32,21 @@ public static class Input
     public static Vector2 mouseScrollDelta => new(0f, now.wheel);
     public static int touchCount => now.touchCount;
 
-    public static bool GetMouseButton(int button) => (uint)button < InputState.ButtonCount && Button(now, button, F.keysPressPointer);
+    public static bool GetMouseButton(int button) => (uint)button < InputState.ButtonCount && now.buttons[button];
 
     public static bool GetMouseButtonDown(int button)
     {
         var f = F;
-        return (uint)button < InputState.ButtonCount && Button(f.now, button, f.keysPressPointer) && !Button(f.last, button, f.lastKeysPress);
+        return (uint)button < InputState.ButtonCount && f.now.buttons[button] && !f.last.buttons[button];
     }
 
     public static bool GetMouseButtonUp(int button)
     {
         var f = F;
-        return (uint)button < InputState.ButtonCount && !Button(f.now, button, f.keysPressPointer) && Button(f.last, button, f.lastKeysPress);
+        return (uint)button < InputState.ButtonCount && !f.now.buttons[button] && f.last.buttons[button];
     }
 
-    /// <summary>Pointer button 0 held, from the pointer alone: the UI ignores keys that press the pointer for climbing.</summary>
+    /// <summary>Pointer button 0 held, from the pointer alone (the UI's presses).</summary>
     internal static bool PointerHeld => now.buttons[0];
     internal static bool PointerDown => now.buttons[0] && !last.buttons[0];
     internal static bool PointerUp => !now.buttons[0] && last.buttons[0];

@@ -6,8 +6,6 @@ namespace Torvik.Game.StagePlay;
 
 public sealed partial class GameManager
 {
-    /// <summary>Number of pointer buttons a tap may come from.</summary>
-    const int PointerButtons = 5;
     /// <summary>The gorilla stops once its climbing height is this close to the goal height.</summary>
     const float GorillaStopDistance = 7f;
     /// <summary>World units per second the radish keeps scrolling past her after the goal.</summary>
@@ -37,8 +35,6 @@ public sealed partial class GameManager
                 lateUpdateFunc = DoNothing;
                 break;
         }
-        // Space, Up and W climb only while she is in play; under the pause menu they press its focused button
-        Input.keysPressPointer = next is GameState.Main;
     }
 
     protected override void Update()
@@ -115,7 +111,8 @@ public sealed partial class GameManager
         // a dialog over the menu (the settings) takes the keys and the pointer
         if (SceneManager.GetSceneByName(OptionSceneName).isLoaded) return;
         if (Input.GetKeyDown(KeyCode.Escape) || PausePressed) { Resume(); return; }
-        if (Input.GetMouseButtonDown(0) && !IsTapOverUI(0)) Resume();
+        // the climb keys do not count here: under the pause menu they press its focused button
+        if (ClimbInput.ThisFrame(keysClimb: false) is { Climbs: true, Button: 0 }) Resume();
     }
 
     /// <summary>The player's pause key, or P: the pad's Start presses P.</summary>
@@ -127,12 +124,8 @@ public sealed partial class GameManager
     /// <summary>The play frame: tap, goal or fall, progress bars, clock.</summary>
     void UpdateMain()
     {
-        for (int b = 0; b < PointerButtons && resumedFrame != Time.frameCount; b++)
-        {
-            if (!Input.GetMouseButtonDown(b)) continue;
-            if (!IsTapOverUI(b)) girl?.Climb();
-            break;
-        }
+        // Space, Up and W climb only while she is in play
+        if (resumedFrame != Time.frameCount && ClimbInput.ThisFrame(keysClimb: true).Climbs) girl?.Climb();
 
         if (girl != null)
         {
@@ -150,13 +143,6 @@ public sealed partial class GameManager
             timeRecord += Time.deltaTime;
             if (timeRecordText != null) timeRecordText.text = timeText.Format(timeRecord);
         }
-    }
-
-    // a key that climbs presses the pointer wherever it rests, so only a real press is tested against the UI
-    static bool IsTapOverUI(int button)
-    {
-        if (button == 0 && (Input.GetKeyDown(Input.climbKey) || Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.W))) return false;
-        return EventSystem.current is { } es && es.IsPointerOverGameObject();
     }
 
     void UpdateGoalEnding()

@@ -239,9 +239,4 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
     /// <summary>Animation event: the stage is being left.</summary>
     public void ChangeScene() => ChangeGameState(GameState.ChangeScene);
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        Input.keysPressPointer = false;
-    }
 }

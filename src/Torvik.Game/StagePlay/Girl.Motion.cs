@@ -12,7 +12,7 @@ public sealed partial class Girl
     protected override void Update()
     {
         float dt = Time.deltaTime;
-        if (girlState == GirlState.GoalGround && Input.GetMouseButtonDown(0)) TryGoalJump();
+        if (girlState == GirlState.GoalGround && ClimbInput.PointerPressed) TryGoalJump();
 
         if (sweatTimer <= sweatTime) sweatTimer += dt;
 

@@ -41,12 +41,8 @@ public static class Comfort
         set => perHost.Value.pauseKey = value;
     }
 
-    /// <summary>The key that climbs (Up and W always do too); the engine presses the pointer with it.</summary>
-    public static KeyCode ClimbKey
-    {
-        get => Input.climbKey;
-        set => Input.climbKey = value;
-    }
+    /// <summary>The key that climbs (Up and W always do too): the climb's input table reads it.</summary>
+    public static KeyCode ClimbKey { get; set; } = DefaultClimbKey;
 
     /// <summary>Back to the defaults.</summary>
     public static void Reset()

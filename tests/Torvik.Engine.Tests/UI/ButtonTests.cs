@@ -57,12 +57,11 @@ public class ButtonTests
         host.Step();
         if (situation == "space key")
         {
-            Input.keysPressPointer = true;
             host.Input.MoveTo(Center());
             host.Input.PressKey(KeyCode.Space);
             host.Step();
-            Assert.True(Input.GetMouseButtonDown(0)); // the key still presses the pointer for climbing...
-            host.Steps(2);                            // ...but never taps the UI
+            Assert.True(Input.GetKeyDown(KeyCode.Space)); // a key a game climbs with, pressed over the button...
+            host.Steps(2);                                // ...never taps the UI
         }
         else
         {
