@@ -6,19 +6,57 @@ public static class Screen
     public const int ReferenceWidth = 640;
     public const int ReferenceHeight = 1136;
 
-    public static int width { get; internal set; } = ReferenceWidth;
-    public static int height { get; internal set; } = ReferenceHeight;
-    public static float dpi { get; internal set; } = 96f;
+    // each host's own surface and window
+    sealed class Surface
+    {
+        public int width = ReferenceWidth, height = ReferenceHeight;
+        public float dpi = 96f;
+        public int windowWidth = ReferenceWidth, windowHeight = ReferenceHeight;
+        public float renderScale = 1f;
+    }
+
+    static readonly HostLocal<Surface> surface = new(static () => new Surface());
+
+    public static int width
+    {
+        get => surface.Value.width;
+        internal set => surface.Value.width = value;
+    }
+
+    public static int height
+    {
+        get => surface.Value.height;
+        internal set => surface.Value.height = value;
+    }
+
+    public static float dpi
+    {
+        get => surface.Value.dpi;
+        internal set => surface.Value.dpi = value;
+    }
 
     /// <summary>The window's client area in pixels; the surface is letterboxed into it. Headless: the surface.</summary>
-    public static int windowWidth { get; internal set; } = ReferenceWidth;
-    public static int windowHeight { get; internal set; } = ReferenceHeight;
+    public static int windowWidth
+    {
+        get => surface.Value.windowWidth;
+        internal set => surface.Value.windowWidth = value;
+    }
+
+    public static int windowHeight
+    {
+        get => surface.Value.windowHeight;
+        internal set => surface.Value.windowHeight = value;
+    }
 
     /// <summary>
     /// Fraction of the surface's size that the backend renders at internally, then scales up into the window.
     /// Lowering it trades sharpness for speed without changing the window or the layout.
     /// </summary>
-    public static float renderScale { get; private set; } = 1f;
+    public static float renderScale
+    {
+        get => surface.Value.renderScale;
+        private set => surface.Value.renderScale = value;
+    }
 
     /// <summary>The size of the render target the game draws into: the surface times <see cref="renderScale"/>.</summary>
     public static int renderWidth => (int)MathF.Round(width * renderScale);

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
+using Torvik.Engine;
 
 namespace Torvik.Game.LocalisationSound;
 
@@ -25,14 +26,23 @@ public static class JsonHelper
     /// <summary>The strict options (tests hold the generated reading to them).</summary>
     internal static JsonSerializerOptions Options => options;
 
-    static readonly ConcurrentDictionary<string, Type?> typesByName = new(StringComparer.Ordinal);
-    static Type[] rowTypes = [];
+    // each host's own row types (its start-up hands them over), and the names found among them
+    sealed class RowTypes
+    {
+        public Type[] types = [];
+        public readonly ConcurrentDictionary<string, Type?> byName = new(StringComparer.Ordinal);
+    }
+
+    static readonly HostLocal<RowTypes> rows = new(static () => new RowTypes());
+    static ConcurrentDictionary<string, Type?> typesByName => rows.Value.byName;
+    static Type[] rowTypes => rows.Value.types;
 
     /// <summary>The game's own row types, which a name finds first (the start-up table hands them over).</summary>
     public static void UseRowTypes(IEnumerable<Type> types)
     {
-        rowTypes = [.. types];
-        typesByName.Clear();
+        var r = rows.Value;
+        r.types = [.. types];
+        r.byName.Clear();
     }
 
     /// <summary>The array of T in <paramref name="json"/>; a <see cref="JsonException"/> when the text is not one.</summary>
