@@ -18,6 +18,7 @@ public static class Comfort
     {
         public bool reduceMotion;
         public KeyCode pauseKey = DefaultPauseKey;
+        public KeyCode climbKey = DefaultClimbKey;
     }
 
     static readonly HostLocal<PerHost> perHost = new(static () => new PerHost());
@@ -42,7 +43,11 @@ public static class Comfort
     }
 
     /// <summary>The key that climbs (Up and W always do too): the climb's input table reads it.</summary>
-    public static KeyCode ClimbKey { get; set; } = DefaultClimbKey;
+    public static KeyCode ClimbKey
+    {
+        get => perHost.Value.climbKey;
+        set => perHost.Value.climbKey = value;
+    }
 
     /// <summary>Back to the defaults.</summary>
     public static void Reset()
