@@ -132,7 +132,7 @@ sealed class Replay
         public Color background;
         public int width, height;
         public float scale;
-        public bool distortion, wave, direct;
+        public bool distortion, wave, direct, cleared;
         public float time, strength, length, waveLength;
         public Vector4 calm;
     }
@@ -145,7 +145,7 @@ sealed class Replay
         public float u0, v0, u1, v1;
     }
 
-    const byte Quad = 0, ClipOn = 1, ClipOff = 2, EndWorld = 3;
+    const byte Quad = 0, ClipOn = 1, ClipOff = 2, EndWorld = 3, Opaque = 4;
     readonly Frame[] frames;
     readonly Entry[] entries;
     readonly int surfaceWidth, surfaceHeight;
@@ -160,7 +160,7 @@ sealed class Replay
     {
         using (var r = new BinaryReader(File.OpenRead(Path.Combine(folder, "frames.bin"))))
         {
-            if (r.ReadInt32() != 0x324C4456) throw new InvalidDataException($"{folder}/frames.bin: not a saved draw list");
+            if (r.ReadInt32() != 0x334C4456) throw new InvalidDataException($"{folder}/frames.bin: not a saved draw list");
             surfaceWidth = r.ReadInt32();
             surfaceHeight = r.ReadInt32();
             frames = new Frame[r.ReadInt32()];
@@ -169,7 +169,7 @@ sealed class Replay
                 frames[i] = new Frame
                 {
                     first = r.ReadInt32(), count = r.ReadInt32(), background = new Color(r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadByte()),
-                    width = r.ReadInt32(), height = r.ReadInt32(), scale = r.ReadSingle(), distortion = r.ReadBoolean(), wave = r.ReadBoolean(), direct = r.ReadBoolean(),
+                    width = r.ReadInt32(), height = r.ReadInt32(), scale = r.ReadSingle(), distortion = r.ReadBoolean(), wave = r.ReadBoolean(), direct = r.ReadBoolean(), cleared = r.ReadBoolean(),
                     time = r.ReadSingle(), strength = r.ReadSingle(), length = r.ReadSingle(),
                     waveLength = r.ReadSingle(), calm = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle()),
                 };
@@ -240,7 +240,7 @@ sealed class Replay
         int end = f.first + f.count;
         RL.BeginDrawing();
         Begin(a);
-        RL.ClearBackground(f.background);
+        if (f.cleared) RL.ClearBackground(f.background);
         int i = Draw(f.first, end);
         End();
         var current = a;
@@ -283,14 +283,15 @@ sealed class Replay
         float ox = (sw - surfaceWidth * k) / 2, oy = (sh - surfaceHeight * k) / 2;
         int x0 = (int)MathF.Round(ox), y0 = (int)MathF.Round(oy), x1 = (int)MathF.Round(ox + surfaceWidth * k), y1 = (int)MathF.Round(oy + surfaceHeight * k);
         RL.BeginDrawing();
-        if (x0 > 0 || y0 > 0 || x1 < sw || y1 < sh)
+        bool bars = x0 > 0 || y0 > 0 || x1 < sw || y1 < sh;
+        if (bars) RL.ClearBackground(new Color(0, 0, 0, 255));
+        if (bars && f.cleared)
         {
-            RL.ClearBackground(new Color(0, 0, 0, 255));
             RL.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
             RL.ClearBackground(f.background);
             RL.EndScissorMode();
         }
-        else RL.ClearBackground(f.background);
+        else if (f.cleared) RL.ClearBackground(f.background);
         Rlgl.DisableBackfaceCulling();
         Rlgl.PushMatrix();
         Rlgl.Translatef(ox, oy, 0f);
@@ -367,20 +368,32 @@ sealed class Replay
                 case EndWorld: return i + 1;
                 case ClipOn: RL.BeginScissorMode((int)e.tl.X, (int)e.tl.Y, (int)e.br.X, (int)e.br.Y); break;
                 case ClipOff: RL.EndScissorMode(); break;
-                default:
-                    Rlgl.CheckRenderBatchLimit(4);
-                    Rlgl.SetTexture(e.texture);
-                    Rlgl.Begin(0x0007);
-                    Rlgl.Color4ub(e.r, e.g, e.b, e.a);
-                    Rlgl.TexCoord2f(e.u0, e.v0); Rlgl.Vertex2f(e.tl.X, e.tl.Y);
-                    Rlgl.TexCoord2f(e.u0, e.v1); Rlgl.Vertex2f(e.bl.X, e.bl.Y);
-                    Rlgl.TexCoord2f(e.u1, e.v1); Rlgl.Vertex2f(e.br.X, e.br.Y);
-                    Rlgl.TexCoord2f(e.u1, e.v0); Rlgl.Vertex2f(e.tr.X, e.tr.Y);
-                    Rlgl.End();
+                case Opaque:
+                    // the next quad, the covering picture, blends nothing
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.SetBlendFactors(1, 0, 0x8006);
+                    RL.BeginBlendMode(BlendMode.Custom);
+                    Quad1(entries[++i]);
+                    Rlgl.DrawRenderBatchActive();
+                    RL.EndBlendMode();
                     break;
+                default: Quad1(e); break;
             }
         }
         return i;
+    }
+
+    static void Quad1(in Entry e)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(e.texture);
+        Rlgl.Begin(0x0007);
+        Rlgl.Color4ub(e.r, e.g, e.b, e.a);
+        Rlgl.TexCoord2f(e.u0, e.v0); Rlgl.Vertex2f(e.tl.X, e.tl.Y);
+        Rlgl.TexCoord2f(e.u0, e.v1); Rlgl.Vertex2f(e.bl.X, e.bl.Y);
+        Rlgl.TexCoord2f(e.u1, e.v1); Rlgl.Vertex2f(e.br.X, e.br.Y);
+        Rlgl.TexCoord2f(e.u1, e.v0); Rlgl.Vertex2f(e.tr.X, e.tr.Y);
+        Rlgl.End();
     }
 
     static void Filter(RenderTexture2D from, RenderTexture2D to, Shader shader, int w, int h)

@@ -316,6 +316,10 @@ public static class BenchCommand
         r.WindowBytesPerFrame = Median(games.Select(g => Value(g, "bytes-per-frame")).ToList());
         r.WindowOverdraw = Median(games.Select(g => Value(g, "overdraw")).ToList());
         r.FillPicture = Path.GetRelativePath(Resources.DefaultRoot, fill);
+        var select = Probes.Launch("select-window");
+        r.SelectOverdraw = Value(select, "overdraw");
+        r.SelectCpuMs = Value(select, "cpu-ms-per-frame");
+        r.SelectFps = Value(select, "fps");
         r.LoadAfterWindow = LoadAverage();
     }
 
@@ -397,5 +401,6 @@ public static class BenchCommand
         Line(string.Create(c, $"  bare clear          {Fig(r.WindowClear)}   (a window that only clears)"));
         Line(string.Create(c, $"  ours beside the bare replay {r.WindowGame.CpuMs / r.WindowReplay.CpuMs:F2} x; beside the fill-once floor {r.WindowGame.CpuMs / r.WindowFill.CpuMs:F2} x (target <= 2); our main thread {r.WindowMainMs:F2} ms a frame"));
         Line(string.Create(c, $"  overdraw (pixels written a frame over the window's): {r.WindowOverdraw:F2} (target <= 3); managed bytes a frame in the window {r.WindowBytesPerFrame:F1}"));
+        Line(string.Create(c, $"  the stage select flung along its row (600 frames, one launch): overdraw {r.SelectOverdraw:F2} (target <= 3), {r.SelectCpuMs:F2} ms CPU a frame, {r.SelectFps:F1} frames a second"));
     }
 }

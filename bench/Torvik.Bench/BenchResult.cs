@@ -48,6 +48,9 @@ public sealed class BenchResult
     public double WindowMainMs { get; set; }
     public double WindowBytesPerFrame { get; set; }
     public double WindowOverdraw { get; set; }
+    public double SelectOverdraw { get; set; }
+    public double SelectCpuMs { get; set; }
+    public double SelectFps { get; set; }
 
     /// <summary>Every committed clearing run's later attempt: bytes a play frame.</summary>
     public AllStages.Figures? Allocations { get; set; }

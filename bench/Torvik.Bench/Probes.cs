@@ -72,6 +72,7 @@ internal static class Probes
             case "stage": return Stage(o);
             case "record": return Record(o);
             case "window": return Window(o);
+            case "select-window": return SelectWindow();
             case "save": return Save(o.DataDir);
             case "save-start": return SaveAfterStartUp(o.DataDir ?? throw new InvalidOperationException("the save-start probe needs --data-dir"));
             case "soak": return Soak(o.SoakFrames);
@@ -156,6 +157,48 @@ internal static class Probes
                 Say("play-frames", w.Frames);
                 Say("quads", rec.QuadCount);
                 Say("textures", rec.Save(folder, platform.RaylibRenderer));
+            }
+            platform.Dispose();
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+        return 0;
+    }
+
+    /// <summary>The stage select in the window, flung along its row for 600 frames: overdraw, CPU per frame and frame rate.</summary>
+    static int SelectWindow()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-probe-" + Environment.ProcessId);
+        try
+        {
+            var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = Width, WindowHeight = Height, TargetFps = 0, OpenAudio = false });
+            using (var host = GameHost.Create(new GameHostOptions
+            {
+                DataDirectory = dataDir, Startup = new Torvik.Game.GameStartup(), LogToFile = false, LogToConsole = false, Seed = 1,
+                Settings = new Dictionary<string, string> { ["FirstScene"] = Torvik.Game.Screens.StageSelectManager.SceneName },
+            }, platform))
+            {
+                host.Boot();
+                for (int i = 0; i < 60; i++) host.Step(GameHost.DefaultStep);
+                var view = Torvik.Game.Screens.StageSelectManager.Instance!.scrollRect!;
+                var renderer = platform.RaylibRenderer;
+                renderer.CountPixels = true;
+                double overdraw = 0, cpu0 = ProcessCpu.Seconds();
+                long t0 = Stopwatch.GetTimestamp();
+                const int frames = 600;
+                for (int i = 0; i < frames; i++)
+                {
+                    // a fling along the row every second, back and forth
+                    if (i % 60 == 0) view.velocity = new System.Numerics.Vector2(i / 60 % 2 == 0 ? -3000f : 3000f, 0f);
+                    host.Step(GameHost.DefaultStep);
+                    platform.NextFrame();
+                    overdraw += renderer.LastOverdraw;
+                }
+                Say("cpu-ms-per-frame", (ProcessCpu.Seconds() - cpu0) * 1000 / frames);
+                Say("fps", frames / Stopwatch.GetElapsedTime(t0).TotalSeconds);
+                Say("overdraw", overdraw / frames);
             }
             platform.Dispose();
         }

@@ -11,7 +11,7 @@ namespace Torvik.Platform.Raylib;
 /// </summary>
 public sealed class DrawRecording
 {
-    internal enum Op : byte { Quad, ClipOn, ClipOff, EndWorld }
+    internal enum Op : byte { Quad, ClipOn, ClipOff, EndWorld, Opaque }
 
     internal struct Entry
     {
@@ -31,6 +31,8 @@ public sealed class DrawRecording
         public bool distortion, wave;
         /// <summary>Drawn straight into the window (no filter), not into the surface and copied.</summary>
         public bool direct;
+        /// <summary>Whether the surface was cleared first (not when an opaque picture covers it all).</summary>
+        public bool cleared;
         public float time, distortionStrength, distortionLength;
         public Torvik.Engine.WaveSettings waveSettings;
     }
@@ -73,10 +75,10 @@ public sealed class DrawRecording
 
     ref readonly Entry At(int i) => ref blocks[i / BlockEntries][i % BlockEntries];
 
-    internal void BeginFrame(Color background, int targetWidth, int targetHeight, float targetScale, bool direct)
+    internal void BeginFrame(Color background, int targetWidth, int targetHeight, float targetScale, bool direct, bool cleared)
     {
         if (recording) EndFrame();
-        open = new Frame { first = count, background = background, targetWidth = targetWidth, targetHeight = targetHeight, targetScale = targetScale, direct = direct };
+        open = new Frame { first = count, background = background, targetWidth = targetWidth, targetHeight = targetHeight, targetScale = targetScale, direct = direct, cleared = cleared };
         recording = true;
     }
 
@@ -101,6 +103,9 @@ public sealed class DrawRecording
         Next() = on ? new Entry { op = Op.ClipOn, tl = new Vector2(x, y), br = new Vector2(w, h) } : new Entry { op = Op.ClipOff };
 
     internal void EndWorld() => Next() = new Entry { op = Op.EndWorld };
+
+    /// <summary>The next quad is written without blending.</summary>
+    internal void Opaque() => Next() = new Entry { op = Op.Opaque };
 
     /// <summary>A recorded quad as raylib received it (surface pixels, y down).</summary>
     public readonly record struct RecordedQuad(uint Texture, Vector2 TopLeft, Vector2 BottomRight, float U0, float V0, float U1, float V1);
@@ -157,7 +162,7 @@ public sealed class DrawRecording
                 w.Write(f.first); w.Write(f.count);
                 w.Write(f.background.R); w.Write(f.background.G); w.Write(f.background.B); w.Write(f.background.A);
                 w.Write(f.targetWidth); w.Write(f.targetHeight); w.Write(f.targetScale);
-                w.Write(f.distortion); w.Write(f.wave); w.Write(f.direct);
+                w.Write(f.distortion); w.Write(f.wave); w.Write(f.direct); w.Write(f.cleared);
                 w.Write(f.time); w.Write(f.distortionStrength); w.Write(f.distortionLength);
                 var calm = ScreenFilterShaders.Calm(f.waveSettings);
                 w.Write(f.waveSettings.length); w.Write(calm.X); w.Write(calm.Y); w.Write(calm.Z); w.Write(calm.W);
@@ -187,6 +192,6 @@ public sealed class DrawRecording
         return lines.Count;
     }
 
-    /// <summary>The first word of a saved recording, "TVDL" and its layout's number (2: with the direct flag).</summary>
-    public const int DumpMagic = 0x324C4456;
+    /// <summary>The first word of a saved recording, "TVDL" and its layout's number (3: with the direct and cleared flags and opaque quads).</summary>
+    public const int DumpMagic = 0x334C4456;
 }

@@ -168,11 +168,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             DrawDirect(items, bg, recording);
             return;
         }
-        recording?.BeginFrame(ToRl(bg), targetWidth, targetHeight, targetScale, direct: false);
+        int cover = Cover(items);
+        recording?.BeginFrame(ToRl(bg), targetWidth, targetHeight, targetScale, direct: false, cleared: cover < 0);
         (passScale, passOffsetX, passOffsetY) = (targetScale, 0f, 0f);
         BeginSurface(surfaceA);
-        RL.ClearBackground(ToRl(bg));
-        i = DrawLayers(items, i, DrawLayer.CameraUI);
+        if (cover < 0) RL.ClearBackground(ToRl(bg));
+        i = DrawLayers(items, Math.Max(0, cover), DrawLayer.CameraUI, cover);
         EndSurface();
         recording?.EndWorld();
 
@@ -206,7 +207,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (QuadBatch.CountPixels)
         {
             double k = (double)targetScale * targetScale;
-            CountFrame((SurfacePixels * (1 + passes) + QuadBatch.Pixels) * k + ScreenPixels + (double)box.DestWidth * box.DestHeight);
+            CountFrame((SurfacePixels * ((cover < 0 ? 1 : 0) + passes) + QuadBatch.Pixels) * k + ScreenPixels + (double)box.DestWidth * box.DestHeight);
         }
         EndDraw();
     }
@@ -224,33 +225,34 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     void DrawDirect(ReadOnlySpan<DrawItem> items, Torvik.Engine.Color bg, DrawRecording? recording)
     {
         var box = window.Letterbox;
-        recording?.BeginFrame(ToRl(bg), targetWidth, targetHeight, targetScale, direct: true);
+        int cover = Cover(items);
+        recording?.BeginFrame(ToRl(bg), targetWidth, targetHeight, targetScale, direct: true, cleared: cover < 0);
         var (sw, sh) = (RL.GetScreenWidth(), RL.GetScreenHeight());
         int x0 = (int)MathF.Round(box.offsetX), y0 = (int)MathF.Round(box.offsetY);
         int x1 = (int)MathF.Round(box.offsetX + box.DestWidth), y1 = (int)MathF.Round(box.offsetY + box.DestHeight);
         bool bars = x0 > 0 || y0 > 0 || x1 < sw || y1 < sh;
-        if (bars)
+        if (bars) RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        if (bars && cover < 0)
         {
             // the bars black, then the surface's own rectangle in the background colour
-            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             RL.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
             RL.ClearBackground(ToRl(bg));
             RL.EndScissorMode();
         }
-        else RL.ClearBackground(ToRl(bg));
+        else if (cover < 0) RL.ClearBackground(ToRl(bg));
         Rlgl.DisableBackfaceCulling();
         Rlgl.PushMatrix();
         Rlgl.Translatef(box.offsetX, box.offsetY, 0f);
         Rlgl.Scalef(box.scale, box.scale, 1f);
         (passScale, passOffsetX, passOffsetY) = (box.scale, box.offsetX, box.offsetY);
-        int i = DrawLayers(items, 0, DrawLayer.CameraUI);
+        int i = DrawLayers(items, Math.Max(0, cover), DrawLayer.CameraUI, cover);
         recording?.EndWorld();
         DrawLayers(items, i, DrawLayer.Overlay);
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
         if (QuadBatch.CountPixels)
-            CountFrame((bars ? ScreenPixels : 0) + (double)(x1 - x0) * (y1 - y0) + QuadBatch.Pixels * (double)box.scale * box.scale);
+            CountFrame((bars ? ScreenPixels : 0) + (cover < 0 ? (double)(x1 - x0) * (y1 - y0) : 0) + QuadBatch.Pixels * (double)box.scale * box.scale);
         EndDraw();
     }
 
@@ -292,7 +294,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Draws items from <paramref name="i"/> while their layer is at most <paramref name="last"/>; answers the next index.</summary>
-    int DrawLayers(ReadOnlySpan<DrawItem> items, int i, DrawLayer last)
+    int DrawLayers(ReadOnlySpan<DrawItem> items, int i, DrawLayer last, int opaque = -1)
     {
         float h = window.SurfaceHeight;
         for (; i < items.Length && items[i].layer <= last; i++)
@@ -307,6 +309,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             byte a = QuadBatch.ToByte(it.color.a);
             if (a == 0) continue;
             uint id = textures.IdOf(it.texture);
+            if (i == opaque)
+            {
+                DrawOpaque(it, id, h);
+                continue;
+            }
             QuadBatch.Emit(id, QuadBatch.ToByte(it.color.r), QuadBatch.ToByte(it.color.g), QuadBatch.ToByte(it.color.b), a,
                 new Vector2(it.p3.X, h - it.p3.Y), new Vector2(it.p0.X, h - it.p0.Y),
                 new Vector2(it.p1.X, h - it.p1.Y), new Vector2(it.p2.X, h - it.p2.Y),
@@ -315,6 +322,52 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         SetClip(false, default);
         return i;
+    }
+
+    /// <summary>
+    /// The covering picture written as it is, blending nothing: every texel opaque, nothing of what was there shows.
+    /// The batch is flushed on both sides, so the change of blending falls on this quad alone.
+    /// </summary>
+    void DrawOpaque(in DrawItem it, uint id, float h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        BeginOpaqueCopy();
+        QuadBatch.Recording?.Opaque();
+        QuadBatch.Emit(id, QuadBatch.ToByte(it.color.r), QuadBatch.ToByte(it.color.g), QuadBatch.ToByte(it.color.b), 255,
+            new Vector2(it.p3.X, h - it.p3.Y), new Vector2(it.p0.X, h - it.p0.Y),
+            new Vector2(it.p1.X, h - it.p1.Y), new Vector2(it.p2.X, h - it.p2.Y),
+            it.u0, it.v0, it.u1, it.v1);
+        Rlgl.DrawRenderBatchActive();
+        RL.EndBlendMode();
+        QuadsDrawn++;
+    }
+
+    /// <summary>
+    /// The last item of the world and the camera's canvases that paints the whole surface with an opaque picture (an
+    /// opaque texture, an opaque colour, no clip), or -1. What lies under it would be painted over: it is not drawn,
+    /// and the surface is not cleared.
+    /// </summary>
+    int Cover(ReadOnlySpan<DrawItem> items)
+    {
+        int end = 0;
+        while (end < items.Length && items[end].layer <= DrawLayer.CameraUI) end++;
+        float w = window.SurfaceWidth, h = window.SurfaceHeight;
+        for (int j = end - 1; j >= 0; j--)
+        {
+            ref readonly var it = ref items[j];
+            if (it.kind != DrawKind.Quad || it.clip || QuadBatch.ToByte(it.color.a) != 255 || !textures.IsOpaque(it.texture)) continue;
+            if (Inside(it, 0, 0) && Inside(it, w, 0) && Inside(it, 0, h) && Inside(it, w, h)) return j;
+        }
+        return -1;
+    }
+
+    /// <summary>Whether a point lies in the quad (convex, either winding), edges included.</summary>
+    static bool Inside(in DrawItem it, float x, float y)
+    {
+        static float Cross(Vector2 a, Vector2 b, float x, float y) => (b.X - a.X) * (y - a.Y) - (b.Y - a.Y) * (x - a.X);
+        float c0 = Cross(it.p0, it.p1, x, y), c1 = Cross(it.p1, it.p2, x, y), c2 = Cross(it.p2, it.p3, x, y), c3 = Cross(it.p3, it.p0, x, y);
+        const float Edge = -1e-3f;
+        return (c0 >= Edge && c1 >= Edge && c2 >= Edge && c3 >= Edge) || (c0 <= -Edge && c1 <= -Edge && c2 <= -Edge && c3 <= -Edge);
     }
 
     bool clipping;

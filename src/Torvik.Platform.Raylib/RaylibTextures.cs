@@ -18,6 +18,8 @@ internal sealed class RaylibTextures : IDisposable
         public GpuTexture gpu;
         public int revision;
         public bool owned;
+        /// <summary>Every texel fully opaque: a quad of it with an opaque colour hides what is under it.</summary>
+        public bool opaque;
         /// <summary>Set when the copy is let go: a texture's note of it no longer counts.</summary>
         public bool released;
     }
@@ -87,11 +89,15 @@ internal sealed class RaylibTextures : IDisposable
         e.revision = t.revision;
         if (t.filePath != null)
         {
-            var gpu = RL.LoadTexture(t.filePath);
+            var image = RL.LoadImage(t.filePath);
+            var gpu = image.Data != null ? RL.LoadTextureFromImage(image) : default;
+            e.opaque = gpu.Id != 0 && Opaque(image);
+            if (image.Data != null) RL.UnloadImage(image);
             if (gpu.Id == 0)
             {
                 Torvik.Engine.Debug.LogError($"Texture '{t.filePath}' could not be loaded; drawing it white");
                 e.gpu = White();
+                e.opaque = true;
                 return;
             }
             e.gpu = gpu;
@@ -105,10 +111,12 @@ internal sealed class RaylibTextures : IDisposable
                 e.gpu = new GpuTexture { Id = id, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 e.owned = true;
             }
+            e.opaque = OpaqueRgba(t.pixels, t.width * t.height);
         }
         else
         {
             e.gpu = White();
+            e.opaque = true;
             return;
         }
         RL.SetTextureFilter(e.gpu, TextureFilter.Bilinear);
@@ -122,11 +130,42 @@ internal sealed class RaylibTextures : IDisposable
         if (e.owned && e.gpu.Width == t.width && e.gpu.Height == t.height)
         {
             fixed (byte* p = t.pixels) RL.UpdateTexture(e.gpu, p);
+            e.opaque = OpaqueRgba(t.pixels, t.width * t.height);
             return;
         }
         if (e.owned) RL.UnloadTexture(e.gpu);
         e.owned = false;
         Upload(t, e);
+    }
+
+    /// <summary>Whether the texture's every texel is opaque; false for one not on the GPU yet.</summary>
+    public bool IsOpaque(EngineTexture? texture)
+    {
+        texture ??= EngineTexture.whiteTexture;
+        if (texture.backendCopy is Entry noted && noted.owner == this && !noted.released && noted.revision == texture.revision) return noted.opaque;
+        return entries.TryGetValue(texture, out var e) && e.revision == texture.revision && e.opaque;
+    }
+
+    static unsafe bool Opaque(Raylib_cs.Image image)
+    {
+        int n = image.Width * image.Height;
+        switch (image.Format)
+        {
+            case PixelFormat.UncompressedR8G8B8:
+            case PixelFormat.UncompressedGrayscale:
+                return true;
+            case PixelFormat.UncompressedR8G8B8A8:
+                return OpaqueRgba(new ReadOnlySpan<byte>(image.Data, n * 4), n);
+            default:
+                return false;
+        }
+    }
+
+    static bool OpaqueRgba(ReadOnlySpan<byte> rgba, int texels)
+    {
+        for (int i = 0; i < texels; i++)
+            if (rgba[i * 4 + 3] != 255) return false;
+        return true;
     }
 
     unsafe GpuTexture White()

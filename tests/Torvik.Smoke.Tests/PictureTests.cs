@@ -224,6 +224,61 @@ public sealed class PictureTests
     }
 }
 
+/// <summary>Pixels drawn once: what an opaque picture covers whole is not drawn, and the window shows the same.</summary>
+public sealed class CoverTests
+{
+    sealed class NoGame : IGameStartup
+    {
+        public void Register(GameHost host) { }
+        public void Boot(GameHost host) { }
+    }
+
+    static Texture2D Plain(byte r, byte g, byte b, byte a)
+    {
+        var px = new byte[4 * 4 * 4];
+        for (int i = 0; i < 16; i++) (px[i * 4], px[i * 4 + 1], px[i * 4 + 2], px[i * 4 + 3]) = (r, g, b, a);
+        return new Texture2D(4, 4, px, $"plain{r}-{a}");
+    }
+
+    static void Place(Texture2D t, string name, float z, float width, float height, float angle = 0f)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(0f, 0f, z);
+        go.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
+        // 4 texture pixels at 100 a unit
+        go.transform.localScale = new Vector3(width / 4f, height / 4f, 1f);
+        go.AddComponent<SpriteRenderer>().sprite = new Sprite(t, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 100f, name);
+    }
+
+    // the surface is 640 x 1136 pixels; a cover over all of it (drawn last, in front) and a red patch behind it
+    [WindowTheory]
+    [InlineData(255, 0f, 1300f, true)]    // opaque and over the whole surface: the patch is not drawn
+    [InlineData(128, 0f, 1300f, false)]   // see-through: both are drawn, the patch shows through
+    [InlineData(255, 0f, 1000f, false)]   // opaque but short of the surface's height: both are drawn
+    [InlineData(255, 10f, 1300f, false)]  // turned, so its corners leave the surface's corners bare
+    public void An_opaque_picture_over_the_whole_surface_hides_what_is_under_it_unseen(int alpha, float angle, float height, bool covers)
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 640, WindowHeight = 1136, OpenAudio = false });
+        using var host = GameHost.Create(new GameHostOptions
+        {
+            DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Startup = new NoGame(),
+        }, platform);
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>().backgroundColor = Color.black;
+        cam.transform.position = new Vector3(0, 0, -10);
+        Place(Plain(255, 0, 0, 255), "patch", 1f, 200f, 200f);
+        Place(Plain(0, 0, 255, (byte)alpha), "cover", 0f, 700f, height, angle);
+        host.Step();
+        host.Step();
+        Assert.Equal(covers ? 1 : 2, platform.RaylibRenderer.QuadsDrawn);
+        var png = Path.Combine(TorvikProcess.TempDir(), "cover.png");
+        Assert.True(platform.Capture.Capture(png));
+        var centre = WindowInspection.ReadPng(png).At(320, 568);
+        if (alpha == 255) Assert.True(centre.B > 240 && centre.R < 10, $"the cover should hide the patch, the centre is {centre}");
+        else Assert.True(centre.R > 100 && centre.B > 100, $"the patch should show through the cover, the centre is {centre}");
+    }
+}
+
 /// <summary>The whole game's picture in the window, as the player's screenshot keeps it.</summary>
 public sealed class WindowEdgeTests
 {
