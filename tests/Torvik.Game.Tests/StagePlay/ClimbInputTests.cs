@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvik.Engine;
+using Torvik.Game.Util;
 using Xunit;
 
 namespace Torvik.Game.Tests.StagePlay;
@@ -59,5 +60,20 @@ public sealed class ClimbInputTests
         t.Host.Input.Tap();
         t.Host.Steps(20);
         Assert.Equal(before + 2, t.Girl.ClimbCount);
+    }
+
+    [Fact]
+    public void A_climb_key_moved_in_one_host_is_not_the_next_host_s()
+    {
+        using (var t = new StageTestHost(1))
+        {
+            t.RunToMain();
+            Comfort.ClimbKey = KeyCode.J;
+            Assert.Equal(KeyCode.J, Comfort.ClimbKey);
+        }
+        // a host that reads no settings at all still starts from the default
+        using var bare = GameHost.CreateHeadless(new GameHostOptions { DataDirectory = Torvik.Tests.Shared.TestTemp.NewFolder("climb-keys"), LogToFile = false, LogToConsole = false });
+        bare.Step();
+        Assert.Equal(KeyCode.Space, Comfort.ClimbKey);
     }
 }
