@@ -101,6 +101,7 @@ public sealed partial class GameStartup
         static go => go.AddComponent<ScreenShotManager>(),
         static go => go.AddComponent<ShareManager>(),
         static go => go.AddComponent<DataFolderNotice>(),
+        static go => go.AddComponent<ReplayRecorder>(),
     ];
 
     /// <summary>

@@ -40,6 +40,12 @@ public static class Program
             // a trace's fields: the host's own (frame, time, scenes), then the game's
             Tracing.TraceFields.Use(Tracing.BuiltIn.Register, Tracing.GameFields.Register);
             if (o.Sweep) return SweepCommand.Run(o);
+            if (o.ReplayFile != null)
+            {
+                var verdict = Replaying.ReplayCheck.Verify(o.ReplayFile, settings);
+                (verdict.ExitCode == 0 ? Console.Out : Console.Error).WriteLine(verdict.ExitCode == 0 ? verdict.Message : $"torvik replay: {verdict.Message}");
+                return verdict.ExitCode;
+            }
             FileStream? traceFile;
             try { traceFile = o.TraceFile != null ? PathArguments.OpenTrace(o.TraceFile) : null; }
             catch (UsageException e) { return Usage(e.Message); }

@@ -28,6 +28,18 @@ public static class Input
         source?.Poll(f.now);
     }
 
+    /// <summary>Copies what the input source reported this frame (a recorder keeps it; nothing is allocated).</summary>
+    public static void ReadState(InputState into) => into.CopyFrom(now);
+
+    /// <summary>Copies what the input showed the frame before this one.</summary>
+    public static void ReadLastState(InputState into) => into.CopyFrom(last);
+
+    /// <summary>Makes <paramref name="state"/> the input the next frame is compared with (a replay's start).</summary>
+    public static void Prime(InputState state)
+    {
+        F.now.CopyFrom(state);
+    }
+
     public static Vector3 mousePosition => new(now.pointer, 0f);
     public static Vector2 mouseScrollDelta => new(0f, now.wheel);
     public static int touchCount => now.touchCount;

@@ -16,6 +16,7 @@ public static class Time
         public float timeScale = 1f;
         public float levelLoadTime;
         public float fixedDeltaTime = 0.02f;
+        public ClockState before;
     }
 
     static readonly HostLocal<Clock> clock = new(static () => new Clock());
@@ -63,10 +64,39 @@ public static class Time
         set => C.fixedDeltaTime = value;
     }
 
+    /// <summary>
+    /// The clock as it stood before this frame advanced it: what a recorded attempt starts from, so that its replay
+    /// sees the same sums (the hairs' deadlines are read against them) and the same running average.
+    /// </summary>
+    public static ClockState BeforeFrame => C.before;
+
+    /// <summary>The clock as it stands now (before a host's first frame: the fresh clock).</summary>
+    public static ClockState Now => Capture(C);
+
+    /// <summary>Sets the clock to <paramref name="state"/>; the next frame advances from there.</summary>
+    public static void Restore(in ClockState state)
+    {
+        var c = C;
+        c.timeSum = state.Time;
+        c.unscaledSum = state.Unscaled;
+        c.time = (float)c.timeSum;
+        c.unscaledTime = (float)c.unscaledSum;
+        c.frameCount = state.Frame;
+        c.timeScale = state.Scale;
+        c.levelLoadTime = state.LevelLoad;
+        c.recent[0] = state.Recent0; c.recent[1] = state.Recent1; c.recent[2] = state.Recent2; c.recent[3] = state.Recent3;
+        c.recentCount = state.RecentCount;
+        c.recentNext = state.RecentNext;
+    }
+
+    static ClockState Capture(Clock c) => new(c.timeSum, c.unscaledSum, c.frameCount, c.timeScale, c.levelLoadTime,
+        c.recent[0], c.recent[1], c.recent[2], c.recent[3], c.recentCount, c.recentNext);
+
     internal static void Advance(float unscaledDt)
     {
         var c = C;
         if (unscaledDt < 0f || float.IsNaN(unscaledDt)) unscaledDt = 0f;
+        c.before = Capture(c);
         c.frameCount++;
         c.unscaledDeltaTime = unscaledDt;
         c.unscaledSum += unscaledDt;
@@ -89,3 +119,7 @@ public static class Time
         c.levelLoadTime = c.time;
     }
 }
+
+/// <summary>Everything the clock carries from one frame to the next.</summary>
+public readonly record struct ClockState(double Time, double Unscaled, int Frame, float Scale, float LevelLoad,
+    float Recent0, float Recent1, float Recent2, float Recent3, int RecentCount, int RecentNext);

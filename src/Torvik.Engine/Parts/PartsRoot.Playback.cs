@@ -29,6 +29,9 @@ public sealed partial class PartsRoot
     /// <summary>True from a play until a play with a finite count has finished.</summary>
     public bool IsPlaying => playing;
 
+    /// <summary>The index of the animation shown (-1 before any), with <see cref="CurrentFrame"/> the pose a figure stands in.</summary>
+    public int CurrentAnimationIndex => animIndex;
+
     /// <summary>The whole frame shown now.</summary>
     public int CurrentFrame => animIndex >= 0 ? (int)MathF.Floor(frame) : -1;
 

@@ -121,6 +121,8 @@ public sealed partial class GameManager : SingletonBehaviour<GameManager>
             stageData = GameDataManager.FirstViewStageData();
             LocalCacheManager.Save(Const.SelectStageTag, stageData);
         }
+        // before the course draws its first number: the attempt's replay starts where the draw and the clock stand now
+        if (ReplayRecorder.ExistsInstance) ReplayRecorder.Instance!.Begin(this, stageData, !LocalCacheManager.Exists("ViewedTitle"));
 
         if (fadeEventReceiver != null) fadeEventReceiver.FadeOutCallback = static () => SceneManager.LoadScene("StageSelect");
 

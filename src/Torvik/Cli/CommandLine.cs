@@ -17,9 +17,10 @@ public static class CommandLine
           -h, --help                             this list
         torvik sweep [--stages 1-5] [--from 8] [--to 30] [--seed S] [--delay F] [--detail]
                                                  which steady tap rates (a tap every N frames) clear each stage
+        torvik replay FILE                       check a replay headless: exit 0 a verified clear, 1 not, 2 unreadable
         """;
 
-    public const string Usage = "usage: torvik [sweep] [options]\n" + CommandList;
+    public const string Usage = "usage: torvik [sweep | replay FILE] [options]\n" + CommandList;
 
     static readonly string[] languages = ["ja", "en", "zh-Hans", "zh-Hant"];
 
@@ -28,6 +29,12 @@ public static class CommandLine
         var o = new RunOptions();
         int i = 0;
         if (args.Length > 0 && args[0] == "sweep") { o.Sweep = true; i = 1; }
+        else if (args.Length > 0 && args[0] == "replay")
+        {
+            if (args.Length != 2 || args[1].StartsWith('-')) throw new UsageException("replay takes one replay file: torvik replay FILE");
+            o.ReplayFile = args[1];
+            return o;
+        }
         bool framesGiven = false;
         for (; i < args.Length; i++)
         {

@@ -5,6 +5,8 @@ public sealed class RunOptions
 {
     /// <summary>`torvik sweep`: the tap-rate table of some stages.</summary>
     public bool Sweep { get; set; }
+    /// <summary>`torvik replay FILE`: the replay to check.</summary>
+    public string? ReplayFile { get; set; }
     public int[] SweepStages { get; set; } = [1, 2, 3, 4, 5];
     public int SweepFrom { get; set; } = 8;
     public int SweepTo { get; set; } = 30;

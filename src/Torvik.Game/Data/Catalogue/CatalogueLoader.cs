@@ -29,8 +29,17 @@ public static class CatalogueLoader
     /// Loads the catalogue from any source: <paramref name="source"/> answers a resource path with the file it names
     /// (for messages) and its bytes, or null bytes when there is no such file.
     /// </summary>
-    public static GameData Load(Func<string, (string FilePath, byte[]? Bytes)> source)
+    public static GameData Load(Func<string, (string FilePath, byte[]? Bytes)> read)
     {
+        // every byte read goes into the catalogue's hash, so a replay can tell the catalogue it was made with
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        (string FilePath, byte[]? Bytes) source(string resource)
+        {
+            var got = read(resource);
+            hash.AppendData(Encoding.UTF8.GetBytes(resource + "\n"));
+            if (got.Bytes != null) hash.AppendData(got.Bytes);
+            return got;
+        }
         var (file, bytes) = source(CatalogueResource);
         using var doc = Parse(file, bytes);
         var root = new CatalogueFields(file, "", doc.RootElement);
@@ -51,6 +60,7 @@ public static class CatalogueLoader
             RadishLooks = looks,
             StageBlocks = blocks,
             StatusAilmentBlocks = ailments,
+            Hash = Convert.ToHexStringLower(hash.GetCurrentHash()),
         };
     }
 

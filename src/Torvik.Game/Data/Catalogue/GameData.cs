@@ -19,6 +19,9 @@ public sealed partial class GameData : EngineObject
 
     public int StageCount => stages.Length;
 
+    /// <summary>SHA-256 of the files the catalogue was read from (lower-case hex); empty for one built in code.</summary>
+    public string Hash { get; init; } = "";
+
     /// <summary>Calls <paramref name="action"/> with the stage at <paramref name="index"/>; ignores an index outside the catalogue.</summary>
     public void FindStageData(int index, Action<StageData> action)
     {

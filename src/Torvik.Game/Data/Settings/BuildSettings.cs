@@ -55,6 +55,8 @@ public static class BuildSettings
         ["BrowserOpener"] = "",
         ["AnalyticsMaxBytes"] = "1048576",
         ["AnalyticsGenerations"] = "1",
+        ["RecordReplays"] = "true",
+        ["ReplayKeepAttempts"] = "5",
     };
 
     // this host's own: a new host starts with a fresh one, and hosts side by side never share it
