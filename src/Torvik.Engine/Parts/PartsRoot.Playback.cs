@@ -103,6 +103,32 @@ public sealed partial class PartsRoot
     /// <summary>Stops where it is; no end callback runs.</summary>
     public void Stop() => playing = false;
 
+    /// <summary>
+    /// Shows frame <paramref name="pose"/> of animation <paramref name="index"/> and holds it (a figure driven from
+    /// recorded poses); false, with nothing changed, for an index not in the table.
+    /// </summary>
+    public bool ShowPose(int index, int pose)
+    {
+        if (set == null || index < 0 || index >= set.Animations.Count) return false;
+        var anim = set.AnimationArray[index];
+        bool switched = index != animIndex;
+        animIndex = index;
+        rangeStart = 0;
+        rangeEnd = anim.frameCount - 1;
+        style = PartsPlayStyle.Normal;
+        playing = false;
+        float f = Math.Clamp(pose, 0, rangeEnd);
+        if (!switched && f == frame) return true;
+        if (switched)
+        {
+            ShowParts(anim);
+            ForgetAppliedKeys();
+        }
+        frame = f;
+        Apply();
+        return true;
+    }
+
     void ShowParts(PartsAnimation anim)
     {
         for (int i = 0; i < parts.Length; i++) parts[i].enabled = false;
@@ -111,6 +137,13 @@ public sealed partial class PartsRoot
         {
             var r = parts[slots[t]];
             r.enabled = true;
+            // a figure drawn as it is keeps whatever colour its parts were given
+            if (tint.r != 1f || tint.g != 1f || tint.b != 1f)
+            {
+                r.color.r = tint.r;
+                r.color.g = tint.g;
+                r.color.b = tint.b;
+            }
             int m = anim.Tracks[t].materialIndex;
             r.material = m >= 0 ? materials[m] : null;
         }
@@ -237,7 +270,7 @@ public sealed partial class PartsRoot
             partTransforms[slots[t]].SetLocalPose2D(pose.position, rotations[t], pose.scale);
             // a part mostly keeps its picture: storing the same reference again still pays the collector's write barrier
             if (!ReferenceEquals(r.sprite, pose.sprite)) r.sprite = pose.sprite;
-            r.color.a = pose.alpha;
+            r.color.a = pose.alpha * tint.a;
             r.sortingOrder = sortingOrder + pose.order;
         }
     }

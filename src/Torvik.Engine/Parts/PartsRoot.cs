@@ -17,6 +17,9 @@ public sealed partial class PartsRoot : Behaviour, IFrameAnimated
     /// <summary>Added to every part's own draw order.</summary>
     public int sortingOrder;
 
+    /// <summary>Multiplies every part's colour, and its alpha the pose's (white: the figure as drawn).</summary>
+    public Color tint = Color.white;
+
     /// <summary>Played (with the animation's own count) at the first frame if nothing has been played yet; "" for none.</summary>
     public string initialAnimation = "";
 

@@ -57,9 +57,20 @@ public sealed class ReplayFile
     /// <summary>UTC ticks of the attempt's end (sorting the attempts; not part of the play).</summary>
     public long Made;
 
-    public readonly List<float> FrameTimes = new();
-    public readonly List<ReplayEvent> Events = new();
-    public readonly List<GhostSample> Ghost = new();
+    public readonly List<float> FrameTimes;
+    public readonly List<ReplayEvent> Events;
+    public readonly List<GhostSample> Ghost;
+
+    public ReplayFile() : this(0, 0) { }
+
+    /// <param name="frames">Frames held before the lists grow.</param>
+    /// <param name="events">Input changes held before the list grows.</param>
+    public ReplayFile(int frames, int events)
+    {
+        FrameTimes = new List<float>(frames);
+        Events = new List<ReplayEvent>(events);
+        Ghost = new List<GhostSample>(frames);
+    }
 
     public int FrameCount => FrameTimes.Count;
     public bool Cleared => End == ReplayEnd.Goal;

@@ -45,10 +45,13 @@ public sealed class ReplayLibrary
 
     public string BestPath(int stage) => Path.Combine(Folder, ReplayFile.BestName(stage));
 
+    /// <summary>Frames a new recording buffer holds before it grows: three minutes, longer than most attempts.</summary>
+    public const int BufferFrames = 3 * 60 * 60;
+
     /// <summary>A recording buffer: one handed back after its write, or a new one (the first attempts only).</summary>
     public ReplayFile Rent()
     {
-        lock (gate) return free.Count > 0 ? free.Pop() : new ReplayFile();
+        lock (gate) return free.Count > 0 ? free.Pop() : new ReplayFile(BufferFrames, BufferFrames);
     }
 
     /// <summary>Hands back a buffer that holds nothing worth keeping.</summary>
