@@ -47,6 +47,10 @@ public sealed class FileWriterTests
         ["Torvik.Game.Data.Stores.StoreWriter.WriteNow"] = "Write asks StoreWriter.MayWrite (Application.MayWrite) first",
         ["Torvik.Game.Data.Stores.StoreFile.KeepAside"] = "asks StoreWriter.MayWrite first",
         ["Torvik.Game.Data.Stores.StoreFile.KeepAsideNow"] = "runs on the writer for a save that was queued only while writable",
+        // replays
+        ["Torvik.Game.StagePlay.ReplayLibrary.Write"] = "asks Application.MayWrite first; reached only from Keep for a writable folder",
+        ["Torvik.Game.StagePlay.ReplayLibrary.Trim"] = "called from Write only",
+        ["Torvik.Replaying.ReplayCheck.Verify"] = "plays in a temporary folder of its own, removed after",
         // services and screens
         ["Torvik.Game.Services.JsonLinesAnalytics.Open"] = "called from CustomEvent only, which returns at once unless Application.dataFolderWritable",
         ["Torvik.Game.Services.JsonLinesAnalytics.Roll"] = "called from CustomEvent only, as Open",

@@ -12,7 +12,7 @@ namespace Torvik.Game.Data;
 public static class PlayerSettings
 {
     public const string MusicVolumeTag = "MusicVolume", EffectsVolumeTag = "EffectsVolume", ReduceMotionTag = "ReduceMotion",
-        ClimbKeyTag = "ClimbKey", PauseKeyTag = "PauseKey";
+        ClimbKeyTag = "ClimbKey", PauseKeyTag = "PauseKey", GhostTag = "Ghost";
 
     /// <summary>Keys that already have a fixed owner (the screens, the window, the mute switch, the pad's Start).</summary>
     static readonly KeyCode[] Reserved =
@@ -54,6 +54,11 @@ public static class PlayerSettings
     public static bool CanBind(KeyCode key, bool forPause) =>
         key is not (KeyCode.None or KeyCode.Count) && !Reserved.Contains(key) && key != (forPause ? Comfort.ClimbKey : Comfort.PauseKey)
         || (forPause && key == KeyCode.P);
+
+    /// <summary>The ghost of the best clear climbs beside her (on unless the player switched it off).</summary>
+    public static bool Ghost => DataManager.LoadOrDefault(GhostTag, true);
+
+    public static void SetGhost(bool on) => Store(() => DataManager.Save(GhostTag, on));
 
     public static void SetReduceMotion(bool on)
     {

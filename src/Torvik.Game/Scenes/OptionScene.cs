@@ -7,7 +7,7 @@ namespace Torvik.Game.Scenes;
 
 /// <summary>
 /// "Option": the settings card over the stage select (or the paused stage). Each row is a label on the left and its
-/// control on the right: sound, music and effects volume, full screen, reduced motion, the climb and pause keys, the
+/// control on the right: sound, music and effects volume, full screen, reduced motion, the ghost, the climb and pause keys, the
 /// language; then resetting the keys, the privacy policy, closing, and the version. Layout and wiring only.
 /// </summary>
 public static class OptionScene
@@ -16,9 +16,9 @@ public static class OptionScene
     public const int TitleWord = 6000, SoundWord = 6001, OnWord = 6002, OffWord = 6003, LanguageWord = 6004,
         VersionWord = 6005, PrivacyWord = 6006, CloseWord = 6007,
         MusicWord = 8020, EffectsWord = 8021, FullScreenWord = 8022, ReduceMotionWord = 8024, ClimbKeyWord = 8025,
-        PauseKeyWord = 8026, ResetKeysWord = 8027;
+        PauseKeyWord = 8026, ResetKeysWord = 8027, GhostWord = 8032;
     static readonly Vector2 PanelSize = new(600f, 1060f), RowControl = new(250f, 62f), StepButton = new(66f, 62f), WideButton = new(400f, 66f);
-    const float LabelX = -135f, ControlX = 140f, Step = 78f, FirstRow = 395f;
+    const float LabelX = -135f, ControlX = 140f, Step = 72f, FirstRow = 400f;
 
     static float Row(int i) => FirstRow - Step * i;
 
@@ -46,17 +46,20 @@ public static class OptionScene
         RowLabel(dialog, "ReduceMotionLabel", 4, ReduceMotionWord, "動きをおさえる");
         (manager.reduceMotionButton, manager.reduceMotionText) = DialogKit.Button(dialog, "ReduceMotion", new Vector2(ControlX, Row(4)), RowControl, "Dialog/ButtonWide", 0, "オフ", 28, manager.ToggleReduceMotion);
 
-        RowLabel(dialog, "ClimbKeyLabel", 5, ClimbKeyWord, "のぼるキー");
-        (manager.climbKeyButton, manager.climbKeyText) = DialogKit.Button(dialog, "ClimbKey", new Vector2(ControlX, Row(5)), RowControl, "Dialog/ButtonWide", 0, "Space", 28, () => manager.BeginBinding(pause: false));
-        RowLabel(dialog, "PauseKeyLabel", 6, PauseKeyWord, "ポーズキー");
-        (manager.pauseKeyButton, manager.pauseKeyText) = DialogKit.Button(dialog, "PauseKey", new Vector2(ControlX, Row(6)), RowControl, "Dialog/ButtonWide", 0, "P", 28, () => manager.BeginBinding(pause: true));
-        DialogKit.Button(dialog, "ResetKeys", new Vector2(0f, Row(7)), WideButton, "Dialog/ButtonCancel", ResetKeysWord, "キーを元にもどす", 26, manager.ResetKeys);
+        RowLabel(dialog, "GhostLabel", 5, GhostWord, "ゴースト");
+        (manager.ghostButton, manager.ghostText) = DialogKit.Button(dialog, "Ghost", new Vector2(ControlX, Row(5)), RowControl, "Dialog/ButtonWide", 0, "オン", 28, manager.ToggleGhost);
 
-        RowLabel(dialog, "LanguageLabel", 8, LanguageWord, "言語");
-        var (language, languageText) = DialogKit.Button(dialog, "Language", new Vector2(ControlX, Row(8)), RowControl, "Dialog/ButtonWide", 0, "日本語", 28, static () => { });
+        RowLabel(dialog, "ClimbKeyLabel", 6, ClimbKeyWord, "のぼるキー");
+        (manager.climbKeyButton, manager.climbKeyText) = DialogKit.Button(dialog, "ClimbKey", new Vector2(ControlX, Row(6)), RowControl, "Dialog/ButtonWide", 0, "Space", 28, () => manager.BeginBinding(pause: false));
+        RowLabel(dialog, "PauseKeyLabel", 7, PauseKeyWord, "ポーズキー");
+        (manager.pauseKeyButton, manager.pauseKeyText) = DialogKit.Button(dialog, "PauseKey", new Vector2(ControlX, Row(7)), RowControl, "Dialog/ButtonWide", 0, "P", 28, () => manager.BeginBinding(pause: true));
+        DialogKit.Button(dialog, "ResetKeys", new Vector2(0f, Row(8)), WideButton, "Dialog/ButtonCancel", ResetKeysWord, "キーを元にもどす", 26, manager.ResetKeys);
 
-        DialogKit.Button(dialog, "Privacy", new Vector2(0f, Row(9) - 8f), WideButton, "Dialog/ButtonWide", PrivacyWord, "プライバシーポリシー", 26, manager.OpenPrivacy);
-        DialogKit.Button(dialog, "Close", new Vector2(0f, Row(10) - 20f), new Vector2(200f, 76f), "Dialog/Button", CloseWord, "とじる", 32, manager.CloseDialog);
+        RowLabel(dialog, "LanguageLabel", 9, LanguageWord, "言語");
+        var (language, languageText) = DialogKit.Button(dialog, "Language", new Vector2(ControlX, Row(9)), RowControl, "Dialog/ButtonWide", 0, "日本語", 28, static () => { });
+
+        DialogKit.Button(dialog, "Privacy", new Vector2(0f, Row(10) - 8f), WideButton, "Dialog/ButtonWide", PrivacyWord, "プライバシーポリシー", 26, manager.OpenPrivacy);
+        DialogKit.Button(dialog, "Close", new Vector2(0f, Row(11) - 20f), new Vector2(200f, 76f), "Dialog/Button", CloseWord, "とじる", 32, manager.CloseDialog);
         DialogKit.Focus(dialog, on);
 
         DialogKit.Label(dialog, panel, "VersionLabel", new Vector2(-70f, -480f), new Vector2(200f, 36f), VersionWord, "バージョン", 22).alignment = TextAnchor.MiddleRight;

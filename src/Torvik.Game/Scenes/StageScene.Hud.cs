@@ -46,6 +46,7 @@ public static partial class StageScene
         public required Slider Progress, GorillaProgress, PreviousDead;
         public required Image GorillaIcon;
         public required TimePanelClearance TimePanel;
+        public required Text Split;
 
         public void WireInto(GameManager gm)
         {
@@ -83,6 +84,11 @@ public static partial class StageScene
         // before a first clear the row says there is no record yet, rather than leaving half the panel empty
         var noRecord = SceneKit.Text(PanelHalf("NoFastestTimeRecord", timePanel, upper: false), "", 22, NoRecordColor);
         noRecord.gameObject.AddComponent<BestTimePlaceholder>().record = fastest;
+
+        // the ghost's split under the panel: ahead (-) or behind (+) of the best clear at each tenth of the height
+        var splitRect = SceneKit.Rect("GhostSplit", play, new Vector2(0f, 1f), new Vector2(18f, -18f - TimePanelSize.Y - 4f), new Vector2(TimePanelSize.X, 40f), new Vector2(0f, 1f));
+        var split = SceneKit.Text(splitRect, "", 30, Color.white);
+        split.gameObject.SetActive(false);
 
         var numberPanel = SceneKit.Rect("StageNumberPanel", play, new Vector2(1f, 1f), new Vector2(-18f, -18f), NumberPanelSize, new Vector2(1f, 1f));
         SceneKit.Image(numberPanel, "UI/StageNumberPanel");
@@ -128,7 +134,7 @@ public static partial class StageScene
             Animator = animator, Receiver = receiver,
             Time = time, Fastest = fastest, Size = size, StageNumbering = numbering, Pause = pause, PauseMenu = pauseMenu,
             Progress = progress, GorillaProgress = gorillaProgress, PreviousDead = previousDead, GorillaIcon = gorillaIcon,
-            TimePanel = clearance,
+            TimePanel = clearance, Split = split,
         };
     }
 

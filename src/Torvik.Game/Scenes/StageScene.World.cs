@@ -74,6 +74,27 @@ public static partial class StageScene
         return girl;
     }
 
+    /// <summary>The ghost of the best clear: her two climbing figures, tinted and translucent, over the radish and under every hazard.</summary>
+    static void BuildGhost(GameManager gm, Text split)
+    {
+        var go = new GameObject("Ghost");
+        go.transform.position = GirlStart;
+        var runner = go.AddComponent<GhostRunner>();
+        runner.manager = gm;
+        runner.climbFigure = GhostFigure(go, "Climb", "Girl/Climb");
+        runner.fatFigure = GhostFigure(go, "ClimbFat", "Girl/ClimbFat");
+        runner.splitText = split;
+    }
+
+    static PartsRoot GhostFigure(GameObject ghost, string name, string table)
+    {
+        var root = StageArt.PartsChild(ghost, name, table);
+        root.sortingOrder = GhostOrder;
+        root.tint = GhostRunner.GhostTint;
+        root.gameObject.SetActive(false);
+        return root;
+    }
+
     static PartsRoot Figure(GameObject girl, string name, string table, bool visible)
     {
         var root = StageArt.PartsChild(girl, name, table);

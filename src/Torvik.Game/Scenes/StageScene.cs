@@ -29,7 +29,7 @@ public static partial class StageScene
     static readonly Vector3 EffectRest = new(0f, -20f, 0f);
 
     // draw order of the world, back to front
-    const int SkyOrder = -100, FarGroundOrder = -50, ShadeOrder = -1, BodyOrder = 0, RootOrder = 6,
+    const int SkyOrder = -100, FarGroundOrder = -50, ShadeOrder = -1, BodyOrder = 0, GhostOrder = 1, RootOrder = 6,
         GroundOrder = 8, LineOrder = 9, GirlOrder = 10, EffectOrder = 15, ParticleOrder = 16;
 
     /// <summary>The stage's objects; the creature templates it uses come with the stage elements.</summary>
@@ -49,6 +49,7 @@ public static partial class StageScene
         gm.halfLine = lines.Half;
         gm.previousDeadPlaceLine = lines.PreviousDead;
         hud.WireInto(gm);
+        BuildGhost(gm, hud.Split);
         BackGroundManager.AddToStage(camera.transform, gm);
     }
 }

@@ -15,8 +15,8 @@ public sealed partial class OptionManager
     public const int OnWordId = 8030, OffWordId = 8031, PressAKeyWordId = 8028;
     const float VolumeStep = 0.1f;
 
-    public Text? musicVolumeText, effectsVolumeText, fullScreenText, reduceMotionText, climbKeyText, pauseKeyText;
-    public Button? fullScreenButton, reduceMotionButton, climbKeyButton, pauseKeyButton;
+    public Text? musicVolumeText, effectsVolumeText, fullScreenText, reduceMotionText, ghostText, climbKeyText, pauseKeyText;
+    public Button? fullScreenButton, reduceMotionButton, ghostButton, climbKeyButton, pauseKeyButton;
 
     // which key listens: null none; the frame it began, so the press that began it is not taken as the key
     bool? bindingPause;
@@ -50,6 +50,12 @@ public sealed partial class OptionManager
     public void ToggleReduceMotion()
     {
         PlayerSettings.SetReduceMotion(!Comfort.ReduceMotion);
+        ShowSettings();
+    }
+
+    public void ToggleGhost()
+    {
+        PlayerSettings.SetGhost(!PlayerSettings.Ghost);
         ShowSettings();
     }
 
@@ -98,6 +104,7 @@ public sealed partial class OptionManager
         if (effectsVolumeText != null) effectsVolumeText.text = Percent(sound?.seVolume ?? 1f);
         if (fullScreenText != null) fullScreenText.text = Word(Application.fullScreen ? OnWordId : OffWordId);
         if (reduceMotionText != null) reduceMotionText.text = Word(Comfort.ReduceMotion ? OnWordId : OffWordId);
+        if (ghostText != null) ghostText.text = Word(PlayerSettings.Ghost ? OnWordId : OffWordId);
         if (climbKeyText != null) climbKeyText.text = bindingPause == false ? Word(PressAKeyWordId) : KeyName(Comfort.ClimbKey);
         if (pauseKeyText != null) pauseKeyText.text = bindingPause == true ? Word(PressAKeyWordId) : KeyName(Comfort.PauseKey);
     }

@@ -133,6 +133,8 @@ public sealed class ReplayLibrary
     /// <summary>Writer thread: the attempt's file, the best clear's file, then the trim.</summary>
     void Write(ReplayFile attempt, bool newBest)
     {
+        // a run that has stopped saving since the attempt ended leaves the folder as it is
+        if (!Application.MayWrite(Path.Combine(Folder, ReplayFile.BestName(attempt.Stage)))) return;
         Directory.CreateDirectory(Folder);
         if (serial < 0) serial = HighestSerial() + 1;
         byte[] bytes;

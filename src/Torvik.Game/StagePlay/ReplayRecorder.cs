@@ -89,6 +89,9 @@ public sealed class ReplayRecorder : SingletonBehaviour<ReplayRecorder>
     /// <summary>The stage's first frame (its manager's Start, before the course draws a number): the attempt begins.</summary>
     public void Begin(GameManager gm, StageData stage, bool fromTitle)
     {
+        HandOver();
+        // read now, at the stage's load, not on the frame of a clear that is compared with it
+        if (Recording) Library.Best(stage.Index + 1);
         if (prefix && current != null && fromTitle)
         {
             // the title's frames are this attempt's first ones
@@ -120,8 +123,20 @@ public sealed class ReplayRecorder : SingletonBehaviour<ReplayRecorder>
         current = null;
     }
 
+    /// <summary>An attempt that ended last frame, handed to the library now: the frame of a goal stays free of the hand-over's work.</summary>
+    ReplayFile? ended;
+
+    void HandOver()
+    {
+        var r = ended;
+        if (r == null) return;
+        ended = null;
+        Library.Keep(r, Writing && Application.dataFolderWritable);
+    }
+
     protected override void LateUpdate()
     {
+        HandOver();
         var r = current;
         if (r == null) return;
         if (prefix && r.FrameTimes.Count >= PrefixLimit) { DropPrefix(); return; }
@@ -200,13 +215,15 @@ public sealed class ReplayRecorder : SingletonBehaviour<ReplayRecorder>
             Library.Release(r);
             return;
         }
-        Library.Keep(r, Writing && Application.dataFolderWritable);
+        HandOver();
+        ended = r;
     }
 
     protected override void OnDestroy()
     {
         if (prefix) DropPrefix();
         if (current != null) Finish(ReplayEnd.Left);
+        HandOver();
         base.OnDestroy();
     }
 }
