@@ -58,6 +58,7 @@ public static class BenchCommand
             r.Replay = Path.GetFileName(run.Source);
             (r.AssembliesCompiledAhead, r.Assemblies) = CompiledAhead.Count();
             if (o.Part("headless")) Headless(r, run, dataDir);
+            if (o.Part("ghost")) Ghost(r, run, dataDir);
             if (o.Part("select")) SelectBench.Run(r, dataDir);
             if (o.Part("startup")) Startup(r, run, dataDir, o.Launches);
             if (o.Part("save")) SaveLoad(r, dataDir);
@@ -156,6 +157,17 @@ public static class BenchCommand
         r.HeadlessAttempts = 1 + later.Count;
         r.HeadlessCleared = first.Cleared && later.All(a => a.Cleared);
         r.BootToGoalFrames = first.BootToGoalFrames;
+    }
+
+    static void Ghost(BenchResult r, ClearingRun run, string dataDir)
+    {
+        const int turns = 4;
+        var (on, off, ghostFrames) = StageRunBench.Ghost(run, dataDir, turns);
+        r.GhostOn = FrameStats.Merge(on.Select(a => (a.Micros, a.Bytes, a.Gen0)).ToList());
+        r.GhostOff = FrameStats.Merge(off.Select(a => (a.Micros, a.Bytes, a.Gen0)).ToList());
+        r.GhostTurns = turns;
+        r.GhostFrames = ghostFrames;
+        r.GhostCleared = on.Concat(off).All(a => a.Cleared);
     }
 
     /// <summary>
@@ -343,6 +355,14 @@ public static class BenchCommand
             Line($"                    {Bytes(r.HeadlessFirst)}");
             Line(string.Create(c, $"  later {r.HeadlessAttempts - 1} attempts  {Frames(r.HeadlessLater)}"));
             Line($"                    {Bytes(r.HeadlessLater)}   (target 0 B)");
+        }
+        if (Part("ghost"))
+        {
+            Line(string.Create(c, $"headless, drawn every frame, {r.GhostTurns} attempts of each after a first clear in turns, {(r.GhostCleared ? "every attempt cleared" : "NOT every attempt cleared")}:"));
+            Line(string.Create(c, $"  ghost + recording {Frames(r.GhostOn)}   (the ghost drawn on {r.GhostFrames} of {r.GhostOn.Frames} play frames)"));
+            Line($"                    {Bytes(r.GhostOn)}   (target 0 B)");
+            Line($"  neither           {Frames(r.GhostOff)}");
+            Line($"                    {Bytes(r.GhostOff)}");
         }
         foreach (var f in new[] { r.SelectShipped, r.SelectSynthetic })
         {

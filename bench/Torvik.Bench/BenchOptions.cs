@@ -9,7 +9,7 @@ public sealed class BenchOptions
         usage: Torvik.Bench [game] [options]        the real game measured, each figure beside its baseline
           --json                                   the figures as JSON
           --replay FILE                            a clearing run's script instead of the densest stage's committed one
-          --only headless,select,startup,save,window,allocations,soak   some parts; the soak and the 120-stage check only when named
+          --only headless,ghost,select,startup,save,window,allocations,soak   some parts; the soak and the 120-stage check only when named
           --launches N                             launches of each program in the start-up and window parts (default 3)
           --play-frames N                          window part: measure the first N play frames only (default all)
           --soak-frames N                          the soak's length in frames (default ten minutes)
@@ -18,7 +18,7 @@ public sealed class BenchOptions
         Torvik.Bench --quick [STAGES]                    the save and load medians alone
         """;
 
-    static readonly string[] parts = ["headless", "select", "startup", "save", "window", "allocations", "soak"];
+    static readonly string[] parts = ["headless", "ghost", "select", "startup", "save", "window", "allocations", "soak"];
     /// <summary>Parts run only when named: the soak takes minutes, the all-stages check about as long.</summary>
     public static readonly string[] NamedOnly = ["soak", "allocations"];
 

@@ -13,6 +13,12 @@ public sealed class BenchResult
     /// <summary>Headless: the clearing run's play frames, the first attempt in the process and the later ones.</summary>
     public FrameStats HeadlessFirst { get; set; } = new();
     public FrameStats HeadlessLater { get; set; } = new();
+    /// <summary>Attempts after a best clear: the ghost drawn and every frame recorded, and the same with neither (turns of each).</summary>
+    public FrameStats GhostOn { get; set; } = new();
+    public FrameStats GhostOff { get; set; } = new();
+    public int GhostTurns { get; set; }
+    public int GhostFrames { get; set; }
+    public bool GhostCleared { get; set; }
     public int HeadlessAttempts { get; set; }
     public bool HeadlessCleared { get; set; }
     public int BootToGoalFrames { get; set; }

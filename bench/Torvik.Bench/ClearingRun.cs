@@ -22,9 +22,11 @@ internal sealed class ClearingRun
     public const string ScriptHeader = "# a run that clears the stage\n# stage: {0}\n# seed: {1}";
 
     /// <summary>The host options the command line would give this run.</summary>
-    public GameHostOptions HostOptions(string dataDir)
+    public GameHostOptions HostOptions(string dataDir, IReadOnlyDictionary<string, string>? extra = null)
     {
-        return Quiet(HostOptionsFactory.From(new RunOptions { Headless = true, Stage = Stage, Seed = Seed, DataDir = dataDir }, BuildSettings.Load()));
+        var settings = BuildSettings.Load();
+        if (extra != null) foreach (var (k, v) in extra) settings[k] = v;
+        return Quiet(HostOptionsFactory.From(new RunOptions { Headless = true, Stage = Stage, Seed = Seed, DataDir = dataDir }, settings));
     }
 
     /// <summary>The same options with the console and the log file quiet.</summary>

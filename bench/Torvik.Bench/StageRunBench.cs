@@ -33,10 +33,40 @@ internal static class StageRunBench
         return (first, later);
     }
 
-    static Attempt PlayHeadless(ClearingRun run, string dataDir)
+    static Attempt PlayHeadless(ClearingRun run, string dataDir) => PlayHeadless(run, run.HostOptions(dataDir), drawn: false, out _);
+
+    /// <summary>
+    /// The ghost and the recording: the run cleared once into each of two folders (in one its best clear recorded),
+    /// then attempts with the ghost of it climbing beside her and every frame recorded, in turns with attempts in the
+    /// other folder that record nothing and have no ghost; every frame is collected for drawing in both.
+    /// </summary>
+    public static (List<Attempt> on, List<Attempt> off, int ghostFrames) Ghost(ClearingRun run, string dataDir, int turns)
     {
-        using var host = GameHost.CreateHeadless(run.HostOptions(dataDir));
+        string onDir = Path.Combine(dataDir, "ghost-on"), offDir = Path.Combine(dataDir, "ghost-off");
+        var off = new Dictionary<string, string> { ["RecordReplays"] = "false" };
+        // both folders hold the stage's first clear, so both later attempts play a cleared stage alike
+        PlayHeadless(run, run.HostOptions(onDir), drawn: true, out _);
+        PlayHeadless(run, run.HostOptions(offDir, off), drawn: true, out _);
+        if (!ReplayLibrary.AwaitWrites(TimeSpan.FromMinutes(2))) throw new InvalidOperationException("the best clear was not written");
+        var on = new List<Attempt>();
+        var offs = new List<Attempt>();
+        int ghostFrames = 0;
+        for (int t = 0; t < turns; t++)
+        {
+            on.Add(PlayHeadless(run, run.HostOptions(onDir), drawn: true, out int shown));
+            ghostFrames += shown;
+            offs.Add(PlayHeadless(run, run.HostOptions(offDir, off), drawn: true, out _));
+            ReplayLibrary.AwaitWrites(TimeSpan.FromMinutes(2));
+        }
+        return (on, offs, ghostFrames);
+    }
+
+    static Attempt PlayHeadless(ClearingRun run, GameHostOptions options, bool drawn, out int ghostFrames)
+    {
+        using var host = GameHost.CreateHeadless(options);
+        host.RenderEveryFrame(drawn);
         host.Boot();
+        ghostFrames = 0;
         var micros = new List<double>(8192);
         var bytes = new List<long>(8192);
         int next = 0, gen0 = 0;
@@ -57,6 +87,7 @@ internal static class StageRunBench
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             if (play)
             {
+                if (drawn && EngineObject.FindObjectOfType<GhostRunner>() is { Showing: true }) ghostFrames++;
                 micros.Add((t1 - t0) * 1e6 / Stopwatch.Frequency);
                 bytes.Add(b1 - b0);
                 gen0 += GC.CollectionCount(0) - g0;

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Torvik.Engine;
 using Torvik.Game;
 using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.StagePlay;
 
 namespace Torvik.Smoke.Tests;
 
@@ -14,7 +15,7 @@ namespace Torvik.Smoke.Tests;
 /// </summary>
 internal sealed partial class KillTest
 {
-    public sealed record Outcome(int Kills, int AckedResults, int Lost, int Damaged, List<string> Problems);
+    public sealed record Outcome(int Kills, int AckedResults, int Lost, int Damaged, List<string> Problems, int ReplaysRead = 0, int BestClears = 0);
 
     readonly int seed;
     readonly string script;
@@ -68,7 +69,7 @@ internal sealed partial class KillTest
         var random = new System.Random(seed);
         var problems = new List<string>();
         Totals acked = default;
-        int ackedResults = 0, lost = 0, damaged = 0;
+        int ackedResults = 0, lost = 0, damaged = 0, replaysRead = 0;
         for (int k = 0; k < kills; k++)
         {
             var lines = new List<string>();
@@ -164,8 +165,40 @@ internal sealed partial class KillTest
                     problems.Add($"kill {k} ({where}, seed {seed}): the {copy} copy holds {totals}, less than the acknowledged {acked}");
                 }
             }
+
+            // every replay the kill left reads whole: the best clears and the attempts are written whole or not at all
+            foreach (var (file, error) in ReadReplays(dataDir))
+            {
+                replaysRead++;
+                if (error == null) continue;
+                damaged++;
+                problems.Add($"kill {k} ({where}, seed {seed}): {error}");
+            }
         }
-        return new Outcome(kills, ackedResults, lost, damaged, problems);
+        var replays = Path.Combine(dataDir, ReplayLibrary.FolderName);
+        int bests = Directory.Exists(replays) ? Directory.GetFiles(replays, "Stage*-best.txt").Length : 0;
+        return new Outcome(kills, ackedResults, lost, damaged, problems, replaysRead, bests);
+    }
+
+    /// <summary>Each replay file of the folder, with what is wrong with it (null: it reads, its check holds, a best clear is a clear).</summary>
+    static List<(string File, string? Error)> ReadReplays(string dataDir)
+    {
+        var found = new List<(string, string?)>();
+        var folder = Path.Combine(dataDir, ReplayLibrary.FolderName);
+        if (!Directory.Exists(folder)) return found;
+        foreach (var file in Directory.GetFiles(folder, "Stage*.txt"))
+        {
+            string? error = null;
+            try
+            {
+                var r = ReplayFile.Read(file);
+                if (!r.DigestMatches) error = $"{Path.GetFileName(file)} does not match its check line";
+                else if (file.EndsWith("-best.txt", StringComparison.Ordinal) && !r.Cleared) error = $"{Path.GetFileName(file)} is a best clear that is no clear";
+            }
+            catch (ReplayFormatException e) { error = e.Message; }
+            found.Add((file, error));
+        }
+        return found;
     }
 
     static int Int(Match m, int group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);

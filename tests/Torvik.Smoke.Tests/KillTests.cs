@@ -4,7 +4,8 @@ using Xunit.Abstractions;
 namespace Torvik.Smoke.Tests;
 
 /// <summary>
-/// The running game killed at random instants keeps every result it acknowledged. The suite runs a few dozen
+/// The running game killed at random instants keeps every result it acknowledged, and every replay it leaves (the
+/// recording is on, as for a player) reads whole. The suite runs a few dozen
 /// kills; TORVIK_KILL_COUNT=1000 (with -c Release) runs the full test by hand. The instants come from a seed that
 /// the test prints; TORVIK_KILL_SEED=S plays the same kills again.
 /// </summary>
@@ -32,12 +33,15 @@ public sealed class KillTests(ITestOutputHelper output)
 
         int total = outcomes.Sum(o => o.Kills), acked = outcomes.Sum(o => o.AckedResults);
         int lost = outcomes.Sum(o => o.Lost), damaged = outcomes.Sum(o => o.Damaged);
-        var summary = $"kills {total}, acknowledged results {acked}, lost {lost}, damaged {damaged} ({chains} folders, seed {seed}: TORVIK_KILL_SEED={seed} replays them)";
+        int replays = outcomes.Sum(o => o.ReplaysRead), bests = outcomes.Sum(o => o.BestClears);
+        var summary = $"kills {total}, acknowledged results {acked}, lost {lost}, damaged {damaged}, replay files read after the kills {replays} " +
+                      $"(best clears at the end {bests}) ({chains} folders, seed {seed}: TORVIK_KILL_SEED={seed} replays them)";
         output.WriteLine(summary);
         File.WriteAllText(Path.Combine(root, "summary.txt"), summary + "\n" + string.Join("\n", outcomes.SelectMany(o => o.Problems)) + "\n");
         foreach (var p in outcomes.SelectMany(o => o.Problems).Take(20)) output.WriteLine(p);
         Assert.Equal(kills, total);
         Assert.True(acked > 0, "no result was acknowledged: the scripted play reached none");
+        Assert.True(replays > 0, "no replay was left to read: the recording wrote none");
         Assert.True(lost == 0 && damaged == 0, summary + "\n" + string.Join("\n", outcomes.SelectMany(o => o.Problems).Take(10)));
     }
 }

@@ -22,7 +22,6 @@ public sealed class GhostRunner : Behaviour
     public Text? splitText;
 
     readonly float[] tenths = new float[10];
-    readonly Dictionary<int, string> splitWords = new();
     ReplayFile? best;
     bool loaded;
     int cursor, lastTenth;
@@ -31,8 +30,10 @@ public sealed class GhostRunner : Behaviour
     /// <summary>The best clear the ghost follows, or null (none yet, switched off, or another catalogue's).</summary>
     public ReplayFile? Best => best;
 
-    /// <summary>Whether the figure is drawn this frame.</summary>
-    public bool Showing => climbFigure != null && (climbFigure.gameObject.activeSelf || fatFigure != null && fatFigure.gameObject.activeSelf);
+    bool showing;
+
+    /// <summary>Whether the figure is in sight this frame.</summary>
+    public bool Showing => showing;
 
     /// <summary>The last split shown, in seconds (negative: ahead), or null before the first.</summary>
     public float? LastSplit { get; private set; }
@@ -75,6 +76,7 @@ public sealed class GhostRunner : Behaviour
         var girl = gm.girl;
         if (b == null || girl == null)
         {
+            showing = false;
             Hide();
             return;
         }
@@ -86,8 +88,10 @@ public sealed class GhostRunner : Behaviour
         bool over = cursor == ghost.Count - 1 && now > g.Time || gm.GameState >= GameState.Continue || gm.IsContinued;
         float y = girl.transform.position.Y + (g.Height - girl.ClimbHeight);
         float half = Camera.main?.orthographicSize ?? 5.68f;
-        if (over || MathF.Abs(y - girl.transform.position.Y) > half * 2.5f) Hide();
+        // out of sight by place, not by switching it off: a switch costs the hierarchy's work on a goal's frame
+        if (over || MathF.Abs(y - girl.transform.position.Y) > half * 2.5f) transform.position = new Vector3(g.X, girl.transform.position.Y - half * 4f, 0f);
         else Show(g, new Vector3(g.X, y, girl.transform.position.Z));
+        showing = !over && MathF.Abs(y - girl.transform.position.Y) <= half * 2.5f;
         Split(gm, now);
     }
 
@@ -131,15 +135,24 @@ public sealed class GhostRunner : Behaviour
         splitShown = Time.unscaledTime;
     }
 
-    /// <summary>"-0.42" ahead, "+1.20" behind; each hundredth's text made once.</summary>
+    // the split's text, rewritten in place: "+0.38" and "+12.38" (to 99.99), one string of each width, so a split makes nothing
+    readonly string shortSplit = new('0', 5), longSplit = new('0', 6);
+
+    /// <summary>"-0.42" ahead, "+1.20" behind, to 99.99 seconds either way.</summary>
     string SplitWord(float diff)
     {
-        int hundredths = (int)MathF.Round(diff * 100f);
-        if (splitWords.TryGetValue(hundredths, out var word)) return word;
+        int hundredths = Math.Clamp((int)MathF.Round(diff * 100f), -9999, 9999);
         int a = Math.Abs(hundredths);
-        word = (hundredths <= 0 ? "-" : "+") + (a / 100).ToString(System.Globalization.CultureInfo.InvariantCulture) + "." +
-               (a % 100).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
-        splitWords[hundredths] = word;
-        return word;
+        var text = a >= 1000 ? longSplit : shortSplit;
+        var chars = System.Runtime.InteropServices.MemoryMarshal.CreateSpan(
+            ref System.Runtime.InteropServices.MemoryMarshal.GetReference(text.AsSpan()), text.Length);
+        int i = 0;
+        chars[i++] = hundredths <= 0 ? '-' : '+';
+        if (a >= 1000) chars[i++] = (char)('0' + a / 1000);
+        chars[i++] = (char)('0' + a / 100 % 10);
+        chars[i++] = '.';
+        chars[i++] = (char)('0' + a / 10 % 10);
+        chars[i] = (char)('0' + a % 10);
+        return text;
     }
 }

@@ -131,6 +131,7 @@ public sealed class ReplayRecorder : SingletonBehaviour<ReplayRecorder>
         var r = ended;
         if (r == null) return;
         ended = null;
+        r.Made = DateTime.UtcNow.Ticks;
         Library.Keep(r, Writing && Application.dataFolderWritable);
     }
 
@@ -206,7 +207,6 @@ public sealed class ReplayRecorder : SingletonBehaviour<ReplayRecorder>
         manager = null;
         if (r == null) return;
         r.End = end;
-        r.Made = DateTime.UtcNow.Ticks;
         LastFinished = r;
         Finished++;
         // an attempt that never reached a frame of its own is nothing to keep
