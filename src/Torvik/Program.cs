@@ -40,6 +40,7 @@ public static class Program
             // a trace's fields: the host's own (frame, time, scenes), then the game's
             Tracing.TraceFields.Use(Tracing.BuiltIn.Register, Tracing.GameFields.Register);
             if (o.Sweep) return SweepCommand.Run(o);
+            if (o.WatchFile != null) return Replaying.WatchRun.Run(o, settings);
             if (o.ReplayFile != null)
             {
                 var verdict = Replaying.ReplayCheck.Verify(o.ReplayFile, settings);

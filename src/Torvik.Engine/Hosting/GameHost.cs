@@ -110,6 +110,13 @@ public sealed class GameHost : IDisposable
         World.InputSource = new OverlayInput(platform.Input, Input);
     }
 
+    /// <summary>Windowed: the game reads the scripted <see cref="Input"/> alone (a replay played in the window; the player's keys are the caller's).</summary>
+    public void UseScriptedInputOnly()
+    {
+        if (platform == null) return;
+        World.InputSource = Input;
+    }
+
     /// <summary>Start-up initialisation and the first scene, as the real game does.</summary>
     public void Boot()
     {

@@ -13,6 +13,7 @@ public static class CommandLine
           --script FILE   --trace FILE           scripted input and a per-frame JSON trace, headless or in the window
           --headless --frames N [--seed S]       no window: run N frames
           --screenshot FILE --frames N           windowed: run N frames, save a PNG, exit
+          --watch FILE [--speed 1|2]             play a replay in the window (also: torvik FILE); Space 1x/2x, Escape stops
           --version                              the version and the commit it was built from
           -h, --help                             this list
         torvik sweep [--stages 1-5] [--from 8] [--to 30] [--seed S] [--delay F] [--detail]
@@ -57,6 +58,15 @@ public static class CommandLine
                 case "--script": o.ScriptFile = Value(args, ref i, a); break;
                 case "--trace": o.TraceFile = Value(args, ref i, a); break;
                 case "--screenshot": o.ScreenshotFile = Value(args, ref i, a); break;
+                case "--watch": o.WatchFile = Value(args, ref i, a); break;
+                case "--speed":
+                    o.WatchSpeed = Int(args, ref i, a, min: 1);
+                    if (o.WatchSpeed > 2) throw new UsageException($"--speed: '{o.WatchSpeed}' is not 1 or 2");
+                    break;
+                // a replay file handed to the game (opened from a file manager, or a friend's shared run) is watched
+                case not null when !a.StartsWith('-') && o.WatchFile == null && a.EndsWith(".txt", StringComparison.OrdinalIgnoreCase) && File.Exists(a):
+                    o.WatchFile = a;
+                    break;
                 case "--seed": o.Seed = Int(args, ref i, a, min: int.MinValue); break;
                 case "--stage": o.Stage = Int(args, ref i, a, min: 1); break;
                 case "--scene": o.Scene = Value(args, ref i, a); break;
@@ -83,6 +93,7 @@ public static class CommandLine
             if (o.SweepTo < o.SweepFrom) throw new UsageException($"--to {o.SweepTo} is below --from {o.SweepFrom}");
             return o;
         }
+        if (o.WatchFile != null && o.Headless) throw new UsageException("--watch plays in the window; check a replay headless with: torvik replay FILE");
         if (o.ScreenshotFile != null && o.Headless) throw new UsageException("--screenshot needs the window; it cannot be combined with --headless");
         if (o.ScreenshotFile != null && !framesGiven) throw new UsageException("--screenshot needs --frames N");
         if (o.Headless && !framesGiven) throw new UsageException("--headless needs --frames N");

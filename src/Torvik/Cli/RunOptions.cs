@@ -5,6 +5,9 @@ public sealed class RunOptions
 {
     /// <summary>`torvik sweep`: the tap-rate table of some stages.</summary>
     public bool Sweep { get; set; }
+    /// <summary>`--watch FILE` (or a replay file as the argument): the replay to play in the window, at 1x or 2x.</summary>
+    public string? WatchFile { get; set; }
+    public int WatchSpeed { get; set; } = 1;
     /// <summary>`torvik replay FILE`: the replay to check.</summary>
     public string? ReplayFile { get; set; }
     public int[] SweepStages { get; set; } = [1, 2, 3, 4, 5];
