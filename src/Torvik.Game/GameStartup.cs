@@ -102,6 +102,7 @@ public sealed partial class GameStartup
         static go => go.AddComponent<ShareManager>(),
         static go => go.AddComponent<DataFolderNotice>(),
         static go => go.AddComponent<ReplayRecorder>(),
+        static go => go.AddComponent<ReplayWatcher>(),
     ];
 
     /// <summary>

@@ -58,6 +58,15 @@ public static partial class StageSelectScene
         var bestText = SceneKit.Text(SceneKit.Stretch("Text", best), "", 18, Color.white);
         bestText.face = ScreenKit.Faces[(int)LanguageManager.GetDeviceLanguageDataType()] ?? FontFace.Japanese;
 
+        // Watch, over the best time: plays the best clear of the stage in its own window
+        var watchRect = SceneKit.Rect("Watch", top, new Vector2(0.5f, 0f), new Vector2(0f, HeadHeight + 162f), new Vector2(120f, 34f), new Vector2(0.5f, 0f));
+        var watchImage = SceneKit.Image(watchRect, null, new Color(0.16f, 0.45f, 0.3f, 0.85f), raycastTarget: true);
+        var watch = watchRect.gameObject.AddComponent<Button>();
+        watch.targetGraphic = watchImage;
+        var watchText = SceneKit.Text(SceneKit.Stretch("Text", watchRect), "", 20, Color.white);
+        watchText.face = bestText.face;
+        watchRect.gameObject.SetActive(false);
+
         bool english = LanguageManager.Instance is { IsChineseCharacters: false };
         // a line across the body in English, a column down the body and the root in the others
         var numberRect = SceneKit.Rect("Number", radish, new Vector2(0.5f, 0f), new Vector2(0f, english ? 8f : -70f), new Vector2(BodyWidth - 12f, 220f), new Vector2(0.5f, 0f));
@@ -82,6 +91,8 @@ public static partial class StageSelectScene
         stageNode.perfectClearEffect = perfect.gameObject;
         stageNode.bestTimeText = bestText;
         stageNode.bestTimePanel = best.gameObject;
+        stageNode.watchButton = watch;
+        stageNode.watchText = watchText;
         // the radish grows with its stage up to the shelf: a taller one is drawn at the tallest height that clears it
         stageNode.maxTopY = ShelfBottom - RowBase - (HeadHeight + 126f + 30f) - ShelfClearance;
         return go;

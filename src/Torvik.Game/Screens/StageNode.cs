@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Torvik.Engine;
+using Torvik.Game.StagePlay;
 using Torvik.Game.Data;
 using Torvik.Game.Data.Catalogue;
 using Torvik.Game.Data.SaveRecord;
@@ -34,7 +35,12 @@ public sealed class StageNode : Behaviour
     /// <summary>The highest local y the radish's top may take (the trophy shelf above the row); none by default.</summary>
     public float maxTopY = float.MaxValue;
     /// <summary>The short best-time word: "Best {0}".</summary>
-    public const int BestTimeWordId = 8029;
+    public const int BestTimeWordId = 8029, WatchWordId = 8033;
+
+    /// <summary>Plays the stage's best clear (shown when it has a recorded one).</summary>
+    public Button? watchButton;
+    public Text? watchText;
+    Action? watch;
     public GameObject? clearEffect, perfectClearEffect;
     public StageData? stageData;
     public Animator? animator;
@@ -147,7 +153,19 @@ public sealed class StageNode : Behaviour
             (bestTimePanel ?? bestTimeText?.gameObject)?.SetActive(false);
         }
         if (button != null) button.interactable = isShow;
+        ShowWatch(stageData, isShow);
         FitButton();
+    }
+
+    void ShowWatch(StageData stageData, bool isShow)
+    {
+        if (watchButton == null) return;
+        bool can = isShow && ReplayRecorder.ExistsInstance && ReplayRecorder.Instance!.Library.HasBest(stageData.Index + 1);
+        watchButton.gameObject.SetActive(can);
+        if (!can) return;
+        if (watchText != null) watchText.text = LanguageManager.Instance?.GetWordUI(WatchWordId) ?? "Watch";
+        watchButton.onClick.RemoveAllListeners();
+        watchButton.onClick.AddListener(watch ??= () => StageSelectManager.Instance?.WatchStage(this.stageData));
     }
 
     void ShowBestTime(StageData stageData)

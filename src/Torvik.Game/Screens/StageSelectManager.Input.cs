@@ -7,6 +7,7 @@ using Torvik.Game.Data.SaveRecord;
 using Torvik.Game.Data.Stores;
 using Torvik.Game.LocalisationSound;
 using Torvik.Game.Services;
+using Torvik.Game.StagePlay;
 using Torvik.Game.Util;
 
 namespace Torvik.Game.Screens;
@@ -53,12 +54,33 @@ public sealed partial class StageSelectManager
 
     bool DialogOpen => SceneManager.GetSceneByName("Option").isLoaded || SceneManager.GetSceneByName("AppliStoreDialog").isLoaded || QuitDialog != null;
 
+    /// <summary>A best clear plays in its own window: the screen takes no input until it closes.</summary>
+    bool WatchingReplay => ReplayWatcher.ExistsInstance && ReplayWatcher.Instance!.Watching;
+
     protected override void Update()
     {
+        if (WatchingReplay) return;
         OfferQuit();
         if (chosen || !arrived || DialogOpen || (canvasOverrap != null && canvasOverrap.activeSelf)) return;
         if (Input.GetKeyDown(KeyCode.LeftArrow)) Step(-1);
         else if (Input.GetKeyDown(KeyCode.RightArrow)) Step(1);
+        // V watches the middle radish's best clear
+        else if (Input.GetKeyDown(KeyCode.V) && infiniteScroll != null) WatchStage(GameDataManager.GameData.stages[Math.Clamp(FocusedIndex, 0, StageCount - 1)]);
+    }
+
+    static string LanguageTag(LanguageDataType language) => language switch
+    {
+        LanguageDataType.English => "en",
+        LanguageDataType.ChineseSimplified => "zh-Hans",
+        LanguageDataType.ChineseTraditional => "zh-Hant",
+        _ => "ja",
+    };
+
+    /// <summary>Plays the stage's best clear in its own window, at the size of this one and in this language.</summary>
+    public void WatchStage(StageData? stage)
+    {
+        if (stage == null || chosen || WatchingReplay || !ReplayWatcher.ExistsInstance) return;
+        ReplayWatcher.Instance!.Watch(stage.Index + 1, LanguageTag(LanguageManager.GetDeviceLanguageDataType()));
     }
 
     /// <summary>
@@ -67,6 +89,7 @@ public sealed partial class StageSelectManager
     /// </summary>
     public bool TryChoose()
     {
+        if (WatchingReplay) return false;
         if (chosen || !arrived || (canvasOverrap != null && canvasOverrap.activeSelf)) return false;
         chosen = true;
         if (stepGlide != null) StopCoroutine(stepGlide);

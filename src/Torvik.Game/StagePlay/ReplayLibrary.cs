@@ -62,6 +62,33 @@ public sealed class ReplayLibrary
         lock (gate) free.Push(file);
     }
 
+    HashSet<int>? withBest;
+
+    /// <summary>Whether the stage has a best clear on disk or in memory (the folder is looked through once).</summary>
+    public bool HasBest(int stage)
+    {
+        lock (gate)
+        {
+            if (best.TryGetValue(stage, out var known) && known != null) return true;
+            if (withBest == null)
+            {
+                withBest = new HashSet<int>();
+                try
+                {
+                    if (Directory.Exists(Folder))
+                        foreach (var f in Directory.EnumerateFiles(Folder, "Stage*-best.txt"))
+                        {
+                            var name = Path.GetFileName(f);
+                            if (name.Length == ReplayFile.BestName(1).Length &&
+                                int.TryParse(name.AsSpan(5, 3), NumberStyles.None, CultureInfo.InvariantCulture, out int k)) withBest.Add(k);
+                        }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+            return withBest.Contains(stage);
+        }
+    }
+
     /// <summary>The stage's best clear, read from its file the first time it is asked for (null: none, or unreadable).</summary>
     public ReplayFile? Best(int stage)
     {
@@ -103,7 +130,11 @@ public sealed class ReplayLibrary
             var old = Best(attempt.Stage);
             if (old == null || attempt.Time < old.Time)
             {
-                lock (gate) best[attempt.Stage] = attempt;
+                lock (gate)
+                {
+                    best[attempt.Stage] = attempt;
+                    withBest?.Add(attempt.Stage);
+                }
                 newBest = true;
                 dropped = old;
             }
