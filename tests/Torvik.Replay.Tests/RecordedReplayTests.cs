@@ -36,6 +36,17 @@ public sealed class RecordedReplayTests
 
     static string ReplaysOf(string dataDir) => Path.Combine(dataDir, ReplayLibrary.FolderName);
 
+    /// <summary>The stage's best time as the progress record keeps it, read by the game's own code.</summary>
+    static float ReadBestTime(string dataDir, int stage)
+    {
+        using var host = Engine.GameHost.CreateHeadless(new Engine.GameHostOptions
+        {
+            DataDirectory = dataDir, LogToFile = false, LogToConsole = false, Startup = new Game.GameStartup(),
+        });
+        var data = Game.Data.SaveRecord.RadishGameDataManager.StringToRadishGameData(Game.Data.SaveRecord.DataManager.Load<string>("RadishGameData"));
+        return data.stageDataList[stage - 1].fastestTimeRecord;
+    }
+
     /// <summary>The file's text with its check line made again: an edit a forger would make.</summary>
     static string Forged(string text)
     {
@@ -68,7 +79,8 @@ public sealed class RecordedReplayTests
             Assert.True(File.Exists(best), "the clear left no best replay");
             var recorded = ReplayFile.Read(best);
             Assert.Equal(ReplayEnd.Goal, recorded.End);
-            Assert.Equal(Autoplay.Replay.Read(Checkout.Replay(1)).ClearTime, recorded.Time, 3);
+            // the time the game keeps as the stage's best
+            Assert.Equal(ReadBestTime(data, 1), recorded.Time);
 
             var verdict = ReplayCheck.Verify(best, Settings);
             Assert.True(verdict.ExitCode == 0, verdict.Message);

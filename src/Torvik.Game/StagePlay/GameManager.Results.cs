@@ -16,9 +16,13 @@ public sealed partial class GameManager
     /// <summary>The stage's best time as it stood when she reached the goal (none before a first recorded time).</summary>
     public float? BestTimeBefore { get; private set; }
 
+    /// <summary>The clock as she reached the goal: the time the clear counts, shows and keeps.</summary>
+    public float ClearTime { get; private set; }
+
     void Goal()
     {
         var stage = stageData!;
+        ClearTime = timeRecord;
         AnalyticsManager.StageEnd(stage.StageNumberingAnalytics, isContinued ? StageEndState.Cleared : StageEndState.PerfectCleared);
         BestTimeBefore = stage.ExistsFastestTimeRecord ? stage.FastestTimeRecord : null;
         updateTimeRecord = stage.UpdateTimeRecord(isContinued, timeRecord);

@@ -34,6 +34,13 @@ public sealed class ReplayRecorder : SingletonBehaviour<ReplayRecorder>
     /// <summary>The replays folder of this run's data folder.</summary>
     public ReplayLibrary Library => library ??= new ReplayLibrary(Application.persistentDataPath, ReplayLibrary.KeepSetting());
 
+    PlayerFigures? figures;
+
+    /// <summary>The player's figures, counted from the attempts (read from the data folder the first time).</summary>
+    public PlayerFigures Figures => figures ??= PlayerFigures.Load(FiguresPath);
+
+    string FiguresPath => Path.Combine(Application.persistentDataPath, PlayerFigures.FileName);
+
     /// <summary>The last attempt that ended (its buffer may be in use again after a later attempt begins).</summary>
     public ReplayFile? LastFinished { get; private set; }
 
@@ -132,6 +139,13 @@ public sealed class ReplayRecorder : SingletonBehaviour<ReplayRecorder>
         if (r == null) return;
         ended = null;
         r.Made = DateTime.UtcNow.Ticks;
+        Figures.Add(r);
+        if (Writing && Application.dataFolderWritable)
+        {
+            var bytes = Figures.ToJson();
+            var path = FiguresPath;
+            Data.Stores.StoreWriter.RunBehind(() => PlayerFigures.Save(path, bytes));
+        }
         Library.Keep(r, Writing && Application.dataFolderWritable);
     }
 
@@ -173,7 +187,8 @@ public sealed class ReplayRecorder : SingletonBehaviour<ReplayRecorder>
 
         if (gm.GameState is GameState.GoalEnding or GameState.GoalResult)
         {
-            r.Time = gm.TimeRecord;
+            // the time the clear counts and shows (the clock runs on through the goal's own frame)
+            r.Time = gm.ClearTime;
             Finish(gm.IsContinued ? ReplayEnd.Fell : ReplayEnd.Goal);
         }
         else if (gm.GameState is GameState.FailedEnding or GameState.FailedResult or GameState.Continue ||
