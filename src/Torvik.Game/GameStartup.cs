@@ -34,6 +34,7 @@ public sealed partial class GameStartup
         new(StageScene.Name, StageScene.Build),
         new(StageSelectScene.Name, StageSelectScene.Build),
         new(OptionScene.Name, OptionScene.Build),
+        new(FiguresScene.Name, FiguresScene.Build),
         new(AppliStoreDialogScene.Name, AppliStoreDialogScene.Build),
         new(SuccessScene.Name, SuccessScene.Build),
         new(FailedScene.Name, FailedScene.Build),

@@ -50,7 +50,9 @@ public sealed class FileWriterTests
         // replays
         ["Torvik.Game.StagePlay.ReplayLibrary.Write"] = "asks Application.MayWrite first; reached only from Keep for a writable folder",
         ["Torvik.Game.StagePlay.ReplayLibrary.Trim"] = "called from Write only",
+        ["Torvik.Game.StagePlay.PlayerFigures.Save"] = "asks Application.MayWrite first; through AtomicFile",
         ["Torvik.Replaying.ReplayCheck.Verify"] = "plays in a temporary folder of its own, removed after",
+        ["Torvik.Replaying.WatchRun.Run"] = "plays in a temporary folder of its own, removed after",
         // services and screens
         ["Torvik.Game.Services.JsonLinesAnalytics.Open"] = "called from CustomEvent only, which returns at once unless Application.dataFolderWritable",
         ["Torvik.Game.Services.JsonLinesAnalytics.Roll"] = "called from CustomEvent only, as Open",

@@ -77,6 +77,14 @@ public static partial class StageSelectScene
         settings.onClick.AddListener(manager.OpenSettings);
         var store = CornerButton(root, "StoreButton", new Vector2(1f, 1f), new Vector2(-70f, -70f), "StageSelect/Buttons/Store");
         store.onClick.AddListener(manager.OpenAppliStoreDialog);
+        // the player's figures, under the settings
+        var figuresRect = SceneKit.Rect("FiguresButton", root, new Vector2(0f, 1f), new Vector2(100f, -160f), new Vector2(160f, 56f));
+        var figuresImage = SceneKit.Image(figuresRect, "Dialog/ButtonWide", raycastTarget: true);
+        var figures = figuresRect.gameObject.AddComponent<Button>();
+        figures.targetGraphic = figuresImage;
+        var figuresText = SceneKit.Text(SceneKit.Stretch("Label", figuresRect), "きろく", 24, DialogKit.Ink);
+        ScreenKit.Words(canvas.gameObject).Add(FiguresScene.OpenWord, figuresText);
+        figures.onClick.AddListener(manager.OpenFigures);
 
         // blocks every press while the arrival show plays
         var overlay = SceneKit.Stretch("CanvasOverrap", root);
@@ -102,7 +110,7 @@ public static partial class StageSelectScene
         manager.focusMarker = focus;
         manager.nodeCentreOffset = SceneKit.ReferenceSize.X / 2f;
         // Left and Right move along the row; Tab reaches the corner buttons
-        var focusGroup = ScreenKit.Focus(canvas, settings, settings, store);
+        var focusGroup = ScreenKit.Focus(canvas, settings, settings, figures, store);
         focusGroup.arrowKeys = false;
         manager.focusGroup = focusGroup;
         new GameObject("ResolutionAdjustment").AddComponent<ResolutionAdjustment>();

@@ -52,7 +52,8 @@ public sealed partial class StageSelectManager
     /// <summary>The quit offer on screen, or null.</summary>
     public TwoButtonDialog? QuitDialog => quitDialog != null && quitDialog.isActiveAndEnabled ? quitDialog : null;
 
-    bool DialogOpen => SceneManager.GetSceneByName("Option").isLoaded || SceneManager.GetSceneByName("AppliStoreDialog").isLoaded || QuitDialog != null;
+    bool DialogOpen => SceneManager.GetSceneByName("Option").isLoaded || SceneManager.GetSceneByName("AppliStoreDialog").isLoaded ||
+                       SceneManager.GetSceneByName(FiguresManager.SceneName).isLoaded || QuitDialog != null;
 
     /// <summary>A best clear plays in its own window: the screen takes no input until it closes.</summary>
     bool WatchingReplay => ReplayWatcher.ExistsInstance && ReplayWatcher.Instance!.Watching;
@@ -64,6 +65,7 @@ public sealed partial class StageSelectManager
         if (chosen || !arrived || DialogOpen || (canvasOverrap != null && canvasOverrap.activeSelf)) return;
         if (Input.GetKeyDown(KeyCode.LeftArrow)) Step(-1);
         else if (Input.GetKeyDown(KeyCode.RightArrow)) Step(1);
+        else if (Input.GetKeyDown(KeyCode.F)) OpenFigures();
         // V watches the middle radish's best clear
         else if (Input.GetKeyDown(KeyCode.V) && infiniteScroll != null) WatchStage(GameDataManager.GameData.stages[Math.Clamp(FocusedIndex, 0, StageCount - 1)]);
     }

@@ -132,6 +132,12 @@ public sealed partial class StageSelectManager : SingletonBehaviour<StageSelectM
     /// <summary>Bound to the settings button.</summary>
     public void OpenSettings() => SceneManager.LoadScene("Option", LoadSceneMode.Additive);
 
+    /// <summary>The player's figures over the row.</summary>
+    public void OpenFigures()
+    {
+        if (!SceneManager.GetSceneByName(FiguresManager.SceneName).isLoaded) SceneManager.LoadScene(FiguresManager.SceneName, LoadSceneMode.Additive);
+    }
+
     /// <summary>Bound to the store button.</summary>
     public void OpenAppliStoreDialog() => SceneManager.LoadScene("AppliStoreDialog", LoadSceneMode.Additive);
 
