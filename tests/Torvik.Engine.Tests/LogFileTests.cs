@@ -6,6 +6,7 @@ namespace Torvik.Engine.Tests;
 /// The log file: lines written before it opens are in it once it does; one that cannot be written sends the lines
 /// on to the console, which says so once.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class LogFileTests
 {
     [Fact]

@@ -2,10 +2,12 @@ using Torvik.Engine;
 
 namespace Torvik.Engine.Tests;
 
-/// <summary>A shared, ordered record of callbacks, written as "tag:Event".</summary>
+/// <summary>An ordered record of callbacks, written as "tag:Event".</summary>
 internal static class Journal
 {
-    public static readonly List<string> Lines = new();
+    // each test's own (tests run side by side): it follows the test's flow, as the host's world does
+    static readonly AsyncLocal<List<string>> lines = new();
+    public static List<string> Lines => lines.Value ??= new();
     public static void Clear() => Lines.Clear();
     public static void Add(string line) => Lines.Add(line);
 }

@@ -15,6 +15,7 @@ namespace Torvik.Game.Tests.Data;
 /// before the writer is done, what the disk holds if the game dies in between, and that the files are those a save
 /// on the frame wrote.
 /// </summary>
+[Collection(CountsAllocations.Name)]
 public sealed class QueuedSaveTests : IDisposable
 {
     const string Tag = Const.RadishGameDataTag;

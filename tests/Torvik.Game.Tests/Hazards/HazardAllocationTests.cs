@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 namespace Torvik.Game.Tests.Hazards;
 
 /// <summary>Hazards in steady play allocate nothing per frame: an allocation check, not a timing check.</summary>
+[Collection(CountsAllocations.Name)]
 public sealed class HazardAllocationTests(ITestOutputHelper output)
 {
     const int FramesPerWindow = 100, Windows = 6, TapEvery = 70;

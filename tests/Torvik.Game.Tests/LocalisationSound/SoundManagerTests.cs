@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Torvik.Game.Tests.LocalisationSound;
 
+[Collection(CountsAllocations.Name)]
 public class SoundManagerTests
 {
     const string Bgm = "Sounds/BGM/bgm_stage";

@@ -13,6 +13,7 @@ using Xunit;
 namespace Torvik.Game.Tests.Screens;
 
 /// <summary>The success and review screens, reached by a real climb of a short, hazard-free stage at its place in the catalogue.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class ResultScreenTests
 {
     /// <summary>The stage at <paramref name="number"/>, cut to two blocks without hazards, so a blind climb reaches the goal.</summary>

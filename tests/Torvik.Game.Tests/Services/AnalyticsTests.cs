@@ -9,6 +9,7 @@ using Xunit;
 
 namespace Torvik.Game.Tests.Services;
 
+[Collection(CountsAllocations.Name)]
 public class AnalyticsTests
 {
     static (string name, string parameters)[] Logged(SaveTestHost t) =>

@@ -11,6 +11,7 @@ using Xunit;
 namespace Torvik.Game.Tests.Services;
 
 /// <summary>Screenshots, the share manager and the desktop share activity, through the booted game.</summary>
+[Collection(ProcessWide.Name)]
 public class ShareTests
 {
     sealed class RecordingActivity : IShareActivity

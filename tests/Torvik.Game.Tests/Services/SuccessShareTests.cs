@@ -11,6 +11,7 @@ using Xunit;
 namespace Torvik.Game.Tests.Services;
 
 /// <summary>The share button of the clear screen, end to end through the desktop share activity.</summary>
+[Collection(ProcessWide.Name)]
 public class SuccessShareTests
 {
     static void TapOn(GameHost host, Button button)

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Torvik.Game.Tests.StagePlay;
 
 /// <summary>Steady play allocates nothing per frame: an allocation check, not a timing check.</summary>
+[Collection(CountsAllocations.Name)]
 public sealed class SteadyPlayAllocationTests(ITestOutputHelper output)
 {
     /// <summary>Taps 0.1 s apart: she sweats, pushes, the course scrolls and recycles, the gorilla climbs.</summary>

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Torvik.Game.Tests.Util;
 
+[Collection(CountsAllocations.Name)]
 public class PartsRootExtensionsTests
 {
     /// <summary>Animations of 10 frames at 10 frames a second: one pass lasts 1 s.</summary>
