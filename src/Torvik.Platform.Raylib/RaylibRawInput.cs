@@ -46,7 +46,9 @@ internal sealed class RaylibRawInput : IRawInput
                 DpadLeft: RL.IsGamepadButtonDown(Pad0, GamepadButton.LeftFaceLeft),
                 DpadRight: RL.IsGamepadButtonDown(Pad0, GamepadButton.LeftFaceRight),
                 StickX: RL.GetGamepadAxisMovement(Pad0, GamepadAxis.LeftX),
-                StickY: RL.GetGamepadAxisMovement(Pad0, GamepadAxis.LeftY));
+                StickY: RL.GetGamepadAxisMovement(Pad0, GamepadAxis.LeftY),
+                North: RL.IsGamepadButtonDown(Pad0, GamepadButton.RightFaceUp),
+                West: RL.IsGamepadButtonDown(Pad0, GamepadButton.RightFaceLeft));
         }
     }
 }

@@ -210,6 +210,8 @@ public sealed class InputSamplerTests
     [InlineData("rt", KeyCode.Space)]
     [InlineData("start", KeyCode.P)]
     [InlineData("east", KeyCode.Escape)]
+    [InlineData("north", KeyCode.V)]
+    [InlineData("west", KeyCode.F)]
     [InlineData("up", KeyCode.UpArrow)]
     [InlineData("down", KeyCode.DownArrow)]
     [InlineData("left", KeyCode.LeftArrow)]
@@ -222,7 +224,7 @@ public sealed class InputSamplerTests
         PadState Held(string c) => c switch
         {
             "south" => new(South: true), "lt" => new(LeftTrigger: true), "rt" => new(RightTrigger: true),
-            "start" => new(Start: true), "east" => new(East: true),
+            "start" => new(Start: true), "east" => new(East: true), "north" => new(North: true), "west" => new(West: true),
             "up" => new(DpadUp: true), "down" => new(DpadDown: true), "left" => new(DpadLeft: true), "right" => new(DpadRight: true),
             "stick-up" => new(StickY: -0.9f), "stick-right" => new(StickX: 0.8f),
             _ => throw new ArgumentException(c),
