@@ -4,6 +4,7 @@ using Torvik.Platform.Raylib;
 namespace Torvik.Smoke.Tests;
 
 /// <summary>raylib's audio device: silent without a device, real calls with one.</summary>
+[Collection(OneDisplay.Name)]
 public sealed class AudioTests
 {
     static AudioClip NoiseClip()

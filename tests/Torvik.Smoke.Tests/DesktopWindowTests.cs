@@ -9,6 +9,7 @@ namespace Torvik.Smoke.Tests;
 /// The window as the desktop sees it, through the X server's own tools: its icon, and the place, size and full-screen
 /// state a session leaves, which the next one comes back to (or is put back on screen from).
 /// </summary>
+[Collection(OneDisplay.Name)]
 public sealed class DesktopWindowTests
 {
     static bool Have(string tool) => File.Exists($"/usr/bin/{tool}") || File.Exists($"/usr/local/bin/{tool}");

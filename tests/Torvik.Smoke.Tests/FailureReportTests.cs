@@ -10,6 +10,7 @@ namespace Torvik.Smoke.Tests;
 /// stored files as they were.
 /// </summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+[Collection(OneDisplay.Name)]
 public sealed class FailureReportTests
 {
     const string Unprivileged = "65534";

@@ -15,6 +15,7 @@ namespace Torvik.Smoke.Tests;
 /// and a few frames before each are drawn: the effects run on the world's frames, and a drawn frame in the virtual
 /// display's software renderer costs some thirty times a frame's own work.
 /// </summary>
+[Collection(OneDisplay.Name)]
 public sealed class HazardEffectWindowTests
 {
     /// <summary>Drawn frames before each shot, so the window has presented steady frames when it is captured.</summary>

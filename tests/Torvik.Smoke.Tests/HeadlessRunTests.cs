@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Torvik.Smoke.Tests;
 
 /// <summary>The executable's headless runs: the trace it writes and the script errors it reports.</summary>
+[Collection(OneDisplay.Name)]
 public sealed class HeadlessRunTests
 {
     [Fact]

@@ -12,6 +12,7 @@ namespace Torvik.Smoke.Tests;
 /// The window's input mapping, fed with made-up device states poll by poll (no window, no pad needed): presses
 /// that start and end between two frames, keys from the press queue, and a gamepad that plays through the keys.
 /// </summary>
+[Collection(OneDisplay.Name)]
 public sealed class InputSamplerTests
 {
     /// <summary>Device states as a test sets them before each poll.</summary>

@@ -3,6 +3,7 @@ using Torvik.Platform.Raylib;
 namespace Torvik.Smoke.Tests;
 
 /// <summary>Breaking Japanese and Chinese lines without spaces: what may not start or end a line moves over.</summary>
+[Collection(OneDisplay.Name)]
 public sealed class LineBreakTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Torvik.Platform.Raylib;
 namespace Torvik.Smoke.Tests;
 
 /// <summary>What lands in the window's pixels: pictures from files and from code, upright, where they belong.</summary>
+[Collection(OneDisplay.Name)]
 public sealed class PictureTests
 {
     sealed class NoGame : IGameStartup
@@ -225,6 +226,7 @@ public sealed class PictureTests
 }
 
 /// <summary>Pixels drawn once: what an opaque picture covers whole is not drawn, and the window shows the same.</summary>
+[Collection(OneDisplay.Name)]
 public sealed class CoverTests
 {
     sealed class NoGame : IGameStartup
@@ -280,6 +282,7 @@ public sealed class CoverTests
 }
 
 /// <summary>The whole game's picture in the window, as the player's screenshot keeps it.</summary>
+[Collection(OneDisplay.Name)]
 public sealed class WindowEdgeTests
 {
     [WindowFact]

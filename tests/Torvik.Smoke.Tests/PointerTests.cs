@@ -12,6 +12,7 @@ namespace Torvik.Smoke.Tests;
 /// Real pointer events through the X server (xdotool): the window maps them through the letterbox into surface
 /// pixels, and a click on the demo's button counts.
 /// </summary>
+[Collection(OneDisplay.Name)]
 public sealed class PointerTests
 {
     static bool HaveXdotool => File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool");

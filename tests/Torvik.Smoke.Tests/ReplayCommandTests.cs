@@ -9,6 +9,7 @@ namespace Torvik.Smoke.Tests;
 /// in a scratch folder of its own, leaving the player's folder as it was. The replay is made here, headless, from the
 /// committed clearing taps of stage 1.
 /// </summary>
+[Collection(OneDisplay.Name)]
 public sealed class ReplayCommandTests
 {
     static string RepoRoot()

@@ -8,6 +8,7 @@ namespace Torvik.Smoke.Tests;
 /// the trace has a line for every frame, and the run reaches the goal and the success screen on the frames it was
 /// recorded on headless. A player who mashes through the goal stays on the success screen.
 /// </summary>
+[Collection(OneDisplay.Name)]
 public sealed class ScriptedWindowRunTests
 {
     static string RepoRoot()

@@ -13,6 +13,7 @@ namespace Torvik.Smoke.Tests;
 /// A share in the real window: the screenshot is the window's own picture, the copy lands in the pictures
 /// folder, and the browser opener (a fake script here) gets the share page as exactly one argument.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class ShareWindowTests
 {
     [WindowFact]

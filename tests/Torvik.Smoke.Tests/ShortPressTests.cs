@@ -13,6 +13,7 @@ namespace Torvik.Smoke.Tests;
 /// presses from the windowing library's events instead of reading a button state between polls. The same for the
 /// wheel: every notch of a fast spin arrives.
 /// </summary>
+[Collection(OneDisplay.Name)]
 public sealed class ShortPressTests
 {
     static bool HaveXdotool => File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool");

@@ -5,6 +5,7 @@ using Torvik.Platform.Raylib;
 namespace Torvik.Smoke.Tests;
 
 /// <summary>What the window does before the title: the splash's first frame, and the fonts' mipmaps made on the CPU.</summary>
+[Collection(OneDisplay.Name)]
 public sealed class StartupWindowTests
 {
     [WindowFact]

@@ -5,6 +5,7 @@ using Torvik.Platform.Raylib;
 namespace Torvik.Smoke.Tests;
 
 /// <summary>The wave filter in the real window sways the rows at its calm point's height least.</summary>
+[Collection(OneDisplay.Name)]
 public sealed class WaveCalmWindowTests
 {
     sealed class NoGame : IGameStartup

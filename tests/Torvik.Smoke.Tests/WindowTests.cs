@@ -6,6 +6,7 @@ using Torvik.Platform.Raylib;
 namespace Torvik.Smoke.Tests;
 
 /// <summary>The real window under a (virtual) display: the picture, the text, the filters.</summary>
+[Collection(OneDisplay.Name)]
 public sealed class WindowTests
 {
     static GameHost DemoHost(out RaylibPlatform platform, int w = 480, int h = 852)
