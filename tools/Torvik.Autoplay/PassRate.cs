@@ -10,7 +10,13 @@ namespace Torvik.Autoplay;
 public static class PassRate
 {
     /// <summary>Game seeds of the held-out draws: the measure, the table and CI use only these.</summary>
-    public static int HeldOutSeed(int i) => 700_001 + i;
+    public static int HeldOutSeed(int i) => (Selecting ? 400_001 : 700_001) + i;
+
+    /// <summary>
+    /// With TORVIK_SELECTION=1 the measure plays selection draws instead of the held-out ones: picking a layout by
+    /// its measured rate would otherwise tune the catalogue on the very draws that judge it.
+    /// </summary>
+    static readonly bool Selecting = Environment.GetEnvironmentVariable("TORVIK_SELECTION") == "1";
 
     /// <summary>Game seeds of the training draws: style tuning uses only these.</summary>
     public static int TrainingSeed(int i) => 10_001 + i;
