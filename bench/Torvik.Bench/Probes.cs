@@ -101,7 +101,7 @@ internal static class Probes
         {
             var o = new RunOptions { DataDir = dataDir, WindowWidth = Width, WindowHeight = Height };
             Say("main", SinceStartMs());
-            var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = Width, WindowHeight = Height, OpenAudio = true });
+            var platform = new RaylibPlatform(new RaylibPlatformOptions { Product = Torvik.Game.GameStartup.Torvik, WindowWidth = Width, WindowHeight = Height, OpenAudio = true });
             Say("window-open", SinceStartMs());
             using var host = GameHost.Create(ClearingRun.Quiet(HostOptionsFactory.From(o, settings)), platform);
             Say("host", SinceStartMs());
@@ -145,7 +145,7 @@ internal static class Probes
         var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-probe-" + Environment.ProcessId);
         try
         {
-            var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = Width, WindowHeight = Height, TargetFps = 0, OpenAudio = false });
+            var platform = new RaylibPlatform(new RaylibPlatformOptions { Product = Torvik.Game.GameStartup.Torvik, WindowWidth = Width, WindowHeight = Height, TargetFps = 0, OpenAudio = false });
             var rec = new DrawRecording();
             // the clearing run draws some 360,000 quads and marks: room for them before the first frame
             rec.Reserve(1 << 19);
@@ -173,7 +173,7 @@ internal static class Probes
         var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-probe-" + Environment.ProcessId);
         try
         {
-            var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = Width, WindowHeight = Height, TargetFps = 0, OpenAudio = false });
+            var platform = new RaylibPlatform(new RaylibPlatformOptions { Product = Torvik.Game.GameStartup.Torvik, WindowWidth = Width, WindowHeight = Height, TargetFps = 0, OpenAudio = false });
             using (var host = GameHost.Create(new GameHostOptions
             {
                 DataDirectory = dataDir, Startup = new Torvik.Game.GameStartup(), LogToFile = false, LogToConsole = false, Seed = 1,
@@ -216,7 +216,7 @@ internal static class Probes
         var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-probe-" + Environment.ProcessId);
         try
         {
-            var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = Width, WindowHeight = Height, TargetFps = 0, OpenAudio = false });
+            var platform = new RaylibPlatform(new RaylibPlatformOptions { Product = Torvik.Game.GameStartup.Torvik, WindowWidth = Width, WindowHeight = Height, TargetFps = 0, OpenAudio = false });
             using (var host = GameHost.Create(run.HostOptions(dataDir), platform))
             {
                 var w = StageRunBench.PlayWindow(run, host, platform, null, o.PlayFrames);
@@ -244,7 +244,7 @@ internal static class Probes
         var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-probe-" + Environment.ProcessId);
         try
         {
-            var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = Width, WindowHeight = Height, TargetFps = 0 });
+            var platform = new RaylibPlatform(new RaylibPlatformOptions { Product = Torvik.Game.GameStartup.Torvik, WindowWidth = Width, WindowHeight = Height, TargetFps = 0 });
             using var host = GameHost.Create(run.HostOptions(dataDir), platform);
             host.OverlayScriptedInput();
             host.Boot();
@@ -285,7 +285,7 @@ internal static class Probes
         var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-probe-" + Environment.ProcessId);
         try
         {
-            var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = Width, WindowHeight = Height });
+            var platform = new RaylibPlatform(new RaylibPlatformOptions { Product = Torvik.Game.GameStartup.Torvik, WindowWidth = Width, WindowHeight = Height });
             using var host = GameHost.Create(new ClearingRun { Stage = SoakStage, Seed = 1, Taps = [] }.HostOptions(dataDir), platform);
             host.OverlayScriptedInput();
             host.Boot();
