@@ -58,6 +58,7 @@ public sealed class FileWriterTests
         ["Torvik.Game.Services.JsonLinesAnalytics.Roll"] = "called from CustomEvent only, as Open",
         ["Torvik.Game.Services.ShareManager.SaveTexture"] = "through AtomicFile",
         ["Torvik.Game.Services.DesktopShareActivity.CopyToPictures"] = "through AtomicFile; the pictures folder is outside the data folder",
+        ["Torvik.Game.Services.DesktopShareActivity.CopyBestReplay"] = "through AtomicFile, beside the shared picture, outside the data folder",
         ["Torvik.Game.Services.ScreenShotManager.Capture"] = "asks Application.MayWrite before it removes or captures",
         ["Torvik.Game.Screens.SuccessManager.WriteShareImage"] = "asks Application.MayWrite first",
         ["Torvik.Engine.HeadlessRenderer.Capture"] = "reached through ScreenCapture.CaptureScreenshot, which asks Application.MayWrite, or a path the command line named",

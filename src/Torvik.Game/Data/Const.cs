@@ -6,6 +6,12 @@ namespace Torvik.Game.Data;
 public static class Const
 {
     public const string RadishGameDataTag = "RadishGameData";
+
+    /// <summary>The data folder's folder of recorded attempts.</summary>
+    public const string ReplaysFolder = "replays";
+
+    /// <summary>The file of stage <paramref name="stage"/>'s best clear in <see cref="ReplaysFolder"/>.</summary>
+    public static string BestReplayName(int stage) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Stage{stage:D3}-best.txt");
     public const string TotalPlayCountTag = "TotalPlayCount";
     public const string SelectStageTag = "SelectStageData";
     public const string StageClearIndexTag = "StageClearIndex";

@@ -106,12 +106,31 @@ public sealed class DesktopShareActivity : Behaviour, IShareActivity
             var path = Path.Combine(folder, baseName + ".png");
             for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{baseName}-{n}.png");
             AtomicFile.WriteAllBytes(path, bytes);
+            if (stage != null) CopyBestReplay(stage.Index + 1, Path.ChangeExtension(path, ".txt"));
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"The shared picture {imagePath} could not be copied to {folder}: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// The stage's best clear goes beside its picture, so a friend can check it (<c>torvik replay FILE</c>) and watch it
+    /// (<c>torvik FILE</c>); a stage without one shares the picture alone.
+    /// </summary>
+    static void CopyBestReplay(int stage, string to)
+    {
+        var from = Path.Combine(Application.persistentDataPath, Const.ReplaysFolder, Const.BestReplayName(stage));
+        try
+        {
+            if (!File.Exists(from)) return;
+            AtomicFile.WriteAllBytes(to, RegularFile.ReadAllBytes(from));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The best clear {from} could not be copied beside the shared picture: {e.Message}");
         }
     }
 

@@ -76,7 +76,7 @@ public sealed class ReplayFile
     public bool Cleared => End == ReplayEnd.Goal;
 
     /// <summary>The file's name for an attempt of stage <paramref name="stage"/>: its best clear, or attempt <paramref name="serial"/>.</summary>
-    public static string BestName(int stage) => $"Stage{stage:D3}-best.txt";
+    public static string BestName(int stage) => Data.Const.BestReplayName(stage);
     public static string AttemptName(int stage, long serial) => $"Stage{stage:D3}-{serial:D6}.txt";
 
     // ---- writing ----

@@ -13,7 +13,7 @@ namespace Torvik.Game.StagePlay;
 /// </summary>
 public sealed class ReplayLibrary
 {
-    public const string FolderName = "replays";
+    public const string FolderName = Data.Const.ReplaysFolder;
     public const int DefaultKeepAttempts = 5;
 
     readonly object gate = new();

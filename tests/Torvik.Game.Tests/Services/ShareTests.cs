@@ -157,6 +157,23 @@ public class ShareTests
         Assert.Equal($"I climbed the giant radish and cleared stage 12! #Torvik\niPhone: {Const.ShareURLiOS}\nAndroid: {Const.ShareURLAndroid}", text);
     }
 
+    [Fact]
+    public void A_shared_stage_with_a_best_clear_puts_the_replay_beside_the_picture()
+    {
+        using var pictures = new PicturesFolder();
+        using var host = Boot(lang: "en");
+        LocalCacheManager.Save(Const.SelectStageTag, GameDataManager.GameData.stages[11]);
+        var replay = Path.Combine(Application.persistentDataPath, Const.ReplaysFolder, Const.BestReplayName(12));
+        Directory.CreateDirectory(Path.GetDirectoryName(replay)!);
+        File.WriteAllText(replay, "torvik-replay 1\nstage 12\n");
+        var results = new List<bool>();
+        ShareManager.Instance!.ShareTwitter("Stage 12", Checker(6, 4), results.Add);
+        var png = Assert.Single(Directory.GetFiles(pictures.Torvik, "*.png"));
+        var txt = Assert.Single(Directory.GetFiles(pictures.Torvik, "*.txt"));
+        Assert.Equal(Path.ChangeExtension(png, ".txt"), txt);
+        Assert.Equal(File.ReadAllBytes(replay), File.ReadAllBytes(txt));
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(true, false)]

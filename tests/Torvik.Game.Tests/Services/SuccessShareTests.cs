@@ -49,7 +49,9 @@ public class SuccessShareTests
             var message = Const.ShareText(12);
             Assert.Contains("12", message);
             Assert.Equal(["https://twitter.com/intent/tweet?text=" + Uri.EscapeDataString(message)], system.OpenedUrls);
-            var saved = Assert.Single(Directory.GetFiles(Path.Combine(pictures, "Torvik")));
+            var saved = Assert.Single(Directory.GetFiles(Path.Combine(pictures, "Torvik"), "*.png"));
+            // the clear's replay goes beside its picture
+            Assert.True(File.Exists(Path.ChangeExtension(saved, ".txt")), "the shared clear's replay is not beside its picture");
             PngCodec.Decode(File.ReadAllBytes(saved), out int w, out int h);
             Assert.Equal((Screen.width, Screen.height), (w, h));
             var shares = analytics.Events.Where(e => e.name == "Share").ToList();
@@ -91,7 +93,7 @@ public class SuccessShareTests
                 t.Host.Step();
             }
             Assert.Equal(1, Shares());
-            Assert.Single(Directory.GetFiles(Path.Combine(pictures, "Torvik")));
+            Assert.Single(Directory.GetFiles(Path.Combine(pictures, "Torvik"), "*.png"));
             Assert.True(SceneManager.GetSceneByName(SuccessManager.SceneName).isLoaded); // no press went to "Next" either
 
             t.Host.Steps((int)(SuccessManager.ShareRearmSeconds * 60f) + 2);
