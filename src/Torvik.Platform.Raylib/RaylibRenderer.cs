@@ -168,7 +168,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             DrawDirect(items, bg, recording);
             return;
         }
-        int cover = Cover(items);
+        int cover = Cover(items, DrawLayer.CameraUI);
         recording?.BeginFrame(ToRl(bg), targetWidth, targetHeight, targetScale, direct: false, cleared: cover < 0);
         (passScale, passOffsetX, passOffsetY) = (targetScale, 0f, 0f);
         BeginSurface(surfaceA);
@@ -225,7 +225,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     void DrawDirect(ReadOnlySpan<DrawItem> items, Torvik.Engine.Color bg, DrawRecording? recording)
     {
         var box = window.Letterbox;
-        int cover = Cover(items);
+        // one pass for every layer: a screen's own backdrop covers as the stage's sky does
+        int cover = Cover(items, DrawLayer.Overlay);
         recording?.BeginFrame(ToRl(bg), targetWidth, targetHeight, targetScale, direct: true, cleared: cover < 0);
         var (sw, sh) = (RL.GetScreenWidth(), RL.GetScreenHeight());
         int x0 = (int)MathF.Round(box.offsetX), y0 = (int)MathF.Round(box.offsetY);
@@ -247,7 +248,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         (passScale, passOffsetX, passOffsetY) = (box.scale, box.offsetX, box.offsetY);
         int i = DrawLayers(items, Math.Max(0, cover), DrawLayer.CameraUI, cover);
         recording?.EndWorld();
-        DrawLayers(items, i, DrawLayer.Overlay);
+        DrawLayers(items, i, DrawLayer.Overlay, cover);
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
@@ -343,22 +344,55 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// The last item of the world and the camera's canvases that paints the whole surface with an opaque picture (an
-    /// opaque texture, an opaque colour, no clip), or -1. What lies under it would be painted over: it is not drawn,
-    /// and the surface is not cleared.
+    /// The last item up to the layer <paramref name="last"/> (the pass's own) from which on opaque pictures (opaque texels, an opaque
+    /// colour, no clip) paint the whole surface, or -1: one picture over all of it, or two upright ones side by side
+    /// (a scrolling backdrop and its copy). What lies under it would be painted over: it is not drawn, and the
+    /// surface is not cleared.
     /// </summary>
-    int Cover(ReadOnlySpan<DrawItem> items)
+    int Cover(ReadOnlySpan<DrawItem> items, DrawLayer last)
     {
         int end = 0;
-        while (end < items.Length && items[end].layer <= DrawLayer.CameraUI) end++;
+        while (end < items.Length && items[end].layer <= last) end++;
         float w = window.SurfaceWidth, h = window.SurfaceHeight;
+        // the upright opaque pictures met so far (drawn later), as x0, y0, x1, y1
+        Span<float> seen = stackalloc float[4 * 4];
+        int count = 0;
         for (int j = end - 1; j >= 0; j--)
         {
             ref readonly var it = ref items[j];
             if (it.kind != DrawKind.Quad || it.clip || QuadBatch.ToByte(it.color.a) != 255 || !textures.IsOpaque(it.texture)) continue;
             if (Inside(it, 0, 0) && Inside(it, w, 0) && Inside(it, 0, h) && Inside(it, w, h)) return j;
+            if (!Upright(it, out float x0, out float y0, out float x1, out float y1)) continue;
+            for (int k = 0; k < count; k++)
+                if (CoverTogether(x0, y0, x1, y1, seen[k * 4], seen[k * 4 + 1], seen[k * 4 + 2], seen[k * 4 + 3], w, h)) return j;
+            if (count == 4) continue;
+            (seen[count * 4], seen[count * 4 + 1], seen[count * 4 + 2], seen[count * 4 + 3]) = (x0, y0, x1, y1);
+            count++;
         }
         return -1;
+    }
+
+    /// <summary>Whether the quad is an upright rectangle; its extent.</summary>
+    static bool Upright(in DrawItem it, out float x0, out float y0, out float x1, out float y1)
+    {
+        x0 = MathF.Min(MathF.Min(it.p0.X, it.p1.X), MathF.Min(it.p2.X, it.p3.X));
+        x1 = MathF.Max(MathF.Max(it.p0.X, it.p1.X), MathF.Max(it.p2.X, it.p3.X));
+        y0 = MathF.Min(MathF.Min(it.p0.Y, it.p1.Y), MathF.Min(it.p2.Y, it.p3.Y));
+        y1 = MathF.Max(MathF.Max(it.p0.Y, it.p1.Y), MathF.Max(it.p2.Y, it.p3.Y));
+        // every corner on the extent's edges in both axes
+        static bool OnEdge(Vector2 p, float x0, float y0, float x1, float y1) =>
+            (MathF.Abs(p.X - x0) < 1e-2f || MathF.Abs(p.X - x1) < 1e-2f) && (MathF.Abs(p.Y - y0) < 1e-2f || MathF.Abs(p.Y - y1) < 1e-2f);
+        return OnEdge(it.p0, x0, y0, x1, y1) && OnEdge(it.p1, x0, y0, x1, y1) && OnEdge(it.p2, x0, y0, x1, y1) && OnEdge(it.p3, x0, y0, x1, y1);
+    }
+
+    /// <summary>Whether two upright rectangles side by side (or one above the other) cover the surface together.</summary>
+    static bool CoverTogether(float ax0, float ay0, float ax1, float ay1, float bx0, float by0, float bx1, float by1, float w, float h)
+    {
+        static bool Span(float a0, float a1, float b0, float b1, float length) =>
+            MathF.Min(a0, b0) <= 0f && MathF.Max(a1, b1) >= length && MathF.Max(a0, b0) <= MathF.Min(a1, b1);
+        bool tall = ay0 <= 0f && ay1 >= h && by0 <= 0f && by1 >= h;
+        bool wide = ax0 <= 0f && ax1 >= w && bx0 <= 0f && bx1 >= w;
+        return (tall && Span(ax0, ax1, bx0, bx1, w)) || (wide && Span(ay0, ay1, by0, by1, h));
     }
 
     /// <summary>Whether a point lies in the quad (convex, either winding), edges included.</summary>

@@ -242,7 +242,7 @@ public sealed class CoverTests
         return new Texture2D(4, 4, px, $"plain{r}-{a}");
     }
 
-    static void Place(Texture2D t, string name, float z, float width, float height, float angle = 0f)
+    static GameObject Place(Texture2D t, string name, float z, float width, float height, float angle = 0f)
     {
         var go = new GameObject(name);
         go.transform.position = new Vector3(0f, 0f, z);
@@ -250,6 +250,7 @@ public sealed class CoverTests
         // 4 texture pixels at 100 a unit
         go.transform.localScale = new Vector3(width / 4f, height / 4f, 1f);
         go.AddComponent<SpriteRenderer>().sprite = new Sprite(t, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f), 100f, name);
+        return go;
     }
 
     // the surface is 640 x 1136 pixels; a cover over all of it (drawn last, in front) and a red patch behind it
@@ -278,6 +279,36 @@ public sealed class CoverTests
         var centre = WindowInspection.ReadPng(png).At(320, 568);
         if (alpha == 255) Assert.True(centre.B > 240 && centre.R < 10, $"the cover should hide the patch, the centre is {centre}");
         else Assert.True(centre.R > 100 && centre.B > 100, $"the patch should show through the cover, the centre is {centre}");
+    }
+
+    // a scrolling backdrop: two opaque halves side by side, each short of the surface, together over all of it
+    [WindowTheory]
+    [InlineData(0f, true)]      // they meet: nothing under them is drawn
+    [InlineData(40f, false)]    // a gap between them: the patch shows through it, so it is drawn
+    public void Two_opaque_pictures_side_by_side_hide_what_is_under_them_together(float gap, bool covers)
+    {
+        var platform = new RaylibPlatform(new RaylibPlatformOptions { WindowWidth = 640, WindowHeight = 1136, OpenAudio = false });
+        using var host = GameHost.Create(new GameHostOptions
+        {
+            DataDirectory = TorvikProcess.TempDir(), LogToFile = false, LogToConsole = false, Startup = new NoGame(),
+        }, platform);
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>().backgroundColor = Color.black;
+        cam.transform.position = new Vector3(0, 0, -10);
+        Place(Plain(255, 0, 0, 255), "patch", 1f, 200f, 200f);
+        // 400 surface pixels wide each, their inner edges gap apart round the centre
+        var left = Place(Plain(0, 0, 255, 255), "left", 0f, 400f, 1300f);
+        left.transform.position = new Vector3(-(200f + gap / 2f) / 100f, 0f, 0f);
+        var right = Place(Plain(0, 0, 255, 255), "right", 0f, 400f, 1300f);
+        right.transform.position = new Vector3((200f + gap / 2f) / 100f, 0f, 0f);
+        host.Step();
+        host.Step();
+        Assert.Equal(covers ? 2 : 3, platform.RaylibRenderer.QuadsDrawn);
+        var png = Path.Combine(TorvikProcess.TempDir(), "halves.png");
+        Assert.True(platform.Capture.Capture(png));
+        var centre = WindowInspection.ReadPng(png).At(320, 568);
+        if (covers) Assert.True(centre.B > 240 && centre.R < 10, $"the halves should hide the patch, the centre is {centre}");
+        else Assert.True(centre.R > 200 && centre.B < 10, $"the patch should show in the gap, the centre is {centre}");
     }
 }
 
