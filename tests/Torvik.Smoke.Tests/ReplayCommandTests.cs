@@ -54,7 +54,14 @@ public sealed class ReplayCommandTests
 
         var missing = TorvikProcess.Run(Busy, "replay", Path.Combine(dir, "none.txt"));
         Assert.Equal(2, missing.ExitCode);
-        Assert.Contains("none.txt", missing.Err);
+        Assert.Contains("none.txt: does not exist", missing.Err);
+
+        // a FIFO in a replay's place is refused at once, never waited on
+        var fifo = Path.Combine(dir, "fifo.txt");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", [fifo])!) Assert.True(mk.WaitForExit(Busy) && mk.ExitCode == 0, "mkfifo failed");
+        var special = TorvikProcess.Run(Busy, "replay", fifo);
+        Assert.Equal(2, special.ExitCode);
+        Assert.Contains("fifo.txt: is a FIFO", special.Err);
     }
 
     [WindowFact]

@@ -109,7 +109,8 @@ public sealed class PlayerFigures
         if (!File.Exists(path)) return f;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { MaxDepth = 8 });
+            // a FIFO or a device in its place is refused, never waited on
+            using var doc = JsonDocument.Parse(RegularFile.ReadAllBytes(path), new JsonDocumentOptions { MaxDepth = 8 });
             var r = doc.RootElement;
             f.PlaySeconds = Math.Max(0, r.GetProperty("playSeconds").GetDouble());
             f.Attempts = Math.Max(0, r.GetProperty("attempts").GetInt64());

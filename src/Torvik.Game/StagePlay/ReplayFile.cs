@@ -176,8 +176,11 @@ public sealed class ReplayFile
         byte[] bytes;
         try
         {
+            // opened so that a FIFO or a device in its place is refused, never waited on
+            if (RegularFile.SpecialKind(path, followLinks: true) is { } kind) throw new ReplayFormatException(path, 0, $"is {kind}, not a replay file");
+            if (!File.Exists(path)) throw new ReplayFormatException(path, 0, "does not exist");
             if (new FileInfo(path).Length > MaxBytes) throw new ReplayFormatException(path, 0, $"is larger than {MaxBytes} bytes: not a replay");
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
