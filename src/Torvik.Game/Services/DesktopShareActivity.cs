@@ -125,6 +125,8 @@ public sealed class DesktopShareActivity : Behaviour, IShareActivity
         var from = Path.Combine(Application.persistentDataPath, Const.ReplaysFolder, Const.BestReplayName(stage));
         try
         {
+            // a clear shared at once after it was made may still be on its way to the disk: wait for it, briefly
+            StoreWriter.WaitIdle(TimeSpan.FromSeconds(2));
             if (!File.Exists(from)) return;
             AtomicFile.WriteAllBytes(to, RegularFile.ReadAllBytes(from));
         }
