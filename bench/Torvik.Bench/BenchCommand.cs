@@ -240,6 +240,8 @@ public static class BenchCommand
         r.SoakSlowFrames = (long)Value(soak, "slow-frames");
         r.SoakMeasuredFrames = (long)Value(soak, "measured-frames");
         r.SoakWorstFrameMs = Value(soak, "worst-frame-ms");
+        r.SoakStagesCleared = (int)Value(soak, "stages-cleared");
+        r.SoakHighestCleared = (int)Value(soak, "highest-cleared");
         r.SoakVisits = soak.Where(kv => kv.Key.StartsWith("visits-", StringComparison.Ordinal)).ToDictionary(kv => kv.Key[7..], kv => (int)kv.Value.value);
     }
 
@@ -390,12 +392,13 @@ public static class BenchCommand
         }
         if (Part("soak") && r.Soak is { Count: > 0 } soak)
         {
-            Line(string.Create(c, $"window soak over the loop from stage {Probes.SoakStage}: a tap every {Probes.SoakTapEvery} frames (every {Probes.SoakFailingTapEvery} in alternate five minutes), Enter every {Probes.SoakEnterEvery}, the stage reloaded every {Probes.SoakReloadEvery}; {r.SoakFrames} frames; resident MiB (bare window {r.SoakBareRssMiB:F1}):"));
+            Line(string.Create(c, $"window soak over the loop from stage {Probes.SoakStage}: the committed clearing runs, else a tap every {Probes.SoakTapEvery} frames (every {Probes.SoakFailingTapEvery} three minutes in fifteen), Enter every {Probes.SoakEnterEvery}, while failing the stage reloaded every {Probes.SoakReloadEvery}; {r.SoakFrames} frames; resident MiB (bare window {r.SoakBareRssMiB:F1}):"));
             foreach (var p in soak) Line(string.Create(c, $"  {p.Label,-12} {p.RssMiB,7:F1}   at {p.AtSeconds,6:F0} s   ratio {p.RssMiB / r.SoakBareRssMiB,5:F2}"));
             var minutes = soak.Where(p => p.Label.StartsWith("min", StringComparison.Ordinal)).ToList();
             if (minutes.Count >= 2)
                 Line(string.Create(c, $"  from the first minute to the end: {minutes[0].RssMiB:F1} -> {soak[^1].RssMiB:F1} MiB ({soak[^1].RssMiB - minutes[0].RssMiB:+0.0;-0.0} MiB)"));
             Line(string.Create(c, $"  frames over {Probes.SoakSlowMs:F0} ms after the first minute: {r.SoakSlowFrames} of {r.SoakMeasuredFrames} (worst {r.SoakWorstFrameMs:F1} ms)"));
+            Line(string.Create(c, $"  stages cleared: {r.SoakStagesCleared} (the highest {r.SoakHighestCleared})"));
             Line("  screens come to the top: " + string.Join(", ", r.SoakVisits.Select(kv => $"{kv.Key} {kv.Value}")));
         }
         if (Part("allocations") && r.Allocations is { } al)

@@ -109,6 +109,9 @@ public sealed class BenchResult
     public double SoakWorstFrameMs { get; set; }
     /// <summary>How often each screen came to the top.</summary>
     public Dictionary<string, int> SoakVisits { get; set; } = new();
+    /// <summary>How many stages the soak's player cleared, and the highest of them.</summary>
+    public int SoakStagesCleared { get; set; }
+    public int SoakHighestCleared { get; set; }
 
     /// <summary>Save and load of a record of <see cref="SaveStages"/> stages, ms; the floor writes the same files' bytes.</summary>
     public int SaveStages { get; set; }

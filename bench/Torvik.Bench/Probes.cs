@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Torvik.Cli;
 using Torvik.Engine;
 using Torvik.Game.Data.SaveRecord;
+using Torvik.Game.StagePlay;
 using Torvik.Game.Data.Stores;
 using Torvik.Platform.Raylib;
 using Torvik.Running;
@@ -268,38 +270,90 @@ internal static class Probes
     }
 
     public const int SoakStage = 1, SoakTapEvery = 14, SoakFailingTapEvery = 6, SoakEnterEvery = 97, SoakReloadEvery = 3000;
-    const int SoakMinute = 3600, SoakRhythmFrames = 5 * SoakMinute;
+    // twelve minutes of clearing (about stage 13), then three of failing, over and over
+    const int SoakMinute = 3600, SoakClearingFrames = 12 * SoakMinute, SoakCycleFrames = 15 * SoakMinute;
     /// <summary>A frame whose update and drawing take longer than this counts in the soak's tail.</summary>
     public const double SoakSlowMs = 4.0;
+    /// <summary>
+    /// The frame on which a `--stage K --seed 1` run's stage begins its opening, after the title: the committed clearing
+    /// runs' taps count from the run's start, so the soak plays them this many frames before its own opening frame.
+    /// </summary>
+    public const int ReplayOpeningFrame = 182;
+    /// <summary>Every this many visits the stage select's store button is pressed, and the store dialog closed again.</summary>
+    const int SoakStoreEvery = 3, SoakStoreWait = 120;
 
     /// <summary>
-    /// A long stay in the window over the whole loop, paced as a player sees it: the title, then stage after stage with
-    /// a tap every 14 frames, which clears the first stages, and every other five minutes a tap every 6 frames, which
-    /// tires her out and fails; Enter every 97 frames takes each screen's focused button (retry after a failure, the
-    /// stage select after a clear and from there the next stage, the review and store dialogs), and every 3000 frames
-    /// the stage is loaded again as a retry does. Resident memory is printed every minute and at the end; the frames
-    /// whose update and drawing took over 4 ms after the first minute, and the screens visited, at the end.
+    /// A long stay in the window over the whole loop, paced as a player sees it: the title, then stage after stage. A
+    /// stage that has a committed clearing run (tests/Replays, read only) is played by it, its taps timed from the
+    /// stage's opening as in the run it was recorded in (and the random state as the run had it), so the flow clears
+    /// stage after stage; a stage without one gets a tap every 14 frames. After twelve minutes of that, for three she is
+    /// tapped every 6 frames instead, which tires her out and fails, and so on. Enter every 97 frames takes each screen's focused button (retry
+    /// after a failure, the stage select after a clear and from there the next stage, the review dialog from stage 10);
+    /// every third stage select presses the store button and closes the store dialog with Escape; while failing, every 3000
+    /// frames once the play under way has ended, the stage is loaded again as a retry does. Links go to a do-nothing opener.
+    /// Resident memory is printed every minute and at the end; the frames whose update and drawing took over 4 ms after
+    /// the first minute, the stages cleared, and the screens visited, at the end.
     /// </summary>
     static int Soak(int frames)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "torvik-bench-probe-" + Environment.ProcessId);
         try
         {
-            var platform = new RaylibPlatform(new RaylibPlatformOptions { Product = Torvik.Game.GameStartup.Torvik, WindowWidth = Width, WindowHeight = Height });
+            var replays = new Dictionary<int, int[]>();
+            foreach (var file in Directory.GetFiles(BenchCommand.ReplayFolder, "Stage*.txt"))
+            {
+                var run = ClearingRun.Load(file);
+                if (run.Seed == 1) replays[run.Stage] = run.Taps;
+            }
+            var platform = new RaylibPlatform(new RaylibPlatformOptions { Product = Torvik.Game.GameStartup.Torvik, WindowWidth = Width, WindowHeight = Height, LinkOpener = "true" });
             using var host = GameHost.Create(new ClearingRun { Stage = SoakStage, Seed = 1, Taps = [] }.HostOptions(dataDir), platform);
             host.OverlayScriptedInput();
+            // a stage loaded by the flow starts from the random state a recorded run's stage started from
+            SceneManager.sceneLoaded += (scene, _) => { if (scene.name == "Stage") Engine.Random.InitState(1); };
             host.Boot();
             var visits = new SortedDictionary<string, int>(StringComparer.Ordinal);
+            var cleared = new SortedSet<int>();
             string? top = null;
             long slow = 0, measured = 0;
             double worst = 0;
-            int frame = 0;
+            int frame = 0, opening = -1, firstOpening = -1, tapIndex = 0, storeAt = -1, storeClose = -1, selects = 0;
+            int[]? script = null;
+            bool reloadDue = false;
+            var corners = new Vector3[4];
             while (frame < frames && !platform.CloseRequested)
             {
                 frame++;
-                int tapEvery = frame / SoakRhythmFrames % 2 == 0 ? SoakTapEvery : SoakFailingTapEvery;
-                if (frame % tapEvery == 0) host.Input.Tap();
-                if (frame % SoakEnterEvery == 0) host.Input.PressKey(KeyCode.Return);
+                bool failing = frame % SoakCycleFrames >= SoakClearingFrames;
+                var game = GameManager.ExistsInstance ? GameManager.Instance : null;
+                var state = game?.GameState;
+                bool playing = state is GameState.Opening or GameState.Main;
+                // taps go to the climber only: the screens are left to Enter, and the title ends by itself
+                bool replaying = !failing && playing && script != null;
+                if (replaying)
+                {
+                    while (tapIndex < script!.Length && opening + script[tapIndex] - ReplayOpeningFrame < frame) tapIndex++;
+                    if (tapIndex < script.Length && opening + script[tapIndex] - ReplayOpeningFrame == frame) { host.Input.Tap(); tapIndex++; }
+                }
+                else if (playing && frame % (failing ? SoakFailingTapEvery : SoakTapEvery) == 0) host.Input.Tap();
+                // the stage select takes no press in its first moments nor during its arrival show: the button is
+                // pressed again every half second until the dialog is up (or, after 15 s, left to Enter)
+                if (storeAt >= 0 && frame >= storeAt && (frame - storeAt) % 30 == 0 && top == "StageSelect" &&
+                    GameObject.Find("StoreButton")?.GetComponent<Button>() is { } store && store.interactable)
+                {
+                    store.rectTransform.GetWorldCorners(corners);
+                    host.Input.Tap(new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f));
+                }
+                if (storeAt >= 0 && frame - storeAt > 900) storeAt = -1;
+                // Escape only on the dialog: on the stage select itself it would offer to quit
+                if (frame == storeClose && top == Torvik.Game.Screens.AppliStoreDialogManager.SceneName) host.Input.PressKey(KeyCode.Escape);
+                // no Enter while the store button waits to be pressed (it would leave the stage select first) or its
+                // dialog is up, nor into a recorded run's play
+                else if (frame % SoakEnterEvery == 0 && storeAt < 0 && frame > storeClose && !replaying)
+                {
+                    // the focus comes back to the corner button a dialog was opened from: Tab takes it on to the stages
+                    var focused = FocusGroup.current?.focusedControl?.gameObject.name;
+                    host.Input.PressKey(focused is "StoreButton" or "SettingsButton" ? KeyCode.Tab : KeyCode.Return);
+                }
                 long start = Stopwatch.GetTimestamp();
                 host.Step(GameHost.DefaultStep);
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -310,21 +364,49 @@ internal static class Probes
                     if (ms > SoakSlowMs) slow++;
                     worst = Math.Max(worst, ms);
                 }
+                game = GameManager.ExistsInstance ? GameManager.Instance : null;
+                var after = game?.GameState;
+                if (after == GameState.Opening && state != GameState.Opening)
+                {
+                    opening = frame;
+                    if (firstOpening < 0) firstOpening = frame;
+                    script = game!.StageData is { } stage ? replays.GetValueOrDefault(stage.Index + 1) : null;
+                    tapIndex = 0;
+                }
+                if (after == GameState.GoalEnding && state != GameState.GoalEnding && game!.StageData is { } done)
+                    cleared.Add(done.Index + 1);
                 var now = SceneManager.sceneCount > 0 ? SceneManager.GetSceneAt(SceneManager.sceneCount - 1).name : "";
                 if (now != top)
                 {
                     top = now;
                     visits[now] = visits.GetValueOrDefault(now) + 1;
+                    // an arrival, not the way back from the store dialog
+                    if (now == "StageSelect" && storeClose < 0 && ++selects % SoakStoreEvery == 0) storeAt = frame + 1;
+                    if (now == "StageSelect") storeClose = -1;
+                    if (now == Torvik.Game.Screens.AppliStoreDialogManager.SceneName && storeAt >= 0)
+                    {
+                        storeAt = -1;
+                        storeClose = frame + SoakStoreWait;
+                    }
                 }
                 if (frame == 60) Say("rss-title", ResidentMiB());
                 if (frame % SoakMinute == 0) Say(string.Create(CultureInfo.InvariantCulture, $"rss-min{frame / SoakMinute:D2}"), ResidentMiB());
-                if (frame % SoakReloadEvery == 0 && frame < frames) SceneManager.LoadScene("Stage");
+                if (frame % SoakReloadEvery == 0) reloadDue = true;
+                // only while failing, once the play under way has ended: a reload while clearing would play the stage again
+                if (reloadDue && failing && frame < frames && game != null && after is not (GameState.Title or GameState.DestroyTitle or GameState.Opening or GameState.Main or GameState.GoalEnding))
+                {
+                    reloadDue = false;
+                    SceneManager.LoadScene("Stage");
+                }
             }
             Say("frames", frame);
             Say("rss-end", ResidentMiB());
             Say("slow-frames", slow);
             Say("measured-frames", measured);
             Say("worst-frame-ms", worst);
+            Say("first-opening-frame", firstOpening);
+            Say("stages-cleared", cleared.Count);
+            Say("highest-cleared", cleared.Count > 0 ? cleared.Max : 0);
             foreach (var (scene, n) in visits) Say("visits-" + scene, n);
         }
         finally
