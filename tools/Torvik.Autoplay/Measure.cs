@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Torvik.Autoplay;
 
 /// <summary>One stage's row of the difficulty table.</summary>
-public sealed record StageRate(int Stage, int Clears, int Draws, int ClearsNoisy, int SteadyRates, PlayStyle Style, int SampleClears)
+public sealed record StageRate(int Stage, int Clears, int Draws, int ClearsNoisy, int SteadyRates, PlayStyle Style, int SampleClears, string Found = "")
 {
     public double Percent => Draws == 0 ? 0 : 100.0 * Clears / Draws;
     public double NoisyPercent => Draws == 0 ? 0 : 100.0 * ClearsNoisy / Draws;
@@ -14,7 +14,7 @@ public sealed record StageRate(int Stage, int Clears, int Draws, int ClearsNoisy
         var (lo, hi) = PassRate.Interval(Clears, Draws);
         var (a, b) = PassRate.Acceptance(Percent, Measure.Sample);
         return string.Create(CultureInfo.InvariantCulture,
-            $"| {Stage} | {PassRate.Percent(Percent)} | {PassRate.Percent(lo)}-{PassRate.Percent(hi)} | {Clears}/{Draws} | {PassRate.Percent(NoisyPercent)} | {SteadyRates} | {a}-{b} of {Measure.Sample} | {Style} |");
+            $"| {Stage} | {PassRate.Percent(Percent)} | {PassRate.Percent(lo)}-{PassRate.Percent(hi)} | {Clears}/{Draws} | {PassRate.Percent(NoisyPercent)} | {SteadyRates} | {a}-{b} of {Measure.Sample} | {Style} | {Found} |");
     }
 
     public static StageRate? Parse(string line)
@@ -25,7 +25,7 @@ public sealed record StageRate(int Stage, int Clears, int Draws, int ClearsNoisy
         int draws = int.Parse(cd[1], CultureInfo.InvariantCulture);
         int noisy = (int)Math.Round(double.Parse(c[4], CultureInfo.InvariantCulture) * draws / 100);
         return new StageRate(stage, int.Parse(cd[0], CultureInfo.InvariantCulture), draws, noisy, int.Parse(c[5], CultureInfo.InvariantCulture),
-            PlayStyle.Parse(c[7]), 0);
+            PlayStyle.Parse(c[7]), 0, c.Length > 8 ? c[8] : "");
     }
 }
 
@@ -82,10 +82,18 @@ public static class Measure
         $"# (game seeds {PassRate.TrainingSeed(0)} up) and measured on held-out draws (game seeds {PassRate.HeldOutSeed(0)} to {PassRate.HeldOutSeed(Draws - 1)}).\n" +
         "# pass: clears per attempt in percent; interval: its 95 % Wilson interval; noise 3: the pass rate at 3 frames of\n" +
         "# noise; steady: how many steady tap rates (a tap every 8 to 30 frames) clear the first held-out draw; CI: the\n" +
-        $"# clears the CI check may see on the first {Sample} held-out draws (the central 99.8 % of the binomial).\n" +
+        $"# clears the CI check may see on the first {Sample} held-out draws (the central 99.8 % of the binomial); found clear:\n" +
+        "# the time of the committed replay the search found (tests/Replays: one frame-exact run on one draw, no human).\n" +
         $"# {how}\n" +
-        "| stage | pass | interval | clears | noise 3 | steady | CI | style |\n|---|---|---|---|---|---|---|---|\n" +
+        "| stage | pass | interval | clears | noise 3 | steady | CI | style | found clear |\n|---|---|---|---|---|---|---|---|---|\n" +
         string.Join("\n", rows.Select(r => r.Line())) + "\n";
+
+    /// <summary>The found-clear cell of a stage: its committed replay's clear time, or "none".</summary>
+    public static string FoundClear(int stage, string replays)
+    {
+        var path = Path.Combine(replays, Replay.FileName(stage));
+        return File.Exists(path) ? Replay.Read(path).ClearTime.ToString("0.000", CultureInfo.InvariantCulture) + " s" : "none";
+    }
 
     public static SortedDictionary<int, StageRate> Read(string path)
     {

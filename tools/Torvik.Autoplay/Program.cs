@@ -161,7 +161,7 @@ public static class Program
                 return 0;
             }
             case "measure":
-                return MeasureAll(first, last, only, jobs, draws, retune, table);
+                return MeasureAll(first, last, only, jobs, draws, retune, table, replays);
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;
@@ -186,7 +186,7 @@ public static class Program
     /// Measures the stages with the human-limited player, one process per stage, and writes the difficulty table.
     /// A stage keeps the style it was tuned to in the table unless <paramref name="retune"/>; stages not measured keep their rows.
     /// </summary>
-    static int MeasureAll(int first, int last, List<int>? only, int jobs, int draws, bool retune, string table)
+    static int MeasureAll(int first, int last, List<int>? only, int jobs, int draws, bool retune, string table, string replays)
     {
         if (last == 0) last = Directory.GetFiles(Path.Combine(StageRun.AssetRoot!, "GameDatas", "Stages"), "Stage*.json").Length;
         var stages = only ?? Enumerable.Range(first, last - first + 1).ToList();
@@ -203,7 +203,7 @@ public static class Program
         foreach (var (k, r) in rows) lines[k] = r.Line();
         foreach (var (k, line) in found) lines[k] = line;
         string how = FormattableString.Invariant($"Measured {DateTime.UtcNow:yyyy-MM-dd} with {draws} held-out draws per stage in {sw.Elapsed.TotalSeconds:F0} s on {jobs} processes.");
-        var parsed = lines.Values.Select(StageRate.Parse).OfType<StageRate>();
+        var parsed = lines.Values.Select(StageRate.Parse).OfType<StageRate>().Select(r => r with { Found = Measure.FoundClear(r.Stage, replays) });
         File.WriteAllText(table, Measure.Table(parsed, Fingerprint(StageRun.AssetRoot!), how));
         foreach (var k in stages.Where(found.ContainsKey)) Console.WriteLine(found[k]);
         Console.WriteLine($"measure: {found.Count} of {stages.Count} stages in {sw.Elapsed.TotalSeconds:F0} s; table {table}");
