@@ -7,13 +7,11 @@ below the lowest of the three before it; every intro (a row without pools) at 80
 of noise at least half the rate at 2; at least 12 steady rates clear each of stages 1-10.
 """
 import re, sys
+sys.path.insert(0, __file__.rsplit('/', 1)[0])
+from fit_lengths import table_rows
 
 def main(plan, path):
-    rows = {}
-    for line in open(path):
-        c = [x.strip() for x in line.strip().strip('|').split('|')]
-        if len(c) > 5 and c[0].isdigit():
-            rows[int(c[0])] = (float(c[1]), float(c[4]), int(c[5]))
+    rows = {k: (float(c[1]), float(c[4]), int(c[5])) for k, c in table_rows(path).items()}
     intros = set()
     for line in open(plan):
         m = re.match(r'^\| (\d+)\s', line)

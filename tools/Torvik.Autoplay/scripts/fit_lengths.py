@@ -15,13 +15,22 @@ def target(k):
     if k <= 20: return 0.86
     return 0.76 - (k - 21) * (0.76 - 0.33) / 99
 
-def rates(table):
+def table_rows(table):
+    """Each stage's cells in a difficulty table, by stage."""
     out = {}
     for line in open(table):
         c = [x.strip() for x in line.strip().strip('|').split('|')]
         if len(c) > 2 and c[0].isdigit():
-            out[int(c[0])] = float(c[1]) / 100
+            out[int(c[0])] = c
     return out
+
+def rates(table):
+    return {k: float(c[1]) / 100 for k, c in table_rows(table).items()}
+
+def least_blocks(cells):
+    """The shortest a plan row may be: its ailments sit on distinct blocks after the first two."""
+    ailments = 0 if cells[4].strip() == '-' else sum(int(a.split(':')[1]) for a in cells[4].split(','))
+    return max(4, 2 + ailments)
 
 def main(plan, table):
     r = rates(table)
@@ -35,8 +44,7 @@ def main(plan, table):
         # the first ten are laid out by hand for steady tappers; intros and fixed layouts keep their length
         if k <= 10 or '@' not in cells[3] or k not in r: out.append(line); continue
         n = int(cells[2].strip().split('..')[0])
-        ailments = 0 if cells[4].strip() == '-' else sum(int(a.split(':')[1]) for a in cells[4].split(','))
-        least = max(4, 2 + ailments)
+        least = least_blocks(cells)
         p, t = r[k], target(k)
         if p <= 0.0: new = n - 2
         elif p >= 0.995: new = n + 1

@@ -10,15 +10,10 @@ A layout is picked on selection draws (TORVIK_SELECTION=1) and only then measure
 """
 import re, sys
 sys.path.insert(0, __file__.rsplit('/', 1)[0])
-from fit_lengths import target
+from fit_lengths import target, table_rows, least_blocks
 
 def table(path, only=None):
-    out = {}
-    for line in open(path):
-        c = [x.strip() for x in line.strip().strip('|').split('|')]
-        if len(c) > 4 and c[0].isdigit() and (only is None or int(c[0]) in only):
-            out[int(c[0])] = (float(c[1]) / 100, float(c[4]) / 100)
-    return out
+    return {k: (float(c[1]) / 100, float(c[4]) / 100) for k, c in table_rows(path).items() if only is None or k in only}
 
 def shuffled(cells):
     return ':' in cells[3] or '@' in cells[3]
@@ -37,9 +32,7 @@ def put(cells, col, value):
     return '|' + '|'.join(cells) + '|'
 
 def relength(cells, dlen):
-    # never shorter than its ailments need: they sit on distinct blocks after the first two
-    ailments = 0 if cells[4].strip() == '-' else sum(int(a.split(':')[1]) for a in cells[4].split(','))
-    n = max(4, 2 + ailments, int(cells[2].strip()) + dlen)
+    n = max(least_blocks(cells), int(cells[2].strip()) + dlen)
     cells[2] = ' ' + str(n).ljust(len(cells[2]) - 1)
 
 def make(plan, out, seed, dlen):
